@@ -1,0 +1,5 @@
+namespace Brickfall.Engine;
+
+public interface IAudioBackend : IDisposable
+{
+}

@@ -1,0 +1,6 @@
+namespace Brickfall.Engine;
+
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public void Dispose() { }
+}

@@ -1,0 +1,395 @@
+using System.Numerics;
+
+namespace Brickfall.Engine;
+
+/// <summary>
+/// One running engine: scene objects, behaviours, clock, routines, physics, input, UI, audio and storage.
+/// A frame (<see cref="Step"/>) runs in this order: clock, input, scene loads, UI input, starts, per-frame
+/// calls, routines and delayed calls, tweens, physics steps (each: per-step calls, the step, contact calls),
+/// end-of-frame waits, deferred destruction, audio and preference upkeep. Drawing is the host's, after it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is current on this thread");
+    public static Runtime CurrentOrNull => current;
+
+    readonly List<GameObject> objects = new();
+    readonly List<Behaviour> behaviours = new();
+    readonly List<Behaviour> scratch = new();
+    readonly List<Behaviour> toStart = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> buildQueue = new();
+    int buildDepth;
+    int serial;
+
+    public RuntimeOptions Options { get; }
+    public string DataDirectory { get; }
+    public Clock Clock { get; } = new();
+    public Logger Logger { get; } = new();
+    public RandomSource Random { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public TemplateCatalog Templates { get; } = new();
+    public EventTable Events { get; } = new();
+    public PreferenceStore Preferences { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem UI { get; }
+    public bool QuitRequested { get; private set; }
+    public event Action QuitRequestedEvent;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options ?? new RuntimeOptions();
+        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "brickfall-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Logger.Clock = () => Clock.RealTime;
+        MakeCurrent();
+        Random = new RandomSource(Options.Seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json"), Log.Warning);
+        Input = new InputSystem(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Audio = new AudioSystem(Options.AudioBackend ?? new SilentAudioBackend());
+        UI = new UiSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this runtime the one that the static facades (Time, Log, EventBus, Preferences...) reach on this thread.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        EventBus.UseTable(Events);
+        if (Preferences != null) Brickfall.Engine.Preferences.UseStore(Preferences);
+    }
+
+    public IReadOnlyList<GameObject> AllObjects => objects;
+    public int BehaviourCount => behaviours.Count;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(double realDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+        Scenes.Tick();
+        UI.HandleInput();
+        RunStarts();
+        RunUpdates();
+        Scheduler.Tick();
+        Tweens.Tick();
+        UI.Tick();
+        int steps = 0;
+        while (Clock.TryTakeFixedStep(steps++))
+        {
+            Clock.InFixedStep = true;
+            RunFixedUpdates();
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.InFixedStep = false;
+            Physics.DispatchContacts();
+        }
+        Scheduler.TickEndOfFrame();
+        ProcessDestroyQueue();
+        Audio.Tick(Clock.UnscaledDeltaTime);
+        Preferences.Tick(Clock.RealTime);
+    }
+
+    void Snapshot()
+    {
+        scratch.Clear();
+        scratch.AddRange(behaviours);
+    }
+
+    void RunStarts()
+    {
+        if (toStart.Count == 0) return;
+        int frame = Clock.FrameCount;
+        scratch.Clear();
+        for (int i = 0; i < toStart.Count; i++)
+        {
+            var b = toStart[i];
+            if (b.IsDestroyed) { toStart.RemoveAt(i--); continue; }
+            if (b.attachedFrame >= frame || !b.IsActiveAndEnabled) continue;
+            scratch.Add(b);
+            toStart.RemoveAt(i--);
+        }
+        foreach (var b in scratch) if (!b.IsDestroyed && !b.started) b.RunStart();
+    }
+
+    void RunUpdates()
+    {
+        Snapshot();
+        foreach (var b in scratch)
+            if (b.started && b.IsActiveAndEnabled) b.RunUpdate();
+    }
+
+    void RunFixedUpdates()
+    {
+        Snapshot();
+        foreach (var b in scratch)
+            if (b.started && b.IsActiveAndEnabled) b.RunFixedUpdate();
+    }
+
+    // ---- objects and components -------------------------------------------------------------
+
+    internal void Register(GameObject obj)
+    {
+        obj.Serial = ++serial;
+        objects.Add(obj);
+        obj.RootScene = Scenes?.ActiveScene;
+        obj.RootScene?.roots.Add(obj);
+    }
+
+    internal void RootRemoved(GameObject obj)
+    {
+        obj.RootScene?.roots.Remove(obj);
+        obj.RootScene = null;
+    }
+
+    internal void RootAdded(GameObject obj)
+    {
+        if (obj.Hidden) return;
+        obj.RootScene = Scenes.ActiveScene;
+        obj.RootScene.roots.Add(obj);
+    }
+
+    /// <summary>Defers waking components until the outermost scope ends, so builders can set fields first.</summary>
+    public IDisposable BuildScope()
+    {
+        buildDepth++;
+        return new ScopeEnd(this);
+    }
+
+    sealed class ScopeEnd : IDisposable
+    {
+        Runtime rt;
+        public ScopeEnd(Runtime rt) { this.rt = rt; }
+        public void Dispose()
+        {
+            if (rt == null) return;
+            var r = rt; rt = null;
+            if (--r.buildDepth == 0) r.FlushBuildQueue();
+        }
+    }
+
+    void FlushBuildQueue()
+    {
+        // Wake everything first, then enable, as a freshly loaded tree does.
+        var batch = buildQueue.ToArray();
+        buildQueue.Clear();
+        foreach (var c in batch) if (!c.IsDestroyed) c.Attached();
+        foreach (var c in batch) if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.Activated();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            toStart.Add(b);
+        }
+        if (buildDepth > 0) { buildQueue.Add(c); return; }
+        c.Attached();
+        if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.Activated();
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position)
+    {
+        using (BuildScope())
+        {
+            var obj = template.Build();
+            obj.Transform.Position = position;
+            obj.Transform.LocalRotation = 0;
+            return obj;
+        }
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Transform parent)
+    {
+        using (BuildScope())
+        {
+            var obj = template.Build();
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = 0;
+            return obj;
+        }
+    }
+
+    public GameObject Instantiate(Template template, Transform parent, bool worldPositionStays)
+    {
+        using (BuildScope())
+        {
+            var obj = template.Build();
+            obj.Transform.SetParent(parent, worldPositionStays);
+            return obj;
+        }
+    }
+
+    public GameObject CreateHidden(string name)
+    {
+        var obj = new GameObject(name);
+        RootRemoved(obj);
+        obj.Hidden = true;
+        return obj;
+    }
+
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        var r = root.GameObject;
+        if (r.Hidden || r.RootScene == Scenes.PersistentScene) return;
+        RootRemoved(r);
+        r.RootScene = Scenes.PersistentScene;
+        Scenes.PersistentScene.roots.Add(r);
+    }
+
+    public void Destroy(GameObject obj, float delaySeconds = 0)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delaySeconds > 0) { Scheduler.DestroyLater(obj, delaySeconds); return; }
+        if (obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.GameObject.ActiveInHierarchy) c.Deactivated();
+        c.Detached();
+        c.destroyed = true;
+        c.GameObject.RemoveComponent(c);
+        if (c is Behaviour b) { behaviours.Remove(b); toStart.Remove(b); }
+    }
+
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        bool wasActive = obj.ActiveInHierarchy;
+        TearDown(obj, wasActive);
+        var parent = obj.Transform.Parent;
+        if (parent != null) parent.RemoveChildForDestroy(obj.Transform);
+        else RootRemoved(obj);
+        objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    void TearDown(GameObject obj, bool active)
+    {
+        active &= obj.ActiveSelf;
+        foreach (var child in obj.Transform.Children.ToArray()) TearDown(child.GameObject, active);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.destroyed) continue;
+            if (active) c.Deactivated();
+            c.Detached();
+            if (c is Behaviour b) { behaviours.Remove(b); toStart.Remove(b); }
+        }
+        obj.MarkDestroyed();
+    }
+
+    void ProcessDestroyQueue()
+    {
+        if (destroyQueue.Count == 0) return;
+        // Destroying can queue more (an OnDestroy that destroys something else): drain until empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (obj.IsDestroyed) continue;
+            bool wasActive = obj.ActiveInHierarchy;
+            TearDown(obj, wasActive);
+            var parent = obj.Transform.Parent;
+            if (parent != null) parent.RemoveChildForDestroy(obj.Transform);
+            else RootRemoved(obj);
+        }
+        destroyQueue.Clear();
+        objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    // ---- finding ------------------------------------------------------------------------------
+
+    static bool Findable(GameObject o) => !o.IsDestroyed && !o.Hidden && o.ActiveInHierarchy;
+
+    public GameObject FindWithTag(string tag)
+    {
+        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) return o;
+        return null;
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) n++;
+        if (n == 0) return Array.Empty<GameObject>();
+        var result = new GameObject[n];
+        int i = 0;
+        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) result[i++] = o;
+        return result;
+    }
+
+    public GameObject Find(string name)
+    {
+        foreach (var o in objects) if (Findable(o) && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>Finds by name among every live object, active or not (tests and tools want this).</summary>
+    public GameObject FindIncludingInactive(string name)
+    {
+        foreach (var o in objects) if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.Hidden) continue;
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.Hidden) continue;
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components) if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    // ---- application --------------------------------------------------------------------------
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Application quit requested");
+        QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>Ends the run: every object is torn down (behaviours see OnDisable and OnDestroy) and the preferences are saved.</summary>
+    public void Dispose()
+    {
+        MakeCurrent();
+        foreach (var o in objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent == null) DestroyImmediate(o);
+        Preferences.Dispose();
+        Audio.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Brickfall.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,106 @@
+using System.Collections;
+
+namespace Brickfall.Engine;
+
+/// <summary>Runs the routines and delayed calls of one runtime. Work started while ticking waits for the next pass.</summary>
+public sealed class Scheduler
+{
+    readonly Runtime rt;
+    readonly List<Routine> routines = new();
+    readonly List<Routine> routineScratch = new();
+    readonly List<DelayedCall> calls = new();
+    readonly List<DelayedCall> callScratch = new();
+    readonly List<(GameObject obj, double due)> timedDestroys = new();
+
+    internal Scheduler(Runtime rt) { this.rt = rt; }
+
+    public int RoutineCount => routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        // The first stretch runs at once, as the caller expects.
+        if (r.Advance(rt)) routines.Add(r);
+        return r;
+    }
+
+    internal void Stop(Routine r) => r?.Stop();
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in routines) if (r.Owner == owner) r.Stop();
+        foreach (var c in calls) if (c.Owner == owner) c.Cancelled = true;
+    }
+
+    internal void Invoke(Behaviour owner, Action action, float delay, float repeat)
+    {
+        calls.Add(new DelayedCall { Owner = owner, Action = action, Due = rt.Clock.GameTime + Math.Max(0, delay), Repeat = repeat });
+    }
+
+    internal void Cancel(Behaviour owner, Action action)
+    {
+        foreach (var c in calls)
+            if (c.Owner == owner && (action == null || c.Action == action)) c.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour owner, Action action)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && (action == null || c.Action == action)) return true;
+        return false;
+    }
+
+    internal void DestroyLater(GameObject obj, float delay) => timedDestroys.Add((obj, rt.Clock.GameTime + delay));
+
+    static bool OwnerGone(Behaviour b) => b != null && (b.IsDestroyed || !b.GameObject.ActiveInHierarchy);
+
+    internal void Tick()
+    {
+        var now = rt.Clock.GameTime;
+        if (calls.Count > 0)
+        {
+            callScratch.Clear();
+            callScratch.AddRange(calls);
+            foreach (var c in callScratch)
+            {
+                if (c.Cancelled) continue;
+                if (OwnerGone(c.Owner)) { c.Cancelled = true; continue; }
+                if (now + 1e-6 < c.Due) continue;
+                if (c.Repeat > 0) c.Due += c.Repeat; else c.Cancelled = true;
+                try { c.Action(); }
+                catch (Exception e) { Log.Error($"Delayed call {c.Action.Method.Name} of {c.Owner?.DescribeOwner()} failed: {e}"); }
+            }
+            calls.RemoveAll(static c => c.Cancelled);
+        }
+
+        if (timedDestroys.Count > 0)
+        {
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = timedDestroys[i];
+                if (obj.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
+                if (now + 1e-6 >= due) { timedDestroys.RemoveAt(i); rt.Destroy(obj); }
+            }
+        }
+
+        RunRoutines(endOfFrame: false);
+    }
+
+    internal void TickEndOfFrame() => RunRoutines(endOfFrame: true);
+
+    void RunRoutines(bool endOfFrame)
+    {
+        if (routines.Count == 0) return;
+        routineScratch.Clear();
+        routineScratch.AddRange(routines);
+        bool finished = false;
+        foreach (var r in routineScratch)
+        {
+            if (!r.IsRunning) { finished = true; continue; }
+            if (OwnerGone(r.Owner)) { r.Stop(); finished = true; continue; }
+            if (!r.IsDue(rt, endOfFrame)) continue;
+            if (!r.Advance(rt)) finished = true;
+        }
+        if (finished) routines.RemoveAll(static r => !r.IsRunning);
+    }
+}
