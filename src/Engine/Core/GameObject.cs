@@ -139,13 +139,13 @@ public sealed class GameObject
     {
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
-        PropagateActivity(this, now);
+        PropagateActivity(this, now, isRoot: true);
     }
 
-    static void PropagateActivity(GameObject o, bool active)
+    static void PropagateActivity(GameObject o, bool active, bool isRoot = false)
     {
         // A child that is itself inactive stays inactive whatever its parent does.
-        if (!o.activeSelf || o.IsDestroyed) return;
+        if ((!isRoot && !o.activeSelf) || o.IsDestroyed) return;
         var snapshot = o.components.ToArray();
         foreach (var c in snapshot)
         {
