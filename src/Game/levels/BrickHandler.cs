@@ -1,0 +1,7 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+public class BrickHandler : Behaviour
+{
+    public void OnHit() { }
+}

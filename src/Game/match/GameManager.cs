@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Brickfall.Engine;
+using Tarnwick;
+
+/// <summary>
+/// Runs one game at a time from set-up to result: mode, level, score, hits, balls and lives, the paddle and
+/// balls it creates, the one extra life per game, the periodic brick check and what happens when a game ends.
+/// </summary>
+public class GameManager : PersistentSingleton<GameManager>
+{
+    public GameObject panelExtraLife;
+    public GameObject panelAdsInProcess;
+    public BrickInitiation brickHandler;
+    public Template prfBall;
+    public Template prfPlayer;
+    public GameObject player;
+    public bool isGameOver = true;
+    public GAME_MODE gameMode { get; set; } = GAME_MODE.ARCADE;
+    public GAME_RESULT gameResult { get; set; } = GAME_RESULT.WON;
+    public int currentLevel { get; set; }
+    public bool isFirstTimeTutorial;
+    public GameHUDViewController gameHUD;
+    public int score;
+    public int totalBricksHit;
+    public int countBallsInScene;
+    public int maxPlayerLife = 1;
+    public bool isExtraLifeClaimed;
+
+    protected override void Start()
+    {
+        EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
+        EventBus.Subscribe(MessengerStrings.OnCountdownComplete, OnCountdownComplete);
+        EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+        EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
+        EventBus.Subscribe(MessengerStrings.OnApplyPowerExtraBall, OnApplyPowerExtraBall);
+    }
+
+    public int GetScore() => score;
+    public int GetTotalBricksHit() => totalBricksHit;
+    public int GetTotalLevelsInWorld(int _world) => brickHandler.prfLevels.Length;
+
+    public void InitForTutorialFirstTime()
+    {
+        isFirstTimeTutorial = true;
+        gameMode = GAME_MODE.TUTORIAL_FIRST_TIME;
+        maxPlayerLife = 100;
+        AnalyticsManager.Instance.LogFirstTimeTutorial(false);
+    }
+
+    public void OnGameStartInit()
+    {
+        isExtraLifeClaimed = false;
+        panelExtraLife?.SetActive(false);
+        panelAdsInProcess?.SetActive(false);
+        if (!isFirstTimeTutorial) maxPlayerLife = 1;
+        score = 0;
+        totalBricksHit = 0;
+        isGameOver = false;
+        player = prfPlayer.Build();
+        CreateNewBall(true);
+    }
+
+    public void CreateNewBall(bool isFirstTime)
+    {
+        var p = player.Transform.Position;
+        var ball = Objects.Instantiate(prfBall, new Vector3(p.X, p.Y + 0.5f, 0));
+        ball.Transform.SetParent(player.Transform, worldPositionStays: true);
+        if (!isFirstTime) ball.GetComponent<Ball>().OnInitRespawn();
+        countBallsInScene += 1;
+    }
+
+    public void OnCountdownComplete()
+    {
+        gameHUD = Objects.FindWithTag("HUD")?.GetComponent<GameHUDViewController>();
+        StartCoroutine(CheckForBrickLeft());
+        AnalyticsManager.Instance.LogGameStart(gameMode);
+    }
+
+    public IEnumerator CheckForBrickLeft()
+    {
+        while (!isGameOver)
+        {
+            yield return Wait.Seconds(0.1f);
+            if (!isGameOver) brickHandler.OnHitBrick();
+        }
+    }
+
+    public void OnHitBrick() => Scored(100);
+    public void OnHitDiamond() => Scored(1000);
+    public void OnHitByLaser() => Scored(5);
+
+    void Scored(int points)
+    {
+        score += points;
+        gameHUD?.UpdateHUD();
+        totalBricksHit += 1;
+        PlayerProfile.Instance.LogCountBrickBrokenBy(1);
+    }
+
+    public void OnBallDestroyed()
+    {
+        countBallsInScene -= 1;
+        if (countBallsInScene > 0) return;
+        maxPlayerLife -= 1;
+        if (maxPlayerLife > 0)
+        {
+            CreateNewBall(false);
+            return;
+        }
+        if (isExtraLifeClaimed || !AdsManager.Instance.IsRewaredVideoReady())
+        {
+            GameOverNoMoreLife();
+            return;
+        }
+        Time.timeScale = 0;
+        panelExtraLife?.SetActive(true);
+    }
+
+    public void OnApplyPowerExtraBall() => CreateNewBall(false);
+
+    public void GameOverNoMoreLife()
+    {
+        Time.timeScale = 1;
+        Log.Info("GameOver Broadcasted");
+        gameResult = GAME_RESULT.LOSE;
+        EventBus.Broadcast(MessengerStrings.OnGameOver);
+    }
+
+    public void BtnWatchVideoPressed()
+    {
+        panelAdsInProcess?.SetActive(true);
+        panelExtraLife?.SetActive(false);
+        isExtraLifeClaimed = true;
+        AdsManager.Instance.ShowRewaredVideo(OnRewardedVideoAnswer);
+    }
+
+    void OnRewardedVideoAnswer(bool rewarded)
+    {
+        if (rewarded)
+        {
+            Time.timeScale = 1;
+            CreateNewBall(false);
+            AnalyticsManager.Instance.LogVideoAdExtraLife(false, true);
+        }
+        else
+        {
+            GameOverNoMoreLife();
+            AnalyticsManager.Instance.LogVideoAdExtraLife(false, false);
+        }
+        panelAdsInProcess?.SetActive(false);
+    }
+
+    public void BtnSkipVideoPressed()
+    {
+        panelExtraLife?.SetActive(false);
+        GameOverNoMoreLife();
+        AnalyticsManager.Instance.LogVideoAdExtraLife(true, false);
+    }
+
+    public void OnGameOver()
+    {
+        isGameOver = true;
+        countBallsInScene = 0;
+        if (gameMode == GAME_MODE.TUTORIAL_FIRST_TIME)
+        {
+            isFirstTimeTutorial = false;
+            Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
+            AnalyticsManager.Instance.LogFirstTimeTutorial(true);
+        }
+        else if (gameMode == GAME_MODE.ARCADE && gameResult == GAME_RESULT.WON)
+        {
+            OnArcadeLevelCompleted();
+        }
+
+        if (gameResult != GAME_RESULT.QUIT)
+        {
+            GameUI.ShowPopup("GameOver");
+            return;
+        }
+        CleanGameScene();
+        GameUI.Navigate(gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
+        AdsManager.Instance.ShowAds();
+    }
+
+    public void OnArcadeLevelCompleted()
+    {
+        var profile = PlayerProfile.Instance;
+        if (profile.levelCompleted == currentLevel) profile.levelCompleted = currentLevel + 1;
+        AnalyticsManager.Instance.LogLevelFinishedArcade(currentLevel, true);
+    }
+
+    public void CleanGameScene()
+    {
+        foreach (var o in Objects.FindGameObjectsWithTag(ObjectsTags.PLAYER)) Objects.Destroy(o);
+        foreach (var o in Objects.FindGameObjectsWithTag(ObjectsTags.BALL)) Objects.Destroy(o);
+        foreach (var o in Objects.FindGameObjectsWithTag(ObjectsTags.BRICK)) Objects.Destroy(o);
+        brickHandler.RemoveBricks();
+    }
+}

@@ -1,0 +1,7 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+public class Ball : TarnGameObjectBehaviour
+{
+    public void OnInitRespawn() { }
+}

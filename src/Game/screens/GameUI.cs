@@ -1,0 +1,8 @@
+using Brickfall.Engine;
+
+/// <summary>The game's way into the UI toolkit's popups and navigation.</summary>
+public static class GameUI
+{
+    public static void ShowPopup(string name) { }
+    public static void Navigate(string eventName) { }
+}
