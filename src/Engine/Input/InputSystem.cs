@@ -1,9 +1,194 @@
+using System.Numerics;
+using System.Text;
+
 namespace Brickfall.Engine;
 
-/// <summary>Pointer, keys and gestures of a runtime (stub: filled in by the input work).</summary>
+/// <summary>
+/// Pointer, keys, typed text and gestures of one runtime. A backend (the desktop window, a test, the
+/// autopilot) feeds raw state at any time with <see cref="SetPointer"/>, <see cref="SetKey"/>,
+/// <see cref="TypeText"/> and <see cref="AddScroll"/>; at the start of each frame <see cref="BeginFrame"/>
+/// turns what arrived into that frame's view. Changes are queued, not sampled, so a press and release fed
+/// between two frames is still seen (as pressed and released in the same frame) and still makes a tap.
+/// Screen coordinates: pixels, origin at the bottom left, y up.
+/// </summary>
 public sealed class InputSystem
 {
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
     readonly Runtime rt;
-    internal InputSystem(Runtime rt) { this.rt = rt; }
-    internal void BeginFrame() { }
+    readonly List<PointerEvent> pendingPointer = new();
+    readonly List<(Key key, bool down)> pendingKeys = new();
+    readonly StringBuilder pendingText = new();
+    readonly bool[] rawKeys = new bool[KeyCount];
+    readonly bool[] keys = new bool[KeyCount];
+    readonly bool[] keysDown = new bool[KeyCount];
+    readonly bool[] keysUp = new bool[KeyCount];
+    readonly List<Gesture> gestures = new();
+    readonly List<Gesture> gestureScratch = new();
+    Vector2 rawPointer;
+    bool rawDown;
+    float pendingScroll;
+    bool touchBlocked;
+
+    internal InputSystem(Runtime rt)
+    {
+        this.rt = rt;
+        SetScreenSize(rt.Options.ScreenWidth, rt.Options.ScreenHeight);
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>The primary button is held at the start of this frame.</summary>
+    public bool PointerDown { get; private set; }
+    /// <summary>The button went down since the last frame (it may be up again already).</summary>
+    public bool PointerPressed { get; private set; }
+    /// <summary>The button went up since the last frame.</summary>
+    public bool PointerReleased { get; private set; }
+    /// <summary>Where the last press since the last frame happened; the pointer may have moved on since.</summary>
+    public Vector2 PressPosition { get; private set; }
+    /// <summary>Wheel movement since the last frame, in notches; positive is away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+    /// <summary>Text typed since the last frame, in order; empty when none.</summary>
+    public string TypedText { get; private set; } = "";
+    public bool BackKeyPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>
+    /// Asked when a touch starts: true when the point lies over a control that takes the pointer (the UI
+    /// sets it). Gestures then sit that whole touch out, so pressing a button does not also move the paddle.
+    /// </summary>
+    public Func<Vector2, bool> PointerBlocksGestures { get; set; }
+
+    public IReadOnlyList<Gesture> Gestures => gestures;
+
+    // ---- raw feed ---------------------------------------------------------------------------------
+
+    /// <summary>The window was resized: later pointer positions and camera aspects use this size.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        if (down != rawDown)
+            pendingPointer.Add(new PointerEvent(down ? PointerEventKind.Press : PointerEventKind.Release, screenPosition));
+        else if (down && screenPosition != rawPointer)
+        {
+            // Moves between two frames add nothing that the last of them does not say.
+            if (pendingPointer.Count > 0 && pendingPointer[^1].Kind == PointerEventKind.Move)
+                pendingPointer[^1] = new PointerEvent(PointerEventKind.Move, screenPosition);
+            else
+                pendingPointer.Add(new PointerEvent(PointerEventKind.Move, screenPosition));
+        }
+        rawPointer = screenPosition;
+        rawDown = down;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (key == Key.None || i < 0 || i >= KeyCount || rawKeys[i] == down) return;
+        rawKeys[i] = down;
+        pendingKeys.Add((key, down));
+    }
+
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) pendingText.Append(text);
+    }
+
+    public void AddScroll(float notches) => pendingScroll += notches;
+
+    // ---- the frame's view -------------------------------------------------------------------------
+
+    public bool GetKey(Key key) => InRange(key) && keys[(int)key];
+    public bool GetKeyDown(Key key) => InRange(key) && keysDown[(int)key];
+    public bool GetKeyUp(Key key) => InRange(key) && keysUp[(int)key];
+
+    static bool InRange(Key key) => (int)key >= 0 && (int)key < KeyCount;
+
+    // ---- gestures ---------------------------------------------------------------------------------
+
+    /// <summary>Registers a recogniser; it sees touches that start from the next press on.</summary>
+    public void AddGesture(Gesture gesture)
+    {
+        if (gesture == null || gestures.Contains(gesture)) return;
+        gesture.Reset();
+        gestures.Add(gesture);
+    }
+
+    /// <summary>Unregisters a recogniser; a touch it was following ends for it without any report.</summary>
+    public void RemoveGesture(Gesture gesture)
+    {
+        if (gesture == null || !gestures.Remove(gesture)) return;
+        gesture.Reset();
+    }
+
+    internal void BeginFrame()
+    {
+        double now = rt.Clock.RealTime;
+        PointerPressed = PointerReleased = false;
+        gestureScratch.Clear();
+        gestureScratch.AddRange(gestures);
+
+        foreach (var e in pendingPointer)
+        {
+            switch (e.Kind)
+            {
+                case PointerEventKind.Press:
+                    PointerPressed = true;
+                    PressPosition = e.Position;
+                    touchBlocked = PointerBlocksGestures?.Invoke(e.Position) == true;
+                    if (!touchBlocked) Dispatch(e, now);
+                    break;
+                case PointerEventKind.Release:
+                    PointerReleased = true;
+                    if (!touchBlocked) Dispatch(e, now);
+                    touchBlocked = false;
+                    break;
+                default:
+                    if (!touchBlocked) Dispatch(e, now);
+                    break;
+            }
+        }
+        pendingPointer.Clear();
+        PointerPosition = rawPointer;
+        PointerDown = rawDown;
+        foreach (var g in gestureScratch)
+            if (gestures.Contains(g)) g.HandleFrame(now);
+
+        Array.Clear(keysDown);
+        Array.Clear(keysUp);
+        foreach (var (key, down) in pendingKeys)
+        {
+            if (down) keysDown[(int)key] = true;
+            else keysUp[(int)key] = true;
+        }
+        pendingKeys.Clear();
+        Array.Copy(rawKeys, keys, KeyCount);
+
+        TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
+        pendingText.Clear();
+        ScrollDelta = pendingScroll;
+        pendingScroll = 0;
+    }
+
+    void Dispatch(PointerEvent e, double now)
+    {
+        // A callback may remove gestures (a paddle destroyed by its own report): skip those.
+        foreach (var g in gestureScratch)
+        {
+            if (!gestures.Contains(g)) continue;
+            switch (e.Kind)
+            {
+                case PointerEventKind.Press: g.HandlePress(e.Position, now); break;
+                case PointerEventKind.Move: g.HandleMove(e.Position, now); break;
+                default: g.HandleRelease(e.Position, now); break;
+            }
+        }
+    }
 }

@@ -1,0 +1,8 @@
+namespace Brickfall.Engine;
+
+internal enum PointerEventKind
+{
+    Press,
+    Move,
+    Release,
+}
