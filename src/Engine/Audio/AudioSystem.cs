@@ -1,9 +1,41 @@
 namespace Brickfall.Engine;
 
+/// <summary>The audio sources of one runtime and the backend that plays them. Ticked once a frame on real time.</summary>
 public sealed class AudioSystem : IDisposable
 {
+    readonly List<AudioSource> sources = new();
+    float masterVolume = 1f;
+
     public IAudioBackend Backend { get; }
-    internal AudioSystem(IAudioBackend backend) { Backend = backend; }
-    internal void Tick(float realDelta) { }
-    public void Dispose() => Backend.Dispose();
+
+    internal AudioSystem(IAudioBackend backend) { Backend = backend ?? new SilentAudioBackend(); }
+
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>The listener's volume, 0 … 1: every source's gain is multiplied by it.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var s in sources) s.ApplyVolume();
+        }
+    }
+
+    internal void Register(AudioSource s) => sources.Add(s);
+    internal void Unregister(AudioSource s) => sources.Remove(s);
+
+    internal void Tick(float realDelta)
+    {
+        Backend.Update(realDelta);
+        foreach (var s in sources) s.Reap();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in sources.ToArray()) s.Stop();
+        sources.Clear();
+        Backend.Dispose();
+    }
 }
