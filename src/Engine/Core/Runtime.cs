@@ -335,6 +335,13 @@ public sealed class Runtime : IDisposable
         return result;
     }
 
+    /// <summary>Fills <paramref name="into"/> with the active objects of the tag, without allocating.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) into.Add(o);
+    }
+
     public GameObject Find(string name)
     {
         foreach (var o in objects) if (Findable(o) && o.Name == name) return o;
