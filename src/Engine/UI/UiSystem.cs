@@ -1,9 +1,423 @@
+using System.Numerics;
+
 namespace Brickfall.Engine;
 
+/// <summary>
+/// The UI of a runtime: canvases in a reference area (540 × 960 by default; origin bottom left, y up)
+/// letterboxed into the screen, pointer hits on the topmost interactable control, popups that block what
+/// lies behind them, views that animate on real time, the navigation graph and the popup catalogue.
+/// Each frame it reads the input after the input system (<see cref="HandleInput"/>, before behaviours
+/// update, so click actions run first) and moves animations on after the tweens (<see cref="Tick"/>).
+/// </summary>
 public sealed class UiSystem
 {
+    /// <summary>The canvas the engine makes for popups when content names no <see cref="PopupRoot"/> stacks at this order.</summary>
+    public const int PopupSortOrder = 100;
+
     readonly Runtime rt;
-    internal UiSystem(Runtime rt) { this.rt = rt; }
-    internal void HandleInput() { }
-    internal void Tick() { }
+    readonly List<UiCanvas> canvases = new();
+    readonly List<UiCanvas> sortedCanvases = new();
+    readonly List<View> animating = new();
+    readonly List<View> animScratch = new();
+    readonly List<IUiTicking> ticking = new();
+    readonly List<IUiTicking> tickScratch = new();
+    readonly List<Popup> popups = new();
+    readonly UiHitTest hit = new();
+    readonly UiRankFinder ranks = new();
+    static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+    bool canvasesDirty;
+    Vector2 reference = new(540, 960);
+    Transform popupRoot;
+
+    Selectable pressedControl;
+    Selectable hovered;
+    TextInput focused;
+    ScrollView dragView;
+    Vector2 dragStart;
+    float dragStartScroll;
+    bool dragging;
+
+    internal UiSystem(Runtime rt)
+    {
+        this.rt = rt;
+        Navigation = new NavigationGraph(rt);
+        if (rt.Input != null) rt.Input.PointerBlocksGestures = BlocksGesturesAt;
+    }
+
+    public NavigationGraph Navigation { get; }
+    public PopupCatalogue Catalogue { get; } = new();
+
+    // ---- the reference area and the screen --------------------------------------------------------
+
+    public Vector2 ReferenceResolution
+    {
+        get => reference;
+        set
+        {
+            if (value.X <= 0 || value.Y <= 0) throw new ArgumentOutOfRangeException(nameof(value), $"the UI reference resolution must be positive, not {value}");
+            reference = value;
+        }
+    }
+
+    public Rect ReferenceRect => new(0, 0, reference.X, reference.Y);
+    public Vector2 ScreenSize => rt.Input.ScreenSize;
+
+    /// <summary>Screen pixels per UI unit: the UI keeps its aspect and fits inside the screen.</summary>
+    public float UiScale
+    {
+        get
+        {
+            var s = ScreenSize;
+            return MathF.Min(s.X / reference.X, s.Y / reference.Y);
+        }
+    }
+
+    /// <summary>Where the UI lies on the screen, in screen pixels (origin bottom left, y up); bars fill the rest.</summary>
+    public Rect LetterboxRect
+    {
+        get
+        {
+            var s = ScreenSize;
+            float k = UiScale, w = reference.X * k, h = reference.Y * k;
+            return new Rect((s.X - w) / 2, (s.Y - h) / 2, w, h);
+        }
+    }
+
+    public Vector2 ScreenToUi(Vector2 screen)
+    {
+        var lb = LetterboxRect;
+        return (screen - lb.Min) / UiScale;
+    }
+
+    public Vector2 UiToScreen(Vector2 ui) => LetterboxRect.Min + ui * UiScale;
+
+    public Rect UiToScreen(Rect ui)
+    {
+        var min = UiToScreen(ui.Min);
+        float k = UiScale;
+        return new Rect(min.X, min.Y, ui.Width * k, ui.Height * k);
+    }
+
+    // ---- pointer, focus and back key --------------------------------------------------------------
+
+    /// <summary>The pointer in UI units, as of this frame.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public Selectable Hovered => hovered;
+    /// <summary>The control the pointer went down on and still holds, if any.</summary>
+    public Selectable PressedControl => pressedControl;
+    public TextInput Focused => focused;
+
+    /// <summary>The back key went down this frame and the topmost popup took it (hid on it or blocks it).</summary>
+    public bool BackKeyConsumed { get; private set; }
+
+    /// <summary>A back press now would be taken by the topmost popup.</summary>
+    public bool IsBackKeyBlocked => TopPopup is { } p && (p.BlocksBackKey || p.HidesOnBackKey);
+
+    /// <summary>The back key went down this frame and no popup took it: what the game's own back handlers test.</summary>
+    public bool BackKeyPressed => rt.Input.BackKeyPressed && !BackKeyConsumed;
+
+    /// <summary>The control a press at this UI point would reach, or null.</summary>
+    public Selectable ControlAt(Vector2 uiPoint) => UiHitTest.ControlOf(hit.Run(this, uiPoint));
+
+    /// <summary>Something under this UI point takes the pointer (a control, a panel, a scroll view), or a popup is open.</summary>
+    public bool TakesPointerAt(Vector2 uiPoint) => TopPopup != null || hit.Run(this, uiPoint) != null;
+
+    bool BlocksGesturesAt(Vector2 screen) => TakesPointerAt(ScreenToUi(screen));
+
+    // ---- popups -----------------------------------------------------------------------------------
+
+    /// <summary>Where popups are made; unless content sets one, a canvas of the engine's own at <see cref="PopupSortOrder"/>.</summary>
+    public Transform PopupRoot
+    {
+        get
+        {
+            if (popupRoot.IsAlive()) return popupRoot;
+            var obj = new GameObject("Popups");
+            obj.AddComponent(new UiCanvas { SortOrder = PopupSortOrder });
+            rt.DontDestroyOnLoad(obj);
+            return popupRoot = obj.Transform;
+        }
+        set => popupRoot = value;
+    }
+
+    /// <summary>The open popup that takes input now: the last shown one that is not hiding.</summary>
+    public Popup TopPopup
+    {
+        get
+        {
+            for (int i = popups.Count - 1; i >= 0; i--)
+            {
+                var p = popups[i];
+                if (p.IsDestroyed || !p.GameObject.ActiveInHierarchy || p.State == ViewState.Hiding) continue;
+                return p;
+            }
+            return null;
+        }
+    }
+
+    public IReadOnlyList<Popup> OpenPopups
+    {
+        get { popups.RemoveAll(static p => p.IsDestroyed || p.State == ViewState.Hidden); return popups; }
+    }
+
+    /// <summary>
+    /// Makes a new popup from the catalogue under <see cref="PopupRoot"/>, on top of everything there, and
+    /// shows it. An unknown name is logged as a warning and gives null.
+    /// </summary>
+    public Popup ShowPopup(string name)
+    {
+        if (!Catalogue.TryGet(name, out var template))
+        {
+            Log.Warning($"Unknown popup \"{name}\"");
+            return null;
+        }
+        var obj = rt.Instantiate(template, PopupRoot, worldPositionStays: false);
+        obj.Transform.SetAsLastSibling();
+        if (obj.GetComponent<UiRect>() == null) obj.AddComponent<UiRect>().Stretch();
+        var popup = obj.GetComponent<Popup>() ?? obj.AddComponent<Popup>();
+        popup.PopupName = name;
+        if (obj.ActiveSelf) popup.ShowFromScratch();
+        else popup.Show();
+        return popup;
+    }
+
+    internal void PopupOpened(Popup p)
+    {
+        popups.Remove(p);
+        popups.Add(p);
+    }
+
+    internal void PopupClosed(Popup p) => popups.Remove(p);
+
+    // ---- pressing by name -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Clicks the active, interactable button or toggle of that name as the pointer would (popups included).
+    /// Throws, naming the control, when there is none, or it is inactive, not interactable or behind a popup.
+    /// </summary>
+    public void Press(string objectName)
+    {
+        var control = FindUsable<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
+        if (focused != null && focused != control) focused.Unfocus();
+        control.Click();
+    }
+
+    /// <summary>Focuses the text field of that name, as a click would, and types into it.</summary>
+    public void TypeInto(string objectName, string text)
+    {
+        var field = FindUsable<TextInput>(objectName, _ => true, "text field");
+        field.Focus();
+        field.TypeText(text);
+    }
+
+    T FindUsable<T>(string objectName, Func<T, bool> kind, string what) where T : Selectable
+    {
+        var problems = new List<string>();
+        foreach (var o in rt.AllObjects)
+        {
+            if (o.IsDestroyed || o.Name != objectName) continue;
+            var c = o.GetComponent<T>();
+            if (c == null || !kind(c)) continue;
+            var problem = Obstacle(c);
+            if (problem == null) return c;
+            problems.Add(problem);
+        }
+        if (problems.Count == 0) throw new InvalidOperationException($"there is no {what} named '{objectName}' in the UI");
+        throw new InvalidOperationException($"cannot use the {what} '{objectName}': {string.Join("; ", problems.Distinct())}");
+    }
+
+    string Obstacle(Selectable s)
+    {
+        var o = s.GameObject;
+        if (!UnderCanvas(o)) return "it is under no UI canvas";
+        if (!o.ActiveInHierarchy) return "it is inactive or under an inactive parent";
+        if (!s.Interactable) return "it is not interactable";
+        var modal = TopPopup;
+        ranks.Run(this, o, modal?.GameObject);
+        if (ranks.TargetRank < 0) return "its canvas is inactive";
+        if (ranks.TargetInputOff) return "its view is hiding";
+        if (modal != null && (ranks.ModalRank < 0 || ranks.TargetRank < ranks.ModalRank))
+            return $"it lies behind the popup '{modal.PopupName ?? modal.Name}'";
+        return null;
+    }
+
+    static bool UnderCanvas(GameObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiCanvas>() != null) return true;
+        return false;
+    }
+
+    // ---- the frame --------------------------------------------------------------------------------
+
+    internal void HandleInput()
+    {
+        var input = rt.Input;
+        BackKeyConsumed = false;
+        if (input.BackKeyPressed && TopPopup is { } top && (top.HidesOnBackKey || top.BlocksBackKey))
+        {
+            BackKeyConsumed = true;
+            if (top.HidesOnBackKey) top.Hide();
+        }
+
+        PointerPosition = ScreenToUi(input.PointerPosition);
+        bool pressed = input.PointerPressed, released = input.PointerReleased;
+        if (pressed && released && input.PointerDown)
+        {
+            // Released, then pressed again, since the last frame.
+            PointerUp(PointerPosition);
+            PointerDownAt(ScreenToUi(input.PressPosition));
+        }
+        else
+        {
+            if (pressed) PointerDownAt(ScreenToUi(input.PressPosition));
+            if (input.PointerDown || released) Drag(PointerPosition);
+            if (released) PointerUp(PointerPosition);
+        }
+
+        if (input.ScrollDelta != 0 && UiHitTest.ScrollViewOf(hit.Run(this, PointerPosition)) is { } view)
+            view.ScrollBy(-input.ScrollDelta * view.WheelStep);
+
+        if (focused != null)
+        {
+            if (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy) focused.Unfocus();
+            else
+            {
+                if (input.TypedText.Length > 0) focused.TypeText(input.TypedText);
+                if (input.GetKeyDown(Key.Backspace)) focused?.Backspace();
+                if (input.GetKeyDown(Key.Enter)) focused?.Submit();
+            }
+        }
+
+        SetHovered(ControlAt(PointerPosition));
+    }
+
+    void PointerDownAt(Vector2 point)
+    {
+        var target = hit.Run(this, point);
+        var control = UiHitTest.ControlOf(target);
+        if (focused != null && focused != control) focused.Unfocus();
+        ClearPressed();
+        pressedControl = control;
+        if (control != null) control.pressed = true;
+        dragView = UiHitTest.ScrollViewOf(target);
+        dragStart = point;
+        dragStartScroll = dragView?.ScrollPosition ?? 0;
+        dragging = false;
+    }
+
+    void Drag(Vector2 point)
+    {
+        if (dragView == null) return;
+        if (dragView.IsDestroyed || !dragView.GameObject.ActiveInHierarchy) { dragView = null; return; }
+        float dy = point.Y - dragStart.Y;
+        if (!dragging && MathF.Abs(dy) > dragView.DragThreshold)
+        {
+            // A drag scrolls; the control it started on gets no click.
+            dragging = true;
+            ClearPressed();
+        }
+        if (dragging) dragView.DragFrom(dragStartScroll, dy);
+    }
+
+    void PointerUp(Vector2 point)
+    {
+        var control = pressedControl;
+        ClearPressed();
+        dragView = null;
+        dragging = false;
+        if (control == null || control.IsDestroyed || !control.GameObject.ActiveInHierarchy || !control.Interactable) return;
+        if (ControlAt(point) != control) return;
+        control.Click();
+    }
+
+    void ClearPressed()
+    {
+        if (pressedControl != null) pressedControl.pressed = false;
+        pressedControl = null;
+    }
+
+    void SetHovered(Selectable s)
+    {
+        if (hovered == s) return;
+        if (hovered != null) hovered.hovered = false;
+        hovered = s;
+        if (s != null) s.hovered = true;
+    }
+
+    internal void SetFocus(TextInput field)
+    {
+        if (focused == field) return;
+        var old = focused;
+        focused = field;
+        old?.Unfocus();
+    }
+
+    internal void ClearFocus(TextInput field)
+    {
+        if (focused == field) focused = null;
+    }
+
+    internal void Tick()
+    {
+        double now = rt.Clock.RealTime;
+        if (animating.Count > 0)
+        {
+            animScratch.Clear();
+            animScratch.AddRange(animating);
+            foreach (var v in animScratch)
+                if (!v.Advance(now)) animating.Remove(v);
+        }
+        if (ticking.Count > 0)
+        {
+            tickScratch.Clear();
+            tickScratch.AddRange(ticking);
+            foreach (var t in tickScratch) t.UiTick(now);
+        }
+        if (popups.Count > 0) popups.RemoveAll(static p => p.IsDestroyed);
+    }
+
+    internal void StartAnimating(View v)
+    {
+        if (!animating.Contains(v)) animating.Add(v);
+    }
+
+    internal void AddTicking(IUiTicking t)
+    {
+        if (!ticking.Contains(t)) ticking.Add(t);
+    }
+
+    internal void RemoveTicking(IUiTicking t) => ticking.Remove(t);
+
+    // ---- canvases ---------------------------------------------------------------------------------
+
+    internal void AddCanvas(UiCanvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        canvasesDirty = true;
+    }
+
+    internal void RemoveCanvas(UiCanvas c)
+    {
+        canvases.Remove(c);
+        canvasesDirty = true;
+    }
+
+    internal void CanvasOrderChanged() => canvasesDirty = true;
+
+    /// <summary>Canvases bottom to top.</summary>
+    internal List<UiCanvas> SortedCanvases()
+    {
+        if (canvasesDirty)
+        {
+            sortedCanvases.Clear();
+            sortedCanvases.AddRange(canvases);
+            sortedCanvases.Sort(ByCanvasOrder);
+            canvasesDirty = false;
+        }
+        return sortedCanvases;
+    }
+
+    public IReadOnlyList<UiCanvas> Canvases => SortedCanvases();
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Brickfall.Engine;
+
+/// <summary>
+/// What a renderer draws each frame, in order. <see cref="Collect"/> walks the runtime into reused lists:
+/// <see cref="World"/> holds the visible world drawables of active objects sorted by order, then creation;
+/// <see cref="Ui"/> the visible UI drawables of active objects under canvases, in stacking order (canvases
+/// by sort order, then the hierarchy depth first: parents under children, earlier siblings under later
+/// ones, popups made last on top), and by order among the drawables of one object. World first, UI over it.
+/// Collecting allocates nothing once the lists have grown to the scene's size.
+/// </summary>
+public sealed class DrawList : IUiVisitor
+{
+    static readonly Comparison<DrawItem> ByOrderThenCreation = (a, b) =>
+    {
+        int c = a.Drawable.Order.CompareTo(b.Drawable.Order);
+        return c != 0 ? c : a.Drawable.Sequence.CompareTo(b.Drawable.Sequence);
+    };
+
+    readonly Runtime rt;
+    readonly List<DrawItem> world = new();
+    readonly List<DrawItem> ui = new();
+
+    public DrawList(Runtime runtime) { rt = runtime ?? throw new ArgumentNullException(nameof(runtime)); }
+
+    public IReadOnlyList<DrawItem> World => world;
+    public IReadOnlyList<DrawItem> Ui => ui;
+    public int Count => world.Count + ui.Count;
+
+    public DrawList Collect()
+    {
+        CollectWorld();
+        ui.Clear();
+        UiWalk.Run(rt.UI, this);
+        return this;
+    }
+
+    void CollectWorld()
+    {
+        world.Clear();
+        var objects = rt.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            var cs = o.Components;
+            bool checkedActive = false;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                if (cs[j] is not Drawable d || !d.Visible || d.IsDestroyed || d.Layer != DrawLayer.World) continue;
+                if (!checkedActive)
+                {
+                    if (!o.ActiveInHierarchy) break;
+                    checkedActive = true;
+                }
+                var t = o.Transform;
+                var p = t.Position;
+                var s = t.LossyScale;
+                var size = d.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+                float turn = t.Rotation + OwnRotation(d);
+                world.Add(new DrawItem(d, DrawLayer.World, Rect.FromCenter(new Vector2(p.X, p.Y), size), turn, MathF.Abs(s.Y),
+                    Color.White, 1f, false, default));
+            }
+        }
+        if (world.Count > 1) world.Sort(ByOrderThenCreation);
+    }
+
+    bool IUiVisitor.Enter(in UiNode node)
+    {
+        var cs = node.Object.Components;
+        int first = ui.Count;
+        for (int j = 0; j < cs.Count; j++)
+        {
+            if (cs[j] is not Drawable d || !d.Visible || d.IsDestroyed || d.Layer != DrawLayer.UI) continue;
+            var rect = node.Rect.Sub(d.Region);
+            if (d.Size != Vector2.Zero) rect = Rect.FromCenter(rect.Center, d.Size * node.Frame.Scale);
+            ui.Add(new DrawItem(d, DrawLayer.UI, rect, OwnRotation(d), node.Frame.Scale.Y, node.Tint, node.Alpha, node.Clipped, node.Clip));
+        }
+        // Few drawables share an object: an insertion sort by order keeps them stable and allocation-free.
+        for (int i = first + 1; i < ui.Count; i++)
+        {
+            var item = ui[i];
+            int k = i - 1;
+            while (k >= first && ui[k].Drawable.Order > item.Drawable.Order) { ui[k + 1] = ui[k]; k--; }
+            ui[k + 1] = item;
+        }
+        return true;
+    }
+
+    static float OwnRotation(Drawable d) => d switch
+    {
+        ShapeDrawable s => s.Rotation,
+        ImageDrawable i => i.Rotation,
+        _ => 0f,
+    };
+}

@@ -1,0 +1,3 @@
+namespace Brickfall.Engine;
+
+public enum ShapeKind { Rect, RoundedRect, Circle, Capsule }

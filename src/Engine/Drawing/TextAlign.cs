@@ -1,0 +1,3 @@
+namespace Brickfall.Engine;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,14 @@
+namespace Brickfall.Engine;
+
+/// <summary>Text inside a box: the UI rect of its object, or <c>Size</c> around the world position.</summary>
+public sealed class TextDrawable : Drawable
+{
+    public string Text { get; set; } = "";
+    /// <summary>Line height in the units of the layer.</summary>
+    public float FontSize { get; set; } = 28f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
+    public bool Bold { get; set; }
+    /// <summary>Break lines to fit the box width; otherwise one line that may overflow.</summary>
+    public bool Wrap { get; set; }
+}

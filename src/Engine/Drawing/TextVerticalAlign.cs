@@ -1,0 +1,3 @@
+namespace Brickfall.Engine;
+
+public enum TextVerticalAlign { Top, Middle, Bottom }

@@ -1,0 +1,3 @@
+namespace Brickfall.Engine;
+
+public enum ViewState { Hidden, Showing, Visible, Hiding }
