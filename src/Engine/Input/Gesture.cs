@@ -24,9 +24,9 @@ public abstract class Gesture
 
     internal void HandlePress(Vector2 position, double time)
     {
+        RecognisedThisTouch = false;
         if (!Enabled) return;
         Tracking = true;
-        RecognisedThisTouch = false;
         StartPoint = FocusPoint = position;
         State = GestureState.Possible;
         OnPress(position, time);

@@ -157,6 +157,24 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
+    public void DisabledPan_ReportsNothing_AndNoLongerHoldsTapsBack()
+    {
+        Hold(new Vector2(0, 0));
+        Hold(new Vector2(50, 0));
+        Lift(new Vector2(50, 0));
+        pan.Enabled = false;
+
+        Hold(new Vector2(0, 0));
+        Hold(new Vector2(50, 0));
+        Lift(new Vector2(50, 0));
+        Hold(new Vector2(10, 10));
+        Lift(new Vector2(10, 10));
+
+        Assert.Equal(2, panReports.Count);
+        Assert.Equal([new Vector2(10, 10)], taps);
+    }
+
+    [Fact]
     public void TouchStartingOverBlockingControl_IsLeftToThatControl()
     {
         input.PointerBlocksGestures = p => p.Y > 900;
