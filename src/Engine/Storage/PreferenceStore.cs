@@ -1,0 +1,167 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Brickfall.Engine;
+
+/// <summary>
+/// The persistent key-value store of 32-bit integers and texts, kept in one JSON object file.
+/// Main thread only.
+/// </summary>
+/// <remarks>
+/// Reads and writes work on memory only: a write marks the store dirty and returns, so the game can
+/// write on every frame. The file follows at most every <see cref="SaveInterval"/> seconds of real time
+/// through <see cref="Tick"/>, and at once through <see cref="Flush"/> and <see cref="Dispose"/>.
+/// </remarks>
+public sealed class PreferenceStore : IDisposable
+{
+    /// <summary>The least real time between two saves made by <see cref="Tick"/>, in seconds.</summary>
+    public const double SaveInterval = 0.3;
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceFile _file;
+    private readonly Action<string> _warn;
+    private bool _dirty;
+    private bool _disposed;
+    private bool _failing;
+    private double _now;
+    private double _lastSave = double.NegativeInfinity;
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>. A missing file gives an empty store; an
+    /// unreadable one is renamed beside itself with a ".corrupt-&lt;time&gt;" suffix, reported through
+    /// <paramref name="warn"/>, and the store starts empty.
+    /// </summary>
+    /// <param name="warn">Receives warning-level log lines.</param>
+    public PreferenceStore(string filePath, Action<string> warn)
+    {
+        _file = new PreferenceFile(filePath);
+        _warn = warn ?? (_ => { });
+        string reason = _file.Load(_values);
+        if (reason != null)
+            ReportUnreadable(reason);
+    }
+
+    /// <summary>The full path of the preferences file.</summary>
+    public string FilePath => _file.Path;
+
+    /// <summary>True when there are writes that have not reached the file yet.</summary>
+    public bool IsDirty => _dirty;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; the default when it is absent or holds a text.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out PreferenceValue value) && !value.IsText ? value.Number : defaultValue;
+    }
+
+    /// <summary>The text under <paramref name="key"/>; the default when it is absent or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_values.Remove(key))
+            _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the file now if anything changed since the last save. Returns false when the file could
+    /// not be written (the failure is reported once through the warning callback and the store stays
+    /// dirty, so a later tick or flush tries again).
+    /// </summary>
+    public bool Flush()
+    {
+        ThrowIfDisposed();
+        return SaveIfDirty();
+    }
+
+    /// <summary>
+    /// Called every frame with the current real time in seconds (any clock that only goes forward):
+    /// saves when the store is dirty and <see cref="SaveInterval"/> has passed since the last save.
+    /// </summary>
+    public void Tick(double realTimeSeconds)
+    {
+        if (_disposed)
+            return;
+        _now = realTimeSeconds;
+        // A clock that went back (a new host reusing the store) counts as time having passed.
+        if (_dirty && (_now - _lastSave >= SaveInterval || _now < _lastSave))
+            SaveIfDirty();
+    }
+
+    /// <summary>Saves what is pending and closes the store; later writes throw.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        SaveIfDirty();
+        _disposed = true;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.Equals(value))
+            return;
+        slot = value;
+        _dirty = true;
+    }
+
+    private bool SaveIfDirty()
+    {
+        if (!_dirty)
+            return true;
+        _lastSave = _now;
+        try
+        {
+            _file.Save(_values);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing)
+                _warn($"Could not save preferences to \"{_file.Path}\" ({e.Message}); will try again.");
+            _failing = true;
+            return false;
+        }
+        _dirty = false;
+        _failing = false;
+        return true;
+    }
+
+    private void ReportUnreadable(string reason)
+    {
+        string keptAs = _file.KeepAside(DateTime.UtcNow);
+        string where = keptAs != null
+            ? $"kept it as \"{keptAs}\""
+            : "could not move it aside, it will be replaced at the next save";
+        _warn($"Preferences file \"{_file.Path}\" is unreadable: {reason}; {where}; starting with empty preferences.");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ThrowIfDisposed()
+    {
+        if (_disposed)
+            throw new ObjectDisposedException(nameof(PreferenceStore));
+    }
+}
