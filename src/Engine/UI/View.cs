@@ -105,7 +105,8 @@ public class View : Component
         lastTime = now;
         progress = Math.Clamp(progress + (anim == Anim.Showing ? step : -step), 0f, 1f);
         ApplyLook();
-        bool done = anim == Anim.Showing ? progress >= 1f : progress <= 0f;
+        // Frame steps summed in floats land a hair short of the end: close enough is done.
+        bool done = anim == Anim.Showing ? progress >= 1f - 1e-4f : progress <= 1e-4f;
         if (done) Finish();
         return anim != Anim.None;
     }

@@ -1,0 +1,55 @@
+namespace Brickfall.Engine.Tests.UI;
+
+public class BackKeyTests : UiFixture
+{
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(true, true, true, true)]
+    public void TheTopmostPopup_TakesTheBackKey_WhenItBlocksOrHidesOnIt(bool blocks, bool hides, bool consumed, bool hidden)
+    {
+        var probe = new GameObject("game").AddComponent<BackKeyProbe>();
+        Ui.Catalogue.Register("P", () => new GameObject("P"));
+        var popup = Ui.ShowPopup("P");
+        popup.BlocksBackKey = blocks;
+        popup.HidesOnBackKey = hides;
+        Host.RunFor(0.3);
+        Assert.Equal(blocks || hides, Ui.IsBackKeyBlocked);
+
+        BackKey();
+
+        Assert.Equal(consumed, Ui.BackKeyConsumed);
+        Assert.Equal(consumed ? 0 : 1, probe.Acted);
+        Assert.Equal(hidden, popup.State == ViewState.Hiding);
+        Host.RunFor(0.3);
+        Assert.Equal(hidden, popup.IsDestroyed);
+    }
+
+    [Fact]
+    public void OnePressHidesOnlyTheTopmostPopup()
+    {
+        Ui.Catalogue.Register("P", () => new GameObject("P"));
+        var lower = Ui.ShowPopup("P");
+        var upper = Ui.ShowPopup("P");
+        lower.HidesOnBackKey = upper.HidesOnBackKey = true;
+        Host.RunFor(0.3);
+
+        BackKey();
+        Assert.Equal(ViewState.Hiding, upper.State);
+        Assert.True(lower.IsVisible);
+        BackKey();
+        Assert.Equal(ViewState.Hiding, lower.State);
+    }
+
+    [Fact]
+    public void WithoutAPopup_TheBackKeyIsTheGames()
+    {
+        var probe = new GameObject("game").AddComponent<BackKeyProbe>();
+        Host.Step();
+        BackKey();
+        Host.Step();
+        Assert.Equal(1, probe.Acted);
+        Assert.False(Ui.IsBackKeyBlocked);
+    }
+}

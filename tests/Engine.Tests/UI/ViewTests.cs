@@ -1,0 +1,88 @@
+namespace Brickfall.Engine.Tests.UI;
+
+public class ViewTests : UiFixture
+{
+    readonly List<string> events = new();
+
+    View MakeView(string name, bool active = true)
+    {
+        var o = Node(name, Canvas(), 0, 0, 540, 960);
+        var v = o.AddComponent<View>();
+        v.ShowStarted.AddListener(() => events.Add($"ShowStarted active={o.ActiveSelf} t={Rt.Clock.RealTime:0.00}"));
+        v.ShowFinished.AddListener(() => events.Add($"ShowFinished t={Rt.Clock.RealTime:0.00}"));
+        v.HideStarted.AddListener(() => events.Add($"HideStarted t={Rt.Clock.RealTime:0.00}"));
+        v.HideFinished.AddListener(() => events.Add($"HideFinished active={o.ActiveSelf} t={Rt.Clock.RealTime:0.00}"));
+        o.SetActive(active);
+        return v;
+    }
+
+    [Fact]
+    public void ShowAndHide_RunTheFourEventsInOrder_OnRealTime_EvenWithTheGameStopped()
+    {
+        Host.FrameSeconds = 0.05;
+        Rt.Clock.TimeScale = 0;
+        var v = MakeView("menu", active: false);
+        Assert.Equal(ViewState.Hidden, v.State);
+
+        v.Show();
+        Assert.Equal(ViewState.Showing, v.State);
+        Host.Step(2);
+        Assert.InRange(v.Alpha, 0.05f, 0.99f);
+        Host.Step(4);
+        Assert.Equal(ViewState.Visible, v.State);
+        Assert.Equal(1f, v.Alpha);
+
+        v.Hide();
+        Host.Step(6);
+
+        Assert.Equal(
+            ["ShowStarted active=True t=0.00", "ShowFinished t=0.25", "HideStarted t=0.30", "HideFinished active=False t=0.55"],
+            events);
+        Assert.Equal(ViewState.Hidden, v.State);
+        Assert.Equal(0, Rt.Clock.GameTime);
+    }
+
+    [Fact]
+    public void ShowWhileHiding_TurnsBack_WithoutFinishingTheHide()
+    {
+        Host.FrameSeconds = 0.05;
+        var v = MakeView("panel");
+        v.Hide();
+        Host.Step(2);
+        v.Show();
+        Host.Step(2);
+        Assert.Equal(ViewState.Visible, v.State);
+        Assert.Equal(["HideStarted t=0.00", "ShowStarted active=True t=0.10", "ShowFinished t=0.20"], events);
+    }
+
+    [Fact]
+    public void RepeatedShowOrHide_DoesNothing_AndAnInstantOneFinishesAtOnce()
+    {
+        var v = MakeView("panel");
+        v.Show();
+        Assert.Empty(events);
+        v.Hide(instant: true);
+        v.Hide();
+        Assert.Equal(["HideStarted t=0.00", "HideFinished active=False t=0.00"], events);
+    }
+
+    [Fact]
+    public void AScaleAnimation_ScalesTheRectAboutItsPivot_AndEndsAtFullSize()
+    {
+        Host.FrameSeconds = 0.05;
+        var o = new GameObject("box");
+        o.Transform.SetParent(Canvas().Transform, false);
+        var rect = o.AddComponent<UiRect>().Place(new(0, 0), new(200, 100));
+        var v = o.AddComponent<View>();
+        v.ShowAnimation = ViewAnimation.Scale;
+        o.SetActive(false);
+
+        v.Show();
+        var start = rect.WorldRect;
+        Host.Step(10);
+
+        Assert.Equal(new Rect(185, 437.5f, 170, 85), start);
+        Assert.Equal(new Rect(170, 430, 200, 100), rect.WorldRect);
+        Assert.Equal(1f, v.Alpha);
+    }
+}
