@@ -1,0 +1,25 @@
+namespace Brickfall.Desktop;
+
+public enum LaunchCommand { Play, Simulate, Help }
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public LaunchCommand Command = LaunchCommand.Play;
+    public string DataDir;
+    public int? Frames;
+    public string Screenshot;
+    /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
+    public string Play;
+    public bool Autopilot;
+    public bool Fullscreen;
+    public int Width = 540;
+    public int Height = 960;
+
+    // simulate
+    public string Mode = "survival";
+    public int Level = 1;
+    public double Seconds = 300;
+    public int Seed = 1;
+    public double? AdFillRate;
+}

@@ -1,0 +1,30 @@
+namespace Brickfall.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLine.UsageException e)
+        {
+            Console.Error.WriteLine($"brickfall: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        switch (options.Command)
+        {
+            case LaunchCommand.Help:
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            case LaunchCommand.Simulate:
+                return Simulation.Run(options, Console.Out);
+            default:
+                return WindowApp.Run(options);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Brickfall.Desktop;
+
+public static class Simulation
+{
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        output.WriteLine("{}");
+        return 0;
+    }
+}
