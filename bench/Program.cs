@@ -6,8 +6,8 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // The benchmarks run inside this process: the out-of-process toolchain looks for a project
-        // file named after the assembly (Brickfall.Bench) and this one is Bench.csproj.
+        // In-process by default: no per-benchmark rebuild of the game, which keeps a run to seconds.
+        // Pass --inProcess false style options through BenchmarkDotNet's own switches when you need isolation.
         if (!args.Contains("--inProcess") && !args.Contains("-i"))
             args = [.. args, "--inProcess"];
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
