@@ -57,8 +57,10 @@ public sealed class ScrollView : Component, IUiTicking
             var view = ClipRect;
             var frame = UiFrame.Of(c.Transform, reference);
             var bounds = frame.World;
-            foreach (var child in c.Transform.Children)
+            var children = c.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
                 var r = child.GameObject.GetComponent<UiRect>();
                 if (r != null) bounds = bounds.Union(frame.Child(r).World);

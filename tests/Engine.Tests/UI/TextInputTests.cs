@@ -1,0 +1,67 @@
+namespace Brickfall.Engine.Tests.UI;
+
+public class TextInputTests : UiFixture
+{
+    readonly TextInput field;
+    readonly List<string> changes = new();
+    readonly List<string> ended = new();
+
+    public TextInputTests()
+    {
+        var canvas = Canvas();
+        field = Node("name", canvas, 0, 0, 300, 50).AddComponent<TextInput>();
+        field.MaxLength = 6;
+        field.Placeholder = "Your name";
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ended.Add);
+        MakeButton("elsewhere", canvas, 0, 500);
+    }
+
+    [Fact]
+    public void FocusedByAClick_ItTakesTypedTextBackspaceAndEnter()
+    {
+        In.TypeText("ignored");
+        Host.Step();
+        Click(100, 25);
+        Assert.True(field.IsFocused);
+
+        In.TypeText("Ad\na");
+        Host.Step();
+        In.SetKey(Key.Backspace, true);
+        Host.Step();
+        In.SetKey(Key.Backspace, false);
+        In.TypeText("lberto");
+        Host.Step();
+        In.SetKey(Key.Enter, true);
+        Host.Step();
+
+        Assert.Equal("Adlber", field.Text);
+        Assert.Equal(["Ada", "Ad", "Adlber"], changes);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Adlber"], ended);
+    }
+
+    [Fact]
+    public void SettingTheText_NotifiesWhenItDiffers_AndIsCutToTheMaximum()
+    {
+        field.SetTextWithoutNotify("Bob");
+        field.Text = "Bob";
+        field.Text = "Roberta Smith";
+
+        Assert.Equal(["Robert"], changes);
+        Assert.Equal("Robert", field.Display.Text);
+    }
+
+    [Fact]
+    public void PressingElsewhere_EndsTheEdit_AndAnEmptyFieldShowsItsPlaceholder()
+    {
+        Click(100, 25);
+        Assert.Contains("|", field.Display.Text);
+        Click(50, 525);
+
+        Assert.False(field.IsFocused);
+        Assert.Equal([""], ended);
+        Assert.Equal(["elsewhere"], Clicks);
+        Assert.Equal("Your name", field.Display.Text);
+    }
+}
