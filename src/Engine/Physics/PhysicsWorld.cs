@@ -1,10 +1,435 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AV = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using NVector3 = System.Numerics.Vector3;
+
 namespace Brickfall.Engine;
 
-/// <summary>The 2D physics of a runtime (stub: filled in by the physics work).</summary>
+/// <summary>
+/// The 2D physics of a runtime, on Aether.Physics2D with no gravity. Each fixed step: apply the bodies,
+/// colliders and type changes asked for since the last step; teleport bodies whose transforms the game moved;
+/// step the library; give back bounces it dropped; write dynamic bodies back to their transforms; test the
+/// flagged non-dynamic bodies for overlaps. The contacts that began are dispatched to behaviours after the
+/// step (<see cref="DispatchContacts"/>), never inside it.
+/// </summary>
 public sealed class PhysicsWorld
 {
     readonly Runtime rt;
-    internal PhysicsWorld(Runtime rt) { this.rt = rt; }
-    internal void Step(float dt) { }
-    internal void DispatchContacts() { }
+    readonly World library = new(AV.Zero);
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<Collider2D> hosted = new();
+    readonly List<Rigidbody2D> rigidbodyQueue = new();
+    readonly List<Collider2D> colliderQueue = new();
+    readonly List<Collider2D> scratch = new();
+    readonly IgnoredPairs ignored = new();
+    readonly ContactLedger ledger;
+    readonly NonDynamicOverlaps overlaps;
+    readonly RayCastReportFixtureDelegate onRayHit;
+    readonly QueryReportFixtureDelegate onPointCandidate;
+    bool stepping;
+
+    internal PhysicsWorld(Runtime rt)
+    {
+        this.rt = rt;
+        ledger = new ContactLedger(this);
+        overlaps = new NonDynamicOverlaps(this, ledger);
+        library.ContactManager.BeginContact = ledger.OnBegin;
+        library.ContactManager.EndContact = ledger.OnEnd;
+        library.ContactManager.ContactFilter = (fa, fb) => !(fa.Tag is Collider2D a && fb.Tag is Collider2D b && Ignores(a, b));
+        onRayHit = OnRayHit;
+        onPointCandidate = OnPointCandidate;
+    }
+
+    /// <summary>Acceleration applied to dynamic bodies in proportion to their <see cref="Rigidbody2D.GravityScale"/>.</summary>
+    public NVector2 Gravity { get; set; }
+
+    /// <summary>Library bodies in the world (for tests and diagnostics).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>True between the start of the engine's own rework of fixtures and bodies and its end.</summary>
+    internal bool Reworking { get; private set; }
+
+    internal bool Ignores(Collider2D a, Collider2D b) => ignored.Contains(a, b);
+    internal void SetIgnore(Collider2D a, Collider2D b, bool ignore) => ignored.Set(a, b, ignore);
+    internal void ForgetIgnores(Collider2D c) => ignored.Forget(c);
+
+    /// <summary>True while the two colliders touch: a library contact or a flagged body's overlap.</summary>
+    internal bool IsTouching(Collider2D a, Collider2D b) => ledger.IsTouching(a, b) || overlaps.Overlapping(a, b);
+
+    // ---- the step ------------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        ApplyChanges();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (!pb.IsDynamic) continue;
+            Push(pb, dt);
+            pb.PreStepVelocity = pb.Body.LinearVelocity;
+        }
+        stepping = true;
+        try { library.Step(dt); }
+        finally { stepping = false; }
+        ledger.EndOfStep();
+        ElasticBounce.Restore(bodies);
+        WriteBack();
+        overlaps.Run(bodies, library);
+    }
+
+    internal void DispatchContacts() => ledger.Dispatch();
+
+    /// <summary>One-time forces and gravity: the velocity change the library would make over the step.</summary>
+    void Push(PhysicsBody pb, float dt)
+    {
+        var rb = pb.Rigidbody;
+        var dv = NVector2.Zero;
+        if (rb.PendingForce != NVector2.Zero)
+        {
+            dv += rb.PendingForce * (dt / rb.Mass);
+            rb.PendingForce = NVector2.Zero;
+        }
+        if (rb.GravityScale != 0 && Gravity != NVector2.Zero) dv += Gravity * (rb.GravityScale * dt);
+        if (dv != NVector2.Zero) pb.Body.LinearVelocity += dv.ToAether();
+    }
+
+    /// <summary>Bodies moved by the library tell their transforms, keeping each object's z and parent.</summary>
+    void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var body = pb.Body;
+            if (body.BodyType == BodyType.Static) continue;
+            var t = pb.Transform;
+            var p = body.Position;
+            var old = t.Position;
+            bool moved = p.X != old.X || p.Y != old.Y;
+            bool turned = !body.FixedRotation && body.AngularVelocity != 0;
+            if (!moved && !turned) continue;
+            if (moved) t.Position = new NVector3(p.X, p.Y, old.Z);
+            if (turned) t.Rotation = body.Rotation * AetherMath.RadToDeg;
+            pb.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- changes between steps ----------------------------------------------------------------
+
+    internal void Queue(Rigidbody2D rb)
+    {
+        if (rb.Queued) return;
+        rb.Queued = true;
+        rigidbodyQueue.Add(rb);
+    }
+
+    internal void Queue(Collider2D c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        colliderQueue.Add(c);
+    }
+
+    /// <summary>Applies queued changes and teleports; called before each step and before queries.</summary>
+    void ApplyChanges()
+    {
+        Reworking = true;
+        try
+        {
+            for (int i = 0; i < rigidbodyQueue.Count; i++) Apply(rigidbodyQueue[i]);
+            rigidbodyQueue.Clear();
+            for (int i = 0; i < colliderQueue.Count; i++) Apply(colliderQueue[i]);
+            colliderQueue.Clear();
+            RebuildRescaled();
+            Teleport();
+        }
+        finally { Reworking = false; }
+    }
+
+    void Apply(Rigidbody2D rb)
+    {
+        rb.Queued = false;
+        var pb = rb.Body;
+        if (!rb.Wanted)
+        {
+            if (pb != null) RemoveRigidbody(rb);
+            return;
+        }
+        if (pb == null)
+        {
+            CreateBody(rb);
+            // Colliders below that rode on an ancestor's body or their own move onto this one.
+            QueueSubtreeColliders(rb.Transform);
+            return;
+        }
+        var wanted = ToLibrary(rb.BodyType);
+        if (pb.Body.BodyType != wanted)
+        {
+            var v = pb.Body.LinearVelocity;
+            pb.Body.BodyType = wanted;
+            if (wanted != BodyType.Static) pb.Body.LinearVelocity = v;
+            rb.ApplyMass();
+        }
+    }
+
+    PhysicsBody CreateBody(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var body = library.CreateBody(t.Position.ToAether2(), t.Rotation * AetherMath.DegToRad, ToLibrary(rb.BodyType));
+        body.SleepingAllowed = false;
+        body.FixedRotation = rb.FreezeRotation;
+        body.IsBullet = rb.IsBullet;
+        if (rb.BodyType != RigidbodyType2D.Static)
+        {
+            body.LinearVelocity = rb.StoredVelocity.ToAether();
+            body.AngularVelocity = rb.StoredAngularVelocity * AetherMath.DegToRad;
+        }
+        var pb = new PhysicsBody(body, t, rb) { SyncedVersion = t.Version };
+        rb.Body = pb;
+        rb.ApplyMass();
+        Add(pb);
+        return pb;
+    }
+
+    void RemoveRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.Body;
+        rb.Body = null;
+        // The velocity stays with the component, as it would with a body that was merely switched off.
+        if (pb.Body.BodyType != BodyType.Static) rb.SetStoredMotion(pb.Body.LinearVelocity.ToNumerics(), pb.Body.AngularVelocity * AetherMath.RadToDeg);
+        scratch.Clear();
+        scratch.AddRange(pb.Colliders);
+        foreach (var c in scratch) Unhost(c);
+        RemoveBody(pb);
+        foreach (var c in scratch) if (c.Wanted) Queue(c);
+        scratch.Clear();
+    }
+
+    void QueueSubtreeColliders(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c && !c.IsDestroyed) Queue(c);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            // A descendant with its own rigid body keeps its colliders.
+            if (child.GameObject.GetComponent<Rigidbody2D>() is { } own && own.Wanted) continue;
+            QueueSubtreeColliders(child);
+        }
+    }
+
+    void Apply(Collider2D c)
+    {
+        c.Queued = false;
+        PhysicsBody host = null;
+        if (c.Wanted)
+        {
+            var rb = c.FindRigidbody();
+            host = rb == null ? (c.Host != null && c.Host.Rigidbody == null ? c.Host : null) : rb.Body ?? CreateBody(rb);
+        }
+        if (host == c.Host && host != null && !c.ShapeDirty) return;
+        var old = c.Host;
+        if (old != null)
+        {
+            Unhost(c);
+            if (old.Rigidbody == null && old != host) RemoveBody(old);
+        }
+        if (!c.Wanted) return;
+        if (host == null)
+        {
+            var t = c.Transform;
+            var body = library.CreateBody(t.Position.ToAether2(), t.Rotation * AetherMath.DegToRad, BodyType.Static);
+            body.SleepingAllowed = false;
+            host = new PhysicsBody(body, t, null) { SyncedVersion = t.Version };
+            Add(host);
+        }
+        Host(c, host);
+    }
+
+    void Host(Collider2D c, PhysicsBody host)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        Placement(c, host, out var center, out float angle);
+        var fixture = host.Body.CreateFixture(c.CreateShape(center, angle, scale));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+        c.Fixture = fixture;
+        c.Host = host;
+        c.ShapeDirty = false;
+        c.PlacedVersion = t.Version;
+        c.BuiltScale = scale;
+        c.BuiltCenter = center;
+        c.BuiltAngle = angle;
+        host.Colliders.Add(c);
+        c.HostedIndex = hosted.Count;
+        hosted.Add(c);
+        host.Rigidbody?.ApplyMass();
+    }
+
+    void Unhost(Collider2D c)
+    {
+        var host = c.Host;
+        if (host == null) return;
+        if (c.Fixture != null) host.Body.Remove(c.Fixture);
+        host.Colliders.Remove(c);
+        c.Fixture = null;
+        c.Host = null;
+        int i = c.HostedIndex;
+        var last = hosted[^1];
+        hosted[i] = last;
+        last.HostedIndex = i;
+        hosted.RemoveAt(hosted.Count - 1);
+        c.HostedIndex = -1;
+        host.Rigidbody?.ApplyMass();
+    }
+
+    /// <summary>
+    /// Where a collider's shape sits in its body's frame. On the body's own object that is just the scaled
+    /// offset; on a descendant it is the descendant's placement relative to the body.
+    /// </summary>
+    static void Placement(Collider2D c, PhysicsBody host, out NVector2 center, out float angle)
+    {
+        var t = c.Transform;
+        if (t == host.Transform)
+        {
+            var s = t.LossyScale;
+            center = c.Offset * new NVector2(s.X, s.Y);
+            angle = 0;
+            return;
+        }
+        var world = t.TransformPoint(new NVector3(c.Offset, 0));
+        var origin = host.Transform.Position;
+        float bodyAngle = host.Transform.Rotation * AetherMath.DegToRad;
+        center = AetherMath.Rotate(new NVector2(world.X - origin.X, world.Y - origin.Y), -bodyAngle);
+        angle = t.Rotation * AetherMath.DegToRad - bodyAngle;
+    }
+
+    /// <summary>Fixtures whose object's world scale (or place on a parent body) changed are rebuilt.</summary>
+    void RebuildRescaled()
+    {
+        for (int i = 0; i < hosted.Count; i++)
+        {
+            var c = hosted[i];
+            var t = c.Transform;
+            int v = t.Version;
+            if (v == c.PlacedVersion) continue;
+            c.PlacedVersion = v;
+            bool changed = t.LossyScale != c.BuiltScale;
+            if (!changed && t != c.Host.Transform)
+            {
+                Placement(c, c.Host, out var center, out float angle);
+                changed = NVector2.DistanceSquared(center, c.BuiltCenter) > 1e-10f || MathF.Abs(angle - c.BuiltAngle) > 1e-6f;
+            }
+            if (!changed) continue;
+            var host = c.Host;
+            Unhost(c);
+            Host(c, host); // the collider takes the last slot, which this loop reaches again and skips
+        }
+    }
+
+    /// <summary>Bodies whose transforms the game moved since the last step go where their transforms are.</summary>
+    void Teleport()
+    {
+        PhysicsBody last = null;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var t = pb.Transform;
+            int v = t.Version;
+            if (v == pb.SyncedVersion) continue;
+            pb.SyncedVersion = v;
+            var p = t.Position.ToAether2();
+            float r = t.Rotation * AetherMath.DegToRad;
+            if (p == pb.Body.Position && r == pb.Body.Rotation) continue;
+            pb.Body.SetTransformIgnoreContacts(ref p, r);
+            last = pb;
+        }
+        // Without this the library would find the new pairs only after this step's collisions; one search
+        // (which the plain teleport makes) covers every body moved above.
+        if (last != null) last.Body.SetTransform(last.Body.Position, last.Body.Rotation);
+    }
+
+    void Add(PhysicsBody pb)
+    {
+        pb.Index = bodies.Count;
+        bodies.Add(pb);
+    }
+
+    void RemoveBody(PhysicsBody pb)
+    {
+        int i = pb.Index;
+        var last = bodies[^1];
+        bodies[i] = last;
+        last.Index = i;
+        bodies.RemoveAt(bodies.Count - 1);
+        pb.Index = -1;
+        library.Remove(pb.Body);
+    }
+
+    static BodyType ToLibrary(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    Collider2D queryHit;
+    AV queryPoint, queryNormal;
+    float queryFraction;
+
+    /// <summary>Queries see the scene as it is now: pending changes and teleports are applied first (outside steps and contact calls).</summary>
+    void PrepareQuery()
+    {
+        if (!stepping && !ledger.Dispatching) ApplyChanges();
+    }
+
+    internal bool Raycast(NVector2 origin, NVector2 direction, float distance, out RaycastHit2D hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(distance > 0)) return false;
+        PrepareQuery();
+        distance = MathF.Min(distance, 1e5f);
+        var end = origin + NVector2.Normalize(direction) * distance;
+        queryHit = null;
+        library.RayCast(onRayHit, origin.ToAether(), end.ToAether());
+        if (queryHit == null) return false;
+        hit = new RaycastHit2D(queryHit, queryPoint.ToNumerics(), queryNormal.ToNumerics(), queryFraction * distance);
+        queryHit = null;
+        return true;
+    }
+
+    float OnRayHit(Fixture f, AV point, AV normal, float fraction)
+    {
+        if (f.Tag is not Collider2D c || !c.Wanted) return -1; // not there: go on as if it were not
+        queryHit = c;
+        queryPoint = point;
+        queryNormal = normal;
+        queryFraction = fraction;
+        return fraction; // keep looking for a nearer one
+    }
+
+    internal Collider2D OverlapPoint(NVector2 point)
+    {
+        PrepareQuery();
+        queryPoint = point.ToAether();
+        queryHit = null;
+        var box = new AABB(queryPoint - new AV(1e-4f, 1e-4f), queryPoint + new AV(1e-4f, 1e-4f));
+        library.QueryAABB(onPointCandidate, ref box);
+        var found = queryHit;
+        queryHit = null;
+        return found;
+    }
+
+    bool OnPointCandidate(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || !c.Wanted || !f.TestPoint(ref queryPoint)) return true;
+        queryHit = c;
+        return false;
+    }
 }
