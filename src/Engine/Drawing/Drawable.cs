@@ -15,11 +15,20 @@ public abstract class Drawable : Component
     /// <summary>Creation order, the last tie-breaker of drawing order.</summary>
     public long Sequence { get; } = Interlocked.Increment(ref created);
 
-    /// <summary>Unless set, UI when the object carries a <see cref="UiRect"/> or <see cref="UiCanvas"/>, else World.</summary>
+    /// <summary>Unless set, UI when the object carries a <see cref="UiRect"/> or lies under a <see cref="UiCanvas"/>, else World.</summary>
     public DrawLayer Layer
     {
-        get => layer ?? (GameObject != null && (GameObject.GetComponent<UiRect>() != null || GameObject.GetComponent<UiCanvas>() != null) ? DrawLayer.UI : DrawLayer.World);
+        get => layer ?? (InUi() ? DrawLayer.UI : DrawLayer.World);
         set => layer = value;
+    }
+
+    bool InUi()
+    {
+        if (GameObject == null) return false;
+        if (GameObject.GetComponent<UiRect>() != null) return true;
+        for (var t = GameObject.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiCanvas>() != null) return true;
+        return false;
     }
 
     /// <summary>Higher is drawn later. World: across all world drawables. UI: among the drawables of one object

@@ -38,7 +38,7 @@ public sealed class ProgressIndicator : Component, IUiTicking
     {
         if (Track.GameObject == null) GameObject.AddComponent(Track);
         if (Fill.GameObject == null) GameObject.AddComponent(Fill);
-        value = MinValue;
+        value = Math.Clamp(value, MinValue, MaxValue);
         Refresh(0);
     }
 

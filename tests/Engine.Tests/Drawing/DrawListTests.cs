@@ -83,8 +83,10 @@ public class DrawListTests : IDisposable
         button.GameObject.AddComponent<ShapeDrawable>(d => d.Order = -1);   // drawn under the button's own face
         UiNode("sibling", screen, 200, 10, 100, 40).AddComponent<Panel>();
         Add<ShapeDrawable>("notUnderACanvas", d => d.Layer = DrawLayer.UI);
+        Add<ShapeDrawable>("plainChild", parent: screen);    // no rect of its own: fills its parent's, in the UI
 
-        Assert.Equal(["screen", "button", "button", "caption:text", "sibling", "upperPanel"], UiNames());
+        Assert.Equal(["screen", "button", "button", "caption:text", "sibling", "plainChild", "upperPanel"], UiNames());
+        Assert.Empty(list.World);
         var items = list.Ui;
         Assert.Equal(-1, items[1].Drawable.Order);
         Assert.Same(button.Background, items[2].Drawable);
@@ -141,8 +143,7 @@ public class DrawListTests : IDisposable
     public void RegionsAndSizes_PlaceADrawableInsideItsRect()
     {
         var canvas = Canvas();
-        var bar = UiNode("bar", canvas, 100, 100, 200, 20).AddComponent<ProgressIndicator>();
-        bar.Value = 0.35f;
+        UiNode("bar", canvas, 100, 100, 200, 20).AddComponent<ProgressIndicator>(p => p.Value = 0.35f);
         var icon = UiNode("icon", canvas, 0, 0, 100, 100);
         icon.AddComponent<ShapeDrawable>(d => d.Size = new Vector2(40, 20));
 
