@@ -1,7 +1,162 @@
+using System.Collections;
 using Brickfall.Engine;
 using Tarnwick;
 
+/// <summary>
+/// The in-game screen: score, the start countdown whose end starts play, the pause panel with the in-game
+/// settings, and in the first-run tutorial the first-step panel whose OK starts the countdown.
+/// </summary>
 public class GameHUDViewController : TarnViewControllers
 {
-    public void UpdateHUD() { }
+    public GameObject btnPause;
+    public GameObject panelPause;
+    public Label lblScore;
+    public Label lblCountdown;
+    public Toggle toggleSFX;
+    public Toggle toggleMusic;
+    public Label lblMusicTrackName;
+    public Label lblTouchControls;
+    public TOUCH_CONTROLS_TYPE currentControls;
+    public int totalControlsType = 2;
+    public GameObject panelFTStep1;
+    public Button btnOKTutStep1;
+
+    public void OnViewEnable()
+    {
+        Log.Info("OnViewEnable = HUD");
+        if (GameManager.Instance.gameMode == GAME_MODE.TUTORIAL_FIRST_TIME)
+        {
+            // Once only: a retried tutorial would otherwise start two countdowns from one OK.
+            btnOKTutStep1.OnClick.RemoveListener(OnGameStart);
+            btnOKTutStep1.OnClick.AddListener(OnGameStart);
+            panelFTStep1.SetActive(true);
+            btnPause.SetActive(false);
+            return;
+        }
+        OnGameStart();
+        btnPause.SetActive(true);
+    }
+
+    public void OnViewDisable() { }
+
+    public void OnGameStart()
+    {
+        panelPause.SetActive(false);
+        panelFTStep1.SetActive(false);
+        StartCoroutine(StartCountdown());
+        var audio = AudioManager.Instance;
+        audio.playGameBG(-1);
+        currentControls = GameConstants.GetTouchControlsType();
+        lblTouchControls.Text = currentControls.ToString();
+        lblMusicTrackName.Text = audio.GetTrackNameFor(Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0));
+        toggleSFX.IsOn = Preferences.GetInt(MemoryKeys.key_sfxEnabled) == 1;
+        toggleMusic.IsOn = Preferences.GetInt(MemoryKeys.key_musicEnabled) == 1;
+        toggleSFX.OnValueChanged.AddListener(OnToggleChangedSFX);
+        toggleMusic.OnValueChanged.AddListener(OnToggleChangedMusic);
+        AdsManager.Instance.LoadAds();
+        UpdateHUD();
+    }
+
+    public IEnumerator StartCountdown()
+    {
+        EventBus.Broadcast(MessengerStrings.OnCountdownStarted);
+        lblCountdown.Enabled = true;
+        lblCountdown.Text = "3";
+        yield return Wait.Seconds(1f);
+        lblCountdown.Text = "2";
+        yield return Wait.Seconds(1f);
+        lblCountdown.Text = "1";
+        yield return Wait.Seconds(1f);
+        lblCountdown.Text = "GO!";
+        yield return Wait.Seconds(1f);
+        lblCountdown.Enabled = false;
+        EventBus.Broadcast(MessengerStrings.OnCountdownComplete);
+    }
+
+    public void UpdateHUD() => lblScore.Text = GameManager.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        if (Input.BackKeyPressed && GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
+            BtnPausePressed();
+    }
+
+    public void BtnPausePressed()
+    {
+        panelPause.SetActive(true);
+        Time.timeScale = 0;
+    }
+
+    public void BtnResumePressed()
+    {
+        panelPause.SetActive(false);
+        Time.timeScale = 1;
+    }
+
+    public void BtnHomePressed()
+    {
+        var gm = GameManager.Instance;
+        gm.gameResult = GAME_RESULT.QUIT;
+        EventBus.Broadcast(MessengerStrings.OnGameOver);
+        Time.timeScale = 1;
+        Preferences.SetInt("level", 1);
+        Preferences.SetInt("count", 0);
+        Preferences.SetInt("score", 0);
+        Preferences.SetInt("pscore", 0);
+        Preferences.Save();
+        gm.CleanGameScene();
+    }
+
+    public void BtnNextControlPressed()
+    {
+        int next = (int)currentControls + 1;
+        if (next > totalControlsType) next = 1;
+        ApplyControls(next);
+    }
+
+    public void BtnPreviousControlPressed()
+    {
+        int previous = (int)currentControls - 1;
+        if (previous < 1) previous = totalControlsType;
+        ApplyControls(previous);
+    }
+
+    void ApplyControls(int value)
+    {
+        currentControls = (TOUCH_CONTROLS_TYPE)value;
+        GameConstants.SetTouchControlsType(currentControls);
+        lblTouchControls.Text = currentControls.ToString();
+        EventBus.Broadcast(MessengerStrings.OnControlsTypeChanged);
+    }
+
+    public void BtnNextSongPressed()
+    {
+        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0) + 1;
+        if (t < AudioManager.Instance.GetMaxTrackAvail()) SelectTrack(t);
+    }
+
+    public void BtnPreviousSongPressed()
+    {
+        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0) - 1;
+        if (t >= 0) SelectTrack(t);
+    }
+
+    void SelectTrack(int t)
+    {
+        Preferences.SetInt(MemoryKeys.key_musicTrackSelected, t);
+        AudioManager.Instance.playGameBG(t);
+        lblMusicTrackName.Text = AudioManager.Instance.GetTrackNameFor(t);
+    }
+
+    public void OnToggleChangedSFX(bool _value)
+    {
+        Preferences.SetInt(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn ? 1 : 0);
+        AudioManager.Instance.updateAudioSettings();
+    }
+
+    public void OnToggleChangedMusic(bool _value)
+    {
+        Preferences.SetInt(MemoryKeys.key_musicEnabled, toggleMusic.IsOn ? 1 : 0);
+        AudioManager.Instance.updateAudioSettings();
+    }
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>Small builders for UI content: nodes placed by anchor, cards, labels, buttons and toggles in the house style.</summary>
+public static class UiKit
+{
+    public static GameObject Canvas(string name, int sortOrder)
+    {
+        var o = new GameObject(name);
+        o.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        return o;
+    }
+
+    public static GameObject Node(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new GameObject(name);
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        o.AddComponent<UiRect>().Place(anchor, position, size);
+        return o;
+    }
+
+    public static GameObject Fill(string name, GameObject parent, float margin = 0)
+    {
+        var o = new GameObject(name);
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        o.AddComponent<UiRect>().Stretch(margin, margin, margin, margin);
+        return o;
+    }
+
+    /// <summary>A full-screen view (or popup root) with its fade.</summary>
+    public static T Screen<T>(string name, GameObject parent) where T : View, new()
+    {
+        var o = Fill(name, parent);
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>A translucent layer that dims and blocks what lies behind.</summary>
+    public static Panel Dim(string name, GameObject parent)
+    {
+        var p = Fill(name, parent).AddComponent<Panel>();
+        p.Color = UiPalette.Backdrop;
+        return p;
+    }
+
+    public static Panel Card(string name, GameObject parent, Vector2 position, Vector2 size)
+    {
+        var o = Node(name, parent, UiAnchor.Center, position, size);
+        var p = o.AddComponent<Panel>();
+        p.Color = UiPalette.Card;
+        p.Shape = ShapeKind.RoundedRect;
+        p.CornerRadius = 22;
+        p.Style = ShapeStyle.Shadow | ShapeStyle.Outline | ShapeStyle.Gradient;
+        p.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.5f);
+        p.Background.SecondaryColor = new Color(18, 21, 42, 245);
+        return p;
+    }
+
+    public static Label Text(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
+        float fontSize = UiPalette.BodySize, bool bold = false, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var label = Node(name, parent, anchor, position, size).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = color ?? UiPalette.Text;
+        label.Align = align;
+        return label;
+    }
+
+    public static Button Button(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
+        Action onClick, Color? color = null, float fontSize = UiPalette.BodySize, Color? textColor = null)
+    {
+        var o = Node(name, parent, anchor, position, size);
+        var b = o.AddComponent<Button>();
+        b.Background.Color = color ?? UiPalette.Primary;
+        b.Background.CornerRadius = Math.Min(18, size.Y / 2);
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        var label = Fill(name + "Label", o).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = textColor ?? UiPalette.Text;
+        label.Drawable.Order = 2;
+        return b;
+    }
+
+    /// <summary>A captioned on/off switch: caption on the left, the switch on the right of the row.</summary>
+    public static Toggle Switch(string name, GameObject parent, Vector2 position, float rowWidth, string caption)
+    {
+        var row = Node(name + "Row", parent, UiAnchor.Center, position, new Vector2(rowWidth, 48));
+        Text(name + "Caption", row, UiAnchor.Left, new Vector2(0, 0), new Vector2(rowWidth - 100, 48), caption,
+            UiPalette.BodySize, align: TextAlign.Left);
+        var t = Node(name, row, UiAnchor.Right, Vector2.Zero, new Vector2(84, 42)).AddComponent<Toggle>();
+        t.OnColor = UiPalette.Success;
+        t.OffColor = UiPalette.Neutral;
+        return t;
+    }
+
+    /// <summary>A row "caption  ‹ value ›" whose arrows step a value; returns the value label.</summary>
+    public static Label Stepper(string name, GameObject parent, Vector2 position, float rowWidth, string caption,
+        Action previous, Action next)
+    {
+        var row = Node(name + "Row", parent, UiAnchor.Center, position, new Vector2(rowWidth, 86));
+        Text(name + "Caption", row, UiAnchor.Top, new Vector2(0, 0), new Vector2(rowWidth, 30), caption,
+            UiPalette.SmallSize, color: UiPalette.TextDim);
+        Button("btnPrevious" + name, row, UiAnchor.BottomLeft, new Vector2(0, 0), new Vector2(52, 48), "<", previous, UiPalette.Neutral);
+        Button("btnNext" + name, row, UiAnchor.BottomRight, new Vector2(0, 0), new Vector2(52, 48), ">", next, UiPalette.Neutral);
+        return Text("lbl" + name, row, UiAnchor.Bottom, new Vector2(0, 0), new Vector2(rowWidth - 120, 48), "",
+            UiPalette.BodySize, bold: true);
+    }
+}
