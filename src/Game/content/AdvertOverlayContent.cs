@@ -32,7 +32,7 @@ public static class AdvertOverlayContent
         view.background.Style = ShapeStyle.Gradient;
 
         view.lblBadge = Text(panel, "AdvertBadge", 22, Color.White.WithAlpha(0.8f), TextAlign.Left);
-        view.lblBadge.GetComponent<UiRect>().Place(UiAnchor.TopLeft, new Vector2(24, -24), new Vector2(200, 40));
+        view.lblBadge.GetComponent<UiRect>().Place(UiAnchor.TopLeft, new Vector2(24, -24), new Vector2(130, 40));
         view.lblCountdown = Text(panel, "AdvertCountdown", 26, Color.White, TextAlign.Center);
         view.lblCountdown.GetComponent<UiRect>().Place(UiAnchor.Top, new Vector2(0, -24), new Vector2(220, 40));
 

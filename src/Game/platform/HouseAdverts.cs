@@ -14,18 +14,19 @@ public static class HouseAdverts
         new AdvertShape[]
         {
             new(ShapeKind.Circle, 0.74f, 0.74f, 0.28f, 0.28f, new Color(255, 226, 120), Style: ShapeStyle.Glow, Secondary: new Color(255, 200, 80, 120)),
-            new(ShapeKind.Capsule, 0.3f, 0.12f, 0.9f, 0.22f, new Color(236, 170, 90)),
-            new(ShapeKind.Capsule, 0.78f, 0.07f, 0.7f, 0.14f, new Color(214, 140, 70)),
-            // The fox: ears, head, face.
-            new(ShapeKind.RoundedRect, 0.36f, 0.58f, 0.1f, 0.24f, new Color(240, 120, 40), -22, ShapeStyle.Bevel),
-            new(ShapeKind.RoundedRect, 0.58f, 0.58f, 0.1f, 0.24f, new Color(240, 120, 40), 22, ShapeStyle.Bevel),
-            new(ShapeKind.RoundedRect, 0.36f, 0.58f, 0.05f, 0.16f, new Color(255, 200, 170), -22),
-            new(ShapeKind.RoundedRect, 0.58f, 0.58f, 0.05f, 0.16f, new Color(255, 200, 170), 22),
-            new(ShapeKind.Circle, 0.47f, 0.42f, 0.32f, 0.28f, new Color(245, 130, 45), Style: ShapeStyle.Shadow),
-            new(ShapeKind.Circle, 0.47f, 0.36f, 0.2f, 0.14f, new Color(255, 236, 214)),
-            new(ShapeKind.Circle, 0.41f, 0.45f, 0.04f, 0.04f, new Color(40, 24, 20)),
-            new(ShapeKind.Circle, 0.53f, 0.45f, 0.04f, 0.04f, new Color(40, 24, 20)),
-            new(ShapeKind.Circle, 0.47f, 0.37f, 0.05f, 0.035f, new Color(40, 24, 20)),
+            new(ShapeKind.Capsule, 0.36f, 0.12f, 0.72f, 0.2f, new Color(236, 170, 90)),
+            new(ShapeKind.Capsule, 0.76f, 0.08f, 0.48f, 0.14f, new Color(214, 140, 70)),
+            // The fox peeking over the dune: ears, head, face.
+            new(ShapeKind.RoundedRect, 0.37f, 0.5f, 0.1f, 0.24f, new Color(240, 120, 40), -22, ShapeStyle.Bevel),
+            new(ShapeKind.RoundedRect, 0.57f, 0.5f, 0.1f, 0.24f, new Color(240, 120, 40), 22, ShapeStyle.Bevel),
+            new(ShapeKind.RoundedRect, 0.37f, 0.5f, 0.05f, 0.16f, new Color(255, 200, 170), -22),
+            new(ShapeKind.RoundedRect, 0.57f, 0.5f, 0.05f, 0.16f, new Color(255, 200, 170), 22),
+            new(ShapeKind.Circle, 0.47f, 0.34f, 0.32f, 0.28f, new Color(245, 130, 45), Style: ShapeStyle.Shadow),
+            new(ShapeKind.Circle, 0.47f, 0.28f, 0.2f, 0.14f, new Color(255, 236, 214)),
+            new(ShapeKind.Circle, 0.41f, 0.37f, 0.04f, 0.04f, new Color(40, 24, 20)),
+            new(ShapeKind.Circle, 0.53f, 0.37f, 0.04f, 0.04f, new Color(40, 24, 20)),
+            new(ShapeKind.Circle, 0.47f, 0.29f, 0.05f, 0.035f, new Color(40, 24, 20)),
+            new(ShapeKind.Capsule, 0.47f, 0.16f, 0.5f, 0.1f, new Color(236, 170, 90)),
         });
 
     public static readonly HouseAdvert Lumora = new(
@@ -55,6 +56,7 @@ public static class HouseAdverts
         {
             new(ShapeKind.Rect, 0.32f, 0.78f, 0.5f, 0.05f, new Color(255, 250, 200, 90), -12),
             new(ShapeKind.Rect, 0.32f, 0.68f, 0.5f, 0.05f, new Color(255, 250, 200, 70), 10),
+            new(ShapeKind.Rect, 0.6f, 0.75f, 0.13f, 0.17f, new Color(190, 230, 255, 120)),
             new(ShapeKind.Circle, 0.6f, 0.74f, 0.12f, 0.12f, new Color(255, 240, 150), Style: ShapeStyle.Glow),
             // The lighthouse: tower in red and white bands, lantern room, cap.
             new(ShapeKind.Rect, 0.6f, 0.42f, 0.16f, 0.44f, Color.White, Style: ShapeStyle.Bevel),
