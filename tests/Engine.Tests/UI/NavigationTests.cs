@@ -70,4 +70,19 @@ public class NavigationTests : UiFixture
         Assert.Equal(ViewState.Hidden, hud.State);
         Assert.Equal(ViewState.Hidden, levels.State);
     }
+
+    [Fact]
+    public void AVisibleViewInBothLists_RunsItsShowAgain()
+    {
+        var starts = 0;
+        hud.ShowStarted.AddListener(() => starts++);
+        hud.Show(instant: true);
+        Navigation.Register("msg_retry", show: [hud], hide: [hud]);
+
+        Navigation.Send("msg_retry");
+        Host.RunFor(0.5);
+
+        Assert.Equal(2, starts);
+        Assert.Equal(ViewState.Visible, hud.State);
+    }
 }
