@@ -1,0 +1,143 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The pictures of bricks, their cracks and the diamond gem, painted once at start-up and shared by every
+/// brick of a kind. Bricks are bevelled with a glossy shine; silver ones are brushed metal, gold ones an
+/// embossed plate with rivets, so the tough kinds stand out from the plain colours.
+/// </summary>
+public static class BrickArt
+{
+    public const int BrickPixelsWide = 128;
+    public const int BrickPixelsHigh = 60;
+    const float Corner = 9f;
+    const float BevelWidth = 6f;
+
+    static readonly ConcurrentDictionary<string, Image> Cache = new();
+
+    public static Image Brick(BrickKind kind) => Cache.GetOrAdd("brick-" + kind.Name, _ => PaintBrick(kind));
+
+    /// <summary>Cracks of the first kind of damage (left of the brick) and the second (right of it).</summary>
+    public static Image Cracks(int variant) => Cache.GetOrAdd("cracks-" + variant, _ => PaintCracks(variant));
+
+    public static Image Gem() => Cache.GetOrAdd("gem", _ => PaintGem());
+
+    static Image PaintBrick(BrickKind kind)
+    {
+        var canvas = new PixelCanvas("brick-" + kind.Name, BrickPixelsWide, BrickPixelsHigh);
+        int w = canvas.Width, h = canvas.Height;
+        var c = kind.Colour;
+        bool silver = kind.Type == BrickType.Hit2, gold = kind.Type == BrickType.Hit3;
+        canvas.FillRoundedRect(Vector2.Zero, new Vector2(w, h), Corner, (x, y, depth) =>
+        {
+            float t = y / (float)(h - 1);
+            var col = Color.Lerp(c.Shade(0.2f), c.Shade(-0.25f), t);
+            if (silver) col = col.Shade(0.07f * MathF.Sin((x + y * 0.7f) / 3.1f) + 0.04f * MathF.Sin(x * 1.7f));
+            if (gold && depth > 8.5f && depth < 10.5f) col = c.Shade(-0.4f);
+            else if (gold && depth >= 10.5f && depth < 12f) col = col.Shade(0.3f);
+            if (depth < BevelWidth)
+            {
+                float f = 1 - depth / BevelWidth;
+                col = Color.Lerp(col, BevelShade(c, x, y, w, h), f * 0.85f);
+            }
+            if (depth < 1.3f) col = c.Shade(-0.6f);
+            return col;
+        });
+
+        // The shine: a glossy upper band and a bright spot near the top-left corner.
+        var gloss = new Color(255, 255, 255, 70);
+        canvas.FillRoundedRect(new Vector2(BevelWidth, BevelWidth * 0.7f), new Vector2(w - BevelWidth, h * 0.46f), 6f,
+            (x, y, _) => gloss.Fade(1 - (y - BevelWidth * 0.7f) / (h * 0.46f)));
+        canvas.Glow(new Vector2(w * 0.24f, h * 0.27f), new Vector2(w * 0.16f, h * 0.12f), new Color(255, 255, 255, 190));
+
+        if (gold)
+            foreach (var (rx, ry) in new[] { (0.09f, 0.22f), (0.91f, 0.22f), (0.09f, 0.78f), (0.91f, 0.78f) })
+            {
+                var at = new Vector2(w * rx, h * ry);
+                canvas.Glow(at, new Vector2(3.2f), c.Shade(-0.55f));
+                canvas.Glow(at - new Vector2(0.8f), new Vector2(1.8f), new Color(255, 245, 200, 230));
+            }
+        return canvas.Finish();
+    }
+
+    /// <summary>Light from the top left: top and left edges lighter, bottom and right darker.</summary>
+    static Color BevelShade(Color c, int x, int y, int w, int h)
+    {
+        int top = y, bottom = h - 1 - y, left = x, right = w - 1 - x;
+        int m = Math.Min(Math.Min(top, bottom), Math.Min(left, right));
+        if (m == top) return c.Shade(0.55f);
+        if (m == left) return c.Shade(0.35f);
+        if (m == right) return c.Shade(-0.35f);
+        return c.Shade(-0.5f);
+    }
+
+    // Crack paths in fractions of the brick, from an impact point outward.
+    static readonly Vector2[][] CracksLeft =
+    {
+        new Vector2[] { new(0.40f, 0.50f), new(0.31f, 0.31f), new(0.22f, 0.22f), new(0.13f, 0.0f) },
+        new Vector2[] { new(0.40f, 0.50f), new(0.49f, 0.71f), new(0.46f, 1.0f) },
+        new Vector2[] { new(0.31f, 0.31f), new(0.19f, 0.45f), new(0.0f, 0.53f) },
+        new Vector2[] { new(0.40f, 0.50f), new(0.56f, 0.41f), new(0.64f, 0.49f) },
+    };
+
+    static readonly Vector2[][] CracksRight =
+    {
+        new Vector2[] { new(0.70f, 0.42f), new(0.79f, 0.62f), new(0.90f, 0.70f), new(1.0f, 0.86f) },
+        new Vector2[] { new(0.70f, 0.42f), new(0.63f, 0.19f), new(0.67f, 0.0f) },
+        new Vector2[] { new(0.79f, 0.62f), new(0.71f, 0.84f), new(0.73f, 1.0f) },
+        new Vector2[] { new(0.70f, 0.42f), new(0.86f, 0.29f), new(1.0f, 0.31f) },
+    };
+
+    static Image PaintCracks(int variant)
+    {
+        var canvas = new PixelCanvas("cracks-" + variant, BrickPixelsWide, BrickPixelsHigh);
+        var size = new Vector2(canvas.Width, canvas.Height);
+        var paths = variant == 0 ? CracksLeft : CracksRight;
+        var groove = new Color(22, 14, 30, 235);
+        var edge = new Color(255, 255, 255, 110);
+        canvas.Glow(paths[0][0] * size, new Vector2(7f, 5f), new Color(20, 10, 20, 120));
+        foreach (var path in paths)
+            for (int i = 0; i + 1 < path.Length; i++)
+            {
+                // Thicker near the impact, thinner toward the ends.
+                float width = 3.2f - i * 0.8f;
+                canvas.Stroke(path[i] * size + new Vector2(1.2f, 1.2f), path[i + 1] * size + new Vector2(1.2f, 1.2f), width * 0.7f, edge);
+                canvas.Stroke(path[i] * size, path[i + 1] * size, width, groove);
+            }
+        // Cracks stay on the brick: clip to its rounded outline.
+        canvas.MaskAlpha((x, y) => Math.Clamp(0.5f - PixelCanvas.RoundedRectDistance(new Vector2(x + 0.5f, y + 0.5f),
+            new Vector2(1.5f), size - new Vector2(1.5f), Corner), 0f, 1f));
+        return canvas.Finish();
+    }
+
+    static Image PaintGem()
+    {
+        var canvas = new PixelCanvas("gem", 80, 64);
+        var s = new Vector2(canvas.Width, canvas.Height);
+        Vector2 P(float x, float y) => new Vector2(x, y) * s;
+        var tl = P(0.26f, 0.08f); var tr = P(0.74f, 0.08f);
+        var gl = P(0.02f, 0.36f); var gr = P(0.98f, 0.36f);
+        var il = P(0.38f, 0.36f); var ir = P(0.62f, 0.36f);
+        var tip = P(0.5f, 0.97f);
+        void Facet(Color c, params Vector2[] pts) => canvas.FillPolygon(pts, (_, _) => c);
+        Facet(new Color(205, 250, 255), tl, tr, ir, il);
+        Facet(new Color(125, 228, 255), tl, il, gl);
+        Facet(new Color(64, 182, 244), tr, gr, ir);
+        Facet(new Color(42, 160, 232), gl, il, tip);
+        Facet(new Color(112, 214, 255), il, ir, tip);
+        Facet(new Color(22, 108, 204), ir, gr, tip);
+        var line = new Color(255, 255, 255, 120);
+        foreach (var (a, b) in new[] { (tl, il), (tr, ir), (gl, gr), (il, tip), (ir, tip) }) canvas.Stroke(a, b, 1.1f, line);
+        var rim = new Color(10, 70, 150, 200);
+        foreach (var (a, b) in new[] { (tl, tr), (tr, gr), (gr, tip), (tip, gl), (gl, tl) }) canvas.Stroke(a, b, 1.6f, rim);
+        // A sparkle on the crown.
+        var sparkle = P(0.34f, 0.2f);
+        canvas.Stroke(sparkle - new Vector2(7, 0), sparkle + new Vector2(7, 0), 1.4f, new Color(255, 255, 255, 230));
+        canvas.Stroke(sparkle - new Vector2(0, 6), sparkle + new Vector2(0, 6), 1.4f, new Color(255, 255, 255, 230));
+        canvas.Glow(sparkle, new Vector2(4.5f), Color.White);
+        return canvas.Finish();
+    }
+}

@@ -1,0 +1,41 @@
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The brick kinds of the game and the characters of the level files. Plain bricks come in a rainbow of colours
+/// so that levels can be painted in bands; the tougher kinds look metallic so the player reads them at a glance.
+/// </summary>
+public static class BrickKinds
+{
+    public const char Empty = '.';
+    public const char Diamond = 'D';
+
+    public static readonly BrickKind Red = new('R', "Red", BrickType.Normal, 1, new Color(232, 48, 64));
+    public static readonly BrickKind Orange = new('O', "Orange", BrickType.Normal, 1, new Color(255, 128, 24));
+    public static readonly BrickKind Yellow = new('Y', "Yellow", BrickType.Normal, 1, new Color(255, 221, 40));
+    public static readonly BrickKind Green = new('G', "Green", BrickType.Normal, 1, new Color(52, 204, 84));
+    public static readonly BrickKind Cyan = new('C', "Cyan", BrickType.Normal, 1, new Color(24, 206, 230));
+    public static readonly BrickKind Blue = new('B', "Blue", BrickType.Normal, 1, new Color(48, 104, 240));
+    public static readonly BrickKind Purple = new('P', "Purple", BrickType.Normal, 1, new Color(150, 64, 230));
+    public static readonly BrickKind Magenta = new('M', "Magenta", BrickType.Normal, 1, new Color(236, 56, 176));
+    public static readonly BrickKind Silver = new('2', "Silver", BrickType.Hit2, 2, new Color(176, 190, 212));
+    public static readonly BrickKind Gold = new('3', "Gold", BrickType.Hit3, 3, new Color(212, 150, 20));
+
+    public static readonly IReadOnlyList<BrickKind> All = new[] { Red, Orange, Yellow, Green, Cyan, Blue, Purple, Magenta, Silver, Gold };
+
+    /// <summary>The kinds the survival field draws its rows from: four colours and both tough kinds.</summary>
+    public static readonly IReadOnlyList<BrickKind> Survival = new[] { Red, Yellow, Green, Blue, Silver, Gold };
+
+    public static bool TryGet(char symbol, out BrickKind kind)
+    {
+        foreach (var k in All)
+            if (k.Symbol == symbol) { kind = k; return true; }
+        kind = null;
+        return false;
+    }
+
+    /// <summary>The legend of the level files, as written in their header line.</summary>
+    public static string Legend =>
+        $"{Empty} empty, " + string.Join(", ", All.Select(k => $"{k.Symbol} {k.Name.ToLowerInvariant()}" + (k.HitPoints > 1 ? $" ({k.HitPoints} hits)" : ""))) + $", {Diamond} diamond";
+}
