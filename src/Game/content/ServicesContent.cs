@@ -12,38 +12,45 @@ public static class ServicesContent
 {
     /// <param name="settings">How the local networks behave; <see cref="AdSettings.Current"/> when null.</param>
     /// <param name="analyticsLogger">Where analytics events go; the data directory's "analytics.jsonl" when null.</param>
+    /// <returns>The ads manager in use. Building again (the game scene loaded anew) keeps the first set.</returns>
     public static AdsManager Build(AdSettings settings = null, IAnalyticsLogger analyticsLogger = null)
     {
-        settings ??= AdSettings.Current;
         var rt = Runtime.Current;
         using (rt.BuildScope())
         {
-            var overlay = AdvertOverlayContent.Build();
-            Objects.DontDestroyOnLoad(overlay.GameObject);
-
-            var first = new GameObject("FirstAdNetwork").AddComponent<LocalFirstAdNetwork>(n =>
+            if (!AdsManager.HasInstance) BuildAdverts(settings ?? AdSettings.Current);
+            if (!AnalyticsManager.HasInstance)
             {
-                n.settings = settings;
-                n.overlay = overlay;
-            });
-            Objects.DontDestroyOnLoad(first.GameObject);
-
-            var second = new GameObject("SecondAdNetwork").AddComponent<LocalSecondAdNetwork>(n =>
-            {
-                n.settings = settings;
-                n.overlay = overlay;
-            });
-            Objects.DontDestroyOnLoad(second.GameObject);
-
-            var ads = new GameObject("AdsManager").AddComponent<AdsManager>(m =>
-            {
-                m.firstAdNetwork = first;
-                m.secondAdNetwork = second;
-            });
-
-            var logger = analyticsLogger ?? new JsonlAnalyticsLogger(rt.DataDirectory);
-            new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.logger = logger);
-            return ads;
+                var logger = analyticsLogger ?? new JsonlAnalyticsLogger(rt.DataDirectory);
+                new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.logger = logger);
+            }
         }
+        return AdsManager.Instance;
+    }
+
+    static void BuildAdverts(AdSettings settings)
+    {
+        var overlay = AdvertOverlayContent.Build();
+        Objects.DontDestroyOnLoad(overlay.GameObject);
+
+        var first = new GameObject("FirstAdNetwork").AddComponent<LocalFirstAdNetwork>(n =>
+        {
+            n.settings = settings;
+            n.overlay = overlay;
+        });
+        Objects.DontDestroyOnLoad(first.GameObject);
+
+        var second = new GameObject("SecondAdNetwork").AddComponent<LocalSecondAdNetwork>(n =>
+        {
+            n.settings = settings;
+            n.overlay = overlay;
+        });
+        Objects.DontDestroyOnLoad(second.GameObject);
+
+        new GameObject("AdsManager").AddComponent<AdsManager>(m =>
+        {
+            m.firstAdNetwork = first;
+            m.secondAdNetwork = second;
+        });
     }
 }

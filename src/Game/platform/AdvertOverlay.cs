@@ -63,7 +63,7 @@ public sealed class AdvertOverlay : Behaviour
     protected override void Update()
     {
         if (current == null) return;
-        if (!countdownDone && Time.realtimeSinceStartup + 1e-6 >= endsAt)
+        if (!countdownDone && Time.unscaledTime + 1e-6 >= endsAt)
         {
             countdownDone = true;
             var request = current;
