@@ -22,26 +22,22 @@ public sealed class UiSystem
     readonly List<IUiTicking> ticking = new();
     readonly List<IUiTicking> tickScratch = new();
     readonly List<Popup> popups = new();
-    readonly UiHitTest hit = new();
-    readonly UiRankFinder ranks = new();
+    readonly UiPointer pointer;
+    readonly UiControlFinder finder;
     static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
     Vector2 reference = new(540, 960);
     Transform popupRoot;
 
-    Selectable pressedControl;
-    Selectable hovered;
     TextInput focused;
-    ScrollView dragView;
-    Vector2 dragStart;
-    float dragStartScroll;
-    bool dragging;
 
     internal UiSystem(Runtime rt)
     {
         this.rt = rt;
         Navigation = new NavigationGraph(rt);
+        pointer = new UiPointer(this);
+        finder = new UiControlFinder(rt);
         if (rt.Input != null) rt.Input.PointerBlocksGestures = BlocksGesturesAt;
     }
 
@@ -103,9 +99,9 @@ public sealed class UiSystem
 
     /// <summary>The pointer in UI units, as of this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
-    public Selectable Hovered => hovered;
+    public Selectable Hovered => pointer.Hovered;
     /// <summary>The control the pointer went down on and still holds, if any.</summary>
-    public Selectable PressedControl => pressedControl;
+    public Selectable PressedControl => pointer.Pressed;
     public TextInput Focused => focused;
 
     /// <summary>The back key went down this frame and the topmost popup took it (hid on it or blocks it).</summary>
@@ -118,10 +114,10 @@ public sealed class UiSystem
     public bool BackKeyPressed => rt.Input.BackKeyPressed && !BackKeyConsumed;
 
     /// <summary>The control a press at this UI point would reach, or null.</summary>
-    public Selectable ControlAt(Vector2 uiPoint) => UiHitTest.ControlOf(hit.Run(this, uiPoint));
+    public Selectable ControlAt(Vector2 uiPoint) => pointer.ControlAt(uiPoint);
 
     /// <summary>Something under this UI point takes the pointer (a control, a panel, a scroll view), or a popup is open.</summary>
-    public bool TakesPointerAt(Vector2 uiPoint) => TopPopup != null || hit.Run(this, uiPoint) != null;
+    public bool TakesPointerAt(Vector2 uiPoint) => TopPopup != null || pointer.TargetAt(uiPoint) != null;
 
     bool BlocksGesturesAt(Vector2 screen) => TakesPointerAt(ScreenToUi(screen));
 
@@ -198,7 +194,7 @@ public sealed class UiSystem
     /// </summary>
     public void Press(string objectName)
     {
-        var control = FindUsable<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
+        var control = finder.Find<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
     }
@@ -206,47 +202,9 @@ public sealed class UiSystem
     /// <summary>Focuses the text field of that name, as a click would, and types into it.</summary>
     public void TypeInto(string objectName, string text)
     {
-        var field = FindUsable<TextInput>(objectName, _ => true, "text field");
+        var field = finder.Find<TextInput>(objectName, _ => true, "text field");
         field.Focus();
         field.TypeText(text);
-    }
-
-    T FindUsable<T>(string objectName, Func<T, bool> kind, string what) where T : Selectable
-    {
-        var problems = new List<string>();
-        foreach (var o in rt.AllObjects)
-        {
-            if (o.IsDestroyed || o.Name != objectName) continue;
-            var c = o.GetComponent<T>();
-            if (c == null || !kind(c)) continue;
-            var problem = Obstacle(c);
-            if (problem == null) return c;
-            problems.Add(problem);
-        }
-        if (problems.Count == 0) throw new InvalidOperationException($"there is no {what} named '{objectName}' in the UI");
-        throw new InvalidOperationException($"cannot use the {what} '{objectName}': {string.Join("; ", problems.Distinct())}");
-    }
-
-    string Obstacle(Selectable s)
-    {
-        var o = s.GameObject;
-        if (!UnderCanvas(o)) return "it is under no UI canvas";
-        if (!o.ActiveInHierarchy) return "it is inactive or under an inactive parent";
-        if (!s.Interactable) return "it is not interactable";
-        var modal = TopPopup;
-        ranks.Run(this, o, modal?.GameObject);
-        if (ranks.TargetRank < 0) return "its canvas is inactive";
-        if (ranks.TargetInputOff) return "its view is hiding";
-        if (modal != null && (ranks.ModalRank < 0 || ranks.TargetRank < ranks.ModalRank))
-            return $"it lies behind the popup '{modal.PopupName ?? modal.Name}'";
-        return null;
-    }
-
-    static bool UnderCanvas(GameObject o)
-    {
-        for (var t = o.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<UiCanvas>() != null) return true;
-        return false;
     }
 
     // ---- the frame --------------------------------------------------------------------------------
@@ -262,22 +220,7 @@ public sealed class UiSystem
         }
 
         PointerPosition = ScreenToUi(input.PointerPosition);
-        bool pressed = input.PointerPressed, released = input.PointerReleased;
-        if (pressed && released && input.PointerDown)
-        {
-            // Released, then pressed again, since the last frame.
-            PointerUp(PointerPosition);
-            PointerDownAt(ScreenToUi(input.PressPosition));
-        }
-        else
-        {
-            if (pressed) PointerDownAt(ScreenToUi(input.PressPosition));
-            if (input.PointerDown || released) Drag(PointerPosition);
-            if (released) PointerUp(PointerPosition);
-        }
-
-        if (input.ScrollDelta != 0 && UiHitTest.ScrollViewOf(hit.Run(this, PointerPosition)) is { } view)
-            view.ScrollBy(-input.ScrollDelta * view.WheelStep);
+        pointer.Handle(input, PointerPosition);
 
         if (focused != null)
         {
@@ -290,60 +233,7 @@ public sealed class UiSystem
             }
         }
 
-        SetHovered(ControlAt(PointerPosition));
-    }
-
-    void PointerDownAt(Vector2 point)
-    {
-        var target = hit.Run(this, point);
-        var control = UiHitTest.ControlOf(target);
-        if (focused != null && focused != control) focused.Unfocus();
-        ClearPressed();
-        pressedControl = control;
-        if (control != null) control.pressed = true;
-        dragView = UiHitTest.ScrollViewOf(target);
-        dragStart = point;
-        dragStartScroll = dragView?.ScrollPosition ?? 0;
-        dragging = false;
-    }
-
-    void Drag(Vector2 point)
-    {
-        if (dragView == null) return;
-        if (dragView.IsDestroyed || !dragView.GameObject.ActiveInHierarchy) { dragView = null; return; }
-        float dy = point.Y - dragStart.Y;
-        if (!dragging && MathF.Abs(dy) > dragView.DragThreshold)
-        {
-            // A drag scrolls; the control it started on gets no click.
-            dragging = true;
-            ClearPressed();
-        }
-        if (dragging) dragView.DragFrom(dragStartScroll, dy);
-    }
-
-    void PointerUp(Vector2 point)
-    {
-        var control = pressedControl;
-        ClearPressed();
-        dragView = null;
-        dragging = false;
-        if (control == null || control.IsDestroyed || !control.GameObject.ActiveInHierarchy || !control.Interactable) return;
-        if (ControlAt(point) != control) return;
-        control.Click();
-    }
-
-    void ClearPressed()
-    {
-        if (pressedControl != null) pressedControl.pressed = false;
-        pressedControl = null;
-    }
-
-    void SetHovered(Selectable s)
-    {
-        if (hovered == s) return;
-        if (hovered != null) hovered.hovered = false;
-        hovered = s;
-        if (s != null) s.hovered = true;
+        pointer.UpdateHover(PointerPosition);
     }
 
     internal void SetFocus(TextInput field)
