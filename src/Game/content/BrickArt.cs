@@ -36,6 +36,12 @@ public static class BrickArt
             float t = y / (float)(h - 1);
             var col = Color.Lerp(c.Shade(0.2f), c.Shade(-0.25f), t);
             if (silver) col = col.Shade(0.07f * MathF.Sin((x + y * 0.7f) / 3.1f) + 0.04f * MathF.Sin(x * 1.7f));
+            if (silver || gold)
+            {
+                // A diagonal sheen across the plate reads as polished metal.
+                float band = MathF.Abs((x - w * 0.62f) + (y - h * 0.5f) * 1.4f) / (w * 0.09f);
+                if (band < 1) col = col.Shade(0.32f * (1 - band * band));
+            }
             if (gold && depth > 8.5f && depth < 10.5f) col = c.Shade(-0.4f);
             else if (gold && depth >= 10.5f && depth < 12f) col = col.Shade(0.3f);
             if (depth < BevelWidth)
@@ -57,8 +63,8 @@ public static class BrickArt
             foreach (var (rx, ry) in new[] { (0.09f, 0.22f), (0.91f, 0.22f), (0.09f, 0.78f), (0.91f, 0.78f) })
             {
                 var at = new Vector2(w * rx, h * ry);
-                canvas.Glow(at, new Vector2(3.2f), c.Shade(-0.55f));
-                canvas.Glow(at - new Vector2(0.8f), new Vector2(1.8f), new Color(255, 245, 200, 230));
+                canvas.Glow(at, new Vector2(4.2f), c.Shade(-0.6f));
+                canvas.Glow(at - new Vector2(0.9f), new Vector2(2.4f), new Color(255, 248, 210, 240));
             }
         return canvas.Finish();
     }

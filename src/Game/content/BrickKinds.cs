@@ -20,7 +20,7 @@ public static class BrickKinds
     public static readonly BrickKind Purple = new('P', "Purple", BrickType.Normal, 1, new Color(150, 64, 230));
     public static readonly BrickKind Magenta = new('M', "Magenta", BrickType.Normal, 1, new Color(236, 56, 176));
     public static readonly BrickKind Silver = new('2', "Silver", BrickType.Hit2, 2, new Color(176, 190, 212));
-    public static readonly BrickKind Gold = new('3', "Gold", BrickType.Hit3, 3, new Color(212, 150, 20));
+    public static readonly BrickKind Gold = new('3', "Gold", BrickType.Hit3, 3, new Color(238, 172, 30));
 
     public static readonly IReadOnlyList<BrickKind> All = new[] { Red, Orange, Yellow, Green, Cyan, Blue, Purple, Magenta, Silver, Gold };
 
