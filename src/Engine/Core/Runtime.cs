@@ -65,8 +65,10 @@ public sealed class Runtime : IDisposable
     public void MakeCurrent()
     {
         current = this;
-        EventBus.UseTable(Events);
-        if (Preferences != null) Brickfall.Engine.Preferences.UseStore(Preferences);
+        // Set, not stacked: this runs every frame.
+        if (EventBus.Table != Events) EventBus.RestoreTable(Events);
+        if (Preferences != null && (!Brickfall.Engine.Preferences.IsOpen || Brickfall.Engine.Preferences.Store != Preferences))
+            Brickfall.Engine.Preferences.RestoreStore(Preferences);
     }
 
     public IReadOnlyList<GameObject> AllObjects => objects;
@@ -398,5 +400,8 @@ public sealed class Runtime : IDisposable
         Preferences.Dispose();
         Audio.Dispose();
         if (current == this) current = null;
+        if (EventBus.Table == Events) EventBus.RestoreTable(null);
+        if (Brickfall.Engine.Preferences.IsOpen && Brickfall.Engine.Preferences.Store == Preferences)
+            Brickfall.Engine.Preferences.RestoreStore(null);
     }
 }
