@@ -62,6 +62,22 @@ public sealed partial class HeadlessHost : IDisposable
     public GameObject[] FindWithTag(string tag) { Runtime.MakeCurrent(); return Runtime.FindGameObjectsWithTag(tag); }
     public T FindObjectOfType<T>(bool includeInactive = false) where T : class { Runtime.MakeCurrent(); return Runtime.FindObjectOfType<T>(includeInactive); }
 
+    /// <summary>Clicks the active, interactable UI control of that name as a pointer would.</summary>
+    public void Press(string objectName) { Runtime.MakeCurrent(); Runtime.UI.Press(objectName); }
+    public void TypeInto(string objectName, string text) { Runtime.MakeCurrent(); Runtime.UI.TypeInto(objectName, text); }
+
+    /// <summary>Holds a key down for one frame, then lets it go.</summary>
+    public void TapKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Step();
+        Runtime.Input.SetKey(key, false);
+    }
+
+    public void PointerDown(Vector2 screen) => Runtime.Input.SetPointer(screen, true);
+    public void PointerMove(Vector2 screen) => Runtime.Input.SetPointer(screen, Runtime.Input.PointerDown);
+    public void PointerUp(Vector2 screen) => Runtime.Input.SetPointer(screen, false);
+
     public IReadOnlyList<LogEntry> LogEntries => Runtime.Logger.Entries;
     public IEnumerable<string> LogLines(LogLevel level) => Runtime.Logger.Entries.Where(e => e.Level == level).Select(e => e.Message);
     public IEnumerable<string> Warnings => LogLines(LogLevel.Warning);
