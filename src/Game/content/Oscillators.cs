@@ -9,6 +9,8 @@ namespace Brickfall.Content;
 public static class Oscillators
 {
     const int TableBits = 11;
+    const int FractionBits = 32 - TableBits;
+    const uint FractionMask = (1u << FractionBits) - 1;
     const float ToUnit = 1f / 4294967296f;
     const float ToSigned = 1f / 2147483648f;
     static readonly float[] SineTable = BuildSine();
@@ -19,7 +21,14 @@ public static class Oscillators
     /// <summary>A phase as a fraction of a cycle, for pulse widths.</summary>
     public static uint Fraction(float cycle) => (uint)(Math.Clamp(cycle, 0.01f, 0.99f) * 4294967295.0);
 
-    public static float Sine(uint phase) => SineTable[phase >> (32 - TableBits)];
+    /// <summary>Sine of a phase, interpolated between table entries (a bare lookup leaves spurs at -66 dB).</summary>
+    public static float Sine(uint phase)
+    {
+        uint i = phase >> FractionBits;
+        float f = (phase & FractionMask) * (1f / (1u << FractionBits));
+        float a = SineTable[i];
+        return a + (SineTable[i + 1] - a) * f;
+    }
 
     /// <summary>
     /// Writes (or, with <paramref name="add"/>, adds) one oscillator into <paramref name="w"/>, running at
@@ -38,7 +47,7 @@ public static class Oscillators
             case Waveform.Sine:
                 for (int j = 0; j < n; j++)
                 {
-                    float x = SineTable[t >> (32 - TableBits)];
+                    float x = Sine(t);
                     w[j] = add ? w[j] + x : x;
                     t += Scale(steps[j], r);
                 }
@@ -113,8 +122,9 @@ public static class Oscillators
     static float[] BuildSine()
     {
         int size = 1 << TableBits;
-        var t = new float[size];
-        for (int i = 0; i < size; i++) t[i] = MathF.Sin(MathF.Tau * i / size);
+        // One entry more than a cycle, so that interpolation never wraps.
+        var t = new float[size + 1];
+        for (int i = 0; i <= size; i++) t[i] = MathF.Sin(MathF.Tau * i / size);
         return t;
     }
 }

@@ -5,7 +5,7 @@ namespace Brickfall.Content;
 /// <summary>
 /// A small synthesizer that renders into one reusable mix buffer: notes and chords (oscillators, envelope,
 /// two-pole low-pass, vibrato, pitch glide), three drum voices, an echo bus, and a finish that normalizes
-/// the mix to 16-bit PCM. A looping clip wraps every tail round to its start, so its loop point is seamless.
+/// the mix to 16-bit steps. A looping clip wraps every tail round to its start, so its loop point is seamless.
 /// Rendering allocates nothing but the finished samples (and bigger buffers if a clip outgrows them).
 /// </summary>
 public sealed class SoundSynth
@@ -21,7 +21,8 @@ public sealed class SoundSynth
     float[] target;
     int length;
     bool loop;
-    uint noise = 0x2545F491u;
+    const uint NoiseSeed = 0x2545F491u;
+    uint noise = NoiseSeed;
 
     public SoundSynth(double capacitySeconds = 40)
     {
@@ -53,6 +54,8 @@ public sealed class SoundSynth
         Array.Clear(bus, 0, length);
         target = mix;
         loop = looping;
+        // Every clip draws the same noise, whatever was made before it.
+        noise = NoiseSeed;
     }
 
     /// <summary>
@@ -291,10 +294,11 @@ public sealed class SoundSynth
 
     /// <summary>
     /// Ends the clip: a short fade at the end of a one-shot, then the mix scaled so that its loudest sample
-    /// reaches <paramref name="peak"/> of full scale, as 16-bit samples.
+    /// reaches <paramref name="peak"/> of full scale. The samples are rounded to 16-bit steps, so the clip
+    /// is exactly what a 16-bit device will play.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public short[] Finish(float peak)
+    public float[] Finish(float peak)
     {
         var buf = mix;
         if (!loop)
@@ -309,13 +313,9 @@ public sealed class SoundSynth
             if (v > max) max = v;
         }
         float scale = max > 0f ? Math.Clamp(peak, 0f, 1f) * short.MaxValue / max : 0f;
-        var pcm = new short[length];
-        for (int i = 0; i < length; i++)
-        {
-            float v = buf[i] * scale;
-            pcm[i] = (short)(v >= 0f ? v + 0.5f : v - 0.5f);
-        }
-        return pcm;
+        var samples = new float[length];
+        for (int i = 0; i < length; i++) samples[i] = MathF.Round(buf[i] * scale) * (1f / 32768f);
+        return samples;
     }
 
     // Adds wave × envelope × gain at idx, wrapping round the end of a loop; returns the next index.

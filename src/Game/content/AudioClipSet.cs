@@ -1,0 +1,34 @@
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>Every sound of the game, made by <see cref="AudioContent"/>.</summary>
+public sealed class AudioClipSet
+{
+    public AudioClip Intro { get; init; }
+    /// <summary>The tracks a player can pick for games; the clip names are the names shown.</summary>
+    public AudioClip[] GameTracks { get; init; }
+    public AudioClip GameOver { get; init; }
+    public AudioClip BallHitBrick { get; init; }
+    public AudioClip BallHitPaddle { get; init; }
+    public AudioClip LaserShooting { get; init; }
+    public AudioClip PowerCollected { get; init; }
+    public AudioClip LevelUp { get; init; }
+    public AudioClip BallDestroy { get; init; }
+
+    public IEnumerable<AudioClip> All
+    {
+        get
+        {
+            yield return Intro;
+            foreach (var t in GameTracks) yield return t;
+            yield return GameOver;
+            yield return BallHitBrick;
+            yield return BallHitPaddle;
+            yield return LaserShooting;
+            yield return PowerCollected;
+            yield return LevelUp;
+            yield return BallDestroy;
+        }
+    }
+}
