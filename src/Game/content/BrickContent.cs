@@ -25,8 +25,8 @@ public static class BrickContent
         (-0.31f, 0.11f, 8f), (0f, 0.11f, -12f), (0.31f, 0.11f, 18f),
         (-0.31f, -0.11f, -20f), (0f, -0.11f, 5f), (0.31f, -0.11f, -9f),
     };
-    /// <summary>With a mass of 1 a force of ±100 for one 1/60 s step throws a piece at up to about 1.7 units/s.</summary>
-    public const float FragmentMass = 1f;
+    /// <summary>A force of ±100 for one 1/60 s step throws a piece of this mass at up to about 2.2 units/s.</summary>
+    public const float FragmentMass = 0.75f;
 
     static readonly ConcurrentDictionary<char, Template> BrickTemplates = new();
     static readonly Template DiamondTemplate = new("Diamond", BuildDiamond);

@@ -64,7 +64,15 @@ public class BrickInitiation : Behaviour
 
     public void ArcadeLevelGenerator()
     {
-        var level = Objects.Instantiate(prfLevels[GameManager.Instance.currentLevel - 1], rootStageArea);
+        int number = GameManager.Instance.currentLevel;
+        if (number < 1 || number > prfLevels.Length)
+        {
+            // The level map offers only existing numbers; anything else is a set-up error, logged rather than thrown
+            // into the middle of the start broadcast.
+            Log.Error($"Arcade level {number} does not exist: there are {prfLevels.Length} levels");
+            return;
+        }
+        var level = Objects.Instantiate(prfLevels[number - 1], rootStageArea);
         // Diamonds and decoration come with the level but a level is won without them.
         foreach (var child in level.Transform.Children)
             if (child.GameObject.CompareTag(ObjectsTags.BRICK)) bricks.Add(child.GameObject);

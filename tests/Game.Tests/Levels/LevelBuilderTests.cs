@@ -137,6 +137,20 @@ public class LevelBuilderTests : LevelsFixture
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void An_arcade_level_number_that_does_not_exist_is_logged_and_builds_nothing(int level)
+    {
+        StartGame(GAME_MODE.ARCADE, level);
+        Host.Step();
+
+        Assert.Contains(Host.Errors, e => e.Contains($"Arcade level {level} does not exist"));
+        Assert.Equal(0, Stage.ChildCount);
+        // The game manager's own start ran too: the broadcast was not cut short.
+        Assert.Single(Host.FindWithTag(ObjectsTags.PLAYER));
+    }
+
     [Fact]
     public void An_arcade_level_with_only_diamonds_left_is_won_at_the_next_check()
     {
