@@ -24,8 +24,9 @@ public static class BrickKinds
 
     public static readonly IReadOnlyList<BrickKind> All = new[] { Red, Orange, Yellow, Green, Cyan, Blue, Purple, Magenta, Silver, Gold };
 
-    /// <summary>The kinds the survival field draws its rows from: four colours and both tough kinds.</summary>
-    public static readonly IReadOnlyList<BrickKind> Survival = new[] { Red, Yellow, Green, Blue, Silver, Gold };
+    /// <summary>The kinds the survival field draws its rows from: five colours and both tough kinds, so that
+    /// about two rows in seven take more than one hit.</summary>
+    public static readonly IReadOnlyList<BrickKind> Survival = new[] { Red, Orange, Yellow, Green, Blue, Silver, Gold };
 
     public static bool TryGet(char symbol, out BrickKind kind)
     {
