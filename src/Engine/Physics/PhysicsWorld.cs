@@ -44,8 +44,15 @@ public sealed class PhysicsWorld
     /// <summary>Acceleration applied to dynamic bodies in proportion to their <see cref="Rigidbody2D.GravityScale"/>.</summary>
     public NVector2 Gravity { get; set; }
 
-    /// <summary>Library bodies in the world (for tests and diagnostics).</summary>
-    public int BodyCount => bodies.Count;
+    /// <summary>Library bodies in the world once pending changes are applied (for tests and diagnostics).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            PrepareQuery();
+            return bodies.Count;
+        }
+    }
 
     /// <summary>True between the start of the engine's own rework of fixtures and bodies and its end.</summary>
     internal bool Reworking { get; private set; }
@@ -165,7 +172,8 @@ public sealed class PhysicsWorld
         var wanted = ToLibrary(rb.BodyType);
         if (pb.Body.BodyType != wanted)
         {
-            var v = pb.Body.LinearVelocity;
+            // A static library body holds no velocity: one set while the type change was pending is the component's.
+            var v = pb.Body.BodyType == BodyType.Static ? rb.StoredVelocity.ToAether() : pb.Body.LinearVelocity;
             pb.Body.BodyType = wanted;
             if (wanted != BodyType.Static) pb.Body.LinearVelocity = v;
             rb.ApplyMass();
@@ -327,7 +335,8 @@ public sealed class PhysicsWorld
             if (!changed) continue;
             var host = c.Host;
             Unhost(c);
-            Host(c, host); // the collider takes the last slot, which this loop reaches again and skips
+            Host(c, host);
+            i--; // unhosting moved the last collider into this slot; the rebuilt one, now last, is skipped
         }
     }
 

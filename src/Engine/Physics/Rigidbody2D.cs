@@ -11,6 +11,7 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
+    const float MinMass = 1e-4f;
     RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     Vector2 velocity;
     float angularVelocity;
@@ -28,7 +29,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (bodyType == value) return;
-            if (Body != null && bodyType != RigidbodyType2D.Static) velocity = Body.Body.LinearVelocity.ToNumerics();
+            if (LibraryMoves) velocity = Body.Body.LinearVelocity.ToNumerics();
             bodyType = value;
             World?.Queue(this);
         }
@@ -40,12 +41,12 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (bodyType == RigidbodyType2D.Static) return Vector2.Zero;
-            return Body != null ? Body.Body.LinearVelocity.ToNumerics() : velocity;
+            return LibraryMoves ? Body.Body.LinearVelocity.ToNumerics() : velocity;
         }
         set
         {
             velocity = value;
-            if (Body != null && Body.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Body.Body.LinearVelocity = value.ToAether();
+            if (LibraryMoves) Body.Body.LinearVelocity = value.ToAether();
         }
     }
 
@@ -56,14 +57,14 @@ public sealed class Rigidbody2D : Component
         set { angularVelocity = value; if (Body != null) Body.Body.AngularVelocity = value * AetherMath.DegToRad; }
     }
 
-    /// <summary>Mass of a dynamic body, whatever the size of its shapes (default 1). Kept when colliders or the type change.</summary>
+    /// <summary>Mass of a dynamic body, whatever the size of its shapes (default 1, at least 0.0001). Kept when colliders or the type change.</summary>
     public float Mass
     {
         get => mass;
         set
         {
-            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
-            mass = value;
+            if (float.IsNaN(value)) return;
+            mass = Math.Clamp(value, MinMass, 1e9f);
             ApplyMass();
         }
     }
@@ -106,6 +107,8 @@ public sealed class Rigidbody2D : Component
 
     internal bool Wanted => !IsDestroyed && GameObject.ActiveInHierarchy;
     internal PhysicsWorld World => GameObject?.Runtime?.Physics;
+    /// <summary>The library body exists and can hold a velocity (a static one cannot, even while a type change is pending).</summary>
+    bool LibraryMoves => Body != null && Body.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
     internal Vector2 StoredVelocity => velocity;
     internal float StoredAngularVelocity => angularVelocity;
     internal void SetStoredMotion(Vector2 v, float degreesPerSecond) { velocity = v; angularVelocity = degreesPerSecond; }
