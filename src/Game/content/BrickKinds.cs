@@ -35,8 +35,4 @@ public static class BrickKinds
         kind = null;
         return false;
     }
-
-    /// <summary>The legend of the level files, as written in their header line.</summary>
-    public static string Legend =>
-        $"{Empty} empty, " + string.Join(", ", All.Select(k => $"{k.Symbol} {k.Name.ToLowerInvariant()}" + (k.HitPoints > 1 ? $" ({k.HitPoints} hits)" : ""))) + $", {Diamond} diamond";
 }
