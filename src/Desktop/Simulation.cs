@@ -1,10 +1,196 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brickfall.Content;
+using Brickfall.Engine;
+using Tarnwick;
+
 namespace Brickfall.Desktop;
 
+/// <summary>
+/// One game played headless by the autopilot through the real start sequence, HUD countdown included.
+/// Prints one JSON line; leaves the same files in the data directory as a played game.
+/// </summary>
 public static class Simulation
 {
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public sealed class Result
+    {
+        public string Mode, Level, Outcome;
+        public int Score, TotalBricksHit, Frames, BallsLost, PowerUpsCaught, Errors;
+        public double SimulatedSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
+        public int Gen0, Gen1, Gen2;
+        /// <summary>Longest stretch any ball flew within 10° of horizontal, in seconds (a soft-lock watch).</summary>
+        public double LongestFlatFlight;
+    }
+
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        output.WriteLine("{}");
+        var result = Play(options);
+        output.WriteLine(ToJson(result));
         return 0;
+    }
+
+    public static Result Play(LaunchOptions options)
+    {
+        var mode = options.Mode switch
+        {
+            "arcade" => GAME_MODE.ARCADE,
+            "tutorial" => GAME_MODE.TUTORIAL_FIRST_TIME,
+            _ => GAME_MODE.SURVIVAL,
+        };
+        string dataDir = options.DataDir ?? DataDirectories.Default();
+        using var host = new HeadlessHost(dataDir, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
+        {
+            AdFillRate = options.AdFillRate,
+        }));
+        host.FrameSeconds = FrameSeconds;
+        var rt = host.Runtime;
+        using var fileLog = FileLog.Attach(rt, dataDir);
+        GameContent.StartFirstScene(rt);
+        // Let the scene start and the managers subscribe before the game is set up.
+        host.Step(2);
+
+        var pilot = new Autopilot(rt, options.Seed);
+        var watch = new Watchers();
+        watch.Subscribe();
+        int level = Math.Clamp(options.Level, 1, Math.Max(1, GameManager.Instance.GetTotalLevelsInWorld(1)));
+        GameStarter.QuickStart(mode, level);
+
+        int maxFrames = (int)Math.Ceiling(options.Seconds / FrameSeconds);
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < maxFrames && !watch.Ended)
+        {
+            pilot.BeforeFrame((float)FrameSeconds);
+            OfferPilot.Answer(rt);
+            rt.Step(FrameSeconds);
+            watch.Track((float)FrameSeconds);
+            frames++;
+        }
+        clock.Stop();
+        long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        watch.Unsubscribe();
+
+        var gm = GameManager.Instance;
+        return new Result
+        {
+            Mode = options.Mode,
+            Level = mode == GAME_MODE.ARCADE ? level.ToString() : null,
+            Outcome = watch.Ended ? watch.Outcome.ToString() : "none",
+            Score = gm.score,
+            TotalBricksHit = gm.totalBricksHit,
+            SimulatedSeconds = Math.Round(frames * FrameSeconds, 3),
+            Frames = frames,
+            WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 3),
+            FramesPerSecond = Math.Round(frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds)),
+            AllocatedBytesPerFrame = Math.Round((double)allocatedBytes / Math.Max(1, frames), 1),
+            Gen0 = GC.CollectionCount(0) - gen0,
+            Gen1 = GC.CollectionCount(1) - gen1,
+            Gen2 = GC.CollectionCount(2) - gen2,
+            BallsLost = watch.BallsLost,
+            PowerUpsCaught = watch.PowerUps,
+            Errors = rt.Logger.ErrorCount,
+            LongestFlatFlight = Math.Round(watch.LongestFlat, 2),
+        };
+    }
+
+    public static string ToJson(Result r)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", r.Mode);
+            if (r.Level == null) w.WriteNull("level"); else w.WriteNumber("level", int.Parse(r.Level));
+            w.WriteString("result", r.Outcome);
+            w.WriteNumber("score", r.Score);
+            w.WriteNumber("totalBricksHit", r.TotalBricksHit);
+            w.WriteNumber("simulatedSeconds", r.SimulatedSeconds);
+            w.WriteNumber("frames", r.Frames);
+            w.WriteNumber("wallSeconds", r.WallSeconds);
+            w.WriteNumber("framesPerSecond", r.FramesPerSecond);
+            w.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+            w.WriteStartObject("gcCollections");
+            w.WriteNumber("gen0", r.Gen0);
+            w.WriteNumber("gen1", r.Gen1);
+            w.WriteNumber("gen2", r.Gen2);
+            w.WriteEndObject();
+            w.WriteNumber("ballsLost", r.BallsLost);
+            w.WriteNumber("powerUpsCaught", r.PowerUpsCaught);
+            w.WriteNumber("errors", r.Errors);
+            w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Counts what the JSON reports, from the game's own events.</summary>
+    sealed class Watchers
+    {
+        public bool Ended;
+        public GAME_RESULT Outcome;
+        public int BallsLost, PowerUps;
+        public double LongestFlat;
+        readonly Dictionary<GameObject, (System.Numerics.Vector3 pos, double flat)> balls = new();
+        readonly List<GameObject> found = new();
+        readonly List<GameObject> gone = new();
+
+        public void Subscribe()
+        {
+            EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
+            foreach (var e in PowerUpEvents) EventBus.Subscribe(e, OnPowerUp);
+        }
+
+        public void Unsubscribe()
+        {
+            EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
+            foreach (var e in PowerUpEvents) EventBus.Unsubscribe(e, OnPowerUp);
+        }
+
+        static readonly string[] PowerUpEvents =
+        {
+            MessengerStrings.OnApplyPowerLaser, MessengerStrings.OnApplyPowerFast, MessengerStrings.OnApplyPowerSlow,
+            MessengerStrings.OnApplyPowerSuddenDeath, MessengerStrings.OnApplyPowerExpand, MessengerStrings.OnApplyPowerShrink,
+            MessengerStrings.OnApplyPowerBigBall, MessengerStrings.OnApplyPowerExtraBall,
+        };
+
+        void OnGameOver()
+        {
+            if (Ended) return;
+            Ended = true;
+            Outcome = GameManager.Instance.gameResult;
+        }
+
+        void OnBallLost() => BallsLost++;
+        void OnPowerUp() => PowerUps++;
+
+        /// <summary>Watches every flying ball's direction: a long near-horizontal flight is a soft-lock.</summary>
+        public void Track(float dt)
+        {
+            if (Time.timeScale == 0) return;
+            Objects.FindGameObjectsWithTag(ObjectsTags.BALL, found);
+            foreach (var b in found)
+            {
+                var pos = b.Transform.Position;
+                if (!balls.TryGetValue(b, out var state)) { balls[b] = (pos, 0); continue; }
+                var d = pos - state.pos;
+                bool flat = b.Transform.Parent == null && d.LengthSquared() > 1e-8f
+                    && Math.Abs(d.Y) < Math.Abs(d.X) * MathF.Tan(10f * MathF.PI / 180f);
+                double run = flat ? state.flat + dt : 0;
+                if (run > LongestFlat) LongestFlat = run;
+                balls[b] = (pos, run);
+            }
+            if (balls.Count > found.Count)
+            {
+                gone.Clear();
+                foreach (var k in balls.Keys) if (!found.Contains(k)) gone.Add(k);
+                foreach (var k in gone) balls.Remove(k);
+            }
+        }
     }
 }

@@ -1,0 +1,22 @@
+using Brickfall.Engine;
+
+namespace Brickfall.Desktop;
+
+/// <summary>How the autopilot answers what the game offers: it takes the extra life and sits through the advert.</summary>
+public static class OfferPilot
+{
+    public static void Answer(Runtime rt)
+    {
+        var watch = rt.Find("btnWatchVideo");
+        if (watch != null && watch.ActiveInHierarchy) { TryPress(rt, "btnWatchVideo"); return; }
+        var close = rt.Find("AdvertClose");
+        if (close != null && close.ActiveInHierarchy) TryPress(rt, "AdvertClose");
+    }
+
+    static void TryPress(Runtime rt, string name)
+    {
+        var button = rt.Find(name)?.GetComponent<Button>();
+        if (button == null || !button.Interactable) return;
+        rt.UI.Press(name);
+    }
+}

@@ -1,0 +1,42 @@
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The game scene: the managers, the playfield with its camera, walls and dead zone, the level builder, the
+/// UI root with the HUD, and the navigation graph that switches between them.
+/// </summary>
+public static class GameScene
+{
+    public const string UiRootName = "UIRoot";
+
+    public static void Build(GameContentOptions options)
+    {
+        new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
+
+        ServicesContent.Build();
+        AudioContent.CreateAudioManager();
+        new GameObject("PlayerProfile").AddComponent<PlayerProfile>();
+
+        PlayContent.BuildPlayfield();
+        var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
+
+        var uiRoot = UiKit.Canvas(UiRootName, sortOrder: 0);
+        var hud = HudContent.Build(uiRoot);
+
+        new GameObject("GameManager").AddComponent<GameManager>(gm =>
+        {
+            gm.panelExtraLife = hud.PanelExtraLife;
+            gm.panelAdsInProcess = hud.PanelAdsInProcess;
+            gm.brickHandler = builder;
+            gm.prfBall = PlayContent.Ball;
+            gm.prfPlayer = PlayContent.Paddle;
+        });
+
+        var nav = Runtime.Current.UI.Navigation;
+        nav.Register(GameStarter.NavPlayGame, show: new[] { hud.View }, hide: Array.Empty<View>());
+        nav.Register(GameStarter.NavTutorial, show: new[] { hud.View }, hide: Array.Empty<View>());
+        nav.Register("msg_mainMenu", show: Array.Empty<View>(), hide: new[] { hud.View });
+        nav.Register("msg_levelSelection", show: Array.Empty<View>(), hide: new[] { hud.View });
+    }
+}
