@@ -10,6 +10,8 @@ public class InputManager : Behaviour
     // Markers pile up quickly while the button is held; they are swept away in batches of this many.
     const int DebugClearEvery = 30;
 
+    // Off, the relay relays nothing. (It would also hide the cursor and go full screen, but the engine gives
+    // the game no say over either: the desktop keeps its cursor and window mode.)
     public bool enableMouseInput = true;
     public List<Action<Vector3[]>> inputPointsCallback;
     public bool isDebug;
@@ -18,13 +20,6 @@ public class InputManager : Behaviour
     public int debugClearCnt;
 
     protected override void Awake() => inputPointsCallback = new List<Action<Vector3[]>>();
-
-    protected override void Start()
-    {
-        // The desktop keeps its cursor and window mode to itself: the engine offers the game no switch for
-        // either, so a relay without mouse input simply relays nothing.
-        if (!enableMouseInput) Log.Info("InputManager: mouse input disabled");
-    }
 
     protected override void Update()
     {
