@@ -7,6 +7,8 @@ public static class OfferPilot
 {
     public static void Answer(Runtime rt)
     {
+        // Offers and rewarded videos stop game time; nothing to answer while it runs.
+        if (rt.Clock.TimeScale != 0) return;
         var watch = rt.Find("btnWatchVideo");
         if (watch != null && watch.ActiveInHierarchy) { TryPress(rt, "btnWatchVideo"); return; }
         var close = rt.Find("AdvertClose");

@@ -322,18 +322,18 @@ public sealed class Runtime : IDisposable
 
     public GameObject FindWithTag(string tag)
     {
-        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) return o;
+        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) return o;
         return null;
     }
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         int n = 0;
-        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) n++;
+        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) n++;
         if (n == 0) return Array.Empty<GameObject>();
         var result = new GameObject[n];
         int i = 0;
-        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) result[i++] = o;
+        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) result[i++] = o;
         return result;
     }
 
@@ -341,12 +341,12 @@ public sealed class Runtime : IDisposable
     public void FindGameObjectsWithTag(string tag, List<GameObject> into)
     {
         into.Clear();
-        foreach (var o in objects) if (Findable(o) && o.CompareTag(tag)) into.Add(o);
+        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) into.Add(o);
     }
 
     public GameObject Find(string name)
     {
-        foreach (var o in objects) if (Findable(o) && o.Name == name) return o;
+        foreach (var o in objects) if (o.Name == name && Findable(o)) return o;
         return null;
     }
 

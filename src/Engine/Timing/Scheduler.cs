@@ -10,6 +10,8 @@ public sealed class Scheduler
     readonly List<Routine> routineScratch = new();
     readonly List<DelayedCall> calls = new();
     readonly List<DelayedCall> callScratch = new();
+    // Delayed calls are recycled: some behaviours schedule one every frame for seconds on end.
+    readonly Stack<DelayedCall> freeCalls = new();
     readonly List<(GameObject obj, double due)> timedDestroys = new();
 
     internal Scheduler(Runtime rt) { this.rt = rt; }
@@ -34,7 +36,13 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, Action action, float delay, float repeat)
     {
-        calls.Add(new DelayedCall { Owner = owner, Action = action, Due = rt.Clock.GameTime + Math.Max(0, delay), Repeat = repeat });
+        var c = freeCalls.Count > 0 ? freeCalls.Pop() : new DelayedCall();
+        c.Owner = owner;
+        c.Action = action;
+        c.Due = rt.Clock.GameTime + Math.Max(0, delay);
+        c.Repeat = repeat;
+        c.Cancelled = false;
+        calls.Add(c);
     }
 
     internal void Cancel(Behaviour owner, Action action)
@@ -70,7 +78,15 @@ public sealed class Scheduler
                 try { c.Action(); }
                 catch (Exception e) { Log.Error($"Delayed call {c.Action.Method.Name} of {c.Owner?.DescribeOwner()} failed: {e}"); }
             }
-            calls.RemoveAll(static c => c.Cancelled);
+            for (int i = calls.Count - 1; i >= 0; i--)
+            {
+                var c = calls[i];
+                if (!c.Cancelled) continue;
+                calls.RemoveAt(i);
+                c.Owner = null;
+                c.Action = null;
+                freeCalls.Push(c);
+            }
         }
 
         if (timedDestroys.Count > 0)
