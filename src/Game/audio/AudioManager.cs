@@ -5,8 +5,13 @@ using Tarnwick;
 /// <summary>
 /// Plays the music (menu theme, the chosen game track, the game-over music) on one music source and every
 /// sound effect on a short-lived source of its own, honouring the music and effects switches kept in
-/// Preferences. Music changes fade out and in with value tweens on game time.
+/// Preferences. Music changes fade out and in with value tweens.
 /// </summary>
+/// <remarks>
+/// Music switches (their wait and both fades) run on real time, like the audio sources themselves: the
+/// HUD's track arrows sit on the pause panel, where game time stands still, and a track chosen there must
+/// be heard at once. The game runs at time scale 1 or 0 only, so at play the timing is the same.
+/// </remarks>
 public class AudioManager : PersistentSingleton<AudioManager>
 {
     const float MusicSwitchSeconds = 1f;
@@ -101,7 +106,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
     {
         if (_targetChip == null) yield break;
         fadeOutAudio(_source, _time * 0.5f);
-        yield return Wait.Seconds(_time * 0.5f);
+        yield return Wait.RealSeconds(_time * 0.5f);
         fadeInAudio(_source, _targetChip, _volume, _time * 0.5f, 1f);
         _source.Loop = _loop;
     }
@@ -134,10 +139,10 @@ public class AudioManager : PersistentSingleton<AudioManager>
     }
 
     // Takes the source's volume and pitch from wherever they are when the tween begins (after its delay)
-    // to the targets, with the tween's default ease-out curve, on game time.
+    // to the targets, with the tween's default ease-out curve, on real time.
     void Fade(AudioSource audiosource, float volume, float pitch, float time, float delay)
     {
-        double now = GameObject.Runtime.Clock.GameTime;
+        double now = GameObject.Runtime.Clock.RealTime;
         // An earlier fade that is due in this very frame still lands its last value (routines run before
         // tweens in a frame, so a switch that waited out its fade-out comes here first); one still under way
         // stops where it is.
@@ -155,7 +160,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
             }
             audiosource.Volume = fromVolume + (volume - fromVolume) * k;
             audiosource.Pitch = fromPitch + (pitch - fromPitch) * k;
-        }, delay: delay);
+        }, delay: delay, realTime: true);
         fades[audiosource] = (tween, now + delay + time);
     }
 

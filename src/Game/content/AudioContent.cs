@@ -18,8 +18,11 @@ public static class AudioContent
     /// <summary>Synthesizes every sound afresh.</summary>
     public static AudioClipSet Build()
     {
-        var synth = new SoundSynth();
         var tracks = MusicLibrary.GameTracks;
+        // Mix buffers as long as the longest piece, made once for the whole set.
+        double longest = MusicLibrary.MenuTheme.Seconds;
+        foreach (var t in tracks) longest = Math.Max(longest, t.Seconds);
+        var synth = new SoundSynth(longest + 0.1);
         var gameTracks = new AudioClip[tracks.Length];
         for (int i = 0; i < tracks.Length; i++) gameTracks[i] = Song(synth, tracks[i]);
         return new AudioClipSet

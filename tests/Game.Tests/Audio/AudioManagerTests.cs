@@ -197,6 +197,22 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void A_track_picked_while_the_game_is_paused_is_heard_at_once()
+    {
+        using var rig = new AudioRig();
+        rig.Audio.playGameBG(0);
+        rig.Run(1.6);
+
+        rig.Host.Clock.TimeScale = 0;
+        rig.Audio.playGameBG(1);
+        rig.Run(1.6);
+
+        Assert.Same(rig.Clips.GameTracks[1], rig.Music.Clip);
+        Assert.Equal(0.25f, rig.Music.Volume);
+        Assert.True(rig.Music.IsPlaying);
+    }
+
+    [Fact]
     public void A_later_fade_on_a_source_replaces_the_earlier_one()
     {
         using var rig = new AudioRig();
