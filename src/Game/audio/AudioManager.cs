@@ -31,7 +31,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
     public bool isSFXEnabled = true;
     public AudioSource source;
 
-    // The fade running on each source, with the game time it ends. A new fade on a source replaces the one
+    // The fade running on each source, with the real time it ends. A new fade on a source replaces the one
     // before: two fades writing the same volume would otherwise fight frame by frame.
     readonly Dictionary<AudioSource, (TweenHandle tween, double ends)> fades = new();
 
