@@ -17,7 +17,7 @@ public class Ball : TarnGameObjectBehaviour
     const int SlowSpeed = 4;
 
     // A ball flying within this angle of the horizontal can shuttle between the side walls for ages.
-    const float MinAngleFromHorizontalDegrees = 10f;
+    const float MinAngleFromHorizontalDegrees = 20f;
     static readonly float MinSine = MathF.Sin(MinAngleFromHorizontalDegrees * MathF.PI / 180f);
     static readonly float MinCosine = MathF.Cos(MinAngleFromHorizontalDegrees * MathF.PI / 180f);
 
@@ -102,9 +102,9 @@ public class Ball : TarnGameObjectBehaviour
     }
 
     /// <summary>
-    /// A game rule of ours, not physics: a ball that leaves a bounce flying within 10 degrees of the
-    /// horizontal is turned to exactly 10 degrees, keeping its horizontal and vertical sense, so that it
-    /// cannot shuttle between the side walls for minutes.
+    /// A game rule of ours, not physics: a ball that leaves a bounce flying within 20 degrees of the
+    /// horizontal is turned to exactly 20 degrees, keeping its horizontal and vertical sense, so that it
+    /// cannot shuttle between the side walls for minutes (at 10 degrees it still crawled for seconds).
     /// </summary>
     static Vector2 KeepOffHorizontal(Vector2 v)
     {

@@ -291,7 +291,7 @@ public class BallTests
     [InlineData(8f, -1f)]
     [InlineData(15f, 1f)]
     [InlineData(40f, -1f)]
-    public void A_ball_never_flies_within_ten_degrees_of_the_horizontal(float degrees, float xSense)
+    public void A_ball_never_flies_within_twenty_degrees_of_the_horizontal(float degrees, float xSense)
     {
         using var game = new PlayScene();
         game.Host.Step();
@@ -305,7 +305,7 @@ public class BallTests
         game.Host.Step();
 
         var v = Velocity(ball);
-        Assert.Equal(MathF.Max(MathF.Abs(degrees), 10f), DegreesFromHorizontal(v), 2);
+        Assert.Equal(MathF.Max(MathF.Abs(degrees), 20f), DegreesFromHorizontal(v), 2);
         Assert.Equal(xSense, MathF.Sign(v.X));
         Assert.Equal(degrees < 0 ? -1 : 1, MathF.Sign(v.Y));
         Assert.Equal(6, v.Length(), 3);
