@@ -67,7 +67,8 @@ internal sealed class NonDynamicOverlaps
         if (current.Contains(key)) return true; // both flagged: already found from the other side
         if (world.Ignores(probeCollider, otherCollider)) return true;
         body.GetTransform(out XForm otherTransform);
-        if (!Collision.TestOverlap(probe.Shape, 0, other.Shape, 0, ref probeTransform, ref otherTransform)) return true;
+        // The library's own contact manifold is the exact test (TestOverlap would allocate on every call).
+        if (!Collide(probe.Shape, ref probeTransform, other.Shape, ref otherTransform, out Manifold m, out bool swapped)) return true;
         current.Add(key);
         if (previous.Contains(key)) return true;
 
@@ -79,37 +80,32 @@ internal sealed class NonDynamicOverlaps
             VelocityA = probe.Body.LinearVelocity.ToNumerics(),
             VelocityB = body.LinearVelocity.ToNumerics(),
         };
-        if (!e.Trigger) Describe(probe.Shape, ref probeTransform, other.Shape, ref otherTransform, ref e);
+        if (!e.Trigger) Describe(ref m, swapped, probe.Shape, ref probeTransform, other.Shape, ref otherTransform, ref e);
         ledger.Record(in e);
         return true;
     }
 
-    /// <summary>Normal (from A into B) and point of an overlap, computed the way the library does for its own contacts.</summary>
-    static void Describe(Shape a, ref XForm xa, Shape b, ref XForm xb, ref ContactEvent e)
+    /// <summary>Overlap of two shapes (their skins included, as for library contacts), with the manifold that says where.</summary>
+    static bool Collide(Shape a, ref XForm xa, Shape b, ref XForm xb, out Manifold m, out bool swapped)
     {
-        Manifold m = default;
-        bool swapped = false;
+        m = default;
+        swapped = false;
         if (a is CircleShape ca && b is CircleShape cb) Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb);
         else if (a is PolygonShape pa && b is CircleShape cb2) Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb2, ref xb);
         else if (a is CircleShape ca2 && b is PolygonShape pb2) { Collision.CollidePolygonAndCircle(ref m, pb2, ref xb, ca2, ref xa); swapped = true; }
         else if (a is PolygonShape pa3 && b is PolygonShape pb3) Collision.CollidePolygons(ref m, pa3, ref xa, pb3, ref xb);
+        return m.PointCount > 0;
+    }
 
-        if (m.PointCount > 0)
-        {
-            AV normal;
-            FixedArray2<AV> points;
-            if (swapped) ContactSolver.WorldManifold.Initialize(ref m, ref xb, b.Radius, ref xa, a.Radius, out normal, out points);
-            else ContactSolver.WorldManifold.Initialize(ref m, ref xa, a.Radius, ref xb, b.Radius, out normal, out points);
-            var n = normal.ToNumerics();
-            e.Normal = swapped ? -n : n;
-            e.Point = m.PointCount >= 2 ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f : points[0].ToNumerics();
-            return;
-        }
-        // Overlapping yet no manifold (a shape deep inside another): push apart along the centres.
-        a.ComputeAABB(out AABB boxA, ref xa, 0);
-        b.ComputeAABB(out AABB boxB, ref xb, 0);
-        var d = (boxB.Center - boxA.Center).ToNumerics();
-        e.Normal = d.LengthSquared() > 1e-12f ? System.Numerics.Vector2.Normalize(d) : System.Numerics.Vector2.UnitY;
-        e.Point = (boxA.Center.ToNumerics() + boxB.Center.ToNumerics()) * 0.5f;
+    /// <summary>Normal (from A into B) and point of an overlap, as the library gives them for its own contacts.</summary>
+    static void Describe(ref Manifold m, bool swapped, Shape a, ref XForm xa, Shape b, ref XForm xb, ref ContactEvent e)
+    {
+        AV normal;
+        FixedArray2<AV> points;
+        if (swapped) ContactSolver.WorldManifold.Initialize(ref m, ref xb, b.Radius, ref xa, a.Radius, out normal, out points);
+        else ContactSolver.WorldManifold.Initialize(ref m, ref xa, a.Radius, ref xb, b.Radius, out normal, out points);
+        var n = normal.ToNumerics();
+        e.Normal = swapped ? -n : n;
+        e.Point = m.PointCount >= 2 ? (points[0].ToNumerics() + points[1].ToNumerics()) * 0.5f : points[0].ToNumerics();
     }
 }
