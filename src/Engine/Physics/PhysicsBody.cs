@@ -19,6 +19,8 @@ internal sealed class PhysicsBody
     /// <summary>The transform version the body last agreed with; another version means the game moved it.</summary>
     public int SyncedVersion;
     public AV PreStepVelocity;
+    public AV PreStepPosition;
+    public float PreStepRotation;
 
     public PhysicsBody(Body body, Transform transform, Rigidbody2D rigidbody)
     {

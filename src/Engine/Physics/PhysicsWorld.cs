@@ -15,7 +15,6 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly Runtime rt;
     readonly World library = new(AV.Zero);
     readonly List<PhysicsBody> bodies = new();
     readonly List<Collider2D> hosted = new();
@@ -31,7 +30,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Runtime rt)
     {
-        this.rt = rt;
         ledger = new ContactLedger(this);
         overlaps = new NonDynamicOverlaps(this, ledger);
         library.ContactManager.BeginContact = ledger.OnBegin;
@@ -72,9 +70,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (!pb.IsDynamic) continue;
-            Push(pb, dt);
-            pb.PreStepVelocity = pb.Body.LinearVelocity;
+            var body = pb.Body;
+            if (body.BodyType == BodyType.Static) continue;
+            if (body.BodyType == BodyType.Dynamic) Push(pb, dt);
+            pb.PreStepVelocity = body.LinearVelocity;
+            pb.PreStepPosition = body.Position;
+            pb.PreStepRotation = body.Rotation;
         }
         stepping = true;
         try { library.Step(dt); }
@@ -101,7 +102,7 @@ public sealed class PhysicsWorld
         if (dv != NVector2.Zero) pb.Body.LinearVelocity += dv.ToAether();
     }
 
-    /// <summary>Bodies moved by the library tell their transforms, keeping each object's z and parent.</summary>
+    /// <summary>Bodies the library moved in the step tell their transforms, keeping each object's z and parent.</summary>
     void WriteBack()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -109,13 +110,12 @@ public sealed class PhysicsWorld
             var pb = bodies[i];
             var body = pb.Body;
             if (body.BodyType == BodyType.Static) continue;
-            var t = pb.Transform;
             var p = body.Position;
-            var old = t.Position;
-            bool moved = p.X != old.X || p.Y != old.Y;
-            bool turned = !body.FixedRotation && body.AngularVelocity != 0;
+            bool moved = p != pb.PreStepPosition;
+            bool turned = body.Rotation != pb.PreStepRotation;
             if (!moved && !turned) continue;
-            if (moved) t.Position = new NVector3(p.X, p.Y, old.Z);
+            var t = pb.Transform;
+            if (moved) t.Position = new NVector3(p.X, p.Y, t.Position.Z);
             if (turned) t.Rotation = body.Rotation * AetherMath.RadToDeg;
             pb.SyncedVersion = t.Version;
         }
