@@ -38,7 +38,10 @@ public static class GameStarter
         EventBus.Broadcast(MessengerStrings.OnGameStartInit);
     }
 
-    /// <summary>A menu's start: speed, mode and level now, the set-up after 1 s of game time.</summary>
+    /// <summary>
+    /// A menu's start: speed, mode and level now; after 1 s of game time the game view and the set-up. The
+    /// menu stays until then, since the routine runs on the menu's object and would end if it were hidden.
+    /// </summary>
     public static IEnumerator StartAfterDelay(GAME_MODE mode, int level)
     {
         WriteSpeed(6);
@@ -46,8 +49,15 @@ public static class GameStarter
         gm.gameMode = mode;
         if (mode == GAME_MODE.ARCADE) gm.currentLevel = level;
         yield return Wait.Seconds(1f);
+        GameUI.Navigate(NavPlayGame);
         EventBus.Broadcast(MessengerStrings.OnGameStartInit);
     }
+
+    /// <summary>
+    /// True while a quick start ordered before the game scene loaded is waiting for it: the main menu then
+    /// leaves the first-run tutorial alone, so that the two do not set up two games.
+    /// </summary>
+    public static bool QuickStartPending => Objects.FindObjectOfType<QuickStartOrder>() != null;
 
     static void WriteSpeed(int speed)
     {

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The loader scene (build index 0): the loader's object, which survives scene loads, and below it the
+/// loading view on a canvas above every other UI: the brick logo, a progress bar, and a "loading" line with a
+/// spinner (the content shown while the load runs).
+/// </summary>
+public static class LoaderContent
+{
+    public const int SceneIndex = 0;
+    public const string SceneName = "Loader";
+    public const string ViewName = "viewLoading";
+    /// <summary>Above the popups (100) and the advert overlay: nothing shows through while loading.</summary>
+    public const int CanvasSortOrder = 300;
+
+    public static SceneLoadHandler Build()
+    {
+        using (Runtime.Current.BuildScope())
+        {
+            var obj = new GameObject("SceneLoadHandler");
+            var canvas = UiKit.Canvas("LoadingCanvas", CanvasSortOrder);
+            canvas.Transform.SetParent(obj.Transform, worldPositionStays: false);
+
+            var viewObject = UiKit.Fill(ViewName, canvas);
+            var view = viewObject.AddComponent<View>();
+            view.Duration = 0.25f;
+            var bg = viewObject.AddComponent<Panel>();
+            bg.Color = new Color(16, 19, 42);
+            bg.Background.SecondaryColor = new Color(6, 8, 20);
+            bg.Style = ShapeStyle.Gradient;
+
+            BrickLogo.Build("LoadingLogo", viewObject, new Vector2(0, -300), 486);
+
+            var bar = UiKit.Node("progressor", viewObject, UiAnchor.Center, new Vector2(0, -90), new Vector2(380, 18));
+            var progress = bar.AddComponent<ProgressIndicator>();
+            progress.Track.Color = UiPalette.Neutral.WithAlpha(0.6f);
+            progress.Fill.Color = UiPalette.Accent;
+
+            var content = UiKit.Node("contentLoadingStarted", viewObject, UiAnchor.Center, new Vector2(0, -150), new Vector2(380, 40));
+            UiKit.Text("lblLoading", content, UiAnchor.Center, new Vector2(12, 0), new Vector2(300, 36), "LOADING...",
+                UiPalette.BodySize, bold: true, color: UiPalette.TextDim);
+            var spinner = UiKit.Node("loadingSpinner", content, UiAnchor.Left, new Vector2(34, 0), new Vector2(32, 32))
+                .AddComponent<ProgressIndicator>();
+            spinner.Style = ProgressStyle.Spinner;
+            spinner.Fill.Color = UiPalette.Accent;
+            content.SetActive(false);
+            viewObject.SetActive(false);
+
+            return obj.AddComponent<SceneLoadHandler>(h =>
+            {
+                h.viewLoading = viewObject;
+                h.progressor = progress;
+                h.contentLoadingStarted = content;
+            });
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Brickfall.Engine;
+using Tarnwick;
+
+/// <summary>
+/// The coin store screen (<see cref="UIManager.viewControllers.COIN_STORE"/>): the four stock power-up
+/// counts as the preferences hold them, and the way back to the main menu (its button or the back key).
+/// There is nothing to buy on the desktop.
+/// </summary>
+public class CoinStoreViewController : TarnViewControllers
+{
+    public Label lblExtraLives;
+    public Label lblShield;
+    public Label lblLaser;
+    public Label lbl2XScore;
+
+    protected override void OnEnable() => UpdateUI();
+
+    protected override void Update()
+    {
+        if (Runtime.Current.UI.BackKeyPressed) BtnBackPressed();
+    }
+
+    public void UpdateUI()
+    {
+        lblExtraLives.Text = Count(MemoryKeys.key_pow_extraLives);
+        lblShield.Text = Count(MemoryKeys.key_pow_shield);
+        lblLaser.Text = Count(MemoryKeys.key_pow_laser);
+        lbl2XScore.Text = Count(MemoryKeys.key_pow_2xScore);
+    }
+
+    public void BtnBackPressed()
+    {
+        var ui = UIManager.Instance;
+        ui.loadViewController(UIManager.viewControllers.MAIN_MENU);
+        ui.unloadViewController(UIManager.viewControllers.COIN_STORE);
+    }
+
+    static string Count(string key) => Preferences.GetInt(key).ToString(CultureInfo.InvariantCulture);
+}
