@@ -16,7 +16,8 @@ public static class GameScene
 
         ServicesContent.Build();
         AudioContent.CreateAudioManager();
-        new GameObject("PlayerProfile").AddComponent<PlayerProfile>();
+        PlayerDataContent.Build();
+        GameOverContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
@@ -38,5 +39,6 @@ public static class GameScene
         nav.Register(GameStarter.NavTutorial, show: new[] { hud.View }, hide: Array.Empty<View>());
         nav.Register("msg_mainMenu", show: Array.Empty<View>(), hide: new[] { hud.View });
         nav.Register("msg_levelSelection", show: Array.Empty<View>(), hide: new[] { hud.View });
+        nav.Register("msg_retry", show: new[] { hud.View }, hide: new[] { hud.View });
     }
 }

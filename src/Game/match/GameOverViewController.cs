@@ -1,0 +1,85 @@
+using System.Globalization;
+using Brickfall.Engine;
+using Tarnwick;
+
+/// <summary>
+/// The game-over popup: the panel for the mode and result, what the end of the game means for the records
+/// (the endless best score and the leaderboard, the arcade analytics line, the first-arcade flag), an
+/// interstitial when one is due, and home or retry. A new popup is made for every ended game.
+/// </summary>
+public class GameOverViewController : TarnViewControllers
+{
+    public GameObject panelScoreArcadeWon;
+    public GameObject panelScoreArcadeLose;
+    public GameObject panelScoreSurvival;
+    public GameObject panelTutorialCompleted;
+    public Label lblScore;
+    public Label lblBricks;
+    public Label lblLevelNo;
+
+    protected override void Start()
+    {
+        panelScoreArcadeWon.SetActive(false);
+        panelScoreArcadeLose.SetActive(false);
+        panelScoreSurvival.SetActive(false);
+        panelTutorialCompleted.SetActive(false);
+
+        var gm = GameManager.Instance;
+        switch (gm.gameMode)
+        {
+            case GAME_MODE.ARCADE:
+                bool completed = gm.gameResult == GAME_RESULT.WON;
+                if (completed)
+                {
+                    panelScoreArcadeWon.SetActive(true);
+                    lblLevelNo.Text = Number(gm.currentLevel);
+                }
+                else
+                {
+                    panelScoreArcadeLose.SetActive(true);
+                }
+                AnalyticsManager.Instance.LogLevelFinishedArcade(gm.currentLevel, completed);
+                if (!Preferences.HasKey(MemoryKeys.key_firstArcadeCompleted))
+                {
+                    // The player's very first finished arcade game is not followed by an advert.
+                    Preferences.SetInt(MemoryKeys.key_firstArcadeCompleted, 1);
+                    return;
+                }
+                AdsManager.Instance.ShowAds();
+                break;
+
+            case GAME_MODE.SURVIVAL:
+                int s = gm.score;
+                PlayerProfile.Instance.LogSurvivalScore(s);
+                var gps = GPSManager.Instance;
+                if (gps.IsInitialized) gps.ReportScoreLeaderboard(s);
+                lblScore.Text = Number(s);
+                lblBricks.Text = Number(gm.totalBricksHit);
+                panelScoreSurvival.SetActive(true);
+                AdsManager.Instance.ShowAds();
+                break;
+
+            case GAME_MODE.TUTORIAL_FIRST_TIME:
+                panelTutorialCompleted.SetActive(true);
+                break;
+        }
+    }
+
+    public void BtnHomePressed()
+    {
+        var gm = GameManager.Instance;
+        gm.CleanGameScene();
+        GameUI.Navigate(gm.gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
+        GetComponent<Popup>()?.Hide();
+    }
+
+    /// <summary>Sets the same game up again. Closing the popup and restarting the HUD's countdown is the button's binding.</summary>
+    public void BtnResetPressed()
+    {
+        GameManager.Instance.CleanGameScene();
+        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        EventBus.Broadcast(MessengerStrings.OnGameStart);
+    }
+
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Platform;
+
+/// <summary>
+/// The local game service's own screens over the game: the leaderboard with its weekly and all-time views,
+/// the achievements list, and a short banner when an achievement unlocks. Their popups live on a canvas of
+/// their own above the game's popups and animate on real time, so they work while the game is paused.
+/// Content lays them out once; this fills them.
+/// </summary>
+public sealed class GameServicesOverlay : Behaviour
+{
+    public Popup popupLeaderboard;
+    public Label lblLeaderboardTitle;
+    public Button btnWeekly;
+    public Button btnAllTime;
+    public ScrollView leaderboardList;
+    public Label lblLeaderboardEmpty;
+    public Label lblLeaderboardPlayer;
+    public Popup popupAchievements;
+    public Label lblAchievementsSummary;
+    public ScrollView achievementsList;
+    /// <summary>A list row: a UiRect anchored at the top of the list, with a <see cref="ServiceListRow"/>.</summary>
+    public Template prfRow;
+    public float rowGap = 10;
+    public GameObject toast;
+    public Label lblToastTitle;
+    public Label lblToastText;
+    public float toastSeconds = 2.5f;
+    public Color tabSelected = new(61, 123, 255);
+    public Color tabIdle = new(72, 80, 120);
+    public Color badgeUnlocked = new(255, 184, 48);
+    public Color badgeLocked = new(72, 80, 120);
+    public Color[] podium = { new(255, 196, 60), new(196, 206, 222), new(214, 140, 84) };
+
+    LocalGameServicesClient client;
+    string board;
+    LeaderboardTimeSpan span;
+    double toastUntil;
+
+    public string Leaderboard => board;
+    public LeaderboardTimeSpan TimeSpan => span;
+    public bool IsLeaderboardOpen => popupLeaderboard != null && popupLeaderboard.IsVisible;
+    public bool IsAchievementsOpen => popupAchievements != null && popupAchievements.IsVisible;
+    public bool IsToastShowing => toast != null && toast.ActiveSelf;
+
+    /// <summary>The rows now listed, top first: the leaderboard's or the achievements'.</summary>
+    public List<ServiceListRow> LeaderboardRows => Rows(leaderboardList);
+    public List<ServiceListRow> AchievementRows => Rows(achievementsList);
+
+    public void ShowLeaderboard(LocalGameServicesClient source, string leaderboardName, LeaderboardTimeSpan timeSpan)
+    {
+        client = source;
+        board = leaderboardName;
+        span = timeSpan;
+        FillLeaderboard();
+        leaderboardList.ScrollToTop();
+        popupLeaderboard.Show();
+    }
+
+    public void SelectWeekly() => SelectSpan(LeaderboardTimeSpan.Weekly);
+    public void SelectAllTime() => SelectSpan(LeaderboardTimeSpan.AllTime);
+
+    public void SelectSpan(LeaderboardTimeSpan timeSpan)
+    {
+        span = timeSpan;
+        FillLeaderboard();
+        leaderboardList.ScrollToTop();
+    }
+
+    public void CloseLeaderboard() => popupLeaderboard.Hide();
+
+    public void ShowAchievements(LocalGameServicesClient source)
+    {
+        client = source;
+        FillAchievements();
+        achievementsList.ScrollToTop();
+        popupAchievements.Show();
+    }
+
+    public void CloseAchievements() => popupAchievements.Hide();
+
+    /// <summary>The service's records changed: an open screen shows the new state.</summary>
+    public void Refresh(LocalGameServicesClient source)
+    {
+        if (source != client) return;
+        if (IsLeaderboardOpen) FillLeaderboard();
+        if (IsAchievementsOpen) FillAchievements();
+    }
+
+    public void ShowToast(string title, string text)
+    {
+        if (toast == null) return;
+        lblToastTitle.Text = title;
+        lblToastText.Text = text;
+        toast.SetActive(true);
+        toastUntil = Time.unscaledTime + toastSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (IsToastShowing && Time.unscaledTime >= toastUntil) toast.SetActive(false);
+    }
+
+    void FillLeaderboard()
+    {
+        lblLeaderboardTitle.Text = board;
+        btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
+        btnAllTime.Background.Color = span == LeaderboardTimeSpan.AllTime ? tabSelected : tabIdle;
+        var scores = client.GetScores(board, span);
+        Clear(leaderboardList);
+        for (int i = 0; i < scores.Count; i++)
+        {
+            var e = scores[i];
+            var color = i < podium.Length ? podium[i] : badgeLocked;
+            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, e.Player,
+                e.Time.ToString("ddd d MMM yyyy, HH:mm 'UTC'", CultureInfo.InvariantCulture),
+                e.Score.ToString("N0", CultureInfo.InvariantCulture), dimmed: false);
+        }
+        lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
+        lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly
+            ? "No scores this week yet.\nPlay an endless game to post one!"
+            : "No scores yet.\nPlay an endless game to post one!";
+        lblLeaderboardPlayer.Text = "Signed in as " + client.PlayerName;
+    }
+
+    void FillAchievements()
+    {
+        var list = client.achievementCatalogue;
+        Clear(achievementsList);
+        int unlocked = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            var at = client.UnlockedAt(a.Name);
+            if (at != null) unlocked++;
+            AddRow(achievementsList, i).Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
+                a.Description, at?.ToString("d MMM yyyy", CultureInfo.InvariantCulture) ?? "Locked", dimmed: at == null);
+        }
+        lblAchievementsSummary.Text = $"{unlocked} of {list.Count} unlocked";
+    }
+
+    ServiceListRow AddRow(ScrollView list, int index)
+    {
+        var obj = Objects.Instantiate(prfRow, list.Content.Transform, worldPositionStays: false);
+        var rect = obj.GetComponent<UiRect>();
+        rect.Position = new Vector2(0, -index * (rect.Size.Y + rowGap));
+        return obj.GetComponent<ServiceListRow>();
+    }
+
+    static void Clear(ScrollView list)
+    {
+        var children = list.Content.Transform.Children.ToList();
+        foreach (var child in children)
+        {
+            child.GameObject.SetActive(false);
+            Objects.Destroy(child.GameObject);
+        }
+    }
+
+    static List<ServiceListRow> Rows(ScrollView list)
+    {
+        var rows = new List<ServiceListRow>();
+        if (list == null) return rows;
+        foreach (var child in list.Content.Transform.Children)
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && child.GameObject.GetComponent<ServiceListRow>() is { } r)
+                rows.Add(r);
+        return rows;
+    }
+}

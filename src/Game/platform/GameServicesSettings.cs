@@ -1,0 +1,28 @@
+namespace Brickfall.Platform;
+
+/// <summary>
+/// How the desktop's local game service behaves. The client reads it at each use, so a test may change it
+/// while the game runs; the command line fills <see cref="Current"/> before the scene is built.
+/// </summary>
+public sealed class GameServicesSettings
+{
+    /// <summary>Real seconds a sign-in takes; 0 answers within the call.</summary>
+    public float SignInDelaySeconds { get; set; } = 1.2f;
+
+    /// <summary>Every sign-in attempt fails (no network, the player backed out): the failure path on demand.</summary>
+    public bool FailSignIn { get; set; }
+
+    /// <summary>A player who signed in before is signed in again, quietly, when the game starts.</summary>
+    public bool SignInAtStart { get; set; } = true;
+
+    /// <summary>The name the service knows the player by.</summary>
+    public string PlayerName { get; set; } = "Local Player";
+
+    /// <summary>The clock of scores and unlocks (UTC); a test may pin it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The settings the game scene uses when nothing else is given.</summary>
+    public static GameServicesSettings Current { get; set; } = new();
+
+    public GameServicesSettings Clone() => (GameServicesSettings)MemberwiseClone();
+}

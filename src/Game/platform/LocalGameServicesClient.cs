@@ -1,0 +1,202 @@
+using System.Collections;
+using Brickfall.Engine;
+
+namespace Brickfall.Platform;
+
+/// <summary>
+/// The desktop's game service: the player signs in after a short wait of real time (or fails to, when
+/// <see cref="GameServicesSettings.FailSignIn"/> says so), scores and unlocks stay on this machine in
+/// "leaderboard.json", and the leaderboard and achievements screens open over the game. A player who
+/// signed in before is signed in again when the game starts, as a phone's games service does.
+/// </summary>
+public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
+{
+    public GameServicesSettings settings;
+    /// <summary>Draws the service's screens; absent in a scene without the UI (the logic runs the same).</summary>
+    public GameServicesOverlay overlay;
+    /// <summary>The achievements the service knows, by id and name, in display order.</summary>
+    public List<ServiceAchievement> achievementCatalogue = new();
+    /// <summary>The leaderboards the service knows, by name.</summary>
+    public List<string> leaderboardNames = new();
+
+    LeaderboardFile file;
+    LocalServiceState state = new();
+    bool authenticated;
+    bool signingIn;
+    bool saveFailing;
+
+    public GameServicesSettings Settings => settings ??= GameServicesSettings.Current;
+    public bool IsAuthenticated => authenticated;
+    public bool IsSigningIn => signingIn;
+    public string FilePath => file?.Path;
+    public string PlayerName => state.PlayerName ?? Settings.PlayerName;
+
+    public event Action SignInSucceeded;
+    public event Action SignInFailed;
+
+    protected override void Awake()
+    {
+        file = new LeaderboardFile(Runtime.Current.DataDirectory);
+        var loaded = file.Load(out var problem);
+        if (loaded != null)
+        {
+            state = loaded;
+            return;
+        }
+        var keptAs = DataFile.KeepAside(file.Path, Settings.UtcNow());
+        var where = keptAs != null ? $"kept it as \"{keptAs}\"" : "could not move it aside, it will be replaced at the next save";
+        Log.Warning($"Game service file \"{file.Path}\" is unusable: {problem}; {where}; starting afresh, signed out.");
+        state = new LocalServiceState();
+    }
+
+    protected override void Start()
+    {
+        if (state.SignedIn && Settings.SignInAtStart) SignIn();
+    }
+
+    public void SignIn()
+    {
+        if (signingIn) return;
+        signingIn = true;
+        float delay = Settings.SignInDelaySeconds;
+        if (delay <= 0) FinishSignIn();
+        else StartCoroutine(SignInAfter(delay));
+    }
+
+    IEnumerator SignInAfter(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        FinishSignIn();
+    }
+
+    void FinishSignIn()
+    {
+        signingIn = false;
+        if (Settings.FailSignIn)
+        {
+            authenticated = false;
+            state.SignedIn = false;
+            Save();
+            Log.Info("Game service: sign-in failed");
+            SignInFailed?.Invoke();
+            return;
+        }
+        authenticated = true;
+        state.SignedIn = true;
+        state.PlayerId ??= "local-" + Guid.NewGuid().ToString("N")[..12];
+        state.PlayerName = Settings.PlayerName;
+        state.SignedInAt = Settings.UtcNow();
+        Save();
+        Log.Info($"Game service: signed in as {state.PlayerName}");
+        SignInSucceeded?.Invoke();
+    }
+
+    public string LocalUserDescription => authenticated
+        ? $"{state.PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
+        : "nobody is signed in";
+
+    public void ReportScore(long score, string leaderboardName, Action<bool> done = null)
+    {
+        if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
+        if (!leaderboardNames.Contains(leaderboardName))
+        {
+            Refuse($"score {score} not reported: there is no leaderboard \"{leaderboardName}\"", done);
+            return;
+        }
+        var now = Settings.UtcNow();
+        state.Add(leaderboardName, new LeaderboardEntry(state.PlayerName, score, now), now);
+        Save();
+        Log.Info($"Game service: score {score} reported to \"{leaderboardName}\"");
+        if (overlay.IsAlive()) overlay.Refresh(this);
+        done?.Invoke(true);
+    }
+
+    public void UnlockAchievement(string achievementName, Action<bool> done = null)
+    {
+        if (!CheckSignedIn($"achievement \"{achievementName}\" not unlocked", done)) return;
+        if (!achievementCatalogue.Exists(a => a.Name == achievementName))
+        {
+            Refuse($"there is no achievement named \"{achievementName}\"", done);
+            return;
+        }
+        if (!state.Unlocked.ContainsKey(achievementName))
+        {
+            state.Unlocked[achievementName] = Settings.UtcNow();
+            Save();
+            Log.Info($"Game service: achievement unlocked: {achievementName}");
+            if (overlay.IsAlive()) overlay.ShowToast("ACHIEVEMENT UNLOCKED", achievementName);
+            if (overlay.IsAlive()) overlay.Refresh(this);
+        }
+        done?.Invoke(true);
+    }
+
+    public void UnlockAchievementById(string achievementId, Action<bool> done = null)
+    {
+        var a = achievementCatalogue.Find(x => x.Id == achievementId);
+        if (a == null)
+        {
+            Refuse($"there is no achievement with the id \"{achievementId}\"", done);
+            return;
+        }
+        UnlockAchievement(a.Name, done);
+    }
+
+    public void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan)
+    {
+        if (!CheckSignedIn($"leaderboard \"{leaderboardName}\" not shown", null)) return;
+        if (!leaderboardNames.Contains(leaderboardName))
+        {
+            Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
+            return;
+        }
+        if (HasOverlay()) overlay.ShowLeaderboard(this, leaderboardName, timeSpan);
+    }
+
+    public void ShowAchievements()
+    {
+        if (!CheckSignedIn("achievements not shown", null)) return;
+        if (HasOverlay()) overlay.ShowAchievements(this);
+    }
+
+    /// <summary>A view of a leaderboard as it stands now, best first.</summary>
+    public List<LeaderboardEntry> GetScores(string leaderboardName, LeaderboardTimeSpan timeSpan) =>
+        state.View(leaderboardName, timeSpan, Settings.UtcNow());
+
+    /// <summary>When the achievement of that name was unlocked, or null while it is locked.</summary>
+    public DateTime? UnlockedAt(string achievementName) =>
+        achievementName != null && state.Unlocked.TryGetValue(achievementName, out var t) ? t : null;
+
+    bool CheckSignedIn(string what, Action<bool> done)
+    {
+        if (authenticated) return true;
+        Refuse(what + ": the player is not signed in", done);
+        return false;
+    }
+
+    static void Refuse(string why, Action<bool> done)
+    {
+        Log.Warning("Game service: " + why);
+        done?.Invoke(false);
+    }
+
+    bool HasOverlay()
+    {
+        if (overlay.IsAlive()) return true;
+        Log.Warning("Game service: no overlay in the scene; its screens cannot open");
+        return false;
+    }
+
+    void Save()
+    {
+        try
+        {
+            file.Save(state);
+            saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!saveFailing) Log.Warning($"Game service: cannot write \"{file.Path}\" ({e.Message}); will try again at the next change");
+            saveFailing = true;
+        }
+    }
+}
