@@ -1,11 +1,17 @@
 namespace Brickfall.Desktop;
 
-/// <summary>The game in a native window (raylib). Written with the window work.</summary>
+/// <summary>The game in a native window (raylib).</summary>
 public static class WindowApp
 {
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine("brickfall: the window is not built yet; try: brickfall simulate --mode survival");
-        return 1;
+        // raylib's window creation kills the process when there is no display: ask first.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+        using var session = new WindowSession(options);
+        return session.Run();
     }
 }

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Brickfall.Engine;
+
+namespace Brickfall.Desktop.Debug;
+
+/// <summary>
+/// A developer's way to take the window to a given state and photograph it, from BRICKFALL_SCRIPT:
+/// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
+/// "FRAME:shot:FILE.png" (save that frame). For looking at screens, not for players.
+/// </summary>
+public sealed class DebugScript
+{
+    readonly record struct Step(int Frame, string Verb, string Argument);
+
+    readonly List<Step> steps = new();
+    readonly List<Key> release = new();
+
+    public static DebugScript FromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable("BRICKFALL_SCRIPT");
+        return string.IsNullOrWhiteSpace(text) ? null : Parse(text);
+    }
+
+    public static DebugScript Parse(string text)
+    {
+        var s = new DebugScript();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var bits = part.Split(':', 3);
+            if (bits.Length != 3 || !int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
+            {
+                Console.Error.WriteLine($"brickfall: script step '{part}' is not FRAME:VERB:ARGUMENT; skipped");
+                continue;
+            }
+            s.steps.Add(new Step(frame, bits[1], bits[2]));
+        }
+        return s;
+    }
+
+    /// <summary>Before the frame numbered <paramref name="frame"/> (1 for the first) is stepped.</summary>
+    public void BeforeFrame(int frame, Runtime rt)
+    {
+        foreach (var k in release) rt.Input.SetKey(k, false);
+        release.Clear();
+        foreach (var step in steps)
+        {
+            if (step.Frame != frame) continue;
+            switch (step.Verb)
+            {
+                case "press":
+                    try { rt.UI.Press(step.Argument); }
+                    catch (InvalidOperationException e) { Console.Error.WriteLine($"brickfall: script: {e.Message}"); }
+                    break;
+                case "key" when Enum.TryParse<Key>(step.Argument, true, out var key):
+                    rt.Input.SetKey(key, true);
+                    release.Add(key);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
+    public string ShotAt(int frame)
+    {
+        foreach (var step in steps)
+            if (step.Frame == frame && step.Verb == "shot") return step.Argument;
+        return null;
+    }
+}

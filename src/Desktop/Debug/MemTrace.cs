@@ -1,0 +1,11 @@
+namespace Brickfall.Desktop.Debug;
+
+public static class MemTrace
+{
+    static readonly bool On = Environment.GetEnvironmentVariable("BF_MEMTRACE") == "1";
+    public static void Mark(string what)
+    {
+        if (!On) return;
+        Console.Error.WriteLine($"mem {what}: rss {FrameStats.CurrentMegabytes()} MB, peak {FrameStats.PeakMegabytes()} MB");
+    }
+}

@@ -1,0 +1,42 @@
+using Brickfall.Content;
+using Brickfall.Desktop.Debug;
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Desktop;
+
+/// <summary>
+/// Puts the game into a fresh runtime: the loader, then the main menu; or, with --play (and for the
+/// autopilot's demo, which needs a game to play), straight into a game. BRICKFALL_DEMO=1 shows the
+/// renderer's own demo scene instead.
+/// </summary>
+public static class GameBoot
+{
+    public static void Start(Runtime rt, LaunchOptions options)
+    {
+        rt.MakeCurrent();
+        if (Environment.GetEnvironmentVariable("BRICKFALL_DEMO") == "1")
+        {
+            DemoScene.Build(rt);
+            return;
+        }
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
+        var play = options.Play ?? (options.Autopilot ? "survival" : null);
+        if (play == null)
+        {
+            GameContent.StartFirstScene(rt);
+            return;
+        }
+        var (mode, level) = QuickStart(play);
+        GameContent.StartFirstScene(rt, mode, level);
+    }
+
+    /// <summary>"survival", "tutorial" or "arcade:N" as a mode and level.</summary>
+    public static (GAME_MODE Mode, int Level) QuickStart(string play)
+    {
+        if (play == "tutorial") return (GAME_MODE.TUTORIAL_FIRST_TIME, 1);
+        if (play.StartsWith("arcade:", StringComparison.Ordinal) && int.TryParse(play.AsSpan(7), out int n) && n >= 1)
+            return (GAME_MODE.ARCADE, n);
+        return (GAME_MODE.SURVIVAL, 1);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Brickfall.Engine;
+using EColor = Brickfall.Engine.Color;
+
+namespace Brickfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws a text drawable inside its box: the face nearest its pixel size, lines broken (and kept) until
+/// the text, size or box changes, aligned on whole pixels, with a soft dark shadow under light text so it
+/// reads on any background.
+/// </summary>
+public sealed class TextPainter
+{
+    sealed class Layout
+    {
+        public string Text;
+        public float Size, Width;
+        public bool Wrap, Bold;
+        public FontFace Face;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+
+    readonly FontSet fonts;
+    readonly ConditionalWeakTable<TextDrawable, Layout> layouts = new();
+    readonly List<(int Start, int Length)> scratch = new();
+
+    public TextPainter(FontSet fonts) { this.fonts = fonts; }
+
+    /// <summary>Advance from one line to the next, in line heights.</summary>
+    public const float LineSpacing = 1.12f;
+
+    public void Draw(TextDrawable t, Rect box, float pixelSize, EColor colour)
+    {
+        if (colour.A == 0 || string.IsNullOrEmpty(t.Text) || pixelSize < 2) return;
+        var layout = LayoutOf(t, box.Width, pixelSize);
+        int n = layout.Lines.Count;
+        if (n == 0) return;
+        float advance = pixelSize * LineSpacing;
+        float blockHeight = advance * (n - 1) + pixelSize;
+        float y = t.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => box.Y,
+            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
+            _ => box.Y + (box.Height - blockHeight) / 2,
+        };
+        // The face's box runs from the ascender to the descender: capitals sit a little above its middle.
+        y += pixelSize * 0.03f;
+
+        bool light = colour.R * 0.3f + colour.G * 0.59f + colour.B * 0.11f > 110;
+        float drop = MathF.Max(1, MathF.Round(pixelSize * 0.06f));
+        var shadow = new Raylib_cs.Color(0, 0, 0, (int)(colour.A * 0.5f));
+        var fill = Premultiplied.Of(colour);
+
+        for (int i = 0; i < n; i++)
+        {
+            float w = layout.Widths[i];
+            float x = t.Align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - w,
+                _ => box.X + (box.Width - w) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * advance));
+            var line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            if (light) layout.Face.Draw(line, at + new Vector2(drop * 0.5f, drop), pixelSize, shadow);
+            layout.Face.Draw(line, at, pixelSize, fill);
+        }
+    }
+
+    Layout LayoutOf(TextDrawable t, float width, float size)
+    {
+        var l = layouts.GetOrCreateValue(t);
+        var face = fonts.Get(size, t.Bold);
+        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Face == face
+            && (!t.Wrap || MathF.Abs(l.Width - width) < 0.5f))
+            return l;
+        l.Text = t.Text;
+        l.Size = size;
+        l.Width = width;
+        l.Wrap = t.Wrap;
+        l.Bold = t.Bold;
+        l.Face = face;
+        l.Lines.Clear();
+        l.Widths.Clear();
+        TextLayout.Lines(t.Text, t.Wrap, width, (s, start, len) => face.Measure(s, start, len, size), scratch);
+        foreach (var (start, len) in scratch)
+        {
+            l.Lines.Add(t.Text.Substring(start, len));
+            l.Widths.Add(face.Measure(t.Text, start, len, size));
+        }
+        return l;
+    }
+}

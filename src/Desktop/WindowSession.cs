@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using Brickfall.Desktop.Backends;
+using Brickfall.Desktop.Debug;
+using Brickfall.Desktop.Rendering;
+using Brickfall.Engine;
+using Raylib_cs;
+using Tarnwick;
+
+namespace Brickfall.Desktop;
+
+/// <summary>
+/// One run of the window: opens it, runs the engine a frame at a time (input, autopilot, step, draw) and
+/// closes everything in order. While the screen is still it stops drawing and waits for input, stepping
+/// the engine a few times a second so that timers on real time still fire.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    const string Title = "Brickfall";
+    /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
+    const double IdleStepSeconds = 0.05, IdleRedrawSeconds = 0.5;
+
+    readonly LaunchOptions options;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly FrameStats stats = new();
+    readonly RaylibInput input = new();
+    readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly bool idleAllowed;
+    Runtime rt;
+    Renderer renderer;
+    DrawList drawList;
+    FileLog log;
+    Autopilot autopilot;
+    Letterbox box;
+    bool windowOpen;
+    bool wasFocused;
+
+    public WindowSession(LaunchOptions options)
+    {
+        this.options = options;
+        // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
+        idleAllowed = options.Screenshot == null && script == null;
+    }
+
+    public int Run()
+    {
+        Open();
+        int frame = 0;
+        double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
+        int lastPrint = 0;
+        bool printed = false;
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = now - last;
+            last = now;
+
+            FollowWindowSize();
+            input.Feed(rt.Input, box);
+            WindowKeys();
+            script?.BeforeFrame(frame + 1, rt);
+            if (autopilot != null)
+            {
+                autopilot.BeforeFrame((float)dt);
+                OfferPilot.Answer(rt);
+            }
+
+            double workStart = clock.Elapsed.TotalMilliseconds;
+            rt.Step(dt);
+            frame++;
+            stats.Stepped();
+
+            drawList.Collect();
+            int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
+            bool lastFrame = options.Frames is int n && frame >= n;
+            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
+            if (draw)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt, drawList, box);
+                if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
+                double work = clock.Elapsed.TotalMilliseconds - workStart;
+                Raylib.EndDrawing();
+                if (frame < 4) MemTrace.Mark("frame " + frame);
+                stats.Drew(work);
+                stats.Triangles = renderer.LastTriangles;
+                lastPrint = print;
+                printed = true;
+                lastDraw = now;
+            }
+            else
+            {
+                stats.Idled();
+                WaitForInput();
+            }
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+
+    void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        MemTrace.Mark("before window");
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        MemTrace.Mark("window");
+        windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        MemTrace.Mark("audio");
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int seed = Environment.TickCount;
+        rt = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = options.DataDir ?? DataDirectories.Default(),
+            Seed = seed,
+            AudioBackend = audio,
+            ScreenWidth = box.Width,
+            ScreenHeight = box.Height,
+        });
+        log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
+        if (audioProblem != null) Log.Info(audioProblem);
+
+        renderer = new Renderer();
+        if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
+        drawList = new DrawList(rt);
+        MemTrace.Mark("runtime");
+        GameBoot.Start(rt, options);
+        MemTrace.Mark("content");
+        if (options.Autopilot)
+        {
+            autopilot = new Autopilot(rt, seed);
+            input.PointerFromMouse = false;
+        }
+        wasFocused = Raylib.IsWindowFocused();
+    }
+
+    void FollowWindowSize()
+    {
+        var now = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (now == box) return;
+        box = now;
+        rt.Input.SetScreenSize(box.Width, box.Height);
+    }
+
+    /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
+    void WindowKeys()
+    {
+        if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.TakePress(Key.P)) PressPause();
+        bool focused = Raylib.IsWindowFocused();
+        if (wasFocused && !focused && autopilot == null && InPlay()) PressPause();
+        wasFocused = focused;
+    }
+
+    bool InPlay()
+    {
+        rt.MakeCurrent();
+        if (!GameManager.HasInstance) return false;
+        var gm = GameManager.Instance;
+        return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
+    }
+
+    /// <summary>Presses the HUD's pause button as a click would; nothing happens where it is hidden, disabled or behind a popup.</summary>
+    void PressPause()
+    {
+        rt.MakeCurrent();
+        if (rt.Find(PauseButton) == null) return;
+        try { rt.UI.Press(PauseButton); }
+        catch (InvalidOperationException) { }
+    }
+
+    public const string PauseButton = "btnPause";
+
+    /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
+    void WaitForInput()
+    {
+        double until = clock.Elapsed.TotalSeconds + IdleStepSeconds;
+        bool focused = Raylib.IsWindowFocused();
+        while (clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.Sleep(8);
+            Raylib.PollInputEvents();
+            input.Feed(rt.Input, box);
+            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
+                return;
+        }
+    }
+
+    bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickfall: cannot make the folder for the screenshot {path}: {e.Message}");
+            return false;
+        }
+        // Flush what is batched so the read sees the whole frame, before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
+        rt?.Dispose();
+        log?.Dispose();
+        renderer?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+    }
+}
