@@ -24,8 +24,7 @@ public sealed class PhysicsWorld
     readonly IgnoredPairs ignored = new();
     readonly ContactLedger ledger;
     readonly NonDynamicOverlaps overlaps;
-    readonly RayCastReportFixtureDelegate onRayHit;
-    readonly QueryReportFixtureDelegate onPointCandidate;
+    readonly WorldQueries queries;
     bool stepping;
 
     internal PhysicsWorld(Runtime rt)
@@ -35,8 +34,7 @@ public sealed class PhysicsWorld
         library.ContactManager.BeginContact = ledger.OnBegin;
         library.ContactManager.EndContact = ledger.OnEnd;
         library.ContactManager.ContactFilter = (fa, fb) => !(fa.Tag is Collider2D a && fb.Tag is Collider2D b && Ignores(a, b));
-        onRayHit = OnRayHit;
-        onPointCandidate = OnPointCandidate;
+        queries = new WorldQueries(library);
     }
 
     /// <summary>Acceleration applied to dynamic bodies in proportion to their <see cref="Rigidbody2D.GravityScale"/>.</summary>
@@ -388,10 +386,6 @@ public sealed class PhysicsWorld
 
     // ---- queries ------------------------------------------------------------------------------
 
-    Collider2D queryHit;
-    AV queryPoint, queryNormal;
-    float queryFraction;
-
     /// <summary>Queries see the scene as it is now: pending changes and teleports are applied first (outside steps and contact calls).</summary>
     void PrepareQuery()
     {
@@ -400,45 +394,13 @@ public sealed class PhysicsWorld
 
     internal bool Raycast(NVector2 origin, NVector2 direction, float distance, out RaycastHit2D hit)
     {
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(distance > 0)) return false;
         PrepareQuery();
-        distance = MathF.Min(distance, 1e5f);
-        var end = origin + NVector2.Normalize(direction) * distance;
-        queryHit = null;
-        library.RayCast(onRayHit, origin.ToAether(), end.ToAether());
-        if (queryHit == null) return false;
-        hit = new RaycastHit2D(queryHit, queryPoint.ToNumerics(), queryNormal.ToNumerics(), queryFraction * distance);
-        queryHit = null;
-        return true;
-    }
-
-    float OnRayHit(Fixture f, AV point, AV normal, float fraction)
-    {
-        if (f.Tag is not Collider2D c || !c.Wanted) return -1; // not there: go on as if it were not
-        queryHit = c;
-        queryPoint = point;
-        queryNormal = normal;
-        queryFraction = fraction;
-        return fraction; // keep looking for a nearer one
+        return queries.Raycast(origin, direction, distance, out hit);
     }
 
     internal Collider2D OverlapPoint(NVector2 point)
     {
         PrepareQuery();
-        queryPoint = point.ToAether();
-        queryHit = null;
-        var box = new AABB(queryPoint - new AV(1e-4f, 1e-4f), queryPoint + new AV(1e-4f, 1e-4f));
-        library.QueryAABB(onPointCandidate, ref box);
-        var found = queryHit;
-        queryHit = null;
-        return found;
-    }
-
-    bool OnPointCandidate(Fixture f)
-    {
-        if (f.Tag is not Collider2D c || !c.Wanted || !f.TestPoint(ref queryPoint)) return true;
-        queryHit = c;
-        return false;
+        return queries.OverlapPoint(point);
     }
 }
