@@ -77,7 +77,6 @@ public class BounceTests : PhysicsFixture
             lastVelocity = v;
         }
 
-        Console.WriteLine($"speed {speed} angle {degreesFromVertical}: longest touch {longestTouch}, longest flat run {longestFlatRun}, bounces {bounces}");
         Assert.True(longestTouch <= 15, $"touched one face for {longestTouch} frames in a row");
         Assert.True(longestFlatRun <= 30, $"ran within 10° of horizontal for {longestFlatRun} frames in a row");
         Assert.True(bounces > 20, $"only {bounces} bounces in a minute");
