@@ -97,6 +97,18 @@ public sealed class RecordsGame : IDisposable
         Host.Step();
     }
 
+    /// <summary>Starts the first-run tutorial, takes its first step and runs through the countdown.</summary>
+    public void StartTutorialAndPlay()
+    {
+        Host.Runtime.MakeCurrent();
+        GameStarter.StartTutorial();
+        Host.Step();
+        Host.Press("btnOKTutStep1");
+        int before = Count(MessengerStrings.OnCountdownComplete);
+        Assert.True(Host.RunUntil(() => Count(MessengerStrings.OnCountdownComplete) > before, 6), "the countdown never completed");
+        Host.Step();
+    }
+
     /// <summary>Drops every flying ball into the dead zone and declines the extra life if one is offered.</summary>
     public void LoseBalls()
     {
