@@ -22,6 +22,7 @@ public sealed class Autopilot
     float aimOffset;
     float pointerX = float.NaN;
     bool holding;
+    GameObject paddleHeld;
 
     /// <summary>How far the finger can travel in a second, in world units: quick, but not a teleport.</summary>
     public float MaxFingerSpeed { get; set; } = 24f;
@@ -47,6 +48,14 @@ public sealed class Autopilot
             return;
         }
 
+        // A finger that went down before this paddle existed means nothing to its gestures: lift and press again.
+        if (paddle != paddleHeld)
+        {
+            Release();
+            paddleHeld = paddle;
+            return;
+        }
+
         var p = paddle.Transform.Position;
         float width = PlayfieldLayout.PaddleBaseWidth * paddle.Transform.LossyScale.X;
         float target = ChooseTarget(p, width, out bool urgent);
@@ -61,6 +70,8 @@ public sealed class Autopilot
         {
             // Press where the paddle is, then drag: a press that starts far off would read as a tap.
             var start = cam.WorldToScreenPoint(new Vector3(p.X, p.Y - 0.6f, 0));
+            // A touch that starts on the UI (a screen still fading out) belongs to the UI, not the paddle.
+            if (rt.Input.PointerBlocksGestures?.Invoke(start) == true) return;
             rt.Input.SetPointer(start, true);
             holding = true;
             pointerX = p.X;

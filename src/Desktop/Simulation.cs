@@ -47,22 +47,19 @@ public static class Simulation
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
         using var fileLog = FileLog.Attach(rt, dataDir);
-        GameContent.StartFirstScene(rt);
-        // Let the scene start and the managers subscribe before the game is set up.
-        host.Step(2);
-
-        var pilot = new Autopilot(rt, options.Seed);
         var watch = new Watchers();
         watch.Subscribe();
-        int level = Math.Clamp(options.Level, 1, Math.Max(1, GameManager.Instance.GetTotalLevelsInWorld(1)));
-        GameStarter.QuickStart(mode, level);
+        int level = Math.Max(1, options.Level);
+        // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
+        GameContent.StartFirstScene(rt, mode, level);
+        var pilot = new Autopilot(rt, options.Seed);
 
         int maxFrames = (int)Math.Ceiling(options.Seconds / FrameSeconds);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        while (frames < maxFrames && !watch.Ended)
+        while (frames < maxFrames && !watch.Ended && !rt.QuitRequested)
         {
             pilot.BeforeFrame((float)FrameSeconds);
             OfferPilot.Answer(rt);
