@@ -35,10 +35,10 @@ public static class GameScene
         });
 
         var nav = Runtime.Current.UI.Navigation;
-        nav.Register(GameStarter.NavPlayGame, show: new[] { hud.View }, hide: Array.Empty<View>());
-        nav.Register(GameStarter.NavTutorial, show: new[] { hud.View }, hide: Array.Empty<View>());
-        nav.Register("msg_mainMenu", show: Array.Empty<View>(), hide: new[] { hud.View });
-        nav.Register("msg_levelSelection", show: Array.Empty<View>(), hide: new[] { hud.View });
         nav.Register("msg_retry", show: new[] { hud.View }, hide: new[] { hud.View });
+
+        // Last: the screen manager makes the main menu when it starts, which may start the tutorial at once.
+        // It also registers the navigation between the menus and the HUD.
+        ScreensContent.Build(uiRoot, hud.View, options);
     }
 }
