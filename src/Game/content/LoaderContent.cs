@@ -40,9 +40,9 @@ public static class LoaderContent
             progress.Fill.Color = UiPalette.Accent;
 
             var content = UiKit.Node("contentLoadingStarted", viewObject, UiAnchor.Center, new Vector2(0, -150), new Vector2(380, 40));
-            UiKit.Text("lblLoading", content, UiAnchor.Center, new Vector2(12, 0), new Vector2(300, 36), "LOADING...",
-                UiPalette.BodySize, bold: true, color: UiPalette.TextDim);
-            var spinner = UiKit.Node("loadingSpinner", content, UiAnchor.Left, new Vector2(34, 0), new Vector2(32, 32))
+            UiKit.Text("lblLoading", content, UiAnchor.Center, new Vector2(22, 0), new Vector2(200, 36), "LOADING...",
+                UiPalette.BodySize, bold: true, color: UiPalette.TextDim, align: TextAlign.Left);
+            var spinner = UiKit.Node("loadingSpinner", content, UiAnchor.Center, new Vector2(-92, 0), new Vector2(44, 44))
                 .AddComponent<ProgressIndicator>();
             spinner.Style = ProgressStyle.Spinner;
             spinner.Fill.Color = UiPalette.Accent;
