@@ -104,6 +104,7 @@ public class MainMenuTests
         Assert.True(run.Hud.IsVisible);
         run.Settle();
         Assert.Equal(ViewState.Hidden, run.MenuView.State);
+        Assert.DoesNotContain(run.Lines(LogLevel.Warning), l => l.Contains("avigation event"));
     }
 
     [Theory]
