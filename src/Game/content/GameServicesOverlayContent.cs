@@ -80,8 +80,6 @@ public static class GameServicesOverlayContent
         mark.Style = ShapeStyle.Bevel;
         mark.BlocksPointer = false;
         UiKit.Text(name + "MarkGlyph", mark.GameObject, UiAnchor.Center, Vector2.Zero, new Vector2(44, 44), "G", 24, bold: true);
-        UiKit.Text(name + "Service", card, UiAnchor.TopLeft, new Vector2(78, -24), new Vector2(200, 44), "Games",
-            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim, align: TextAlign.Left);
         UiKit.Text(name + "Title", card, UiAnchor.Top, new Vector2(0, -26), new Vector2(300, 48), title,
             UiPalette.HeadingSize, bold: true);
         UiKit.Button(closeName, card, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(240, 64), "CLOSE", close,

@@ -22,5 +22,6 @@ public sealed class ServiceListRow : Component
         var alpha = dimmed ? 0.55f : 1f;
         lblTitle.Color = lblTitle.Color.WithAlpha(alpha);
         lblDetail.Color = lblDetail.Color.WithAlpha(alpha);
+        lblValue.Color = lblValue.Color.WithAlpha(alpha);
     }
 }
