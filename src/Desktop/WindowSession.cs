@@ -17,7 +17,7 @@ public sealed class WindowSession : IDisposable
 {
     const string Title = "Brickfall";
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
-    const double IdleStepSeconds = 0.05, IdleRedrawSeconds = 0.5;
+    const double IdleStepSeconds = 0.1, IdleRedrawSeconds = 1.0;
 
     readonly LaunchOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -38,7 +38,7 @@ public sealed class WindowSession : IDisposable
     {
         this.options = options;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
-        idleAllowed = options.Screenshot == null && script == null;
+        idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
 
     public int Run()
@@ -81,7 +81,7 @@ public sealed class WindowSession : IDisposable
                 if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
-                if (frame < 4) MemTrace.Mark("frame " + frame);
+                if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
                 stats.Triangles = renderer.LastTriangles;
                 lastPrint = print;
@@ -185,7 +185,7 @@ public sealed class WindowSession : IDisposable
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
-            Thread.Sleep(8);
+            Thread.Sleep(15);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())

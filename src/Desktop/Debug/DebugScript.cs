@@ -59,6 +59,8 @@ public sealed class DebugScript
         }
     }
 
+    public bool HasShots => steps.Exists(s => s.Verb == "shot");
+
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
     public string ShotAt(int frame)
     {

@@ -6,6 +6,6 @@ public static class MemTrace
     public static void Mark(string what)
     {
         if (!On) return;
-        Console.Error.WriteLine($"mem {what}: rss {FrameStats.CurrentMegabytes()} MB, peak {FrameStats.PeakMegabytes()} MB");
+        Console.Error.WriteLine($"mem {what}: rss {FrameStats.CurrentMegabytes()} MB, peak {FrameStats.PeakMegabytes()} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB");
     }
 }
