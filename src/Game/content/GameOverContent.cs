@@ -15,7 +15,7 @@ public static class GameOverContent
     public const string NavRetry = "msg_retry";
 
     const float CardWidth = 480;
-    const float CardHeight = 600;
+    const float CardHeight = 560;
     const float BannerWidth = 440;
 
     public static void Register() => Popups.Register(PopupName, Build);
