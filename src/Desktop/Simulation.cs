@@ -18,7 +18,7 @@ public static class Simulation
     {
         public string Mode, Level, Outcome;
         public int Score, TotalBricksHit, Frames, BallsLost, PowerUpsCaught, Errors;
-        public double SimulatedSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
+        public double SimulatedSeconds, StartSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
         public int Gen0, Gen1, Gen2;
         /// <summary>Longest stretch any ball flew within 10° of horizontal, in seconds (a soft-lock watch).</summary>
         public double LongestFlatFlight;
@@ -54,6 +54,15 @@ public static class Simulation
         GameContent.StartFirstScene(rt, mode, level);
         var pilot = new Autopilot(rt, options.Seed);
 
+        // The loader and the start-up (sounds synthesized, scene built) come first; the figures measure play.
+        int startFrames = 0;
+        while (!watch.Started && startFrames < 60 * 30)
+        {
+            pilot.BeforeFrame((float)FrameSeconds);
+            rt.Step(FrameSeconds);
+            startFrames++;
+        }
+
         int maxFrames = (int)Math.Ceiling(options.Seconds / FrameSeconds);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -69,6 +78,9 @@ public static class Simulation
         }
         clock.Stop();
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // The game-over screen writes the records in its start step, a frame or two after the end.
+        if (watch.Ended)
+            for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
         watch.Unsubscribe();
 
         var gm = GameManager.Instance;
@@ -80,6 +92,7 @@ public static class Simulation
             Score = gm.score,
             TotalBricksHit = gm.totalBricksHit,
             SimulatedSeconds = Math.Round(frames * FrameSeconds, 3),
+            StartSeconds = Math.Round(startFrames * FrameSeconds, 3),
             Frames = frames,
             WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 3),
             FramesPerSecond = Math.Round(frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds)),
@@ -106,6 +119,7 @@ public static class Simulation
             w.WriteNumber("score", r.Score);
             w.WriteNumber("totalBricksHit", r.TotalBricksHit);
             w.WriteNumber("simulatedSeconds", r.SimulatedSeconds);
+            w.WriteNumber("startSeconds", r.StartSeconds);
             w.WriteNumber("frames", r.Frames);
             w.WriteNumber("wallSeconds", r.WallSeconds);
             w.WriteNumber("framesPerSecond", r.FramesPerSecond);
@@ -127,7 +141,7 @@ public static class Simulation
     /// <summary>Counts what the JSON reports, from the game's own events.</summary>
     sealed class Watchers
     {
-        public bool Ended;
+        public bool Ended, Started;
         public GAME_RESULT Outcome;
         public int BallsLost, PowerUps;
         public double LongestFlat;
@@ -138,6 +152,7 @@ public static class Simulation
         public void Subscribe()
         {
             EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnStart);
             EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
             foreach (var e in PowerUpEvents) EventBus.Subscribe(e, OnPowerUp);
         }
@@ -145,6 +160,7 @@ public static class Simulation
         public void Unsubscribe()
         {
             EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnStart);
             EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
             foreach (var e in PowerUpEvents) EventBus.Unsubscribe(e, OnPowerUp);
         }
@@ -163,6 +179,7 @@ public static class Simulation
             Outcome = GameManager.Instance.gameResult;
         }
 
+        void OnStart() => Started = true;
         void OnBallLost() => BallsLost++;
         void OnPowerUp() => PowerUps++;
 

@@ -12,7 +12,20 @@ public sealed class GameObject
     bool activeSelf = true;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    string tag = Untagged;
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= Untagged;
+            if (value == tag) return;
+            var old = tag;
+            tag = value;
+            Runtime?.TagChanged(this, old);
+        }
+    }
     public Transform Transform { get; }
     public Runtime Runtime { get; private set; }
     /// <summary>The scene of the object's root; null for hidden hosts.</summary>

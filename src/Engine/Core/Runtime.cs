@@ -16,13 +16,22 @@ public sealed class Runtime : IDisposable
     public static Runtime CurrentOrNull => current;
 
     readonly List<GameObject> objects = new();
+    // Objects by tag, in creation order, so that finds by tag look only at the few that carry it.
+    readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     readonly List<Behaviour> behaviours = new();
+    // Only the behaviours that have a per-frame or per-step call are visited each frame. Lists are walked by
+    // index up to their length at the start of the walk (later arrivals wait for the next frame) and never
+    // shrink during a frame: destroyed entries are skipped and swept out at the end of the frame.
+    readonly List<Behaviour> updaters = new();
+    readonly List<Behaviour> fixedUpdaters = new();
+    bool sweepBehaviours;
     readonly List<Behaviour> scratch = new();
     readonly List<Behaviour> toStart = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> buildQueue = new();
     int buildDepth;
     int serial;
+    readonly System.Diagnostics.Stopwatch wallClock = System.Diagnostics.Stopwatch.StartNew();
 
     public RuntimeOptions Options { get; }
     public string DataDirectory { get; }
@@ -72,7 +81,7 @@ public sealed class Runtime : IDisposable
     }
 
     public IReadOnlyList<GameObject> AllObjects => objects;
-    public int BehaviourCount => behaviours.Count;
+    public int BehaviourCount => behaviours.Count(static b => !b.IsDestroyed);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)
@@ -98,14 +107,10 @@ public sealed class Runtime : IDisposable
         }
         Scheduler.TickEndOfFrame();
         ProcessDestroyQueue();
+        SweepBehaviours();
         Audio.Tick(Clock.UnscaledDeltaTime);
-        Preferences.Tick(Clock.RealTime);
-    }
-
-    void Snapshot()
-    {
-        scratch.Clear();
-        scratch.AddRange(behaviours);
+        // Throttled by the wall clock: the limit is about disk writes per second, also when frames are simulated.
+        Preferences.Tick(wallClock.Elapsed.TotalSeconds);
     }
 
     void RunStarts()
@@ -126,16 +131,29 @@ public sealed class Runtime : IDisposable
 
     void RunUpdates()
     {
-        Snapshot();
-        foreach (var b in scratch)
+        for (int i = 0, n = updaters.Count; i < n; i++)
+        {
+            var b = updaters[i];
             if (b.started && b.IsActiveAndEnabled) b.RunUpdate();
+        }
     }
 
     void RunFixedUpdates()
     {
-        Snapshot();
-        foreach (var b in scratch)
+        for (int i = 0, n = fixedUpdaters.Count; i < n; i++)
+        {
+            var b = fixedUpdaters[i];
             if (b.started && b.IsActiveAndEnabled) b.RunFixedUpdate();
+        }
+    }
+
+    void SweepBehaviours()
+    {
+        if (!sweepBehaviours) return;
+        sweepBehaviours = false;
+        behaviours.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
     }
 
     // ---- objects and components -------------------------------------------------------------
@@ -144,8 +162,32 @@ public sealed class Runtime : IDisposable
     {
         obj.Serial = ++serial;
         objects.Add(obj);
+        TagList(obj.Tag).Add(obj);
         obj.RootScene = Scenes?.ActiveScene;
         obj.RootScene?.roots.Add(obj);
+    }
+
+    List<GameObject> TagList(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    internal void TagChanged(GameObject obj, string oldTag)
+    {
+        if (obj.IsDestroyed) return;
+        if (byTag.TryGetValue(oldTag, out var old)) old.Remove(obj);
+        // Keep creation order within the new tag's list.
+        var list = TagList(obj.Tag);
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > obj.Serial) i--;
+        list.Insert(i, obj);
+    }
+
+    void ForgetDestroyed()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        foreach (var list in byTag.Values) list.RemoveAll(static o => o.IsDestroyed);
     }
 
     internal void RootRemoved(GameObject obj)
@@ -195,6 +237,9 @@ public sealed class Runtime : IDisposable
         {
             behaviours.Add(b);
             toStart.Add(b);
+            var (update, fixedUpdate) = BehaviourSteps.Of(b.GetType());
+            if (update) updaters.Add(b);
+            if (fixedUpdate) fixedUpdaters.Add(b);
         }
         if (buildDepth > 0) { buildQueue.Add(c); return; }
         c.Attached();
@@ -270,7 +315,7 @@ public sealed class Runtime : IDisposable
         c.Detached();
         c.destroyed = true;
         c.GameObject.RemoveComponent(c);
-        if (c is Behaviour b) { behaviours.Remove(b); toStart.Remove(b); }
+        if (c is Behaviour b) { toStart.Remove(b); sweepBehaviours = true; }
     }
 
     public void DestroyImmediate(GameObject obj)
@@ -281,7 +326,7 @@ public sealed class Runtime : IDisposable
         var parent = obj.Transform.Parent;
         if (parent != null) parent.RemoveChildForDestroy(obj.Transform);
         else RootRemoved(obj);
-        objects.RemoveAll(static o => o.IsDestroyed);
+        ForgetDestroyed();
     }
 
     void TearDown(GameObject obj, bool active)
@@ -293,7 +338,7 @@ public sealed class Runtime : IDisposable
             if (c.destroyed) continue;
             if (active) c.Deactivated();
             c.Detached();
-            if (c is Behaviour b) { behaviours.Remove(b); toStart.Remove(b); }
+            if (c is Behaviour b) { toStart.Remove(b); sweepBehaviours = true; }
         }
         obj.MarkDestroyed();
     }
@@ -313,27 +358,32 @@ public sealed class Runtime : IDisposable
             else RootRemoved(obj);
         }
         destroyQueue.Clear();
-        objects.RemoveAll(static o => o.IsDestroyed);
+        ForgetDestroyed();
     }
 
     // ---- finding ------------------------------------------------------------------------------
 
     static bool Findable(GameObject o) => !o.IsDestroyed && !o.Hidden && o.ActiveInHierarchy;
 
+    static readonly List<GameObject> NoObjects = new();
+
+    List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : NoObjects;
+
     public GameObject FindWithTag(string tag)
     {
-        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) return o;
+        foreach (var o in Tagged(tag)) if (Findable(o)) return o;
         return null;
     }
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
+        var tagged = Tagged(tag);
         int n = 0;
-        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) n++;
+        foreach (var o in tagged) if (Findable(o)) n++;
         if (n == 0) return Array.Empty<GameObject>();
         var result = new GameObject[n];
         int i = 0;
-        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) result[i++] = o;
+        foreach (var o in tagged) if (Findable(o)) result[i++] = o;
         return result;
     }
 
@@ -341,7 +391,7 @@ public sealed class Runtime : IDisposable
     public void FindGameObjectsWithTag(string tag, List<GameObject> into)
     {
         into.Clear();
-        foreach (var o in objects) if (o.CompareTag(tag) && Findable(o)) into.Add(o);
+        foreach (var o in Tagged(tag)) if (Findable(o)) into.Add(o);
     }
 
     public GameObject Find(string name)

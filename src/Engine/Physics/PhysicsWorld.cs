@@ -184,6 +184,7 @@ public sealed class PhysicsWorld
         body.SleepingAllowed = false;
         body.FixedRotation = rb.FreezeRotation;
         body.IsBullet = rb.IsBullet;
+        body.IgnoreCCD = !rb.ContinuousCollision;
         if (rb.BodyType != RigidbodyType2D.Static)
         {
             body.LinearVelocity = rb.StoredVelocity.ToAether();

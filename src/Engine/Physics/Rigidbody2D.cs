@@ -79,6 +79,18 @@ public sealed class Rigidbody2D : Component
         set { isBullet = value; if (Body != null) Body.Body.IsBullet = value; }
     }
 
+    /// <summary>
+    /// Continuous collision against static bodies (on by default). A body that moves less than its own size in
+    /// a step cannot tunnel and can switch it off: the time-of-impact solver is the costliest part of a step.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (Body != null) Body.Body.IgnoreCCD = !value; }
+    }
+
+    bool continuousCollision = true;
+
     public bool FreezeRotation
     {
         get => freezeRotation;

@@ -144,6 +144,7 @@ public static class BrickContent
         {
             r.BodyType = RigidbodyType2D.Dynamic;
             r.Mass = FragmentMass;
+            r.ContinuousCollision = false;
         });
         frag.SetActive(false);
         return frag;

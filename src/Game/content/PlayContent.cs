@@ -237,7 +237,12 @@ public static class PlayContent
             d.Style = ShapeStyle.Glow;
             d.Order = BallOrder;
         });
-        ball.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Dynamic);
+        // At most 10 units a second, it moves less than its own width in a step: it cannot tunnel.
+        ball.AddComponent<Rigidbody2D>(b =>
+        {
+            b.BodyType = RigidbodyType2D.Dynamic;
+            b.ContinuousCollision = false;
+        });
         ball.AddComponent<CircleCollider2D>(c =>
         {
             c.Radius = r;
@@ -308,6 +313,7 @@ public static class PlayContent
         {
             b.BodyType = RigidbodyType2D.Dynamic;
             b.Velocity = new Vector2(0, -PowerUpFallSpeed);
+            b.ContinuousCollision = false;
         });
         power.AddComponent<BoxCollider2D>(c =>
         {
