@@ -100,6 +100,7 @@ public sealed class WindowSession : IDisposable
 
     void Open()
     {
+        SoftwareRenderer.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -138,6 +139,7 @@ public sealed class WindowSession : IDisposable
             autopilot = new Autopilot(rt, seed);
             input.PointerFromMouse = false;
         }
+        if (script?.DrivesPointer == true) input.PointerFromMouse = false;
         wasFocused = Raylib.IsWindowFocused();
     }
 

@@ -6,6 +6,7 @@ namespace Brickfall.Desktop.Debug;
 /// <summary>
 /// A developer's way to take the window to a given state and photograph it, from BRICKFALL_SCRIPT:
 /// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
+/// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone),
 /// "FRAME:shot:FILE.png" (save that frame). For looking at screens, not for players.
 /// </summary>
 public sealed class DebugScript
@@ -51,6 +52,12 @@ public sealed class DebugScript
                     try { rt.UI.Press(step.Argument); }
                     catch (InvalidOperationException e) { Console.Error.WriteLine($"brickfall: script: {e.Message}"); }
                     break;
+                case "pointer":
+                    var p = step.Argument.Split(';');
+                    if (p.Length == 3 && float.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        && float.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                        rt.Input.SetPointer(new System.Numerics.Vector2(x, y), p[2] == "down");
+                    break;
                 case "key" when Enum.TryParse<Key>(step.Argument, true, out var key):
                     rt.Input.SetKey(key, true);
                     release.Add(key);
@@ -60,6 +67,7 @@ public sealed class DebugScript
     }
 
     public bool HasShots => steps.Exists(s => s.Verb == "shot");
+    public bool DrivesPointer => steps.Exists(s => s.Verb == "pointer");
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
     public string ShotAt(int frame)

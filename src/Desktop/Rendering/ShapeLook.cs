@@ -33,7 +33,8 @@ public readonly record struct ShapeLook(
     }
 
     float Side => Math.Min(Width, Height);
-    public float GlowRadius => (Style & ShapeStyle.Glow) != 0 ? Math.Clamp(Side * 0.85f, 3f, 60f) : 0;
+    /// <summary>Thin shapes (laser bolts) glow by their length too, or their halo would be a hairline.</summary>
+    public float GlowRadius => (Style & ShapeStyle.Glow) != 0 ? Math.Clamp(MathF.Max(Side, Math.Max(Width, Height) * 0.25f), 3f, 60f) : 0;
     public float ShadowDepth => (Style & ShapeStyle.Shadow) != 0 ? Math.Clamp(Side * 0.14f, 1.5f, 9f) : 0;
 
     /// <summary>Pixels the look reaches beyond the shape's box on every side (glow, shadow, feathered edge).</summary>
@@ -58,7 +59,7 @@ public readonly record struct ShapeLook(
         if (glow)
         {
             var g = Second.A > 0 ? Second.Fade(fade) : fill;
-            p.Halo(GlowRadius, g.Fade(0.7f));
+            p.Halo(GlowRadius, g.Fade(0.85f));
         }
         if (ShadowDepth > 0 && fill.A > 0)
         {
