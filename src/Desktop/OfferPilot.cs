@@ -19,6 +19,8 @@ public static class OfferPilot
     {
         var button = rt.Find(name)?.GetComponent<Button>();
         if (button == null || !button.Interactable) return;
-        rt.UI.Press(name);
+        // A button on a view that is still fading in or out refuses the press: try again next frame.
+        try { rt.UI.Press(name); }
+        catch (InvalidOperationException) { }
     }
 }

@@ -28,6 +28,8 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Runtime rt)
     {
+        // Our shapes are boxes and circles, convex already: the hull search only made garbage.
+        nkast.Aether.Physics2D.Settings.UseConvexHullPolygons = false;
         ledger = new ContactLedger(this);
         overlaps = new NonDynamicOverlaps(this, ledger);
         library.ContactManager.BeginContact = ledger.OnBegin;
@@ -172,6 +174,7 @@ public sealed class PhysicsWorld
             // A static library body holds no velocity: one set while the type change was pending is the component's.
             var v = pb.Body.BodyType == BodyType.Static ? rb.StoredVelocity.ToAether() : pb.Body.LinearVelocity;
             pb.Body.BodyType = wanted;
+            ApplyContinuous(pb.Body, rb);
             if (wanted != BodyType.Static) pb.Body.LinearVelocity = v;
             rb.ApplyMass();
         }
@@ -183,8 +186,7 @@ public sealed class PhysicsWorld
         var body = library.CreateBody(t.Position.ToAether2(), t.Rotation * AetherMath.DegToRad, ToLibrary(rb.BodyType));
         body.SleepingAllowed = false;
         body.FixedRotation = rb.FreezeRotation;
-        body.IsBullet = rb.IsBullet;
-        body.IgnoreCCD = !rb.ContinuousCollision;
+        ApplyContinuous(body, rb);
         if (rb.BodyType != RigidbodyType2D.Static)
         {
             body.LinearVelocity = rb.StoredVelocity.ToAether();
@@ -247,6 +249,7 @@ public sealed class PhysicsWorld
             var t = c.Transform;
             var body = library.CreateBody(t.Position.ToAether2(), t.Rotation * AetherMath.DegToRad, BodyType.Static);
             body.SleepingAllowed = false;
+            body.IgnoreCCD = true;
             host = new PhysicsBody(body, t, null) { SyncedVersion = t.Version };
             Add(host);
         }
@@ -375,6 +378,19 @@ public sealed class PhysicsWorld
         bodies.RemoveAt(bodies.Count - 1);
         pb.Index = -1;
         library.Remove(pb.Body);
+    }
+
+    /// <summary>
+    /// The library runs its time-of-impact search for every pair in which one side "collides continuously",
+    /// and a static or kinematic body always does unless told not to. So non-dynamic bodies opt out, and a
+    /// dynamic body that wants continuous collision is made a bullet: then only bodies that asked for it pay
+    /// for the search (its allocations were most of a step's garbage).
+    /// </summary>
+    internal static void ApplyContinuous(Body body, Rigidbody2D rb)
+    {
+        bool continuous = rb.BodyType == RigidbodyType2D.Dynamic && (rb.IsBullet || rb.ContinuousCollision);
+        body.IsBullet = continuous;
+        body.IgnoreCCD = !continuous;
     }
 
     static BodyType ToLibrary(RigidbodyType2D t) => t switch

@@ -76,17 +76,18 @@ public sealed class Rigidbody2D : Component
     public bool IsBullet
     {
         get => isBullet;
-        set { isBullet = value; if (Body != null) Body.Body.IsBullet = value; }
+        set { isBullet = value; if (Body != null) PhysicsWorld.ApplyContinuous(Body.Body, this); }
     }
 
     /// <summary>
-    /// Continuous collision against static bodies (on by default). A body that moves less than its own size in
-    /// a step cannot tunnel and can switch it off: the time-of-impact solver is the costliest part of a step.
+    /// Continuous collision (on by default) for a dynamic body, against everything. A body that moves less than
+    /// its own size in a step cannot tunnel and can switch it off: the time-of-impact search is the costliest
+    /// part of a step, and the only part of it that makes garbage.
     /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
-        set { continuousCollision = value; if (Body != null) Body.Body.IgnoreCCD = !value; }
+        set { continuousCollision = value; if (Body != null) PhysicsWorld.ApplyContinuous(Body.Body, this); }
     }
 
     bool continuousCollision = true;

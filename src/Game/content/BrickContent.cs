@@ -18,12 +18,13 @@ public static class BrickContent
 
     static readonly Vector2 BrickSize = new(PlayfieldLayout.BrickWidth, PlayfieldLayout.BrickHeight);
     static readonly Vector2 DiamondSize = new(0.56f, 0.45f);
-    static readonly Vector2 FragmentSize = new(0.27f, 0.18f);
+    static readonly Vector2 FragmentSize = new(0.4f, 0.18f);
     // The pieces a brick breaks into: a 3 x 2 grid over the brick, each turned a little differently.
     static readonly (float X, float Y, float Turn)[] FragmentPlaces =
     {
-        (-0.31f, 0.11f, 8f), (0f, 0.11f, -12f), (0.31f, 0.11f, 18f),
-        (-0.31f, -0.11f, -20f), (0f, -0.11f, 5f), (0.31f, -0.11f, -9f),
+        // Four pieces: each is a body of its own for a second, and a busy field breaks a brick every second.
+        (-0.23f, 0.11f, 8f), (0.23f, 0.11f, -12f),
+        (-0.23f, -0.11f, -20f), (0.23f, -0.11f, 5f),
     };
     /// <summary>A force of ±100 for one 1/60 s step throws a piece of this mass at up to about 2.2 units/s.</summary>
     public const float FragmentMass = 0.75f;

@@ -77,11 +77,13 @@ public class GameManager : PersistentSingleton<GameManager>
         AnalyticsManager.Instance.LogGameStart(gameMode);
     }
 
+    static readonly Wait BrickCheckInterval = Wait.Seconds(0.1f);
+
     public IEnumerator CheckForBrickLeft()
     {
         while (!isGameOver)
         {
-            yield return Wait.Seconds(0.1f);
+            yield return BrickCheckInterval;
             if (!isGameOver) brickHandler.OnHitBrick();
         }
     }

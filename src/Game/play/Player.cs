@@ -172,6 +172,7 @@ public class Player : TarnGameObjectBehaviour
     {
         // Float steps on purpose: 0.3 added up eleven times against 3.1 gives eleven volleys.
         float t = 0;
+        var betweenVolleys = Wait.Seconds(laserFiringFrequence);
         while (t < laserFiringDuration)
         {
             t += laserFiringFrequence;
@@ -179,7 +180,7 @@ public class Player : TarnGameObjectBehaviour
             Fire(TurretLeft.Transform.Position + new Vector3(-laserBeamSpawnOffset.X, laserBeamSpawnOffset.Y, 0), velocity);
             Fire(TurretRight.Transform.Position + new Vector3(laserBeamSpawnOffset.X, laserBeamSpawnOffset.Y, 0), velocity);
             AudioManager.Instance.OnLaserShooting();
-            yield return Wait.Seconds(laserFiringFrequence);
+            yield return betweenVolleys;
         }
     }
 
