@@ -155,9 +155,10 @@ public sealed class WindowSession : IDisposable
     void WindowKeys()
     {
         if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
-        if (input.TakePress(Key.P)) PressPause();
+        // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
+        if (input.TakePress(Key.P) && !TryPress(ResumeButton)) TryPress(PauseButton);
         bool focused = Raylib.IsWindowFocused();
-        if (wasFocused && !focused && autopilot == null && InPlay()) PressPause();
+        if (wasFocused && !focused && autopilot == null && InPlay()) TryPress(PauseButton);
         wasFocused = focused;
     }
 
@@ -169,16 +170,24 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    /// <summary>Presses the HUD's pause button as a click would; nothing happens where it is hidden, disabled or behind a popup.</summary>
-    void PressPause()
+    public const string PauseButton = "btnPause";
+    public const string ResumeButton = "btnResume";
+
+    /// <summary>Presses a button by name as a click would; false where it is missing, hidden, disabled or behind a popup.</summary>
+    bool TryPress(string name)
     {
         rt.MakeCurrent();
-        if (rt.Find(PauseButton) == null) return;
-        try { rt.UI.Press(PauseButton); }
-        catch (InvalidOperationException) { }
+        if (rt.Find(name) == null) return false;
+        try
+        {
+            rt.UI.Press(name);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
-
-    public const string PauseButton = "btnPause";
 
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
     void WaitForInput()
