@@ -122,12 +122,30 @@ public sealed class Autopilot
             urgent = bestTime < 0.6f;
             if (bestTime > 0.8f && aimOffset != 0 && NearbyPowerUp(paddle, bestX, width, bestTime, out float pux))
                 return pux;
-            // Stand so that the ball lands off-centre: the bounce then sends it sideways into the bricks.
+            // Stand so that the ball lands off-centre: the bounce sends it toward a brick we picked, which
+            // also finishes off the last stragglers of a level instead of bouncing past them forever.
             if (bestTime > 1.2f) NewAimIfFar();
-            return bestX - aimOffset * width;
+            return bestX - AimFactor(bestX, paddleTop) * width;
         }
         if (NearbyPowerUp(paddle, paddle.X, width, 10f, out float x)) return x;
         return paddle.X;
+    }
+
+    GameObject aimBrick;
+
+    /// <summary>The bounce factor (ball offset from the paddle's centre in widths) that heads for the picked brick.</summary>
+    float AimFactor(float landingX, float paddleTop)
+    {
+        if (!aimBrick.IsAlive() || !aimBrick.ActiveInHierarchy)
+        {
+            Objects.FindGameObjectsWithTag(ObjectsTags.BRICK, found);
+            aimBrick = found.Count == 0 ? null : found[aim.Next(found.Count)];
+        }
+        if (aimBrick == null) return aimOffset;
+        var b = aimBrick.Transform.Position;
+        float dy = Math.Max(0.5f, b.Y - paddleTop);
+        // The paddle sends the ball along (f, 1): aim straight at the brick, with a little of our own wobble.
+        return Math.Clamp((b.X - landingX) / dy + aimOffset * 0.3f, -0.45f, 0.45f);
     }
 
     int aimAge;
@@ -136,6 +154,7 @@ public sealed class Autopilot
         if (++aimAge < 20) return;
         aimAge = 0;
         NewAim();
+        aimBrick = null;
     }
 
     bool NearbyPowerUp(Vector3 paddle, float mustReachX, float width, float timeLeft, out float x)
