@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Brickfall.Desktop.Tests;
+
+/// <summary>The simulate command: one headless game by the autopilot, one JSON line, the files a played game leaves.</summary>
+public class SimulateTests
+{
+    static readonly string[] WallClockFields = { "wallSeconds", "framesPerSecond", "allocatedBytesPerFrame", "gcCollections" };
+
+    static (ProgramRun run, JsonElement json) Simulate(string dataDir, params string[] args)
+    {
+        var run = ProgramRun.Start(new[] { "simulate", "--data-dir", dataDir }.Concat(args), env => env.Remove("DISPLAY"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "simulate prints exactly one line:\n" + run.Stdout);
+        return (run, JsonDocument.Parse(lines[0]).RootElement);
+    }
+
+    static string GameFields(JsonElement json) =>
+        string.Join(",", json.EnumerateObject().Where(p => !WallClockFields.Contains(p.Name)).Select(p => $"{p.Name}={p.Value}"));
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        var (_, first) = Simulate(a.Path, "--mode", "survival", "--seconds", "90", "--seed", "11");
+        var (_, second) = Simulate(b.Path, "--mode", "survival", "--seconds", "90", "--seed", "11");
+        Assert.Equal(GameFields(first), GameFields(second));
+        Assert.True(first.GetProperty("totalBricksHit").GetInt32() > 0);
+
+        using var c = new TempFolder();
+        var (_, other) = Simulate(c.Path, "--mode", "survival", "--seconds", "90", "--seed", "12");
+        Assert.NotEqual(GameFields(first), GameFields(other));
+    }
+
+    [Fact]
+    public void An_arcade_game_reports_its_level_and_result_and_leaves_the_files_of_a_played_game()
+    {
+        using var data = new TempFolder();
+        var (_, json) = Simulate(data.Path, "--mode", "arcade", "--level", "1", "--seconds", "300", "--seed", "3");
+        foreach (var field in new[] { "mode", "level", "result", "score", "totalBricksHit", "simulatedSeconds", "frames",
+                     "wallSeconds", "framesPerSecond", "allocatedBytesPerFrame", "gcCollections", "ballsLost", "powerUpsCaught", "errors" })
+            Assert.True(json.TryGetProperty(field, out _), $"no {field} in {json}");
+        Assert.Equal("arcade", json.GetProperty("mode").GetString());
+        Assert.Equal(1, json.GetProperty("level").GetInt32());
+        Assert.Equal("WON", json.GetProperty("result").GetString());
+        Assert.Equal(0, json.GetProperty("errors").GetInt32());
+
+        foreach (var file in new[] { "preferences.json", "analytics.jsonl", "AchievementData.json", "brickfall.log" })
+            Assert.True(File.Exists(Path.Combine(data.Path, file)), $"{file} missing");
+        var analytics = File.ReadAllLines(Path.Combine(data.Path, "analytics.jsonl"));
+        Assert.Contains(analytics, l => l.Contains("\"Game_Started\"") && l.Contains("\"Arcade\""));
+        Assert.Contains(analytics, l => l.Contains("\"Level_Finished_Arcade\"") && l.Contains("\"Completed\""));
+    }
+
+    [Fact]
+    public void A_survival_game_that_runs_out_of_time_ends_with_none()
+    {
+        using var data = new TempFolder();
+        var (_, json) = Simulate(data.Path, "--mode", "survival", "--seconds", "20", "--seed", "1");
+        Assert.Equal("none", json.GetProperty("result").GetString());
+        Assert.Equal(1200, json.GetProperty("frames").GetInt32());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("level").ValueKind);
+    }
+}
