@@ -7,8 +7,9 @@ namespace Brickfall.Desktop.Backends;
 /// The engine's voices on raylib's audio device. Short clips become one sound each, loaded once from the
 /// clip's WAV bytes; every voice plays an alias of it, so copies overlap without copying the samples.
 /// Long clips (music) stream from the clip's own samples, so a song costs no second copy in the device's
-/// format. Looping sounds restart when they end; each voice counts its own position on real time, as
-/// the silent backend does, so the engine sees the same timing with or without a sound card.
+/// format. Each voice counts its own position on real time, as the silent backend does, and that count
+/// decides when it ends or loops (a looping sound restarts with it), so the engine sees the same timing
+/// with or without a sound card, whatever pace the device keeps.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -181,24 +182,21 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (!v.Playing || v.Paused) continue;
             double length = v.Clip == null ? 0 : (double)v.Clip.SampleCount / v.Clip.SampleRate;
             v.Time += realDelta * v.Pitch;
+            bool audible = v.Clip != null && v.Clip.SampleCount > 0;
             if (v.Streamed) Refill(v);
-            bool ended = v.Time + 1e-6 >= length;
-            if (!v.Streamed && v.Clip != null && v.Clip.SampleCount > 0 && !Raylib.IsSoundPlaying(v.Sound)) ended = true;
-            if (!ended) continue;
+            // The voice's own clock decides, not the device's: the engine sees the same timing on every machine.
+            if (v.Time + 1e-6 < length) continue;
             if (!v.Loop)
             {
                 v.Playing = false;
                 v.Time = 0;
                 if (v.Streamed) Raylib.StopAudioStream(v.Stream);
+                else if (audible) Raylib.StopSound(v.Sound);
                 continue;
             }
             v.Time = length > 0 ? Math.Max(0, v.Time % length) : 0;
-            // A streamed loop wraps inside Refill; a sound starts over.
-            if (!v.Streamed && v.Clip != null && v.Clip.SampleCount > 0 && !Raylib.IsSoundPlaying(v.Sound))
-            {
-                Raylib.PlaySound(v.Sound);
-                v.Time = 0;
-            }
+            // A streamed loop wraps inside Refill; a sound starts over with the clock.
+            if (!v.Streamed && audible) Raylib.PlaySound(v.Sound);
         }
     }
 
