@@ -6,6 +6,8 @@ public class LaunchTests
     [Fact]
     public void Without_a_display_it_says_so_and_exits_1_instead_of_crashing()
     {
+        // Only X11 and Wayland desktops announce their display in the environment.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
         using var data = new TempFolder();
         var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "5" }, env =>
         {

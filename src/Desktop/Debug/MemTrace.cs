@@ -1,8 +1,9 @@
 namespace Brickfall.Desktop.Debug;
 
+/// <summary>Resident and managed memory at the milestones of start-up, on stderr, with BRICKFALL_MEMTRACE=1.</summary>
 public static class MemTrace
 {
-    static readonly bool On = Environment.GetEnvironmentVariable("BF_MEMTRACE") == "1";
+    static readonly bool On = Environment.GetEnvironmentVariable("BRICKFALL_MEMTRACE") == "1";
     public static void Mark(string what)
     {
         if (!On) return;
