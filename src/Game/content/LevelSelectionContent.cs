@@ -4,18 +4,22 @@ using Brickfall.Engine;
 namespace Brickfall.Content;
 
 /// <summary>
-/// PLACEHOLDER for the level selection screen (<see cref="UIManager.prfLevelSelection"/>), to be filled with
-/// the level map, the power-up counts and Play. Until then it is a titled screen with Back, so that the main
-/// menu's Arcade button and the way back already work. Keep the view's name, <see cref="ViewName"/>: the
-/// navigation graph finds the screen by it. Build it hidden; the screen manager shows it.
+/// The level selection screen (<see cref="UIManager.prfLevelSelection"/>): the stock power-ups with their
+/// add buttons, the scrolling level map, Play (which names the level it starts) and Back. The navigation
+/// graph finds the screen by its view's name, <see cref="ViewName"/>. Built hidden; the screen manager
+/// shows it. Control names are what tests press: "btnAddExtraLive", "btnAddShield", "btnAddLaser",
+/// "btnAdd2XScore", "btnLevelPlay", "btnLevelSelectionBack", and "LevelCell1" … for the cells.
 /// </summary>
 public static class LevelSelectionContent
 {
     public const string ViewName = "LevelSelection";
 
-    public static Template Template { get; } = new(ViewName, BuildPlaceholder);
+    /// <summary>Top edge of the map card, down from the top of the screen, and its bottom edge up from the bottom.</summary>
+    const float MapTop = 292, MapBottom = 136;
 
-    static GameObject BuildPlaceholder()
+    public static Template Template { get; } = new(ViewName, Build);
+
+    static GameObject Build()
     {
         var root = new GameObject(ViewName);
         root.AddComponent<UiRect>().Stretch();
@@ -25,15 +29,130 @@ public static class LevelSelectionContent
         bg.Color = new Color(16, 19, 42);
         bg.Background.SecondaryColor = new Color(6, 8, 20);
         bg.Style = ShapeStyle.Gradient;
-        UiKit.Text("lblLevelSelectionTitle", root, UiAnchor.Top, new Vector2(0, -70), new Vector2(480, 60), "ARCADE",
+
+        var screen = root.AddComponent<LevelSelectionViewController>(c => c.thisView = view);
+
+        UiKit.Text("lblLevelSelectionTitle", root, UiAnchor.Top, new Vector2(0, -36), new Vector2(480, 56), "ARCADE",
             UiPalette.TitleSize, bold: true);
-        UiKit.Button("btnLevelSelectionBack", root, UiAnchor.Bottom, new Vector2(0, 90), new Vector2(300, 68), "BACK", () =>
+        UiKit.Text("lblLevelSelectionSubtitle", root, UiAnchor.Top, new Vector2(0, -92), new Vector2(480, 26), "CHOOSE YOUR LEVEL",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
+
+        BuildStock(root, screen);
+        var (scroll, container) = BuildMap(root);
+
+        var map = root.AddComponent<LevelMapHandler>(m =>
         {
-            var ui = UIManager.Instance;
-            ui.loadViewController(UIManager.viewControllers.MAIN_MENU);
-            ui.unloadViewController(UIManager.viewControllers.LEVELS);
-        }, UiPalette.Primary, UiPalette.HeadingSize - 6);
+            m.levelVC = screen;
+            m.prfLevelMapCell = LevelMapCellContent.Template;
+            m.scrollViewContainer = container;
+            m.scrollView = scroll;
+        });
+        view.ShowStarted.AddListener(map.OnViewEnable);
+
+        var back = UiKit.Button("btnLevelSelectionBack", root, UiAnchor.BottomLeft, new Vector2(30, 34), new Vector2(150, 72), "BACK",
+            screen.BtnBackPressed, UiPalette.Neutral, UiPalette.BodySize);
+        Raised(back, UiPalette.Neutral);
+
+        screen.btnPlay = UiKit.Button("btnLevelPlay", root, UiAnchor.BottomRight, new Vector2(-30, 28), new Vector2(310, 84), "PLAY",
+            screen.BtnPlayPressed, UiPalette.Accent, UiPalette.HeadingSize - 4, UiPalette.TextOnAccent);
+        Raised(screen.btnPlay, UiPalette.Accent);
+        screen.btnPlay.Background.CornerRadius = 24;
+        // Two quick presses would set up two games; the screen makes it usable again when it shows.
+        screen.btnPlay.OneClick = true;
+        screen.lblPlay = screen.btnPlay.GetComponentInChildren<Label>(includeInactive: true);
+
         root.SetActive(false);
         return root;
+    }
+
+    static void Raised(Button b, Color face)
+    {
+        b.Background.SecondaryColor = face.Shade(-0.3f);
+        b.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
+    }
+
+    /// <summary>The strip of stock power-ups: each a capsule as it falls in play, its count, and a button that adds one.</summary>
+    static void BuildStock(GameObject root, LevelSelectionViewController screen)
+    {
+        var strip = CardAt("PowerUpStock", root, UiAnchor.Top, new Vector2(0, -132), new Vector2(490, 142));
+        UiKit.Text("lblPowerUpStock", strip, UiAnchor.Top, new Vector2(0, -10), new Vector2(440, 24), "POWER-UPS IN STOCK",
+            UiPalette.SmallSize - 2, bold: true, color: UiPalette.TextDim);
+        screen.lblExtraLive = Stock(strip, -183, "ExtraLive", "+1 LIFE", new Color(70, 200, 110), screen.BtnAddExtraLive);
+        screen.lblShield = Stock(strip, -61, "Shield", "SHIELD", new Color(60, 170, 235), screen.BtnAddShield);
+        screen.lblLaser = Stock(strip, 61, "Laser", "LASER", new Color(230, 60, 70), screen.BtnAddLaser);
+        screen.lbl2XScore = Stock(strip, 183, "2XScore", "2X SCORE", new Color(255, 184, 48), screen.BtnAdd2XScore);
+    }
+
+    static Label Stock(GameObject strip, float x, string name, string badge, Color colour, Action add)
+    {
+        var column = UiKit.Node("Stock" + name, strip, UiAnchor.Top, new Vector2(x, -40), new Vector2(114, 94));
+        var capsule = UiKit.Node("Badge" + name, column, UiAnchor.Top, Vector2.Zero, new Vector2(108, 34));
+        capsule.AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.Capsule,
+            Color = colour,
+            SecondaryColor = colour.Shade(-0.3f),
+            Style = ShapeStyle.Bevel | ShapeStyle.Gradient | ShapeStyle.Glow,
+        });
+        UiKit.Text("lblBadge" + name, capsule, UiAnchor.Center, Vector2.Zero, new Vector2(108, 34), badge,
+            UiPalette.SmallSize - 3, bold: true, color: Color.White).Drawable.Order = 1;
+        var count = UiKit.Text("lbl" + name, column, UiAnchor.BottomLeft, new Vector2(0, 2), new Vector2(62, 44), "0",
+            UiPalette.HeadingSize - 2, bold: true, align: TextAlign.Right);
+        var plus = UiKit.Button("btnAdd" + name, column, UiAnchor.BottomRight, new Vector2(-2, 4), new Vector2(42, 42), "+", add,
+            colour.Shade(-0.15f), UiPalette.HeadingSize - 6);
+        plus.Background.Kind = ShapeKind.Circle;
+        plus.Background.SecondaryColor = colour.Shade(-0.45f);
+        plus.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
+        return count;
+    }
+
+    /// <summary>
+    /// The map card with its scroll view. The map lays its cells 40 units apart from y = 260 down; the
+    /// content under the viewport is drawn at <see cref="LevelMapCellContent.MapScale"/> times that, with
+    /// its origin placed so that the first cell sits at the top of the viewport.
+    /// </summary>
+    static (ScrollView Scroll, Transform Container) BuildMap(GameObject root)
+    {
+        var card = new GameObject("LevelMapCard");
+        card.Transform.SetParent(root.Transform, worldPositionStays: false);
+        card.AddComponent<UiRect>().Stretch(25, MapBottom, 25, MapTop);
+        StyleCard(card.AddComponent<Panel>());
+
+        var viewport = new GameObject("LevelMapScroll");
+        viewport.Transform.SetParent(card.Transform, worldPositionStays: false);
+        viewport.AddComponent<UiRect>().Stretch(12, 12, 12, 12);
+        var scroll = viewport.AddComponent<ScrollView>();
+
+        const float k = LevelMapCellContent.MapScale;
+        var content = new GameObject("LevelMapContent");
+        content.Transform.SetParent(viewport.Transform, worldPositionStays: false);
+        var rect = content.AddComponent<UiRect>();
+        // A rect of no height at the map's origin: the cells alone give the list its extent.
+        rect.AnchorMin = rect.AnchorMax = UiAnchor.Top;
+        rect.Pivot = UiAnchor.Center;
+        rect.Size = new Vector2(LevelMapCellContent.CellSize.X, 0);
+        rect.Position = new Vector2(0, -(LevelMapCellContent.TopGap + k * (260 + LevelMapCellContent.CellSize.Y / 2)));
+        content.Transform.LocalScale = new Vector3(k, k, 1);
+        scroll.Content = rect;
+
+        return (scroll, content.Transform);
+    }
+
+    static GameObject CardAt(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = UiKit.Node(name, parent, anchor, position, size);
+        StyleCard(o.AddComponent<Panel>());
+        return o;
+    }
+
+    static void StyleCard(Panel p)
+    {
+        p.Color = UiPalette.Card;
+        p.Shape = ShapeKind.RoundedRect;
+        p.CornerRadius = 22;
+        p.Style = ShapeStyle.Shadow | ShapeStyle.Outline | ShapeStyle.Gradient;
+        p.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.5f);
+        p.Background.SecondaryColor = new Color(18, 21, 42, 245);
     }
 }

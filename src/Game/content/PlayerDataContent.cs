@@ -22,6 +22,7 @@ public static class PlayerDataContent
         {
             if (!GPSManager.HasInstance) BuildGameServices(settings ?? GameServicesSettings.Current);
             if (!PlayerProfile.HasInstance) new GameObject("PlayerProfile").AddComponent<PlayerProfile>();
+            if (!PowerUpInventoryManager.HasInstance) new GameObject("PowerUpInventoryManager").AddComponent<PowerUpInventoryManager>();
             if (!AchievementHandler.HasInstance)
             {
                 var host = new GameObject("AchievementHandler");

@@ -22,6 +22,7 @@ public static class ScreensContent
     public static UIManager Build(GameObject uiRoot, View hudView, GameContentOptions options)
     {
         RegisterPopups();
+        AccountScreensContent.Register(options);
         BuildCameraFit();
 
         var manager = new GameObject("UIManager").AddComponent<UIManager>(m =>

@@ -174,6 +174,13 @@ public class MainMenuTests
     {
         using var run = new GameRun().Start();
         run.Press("btnAchievement");
+        // The sign-in popup lies over the menu: close it before the second button.
+        if (run.Menu.popSignup != null)
+        {
+            run.Settle();
+            run.Press("btnSignupClose");
+            run.Settle();
+        }
         run.Press("btnLeaderboard");
 
         Assert.Contains(run.Analytics, e => e.Name == "Show_Achievements" && (string)e["GPGS_Login"] == "No");

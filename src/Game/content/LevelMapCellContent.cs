@@ -1,0 +1,141 @@
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The cell of the level map (<see cref="LevelMapHandler.prfLevelMapCell"/>): a row with the level's number
+/// in a bubble and one face per state (cleared, next up, locked), and the selection overlay, a lit
+/// bubble in a glowing frame. Sizes are in the map's own units, which the map draws at
+/// <see cref="MapScale"/> times; the whole row is the button.
+/// </summary>
+public static class LevelMapCellContent
+{
+    /// <summary>UI units per unit of the map: its cells stand 40 apart, a comfortable 80 on the screen.</summary>
+    public const float MapScale = 2f;
+    /// <summary>UI units between the top of the viewport and the first cell.</summary>
+    public const float TopGap = 10f;
+    public static readonly Vector2 CellSize = new(214, 36);
+
+    const float Bubble = 28;
+    const float BubbleX = -CellSizeX / 2 + 4 + Bubble / 2;
+    const float CellSizeX = 214;
+
+    public static Template Template { get; } = new("LevelMapCell", Build);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("LevelMapCell");
+        root.AddComponent<UiRect>().Place(UiAnchor.Center, Vector2.Zero, CellSize);
+        var button = root.AddComponent<Button>();
+        button.Background.Color = Color.Clear;
+        button.Background.Style = ShapeStyle.None;
+        var cell = root.AddComponent<LevelMapCellHandler>();
+        button.OnClick.AddListener(cell.OnSelectLevelPressed);
+
+        cell.panelLocked = Face(root, "panelLocked", new Color(34, 38, 66), new Color(24, 27, 50), UiPalette.CardEdge.WithAlpha(0.3f),
+            UiPalette.Neutral.Shade(-0.15f), "LOCKED", UiPalette.TextDim);
+        Padlock(cell.panelLocked);
+
+        cell.panelUnlocked = Face(root, "panelUnlocked", UiPalette.Primary.Shade(-0.3f), UiPalette.Primary.Shade(-0.58f),
+            UiPalette.Accent.WithAlpha(0.85f), UiPalette.Accent, "NEXT UP", UiPalette.Accent);
+        Glyph(cell.panelUnlocked, "★", UiPalette.Accent);
+
+        cell.panelCompleted = Face(root, "panelCompleted", UiPalette.Success.Shade(-0.58f), UiPalette.Success.Shade(-0.74f),
+            UiPalette.Success.WithAlpha(0.6f), UiPalette.Success, "CLEARED", UiPalette.Success.Shade(0.25f));
+        Glyph(cell.panelCompleted, "✓", UiPalette.Success.Shade(0.2f));
+
+        cell.lblLevelNo = UiKit.Text("lblCellLevelNo", root, UiAnchor.Center, new Vector2(BubbleX, 0), new Vector2(Bubble, Bubble), "",
+            13, bold: true, color: Color.White);
+
+        cell.panelSelected = Overlay(root, out cell.lblLevelNoSelected);
+        return root;
+    }
+
+    /// <summary>One state's face: the row's background, the number's bubble in the state's colour and a caption.</summary>
+    static GameObject Face(GameObject root, string name, Color top, Color bottom, Color edge, Color bubble, string caption, Color ink)
+    {
+        var face = UiKit.Fill(name, root);
+        face.AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.RoundedRect,
+            CornerRadius = 9,
+            Color = top,
+            SecondaryColor = bottom,
+            OutlineColor = edge,
+            OutlineWidth = 1f,
+            Style = ShapeStyle.Gradient | ShapeStyle.Outline | ShapeStyle.Shadow,
+        });
+        UiKit.Node(name + "Bubble", face, UiAnchor.Center, new Vector2(BubbleX, 0), new Vector2(Bubble, Bubble))
+            .AddComponent(new ShapeDrawable
+            {
+                Layer = DrawLayer.UI,
+                Kind = ShapeKind.Circle,
+                Color = bubble,
+                SecondaryColor = bubble.Shade(-0.3f),
+                Style = ShapeStyle.Bevel | ShapeStyle.Gradient,
+            });
+        UiKit.Text(name + "Caption", face, UiAnchor.Center, new Vector2(BubbleX + Bubble / 2 + 10 + 60, 0), new Vector2(120, 20), caption,
+            9.5f, bold: true, color: ink, align: TextAlign.Left);
+        return face;
+    }
+
+    static void Glyph(GameObject face, string glyph, Color ink) =>
+        UiKit.Text(face.Name + "Glyph", face, UiAnchor.Center, new Vector2(CellSizeX / 2 - 18, 0), new Vector2(24, 24), glyph,
+            15, bold: true, color: ink);
+
+    /// <summary>A small padlock drawn from two shapes: the shackle, then the body over its lower half.</summary>
+    static void Padlock(GameObject face)
+    {
+        var ink = UiPalette.TextDim.WithAlpha(0.8f);
+        float x = CellSizeX / 2 - 18;
+        UiKit.Node("LockShackle", face, UiAnchor.Center, new Vector2(x, 3.5f), new Vector2(8, 11)).AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.Capsule,
+            Color = Color.Clear,
+            OutlineColor = ink,
+            OutlineWidth = 1.6f,
+            Style = ShapeStyle.Outline,
+        });
+        UiKit.Node("LockBody", face, UiAnchor.Center, new Vector2(x, -2.5f), new Vector2(13, 10)).AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.RoundedRect,
+            CornerRadius = 2,
+            Color = ink,
+            Style = ShapeStyle.None,
+        });
+    }
+
+    /// <summary>The selection: a glowing frame round the row and a lit bubble with the number over the state's one.</summary>
+    static GameObject Overlay(GameObject root, out Label number)
+    {
+        var overlay = UiKit.Fill("panelSelected", root, -1);
+        overlay.AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.RoundedRect,
+            CornerRadius = 10,
+            Color = Color.Clear,
+            SecondaryColor = UiPalette.Accent.WithAlpha(0.45f),
+            OutlineColor = Color.White.WithAlpha(0.95f),
+            OutlineWidth = 1.3f,
+            Style = ShapeStyle.Outline | ShapeStyle.Glow,
+        });
+        var lit = UiKit.Node("SelectedBubble", overlay, UiAnchor.Center, new Vector2(BubbleX - 1, 0), new Vector2(Bubble + 4, Bubble + 4));
+        lit.AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.Circle,
+            Color = Color.White,
+            SecondaryColor = UiPalette.Accent,
+            Style = ShapeStyle.Bevel | ShapeStyle.Glow,
+        });
+        number = UiKit.Text("lblCellLevelNoSelected", lit, UiAnchor.Center, Vector2.Zero, new Vector2(Bubble + 4, Bubble + 4), "",
+            15, bold: true, color: UiPalette.TextOnAccent);
+        overlay.SetActive(false);
+        return overlay;
+    }
+}

@@ -1,0 +1,24 @@
+using Brickfall.Engine;
+
+/// <summary>One row of the achievements list: title, description and one mark (done, ready to claim, or locked).</summary>
+public class CellAchievementInfoView : Behaviour
+{
+    public AchievementMeta meta;
+    public Label lblTitle;
+    public Label lblDescription;
+    public Button btnDone;
+    public Button btnLocked;
+    public Button btnClaim;
+
+    public void Init(AchievementMeta _meta)
+    {
+        meta = _meta;
+        lblTitle.Text = meta.title;
+        lblDescription.Text = meta.description;
+        btnDone.GameObject.SetActive(false);
+        btnLocked.GameObject.SetActive(false);
+        btnClaim.GameObject.SetActive(false);
+        var mark = meta.isRewardClaimed ? btnDone : meta.isCompleted ? btnClaim : btnLocked;
+        mark.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,58 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+/// <summary>
+/// The sign-in popup: one sign-in attempt to the game service, from the button through the wait to the
+/// answer. While the attempt runs the popup cannot be closed (no close button, the back key does nothing);
+/// a player already signed in is told so and nothing is subscribed.
+/// </summary>
+public class SignupViewController : Behaviour
+{
+    public Button btnClose;
+    public GameObject panelAlreadySigned;
+    public GameObject panelLoading;
+    public GameObject panelCompleted;
+    public GameObject panelFailed;
+    public Popup thisPopup;
+
+    bool isSubscribed;
+
+    protected override void Start()
+    {
+        thisPopup = GetComponent<Popup>();
+        thisPopup.BlocksBackKey = true;
+        thisPopup.HidesOnBackKey = true;
+        if (GPSManager.Instance.IsInitialized)
+        {
+            panelAlreadySigned.SetActive(true);
+            return;
+        }
+        EventBus.Subscribe(MessengerStrings.OnGameGPSLoginCompleted, OnGameGPSLoginCompleted);
+        isSubscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!isSubscribed) return;
+        EventBus.Unsubscribe(MessengerStrings.OnGameGPSLoginCompleted, OnGameGPSLoginCompleted);
+        isSubscribed = false;
+    }
+
+    public void BtnSignGooglePlayPressed()
+    {
+        thisPopup ??= GetComponent<Popup>();
+        btnClose.GameObject.SetActive(false);
+        thisPopup.HidesOnBackKey = false;
+        panelLoading.SetActive(true);
+        GPSManager.Instance.Login();
+    }
+
+    public void OnGameGPSLoginCompleted(bool _result)
+    {
+        (_result ? panelCompleted : panelFailed).SetActive(true);
+        btnClose.GameObject.SetActive(true);
+        thisPopup.HidesOnBackKey = true;
+    }
+
+    public void BtnClosePressed() => thisPopup.Hide();
+}
