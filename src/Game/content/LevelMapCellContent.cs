@@ -14,7 +14,7 @@ public static class LevelMapCellContent
     /// <summary>UI units per unit of the map: its cells stand 40 apart, a comfortable 80 on the screen.</summary>
     public const float MapScale = 2f;
     /// <summary>UI units between the top of the viewport and the first cell.</summary>
-    public const float TopGap = 10f;
+    public const float TopGap = 14f;
     public static readonly Vector2 CellSize = new(214, 36);
 
     const float Bubble = 28;
@@ -119,10 +119,9 @@ public static class LevelMapCellContent
             Kind = ShapeKind.RoundedRect,
             CornerRadius = 10,
             Color = Color.Clear,
-            SecondaryColor = UiPalette.Accent.WithAlpha(0.45f),
             OutlineColor = Color.White.WithAlpha(0.95f),
-            OutlineWidth = 1.3f,
-            Style = ShapeStyle.Outline | ShapeStyle.Glow,
+            OutlineWidth = 1.4f,
+            Style = ShapeStyle.Outline,
         });
         var lit = UiKit.Node("SelectedBubble", overlay, UiAnchor.Center, new Vector2(BubbleX - 1, 0), new Vector2(Bubble + 4, Bubble + 4));
         lit.AddComponent(new ShapeDrawable
@@ -130,8 +129,9 @@ public static class LevelMapCellContent
             Layer = DrawLayer.UI,
             Kind = ShapeKind.Circle,
             Color = Color.White,
-            SecondaryColor = UiPalette.Accent,
-            Style = ShapeStyle.Bevel | ShapeStyle.Glow,
+            OutlineColor = UiPalette.Accent,
+            OutlineWidth = 1.5f,
+            Style = ShapeStyle.Bevel | ShapeStyle.Outline,
         });
         number = UiKit.Text("lblCellLevelNoSelected", lit, UiAnchor.Center, Vector2.Zero, new Vector2(Bubble + 4, Bubble + 4), "",
             15, bold: true, color: UiPalette.TextOnAccent);

@@ -19,7 +19,7 @@ public static class LoginContent
 
     static GameObject Build(IUrlOpener urlOpener)
     {
-        var (root, popup, card) = PopupFrame.Build("Login", new Vector2(450, 620), "ACCOUNT");
+        var (root, popup, card) = PopupFrame.Build("Login", new Vector2(450, 680), "ACCOUNT");
         root.AddComponent<LoginViewController>();
 
         PopupFrame.Badge("LoginServiceMark", card, new Vector2(0, -96), 76, UiPalette.Success, "G", Color.White);

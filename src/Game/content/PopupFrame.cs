@@ -31,13 +31,14 @@ public static class PopupFrame
     }
 
     /// <summary>A round badge with a glyph (a tick, a cross, the service's mark); the pointer passes through it.</summary>
-    public static Panel Badge(string name, GameObject parent, Vector2 position, float side, Color colour, string glyph, Color ink)
+    public static Panel Badge(string name, GameObject parent, Vector2 position, float side, Color colour, string glyph, Color ink,
+        bool glow = true)
     {
         var badge = UiKit.Node(name, parent, UiAnchor.Top, position, new Vector2(side, side)).AddComponent<Panel>();
         badge.Shape = ShapeKind.Circle;
         badge.Color = colour;
         badge.Background.SecondaryColor = colour.Shade(-0.3f);
-        badge.Style = ShapeStyle.Bevel | ShapeStyle.Gradient | ShapeStyle.Glow;
+        badge.Style = ShapeStyle.Bevel | ShapeStyle.Gradient | (glow ? ShapeStyle.Glow : ShapeStyle.Shadow);
         badge.BlocksPointer = false;
         UiKit.Text(name + "Glyph", badge.GameObject, UiAnchor.Center, Vector2.Zero, new Vector2(side, side), glyph,
             side * 0.55f, bold: true, color: ink);

@@ -22,7 +22,8 @@ public static class SignupContent
         var c = root.AddComponent<SignupViewController>();
 
         var body = Body(card, "SignupBase", null);
-        PopupFrame.Badge("SignupServiceMark", body, new Vector2(0, -20), 86, UiPalette.Success, "G", Color.White);
+        // No halo here: the outcome panels cover this body, and a halo would show round them.
+        PopupFrame.Badge("SignupServiceMark", body, new Vector2(0, -20), 86, UiPalette.Success, "G", Color.White, glow: false);
         PopupFrame.Paragraph("lblSignupWhy", body, new Vector2(0, -128), new Vector2(370, 110),
             "Sign in to the game service to keep your achievements online and play for the weekly leaderboard.");
         PopupFrame.Action("btnSignGooglePlay", body, UiAnchor.Bottom, new Vector2(0, 16), new Vector2(320, 68), "SIGN IN",
@@ -62,7 +63,7 @@ public static class SignupContent
     static GameObject Outcome(GameObject card, string name, Color colour, string glyph, string title, string text)
     {
         var panel = Body(card, name, Cover);
-        PopupFrame.Badge(name + "Badge", panel, new Vector2(0, -20), 86, colour, glyph, Color.White);
+        PopupFrame.Badge(name + "Badge", panel, new Vector2(0, -20), 86, colour, glyph, Color.White, glow: false);
         UiKit.Text(name + "Title", panel, UiAnchor.Top, new Vector2(0, -124), new Vector2(380, 40), title,
             UiPalette.HeadingSize - 4, bold: true, color: colour.Shade(0.25f));
         PopupFrame.Paragraph(name + "Text", panel, new Vector2(0, -172), new Vector2(360, 90), text);
