@@ -1,0 +1,154 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Game.Tests.Screens;
+
+/// <summary>The level map and its screen: cell looks from the profile's progress, selection, Play, the way back.</summary>
+public class LevelSelectionTests
+{
+    static GameRun StartWithProgress(int levelCompleted, string dataDirectory = null)
+    {
+        var run = new GameRun(dataDirectory: dataDirectory).Start();
+        run.Rt.MakeCurrent();
+        PlayerProfile.Instance.levelCompleted = levelCompleted;
+        return run;
+    }
+
+    static int[] Selected(LevelMapHandler map) =>
+        map.cells.Where(c => c.panelSelected.ActiveSelf).Select(c => c.levelNo).ToArray();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(-1)] // every level completed
+    public void Cells_look_completed_below_the_unlocked_level_open_at_it_and_locked_above(int levelCompleted)
+    {
+        using var run = new GameRun().Start();
+        run.Rt.MakeCurrent();
+        int total = run.Game.GetTotalLevelsInWorld(1);
+        if (levelCompleted < 0) levelCompleted = total + 1;
+        PlayerProfile.Instance.levelCompleted = levelCompleted;
+        var map = run.OpenLevelMap();
+
+        Assert.Equal(total, map.totalLevels);
+        Assert.Equal(total, map.cells.Count);
+        Assert.True(total >= 12);
+        for (int i = 1; i <= total; i++)
+        {
+            var cell = map.Cell(i);
+            Assert.Equal(i, cell.levelNo);
+            Assert.Same(map, cell.lvlHandler);
+            Assert.Equal(260 - 40 * (i - 1), cell.Transform.LocalPosition.Y);
+            Assert.Equal(0, cell.Transform.LocalPosition.X);
+            Assert.Equal(i.ToString(), cell.lblLevelNo.Text);
+            Assert.Equal(i.ToString(), cell.lblLevelNoSelected.Text);
+            string expected = i < levelCompleted ? "completed" : i == levelCompleted ? "unlocked" : "locked";
+            Assert.Equal(expected, cell.StateOf());
+            Assert.Equal(1, new[] { cell.panelLocked, cell.panelUnlocked, cell.panelCompleted }.Count(p => p.ActiveSelf));
+        }
+        // The level to beat carries the overlay; with everything completed none does, and Play takes the last level.
+        Assert.Equal(levelCompleted <= total ? new[] { levelCompleted } : Array.Empty<int>(), Selected(map));
+        Assert.Equal(Math.Min(levelCompleted, total), run.LevelScreen().levelNo);
+        Assert.Equal("PLAY LEVEL " + Math.Min(levelCompleted, total), run.LevelScreen().lblPlay.Text);
+    }
+
+    [Fact]
+    public void A_tap_moves_the_selection_to_an_open_cell_and_Play_starts_that_level_a_second_later_at_speed_6()
+    {
+        using var run = StartWithProgress(4);
+        var map = run.OpenLevelMap();
+        double? setUpAt = null;
+        EventBus.Subscribe(MessengerStrings.OnGameStartInit, () => setUpAt ??= run.Rt.Clock.GameTime);
+
+        run.Press("LevelCell2");
+        Assert.Equal(new[] { 2 }, Selected(map));
+        Assert.Equal(2, map.selectedLevel);
+        Assert.Equal("unlocked", map.Cell(4).StateOf());
+        run.Press("LevelCell6"); // locked: ignored
+        Assert.Equal(new[] { 2 }, Selected(map));
+        Assert.Equal(2, run.LevelScreen().levelNo);
+        Assert.Single(run.AllLines, l => l == "OnSelectLevelPressed");
+        Assert.Contains("Started Disabling all cells " + map.totalLevels, run.AllLines);
+
+        double pressedAt = run.Rt.Clock.GameTime;
+        run.Press("btnLevelPlay");
+        Assert.Equal(6, run.Pref("speed"));
+        Assert.Equal((GAME_MODE.ARCADE, 2), (run.Game.gameMode, run.Game.currentLevel));
+        Assert.False(run.ButtonNamed("btnLevelPlay").Interactable);
+        // Leaving now would end the start on the way: the back key waits.
+        run.Host.TapKey(Key.Escape);
+        run.RunFor(0.85);
+        Assert.Null(setUpAt);
+        Assert.True(run.LevelView().IsVisible);
+        run.RunFor(0.2);
+        Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
+        Assert.Equal(2, run.Game.currentLevel);
+        Assert.NotEmpty(run.Host.FindWithTag(ObjectsTags.BRICK));
+        Assert.True(run.Hud.IsVisible);
+        run.Settle();
+        Assert.Equal(ViewState.Hidden, run.LevelView().State);
+    }
+
+    [Fact]
+    public void Winning_the_level_to_beat_shows_on_the_map_built_afresh_when_the_game_ends()
+    {
+        using var run = StartWithProgress(1);
+        var map = run.OpenLevelMap();
+        var old = map.cells.ToList();
+        run.Press("btnLevelPlay");
+        run.RunFor(1.05);
+        run.PlayThroughCountdown();
+        run.BreakAllBricks();
+        Assert.Equal(GAME_RESULT.WON, run.Game.gameResult);
+        run.DismissAdvert();
+        run.Press("btnGameOverHome");
+        run.Settle();
+
+        Assert.True(run.LevelView().IsVisible);
+        Assert.All(old, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(map.totalLevels, map.cells.Count);
+        Assert.Equal(map.totalLevels, map.scrollViewContainer.Children.Count(t => t.GameObject.ActiveSelf));
+        Assert.Equal(new[] { "completed", "unlocked", "locked" }, new[] { 1, 2, 3 }.Select(i => map.Cell(i).StateOf()));
+        Assert.Equal(new[] { 2 }, Selected(map));
+        Assert.True(run.ButtonNamed("btnLevelPlay").Interactable);
+        Assert.Equal("PLAY LEVEL 2", run.LevelScreen().lblPlay.Text);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("key")]
+    public void Back_and_the_back_key_return_to_the_main_menu(string how)
+    {
+        using var run = new GameRun().Start();
+        run.OpenLevelMap();
+        var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS);
+        if (how == "button") run.Press("btnLevelSelectionBack");
+        else run.Host.TapKey(Key.Escape);
+        run.Settle();
+
+        Assert.True(screen.IsDestroyed);
+        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference.Keys);
+        Assert.True(run.MenuView.IsVisible);
+        Assert.True(run.Menu.listernBackEvent);
+        // The menu took no back press of its own on the way.
+        Assert.Null(run.TopPopup);
+    }
+
+    [Fact]
+    public void An_open_popup_takes_the_back_key_before_the_level_screen()
+    {
+        using var run = new GameRun().Start();
+        run.OpenLevelMap();
+        run.Rt.MakeCurrent();
+        var settings = GameUI.ShowPopup("Settings");
+        run.Settle();
+
+        run.Host.TapKey(Key.Escape);
+        run.Settle();
+        Assert.True(settings.IsDestroyed);
+        Assert.NotNull(run.LevelScreen());
+        run.Host.TapKey(Key.Escape);
+        run.Settle();
+        Assert.Null(run.LevelScreen());
+    }
+}
