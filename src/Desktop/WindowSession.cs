@@ -196,7 +196,7 @@ public sealed class WindowSession : IDisposable
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
-            Thread.Sleep(15);
+            Thread.Sleep(20);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
