@@ -12,6 +12,15 @@ public static class WindowApp
             return 1;
         }
         using var session = new WindowSession(options);
-        return session.Run();
+        try
+        {
+            return session.Run();
+        }
+        catch (Exception e)
+        {
+            // Into the log file too, which is what a player can send; then the usual crash.
+            session.LogCrash(e);
+            throw;
+        }
     }
 }

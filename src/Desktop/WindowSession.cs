@@ -225,6 +225,13 @@ public sealed class WindowSession : IDisposable
         return ok;
     }
 
+    public void LogCrash(Exception e)
+    {
+        if (rt == null) return;
+        rt.MakeCurrent();
+        Log.Error($"the window stopped on an error: {e}");
+    }
+
     public void Dispose()
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
