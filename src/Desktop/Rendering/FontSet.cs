@@ -11,7 +11,7 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    static readonly int[] Ladder = { 12, 15, 19, 24, 30, 38, 48, 60, 76, 96, 122, 156 };
+    static readonly int[] Ladder = { 12, 15, 19, 24, 30, 38, 48, 60, 76, 96, 122, 156, 200, 256 };
 
     static readonly string[] RegularCandidates =
     {

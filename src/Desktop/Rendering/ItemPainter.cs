@@ -12,7 +12,10 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public sealed class ItemPainter : IDisposable
 {
+    sealed class Memo { public ShapeLook Look; }
+
     readonly ShapePainter shapes = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<ShapeDrawable, Memo> lastLooks = new();
     readonly SpriteAtlas atlas;
     readonly TextPainter text;
     readonly TextureCache textures;
@@ -29,12 +32,19 @@ public sealed class ItemPainter : IDisposable
 
     static bool WantsSprite(ShapeDrawable s) => s.Style != ShapeStyle.None && s.Style != ShapeStyle.Gradient || s.Kind != ShapeKind.Rect;
 
-    /// <summary>First pass of a frame: asks the atlas for the shapes this item needs.</summary>
+    /// <summary>
+    /// First pass of a frame: asks the atlas for the shapes this item needs, once its look has held for a
+    /// frame. A shape that changes every frame (a popup growing, a fragment fading) would bake a new sprite
+    /// each time; it is drawn as geometry until it settles.
+    /// </summary>
     public void Prepare(in DrawItem item, Rect box, float pixelsPerOwnUnit)
     {
         if (item.Drawable is not ShapeDrawable s || !WantsSprite(s) || item.Alpha <= 0.002f) return;
         var look = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out _);
-        atlas.Request(look);
+        var memo = lastLooks.GetOrCreateValue(s);
+        bool settled = memo.Look == look;
+        memo.Look = look;
+        if (settled) atlas.Request(look);
     }
 
     /// <param name="item">The item as the draw list placed it.</param>
