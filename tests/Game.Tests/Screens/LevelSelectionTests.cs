@@ -114,6 +114,44 @@ public class LevelSelectionTests
         Assert.Equal("PLAY LEVEL 2", run.LevelScreen().lblPlay.Text);
     }
 
+    static bool Inside(Rect outer, Rect inner) => inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    [Fact]
+    public void The_map_scrolls_to_every_level_and_opens_on_the_level_to_beat()
+    {
+        using var run = StartWithProgress(12);
+        var map = run.OpenLevelMap();
+        var scroll = map.scrollView;
+        Rect CellRect(int i) => map.Cell(i).GetComponent<UiRect>().WorldRect;
+
+        // Opened on level 12, which is in view although the list is longer than the viewport.
+        Assert.True(Inside(scroll.ClipRect, CellRect(12)));
+        Assert.False(Inside(scroll.ClipRect, CellRect(1)));
+        var (min, max) = scroll.ScrollRange;
+        Assert.True(max - min > scroll.ClipRect.Height / 2);
+
+        scroll.ScrollPosition = min;
+        Assert.True(Inside(scroll.ClipRect, CellRect(1)));
+        scroll.ScrollPosition = max;
+        Assert.True(Inside(scroll.ClipRect, CellRect(map.totalLevels)));
+
+        // A drag that starts on a cell scrolls the list and selects nothing.
+        var ui = run.Rt.UI;
+        var start = ui.UiToScreen(CellRect(map.totalLevels - 1).Center);
+        run.Host.PointerDown(start);
+        run.Step();
+        for (int k = 1; k <= 10; k++)
+        {
+            run.Host.PointerMove(start + new System.Numerics.Vector2(0, -30 * k));
+            run.Step();
+        }
+        run.Host.PointerUp(start + new System.Numerics.Vector2(0, -300));
+        run.Step();
+        Assert.True(scroll.ScrollPosition < max - 100);
+        Assert.DoesNotContain("OnSelectLevelPressed", run.AllLines);
+        Assert.Equal(12, map.selectedLevel);
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("key")]
