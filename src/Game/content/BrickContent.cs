@@ -81,6 +81,16 @@ public static class BrickContent
     static GameObject BuildBrick(BrickKind kind)
     {
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
+        // A soft drop shadow under the painted brick lifts the field off the backdrop.
+        brick.AddComponent<ShapeDrawable>(d =>
+        {
+            d.Kind = ShapeKind.RoundedRect;
+            d.CornerRadius = 0.07f;
+            d.Size = BrickSize;
+            d.Color = kind.Colour.Shade(-0.55f);
+            d.Style = ShapeStyle.Shadow;
+            d.Order = BrickOrder - 1;
+        });
         brick.AddComponent<ImageDrawable>(d =>
         {
             d.Image = BrickArt.Brick(kind);

@@ -196,6 +196,7 @@ public static class PlayContent
         var left = Turret(paddle, "TurretLeft", -TurretLocalX);
         var right = Turret(paddle, "TurretRight", TurretLocalX);
         var audio = paddle.AddComponent<AudioSource>();
+        paddle.AddComponent<Brickfall.Play.PaddleKeyboard>();
         paddle.AddComponent<Player>(p =>
         {
             p.prfLaserBeam = LaserTemplate;
