@@ -117,22 +117,7 @@ internal sealed class PreferenceFile
     /// Moves an unusable file out of the way, beside itself, under a name with the time it was found.
     /// Returns the new path, or null when even the rename failed.
     /// </summary>
-    public string KeepAside(DateTime utcNow)
-    {
-        string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = Path + ".corrupt-" + stamp;
-        for (int attempt = 1; File.Exists(target); attempt++)
-            target = Path + ".corrupt-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(Path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public string KeepAside(DateTime utcNow) => DataFile.KeepAside(Path, utcNow);
 
     /// <summary>Writes <paramref name="values"/> as the new content of the file. Throws on I/O failure.</summary>
     public void Save(Dictionary<string, PreferenceValue> values)
@@ -160,23 +145,7 @@ internal sealed class PreferenceFile
         _writer.WriteEndObject();
         _writer.Flush();
 
-        string folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        try
-        {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(TempPath);
-            throw;
-        }
+        DataFile.WriteAtomically(Path, _buffer.WrittenSpan);
     }
 
     private static void TryDelete(string path)

@@ -1,3 +1,4 @@
+using Brickfall.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;

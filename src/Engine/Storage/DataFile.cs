@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Brickfall.Platform;
+namespace Brickfall.Engine;
 
 /// <summary>
 /// The files the game keeps in its data directory are replaced atomically: the new text goes to a
@@ -17,16 +17,19 @@ public static class DataFile
     public static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte-order mark) in place of the file. Throws on I/O failure.</summary>
-    public static void WriteAtomically(string path, string text)
+    public static void WriteAtomically(string path, string text) => WriteAtomically(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Writes <paramref name="bytes"/> in place of the file, through "&lt;path&gt;.tmp". Throws on I/O failure.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
-                stream.Write(new UTF8Encoding(false).GetBytes(text));
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
