@@ -15,14 +15,8 @@ public static class CoinStoreContent
 
     static GameObject Build()
     {
-        var root = new GameObject(ViewName);
-        root.AddComponent<UiRect>().Stretch();
-        var view = root.AddComponent<View>();
-        view.Duration = 0.25f;
-        var bg = root.AddComponent<Panel>();
-        bg.Color = new Color(16, 19, 42);
-        bg.Background.SecondaryColor = new Color(6, 8, 20);
-        bg.Style = ShapeStyle.Gradient;
+        var view = UiKit.BackdropScreen(ViewName);
+        var root = view.GameObject;
         var store = root.AddComponent<CoinStoreViewController>();
 
         UiKit.Text("lblCoinStoreTitle", root, UiAnchor.Top, new Vector2(0, -70), new Vector2(480, 60), "COIN STORE",

@@ -21,14 +21,8 @@ public static class LevelSelectionContent
 
     static GameObject Build()
     {
-        var root = new GameObject(ViewName);
-        root.AddComponent<UiRect>().Stretch();
-        var view = root.AddComponent<View>();
-        view.Duration = 0.25f;
-        var bg = root.AddComponent<Panel>();
-        bg.Color = new Color(16, 19, 42);
-        bg.Background.SecondaryColor = new Color(6, 8, 20);
-        bg.Style = ShapeStyle.Gradient;
+        var view = UiKit.BackdropScreen(ViewName);
+        var root = view.GameObject;
 
         var screen = root.AddComponent<LevelSelectionViewController>(c => c.thisView = view);
 

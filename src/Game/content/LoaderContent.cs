@@ -24,13 +24,8 @@ public static class LoaderContent
             var canvas = UiKit.Canvas("LoadingCanvas", CanvasSortOrder);
             canvas.Transform.SetParent(obj.Transform, worldPositionStays: false);
 
-            var viewObject = UiKit.Fill(ViewName, canvas);
-            var view = viewObject.AddComponent<View>();
-            view.Duration = 0.25f;
-            var bg = viewObject.AddComponent<Panel>();
-            bg.Color = new Color(16, 19, 42);
-            bg.Background.SecondaryColor = new Color(6, 8, 20);
-            bg.Style = ShapeStyle.Gradient;
+            var view = UiKit.BackdropScreen(ViewName, canvas);
+            var viewObject = view.GameObject;
 
             BrickLogo.Build("LoadingLogo", viewObject, new Vector2(0, -300), 486);
 

@@ -123,7 +123,7 @@ public static class MainMenuContent
         b.GetComponentInChildren<Label>(includeInactive: true).GameObject.SetActive(false);
         const float side = 112;
         var picture = UiKit.Node(name + "Picture", b.GameObject, UiAnchor.Top, new Vector2(0, -10), new Vector2(side, side));
-        HouseAdvertArt.Draw(picture, ad, side);
+        HouseAdvertPicture.Draw(picture, ad, side);
         UiKit.Text(name + "Name", b.GameObject, UiAnchor.Bottom, new Vector2(0, 10), new Vector2(140, 30), ad.Title,
             UiPalette.SmallSize, bold: true, color: Color.White).Drawable.Order = 2;
     }

@@ -36,6 +36,23 @@ public static class UiKit
         return o.AddComponent<T>();
     }
 
+    /// <summary>
+    /// A whole screen: a view over the house backdrop (deep navy, darker at the bottom) that blocks what lies
+    /// behind. With no parent it fills whatever it is later placed under.
+    /// </summary>
+    public static View BackdropScreen(string name, GameObject parent = null)
+    {
+        var root = parent == null ? new GameObject(name) : Fill(name, parent);
+        if (parent == null) root.AddComponent<UiRect>().Stretch();
+        var view = root.AddComponent<View>();
+        view.Duration = 0.25f;
+        var bg = root.AddComponent<Panel>();
+        bg.Color = UiPalette.ScreenTop;
+        bg.Background.SecondaryColor = UiPalette.ScreenBottom;
+        bg.Style = ShapeStyle.Gradient;
+        return view;
+    }
+
     /// <summary>A translucent layer that dims and blocks what lies behind.</summary>
     public static Panel Dim(string name, GameObject parent)
     {

@@ -6,6 +6,8 @@ namespace Brickfall.Content;
 public static class UiPalette
 {
     public static readonly Color Backdrop = new(8, 10, 24, 170);
+    public static readonly Color ScreenTop = new(16, 19, 42);
+    public static readonly Color ScreenBottom = new(6, 8, 20);
     public static readonly Color Card = new(26, 31, 58, 245);
     public static readonly Color CardEdge = new(90, 110, 200, 255);
     public static readonly Color Primary = new(61, 123, 255);

@@ -80,27 +80,6 @@ public sealed class AdvertOverlayView : Component
         foreach (var o in art) Objects.Destroy(o);
         art.Clear();
         float side = picture.Size.X;
-        for (int i = 0; i < ad.Art.Count; i++)
-        {
-            var s = ad.Art[i];
-            var obj = new GameObject($"AdvertArt{i}");
-            obj.Transform.SetParent(picture.Transform, worldPositionStays: false);
-            var rect = obj.AddComponent<UiRect>();
-            rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(s.X, s.Y);
-            rect.Pivot = UiAnchor.Center;
-            rect.Size = new System.Numerics.Vector2(s.Width * side, s.Height * side);
-            rect.Position = System.Numerics.Vector2.Zero;
-            obj.AddComponent(new ShapeDrawable
-            {
-                Layer = DrawLayer.UI,
-                Kind = s.Kind,
-                Color = s.Color,
-                Rotation = s.Rotation,
-                Style = s.Style,
-                SecondaryColor = s.Secondary,
-                CornerRadius = s.Kind == ShapeKind.RoundedRect ? 0.2f * MathF.Min(s.Width, s.Height) * side : 0,
-            });
-            art.Add(obj);
-        }
+        HouseAdvertPicture.Draw(picture.GameObject, ad, side, art);
     }
 }

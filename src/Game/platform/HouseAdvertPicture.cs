@@ -1,13 +1,13 @@
 using System.Numerics;
 using Brickfall.Engine;
-using Brickfall.Platform;
 
-namespace Brickfall.Content;
+namespace Brickfall.Platform;
 
-/// <summary>Draws a house advert's illustration into a square UI node, as the advert overlay does, for the menu's game cards.</summary>
-public static class HouseAdvertArt
+/// <summary>Draws a house advert's illustration into a square UI node: the advert overlay and the menu's game cards.</summary>
+public static class HouseAdvertPicture
 {
-    public static void Draw(GameObject picture, HouseAdvert ad, float side)
+    /// <param name="made">Collects the shapes made, for a caller that redraws the picture later.</param>
+    public static void Draw(GameObject picture, HouseAdvert ad, float side, List<GameObject> made = null)
     {
         for (int i = 0; i < ad.Art.Count; i++)
         {
@@ -28,6 +28,7 @@ public static class HouseAdvertArt
                 SecondaryColor = s.Secondary,
                 CornerRadius = s.Kind == ShapeKind.RoundedRect ? 0.2f * MathF.Min(s.Width, s.Height) * side : 0,
             });
+            made?.Add(obj);
         }
     }
 }
