@@ -17,7 +17,8 @@ public sealed class WindowSession : IDisposable
 {
     const string Title = "Brickfall";
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
-    const double IdleStepSeconds = 0.1, IdleRedrawSeconds = 1.0;
+    // A still screen is looked at four times a second (input wakes it at once); each look is a frame of work.
+    const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
 
     readonly LaunchOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -196,7 +197,7 @@ public sealed class WindowSession : IDisposable
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
-            Thread.Sleep(20);
+            Thread.Sleep(25);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
