@@ -2,6 +2,10 @@ namespace Brickfall.Desktop;
 
 public static class Program
 {
+    /// <summary>The program's version as built (the project's Version property).</summary>
+    public static string Version { get; } =
+        typeof(Program).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "1.0.0";
+
     public static int Main(string[] args)
     {
         LaunchOptions options;

@@ -125,6 +125,7 @@ public sealed class WindowSession : IDisposable
             AudioBackend = audio,
             ScreenWidth = box.Width,
             ScreenHeight = box.Height,
+            Version = Program.Version,
         });
         log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
         if (audioProblem != null) Log.Info(audioProblem);
