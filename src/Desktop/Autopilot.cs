@@ -80,7 +80,8 @@ public sealed class Autopilot
         rt.Input.SetPointer(screen, true);
     }
 
-    void Release()
+    /// <summary>Lifts the finger.</summary>
+    public void Release()
     {
         if (!holding) return;
         // Lifting the finger after it moved ends the pan; it is not a tap.

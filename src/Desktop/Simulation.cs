@@ -78,30 +78,42 @@ public static class Simulation
         }
         clock.Stop();
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        // The game-over screen writes the records in its start step, a frame or two after the end.
+        int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
+        string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
+        int score = GameManager.Instance.score, hits = GameManager.Instance.totalBricksHit;
+        int ballsLost = watch.BallsLost, powerUps = watch.PowerUps;
+
+        // When the time runs out the player puts the mouse down and the game plays itself out, so that the
+        // data directory ends as a played game's would: the game-over screen records the score in its start
+        // step, a frame or two after the end. None of this counts in the figures above.
+        pilot.Release();
+        for (int i = 0; i < 60 * 600 && !watch.Ended && !rt.QuitRequested; i++)
+        {
+            OfferPilot.Answer(rt, takeExtraLife: false);
+            rt.Step(FrameSeconds);
+        }
         if (watch.Ended)
             for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
         watch.Unsubscribe();
 
-        var gm = GameManager.Instance;
         return new Result
         {
             Mode = options.Mode,
             Level = mode == GAME_MODE.ARCADE ? level.ToString() : null,
-            Outcome = watch.Ended ? watch.Outcome.ToString() : "none",
-            Score = gm.score,
-            TotalBricksHit = gm.totalBricksHit,
+            Outcome = outcome,
+            Score = score,
+            TotalBricksHit = hits,
             SimulatedSeconds = Math.Round(frames * FrameSeconds, 3),
             StartSeconds = Math.Round(startFrames * FrameSeconds, 3),
             Frames = frames,
             WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 3),
             FramesPerSecond = Math.Round(frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds)),
             AllocatedBytesPerFrame = Math.Round((double)allocatedBytes / Math.Max(1, frames), 1),
-            Gen0 = GC.CollectionCount(0) - gen0,
-            Gen1 = GC.CollectionCount(1) - gen1,
-            Gen2 = GC.CollectionCount(2) - gen2,
-            BallsLost = watch.BallsLost,
-            PowerUpsCaught = watch.PowerUps,
+            Gen0 = played0,
+            Gen1 = played1,
+            Gen2 = played2,
+            BallsLost = ballsLost,
+            PowerUpsCaught = powerUps,
             Errors = rt.Logger.ErrorCount,
             LongestFlatFlight = Math.Round(watch.LongestFlat, 2),
         };

@@ -62,5 +62,12 @@ public class SimulateTests
         Assert.Equal("none", json.GetProperty("result").GetString());
         Assert.Equal(1200, json.GetProperty("frames").GetInt32());
         Assert.Equal(JsonValueKind.Null, json.GetProperty("level").ValueKind);
+
+        // The game then plays itself out, as it would for a player who put the mouse down, and its end is
+        // recorded as a played game's: the best endless score is in the profile.
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
+        var profile = JsonDocument.Parse(prefs.GetProperty("currentUserMeta").GetString()).RootElement;
+        Assert.True(profile.GetProperty("highscore").GetInt32() >= json.GetProperty("score").GetInt32());
+        Assert.True(profile.GetProperty("highscore").GetInt32() > 0);
     }
 }
