@@ -8,7 +8,7 @@ namespace Brickfall.Engine;
 /// and the log. Scene, physics, routines and UI are the same as in the window; only drawing and sound output
 /// are absent.
 /// </summary>
-public sealed partial class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable
 {
     public Runtime Runtime { get; }
     /// <summary>Length of one frame in real seconds.</summary>

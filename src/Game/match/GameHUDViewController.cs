@@ -141,22 +141,15 @@ public class GameHUDViewController : TarnViewControllers
         if (t >= 0) SelectTrack(t);
     }
 
-    void SelectTrack(int t)
-    {
-        Preferences.SetInt(MemoryKeys.key_musicTrackSelected, t);
-        AudioManager.Instance.playGameBG(t);
-        lblMusicTrackName.Text = AudioManager.Instance.GetTrackNameFor(t);
-    }
+    void SelectTrack(int t) => SettingsWrites.SelectTrack(t, lblMusicTrackName);
 
     public void OnToggleChangedSFX(bool _value)
     {
-        Preferences.SetInt(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn ? 1 : 0);
-        AudioManager.Instance.updateAudioSettings();
+        SettingsWrites.StoreSwitch(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn);
     }
 
     public void OnToggleChangedMusic(bool _value)
     {
-        Preferences.SetInt(MemoryKeys.key_musicEnabled, toggleMusic.IsOn ? 1 : 0);
-        AudioManager.Instance.updateAudioSettings();
+        SettingsWrites.StoreSwitch(MemoryKeys.key_musicEnabled, toggleMusic.IsOn);
     }
 }

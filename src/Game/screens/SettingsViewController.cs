@@ -67,14 +67,12 @@ public class SettingsViewController : TarnViewControllers
 
     public void OnToggleChangedSFX(bool _value)
     {
-        Preferences.SetInt(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn ? 1 : 0);
-        AudioManager.Instance.updateAudioSettings();
+        SettingsWrites.StoreSwitch(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn);
     }
 
     public void OnToggleChangedMusic(bool _value)
     {
-        Preferences.SetInt(MemoryKeys.key_musicEnabled, toggleMusic.IsOn ? 1 : 0);
-        AudioManager.Instance.updateAudioSettings();
+        SettingsWrites.StoreSwitch(MemoryKeys.key_musicEnabled, toggleMusic.IsOn);
     }
 
     void SetControls(TOUCH_CONTROLS_TYPE type)
@@ -84,10 +82,5 @@ public class SettingsViewController : TarnViewControllers
         lblTouchControls.Text = currentControls.ToString();
     }
 
-    void SelectTrack(int t)
-    {
-        Preferences.SetInt(MemoryKeys.key_musicTrackSelected, t);
-        AudioManager.Instance.playGameBG(t);
-        lblMusicTrackName.Text = AudioManager.Instance.GetTrackNameFor(t);
-    }
+    void SelectTrack(int t) => SettingsWrites.SelectTrack(t, lblMusicTrackName);
 }
