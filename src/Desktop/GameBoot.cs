@@ -20,6 +20,7 @@ public static class GameBoot
             DemoScene.Build(rt);
             return;
         }
+        AudioContent.PrepareInBackground();
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
         var play = options.Play ?? (options.Autopilot ? "survival" : null);
         if (play == null)

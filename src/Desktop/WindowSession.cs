@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
@@ -16,6 +17,7 @@ namespace Brickfall.Desktop;
 public sealed class WindowSession : IDisposable
 {
     const string Title = "Brickfall";
+    const int FramesPerSecond = 60;
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
     // A still screen is looked at four times a second (input wakes it at once); each look is a frame of work.
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
@@ -23,6 +25,7 @@ public sealed class WindowSession : IDisposable
     readonly LaunchOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
+    readonly FramePacer pacer = new(FramesPerSecond);
     readonly RaylibInput input = new();
     readonly DebugScript script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
@@ -34,6 +37,7 @@ public sealed class WindowSession : IDisposable
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
+    bool loaded;
 
     public WindowSession(LaunchOptions options)
     {
@@ -80,19 +84,23 @@ public sealed class WindowSession : IDisposable
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
                 if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
-                double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
+                // After the swap: the software renderer does most of its work inside it.
+                double work = clock.Elapsed.TotalMilliseconds - workStart;
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
                 stats.Triangles = renderer.LastTriangles;
                 lastPrint = print;
                 printed = true;
                 lastDraw = now;
+                if (!loaded && LoadingDone()) AfterLoading();
+                pacer.Wait();
             }
             else
             {
                 stats.Idled();
                 WaitForInput();
+                pacer.Restart();
             }
             if (lastFrame) break;
         }
@@ -111,7 +119,7 @@ public sealed class WindowSession : IDisposable
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = RaylibAudioBackend.Open(out string audioProblem);
@@ -143,6 +151,28 @@ public sealed class WindowSession : IDisposable
         }
         if (script?.DrivesPointer == true) input.PointerFromMouse = false;
         wasFocused = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>True once the loader has gone and what it loaded takes input (the main menu, or the game of --play).</summary>
+    bool LoadingDone()
+    {
+        rt.MakeCurrent();
+        return SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.viewLoading is { } view && !view.ActiveInHierarchy
+            && Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
+    }
+
+    /// <summary>
+    /// Once loading is over: notes the time for the statistics, and gives back what loading left behind
+    /// (synthesis buffers, scene building, parsed files). Play itself allocates next to nothing, so without
+    /// this collection no collection would ever run and the process would keep that memory for good.
+    /// </summary>
+    void AfterLoading()
+    {
+        loaded = true;
+        stats.Loaded();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MemTrace.Mark("loaded");
     }
 
     void FollowWindowSize()

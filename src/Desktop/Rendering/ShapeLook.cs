@@ -37,8 +37,23 @@ public readonly record struct ShapeLook(
     public float GlowRadius => (Style & ShapeStyle.Glow) != 0 ? Math.Clamp(MathF.Max(Side, Math.Max(Width, Height) * 0.25f), 3f, 60f) : 0;
     public float ShadowDepth => (Style & ShapeStyle.Shadow) != 0 ? Math.Clamp(Side * 0.14f, 1.5f, 9f) : 0;
 
-    /// <summary>Pixels the look reaches beyond the shape's box on every side (glow, shadow, feathered edge).</summary>
-    public int Margin => (int)MathF.Ceiling(MathF.Max(MathF.Max(GlowRadius, ShadowDepth * 2.3f), 1.5f)) + 1;
+    /// <summary>Pixels the look reaches beyond the shape's box on each side (glow, shadow, feathered edge), with one to spare.</summary>
+    public SpriteMargins Margins
+    {
+        get
+        {
+            // The glow and the feathered edge reach out evenly; the shadow (see Paint) is the shape grown by
+            // a depth and a quarter, moved 0.3 of a depth right and one depth down.
+            float even = MathF.Max(GlowRadius, 1.5f), d = ShadowDepth;
+            int Side(float shadow) => (int)MathF.Ceiling(MathF.Max(even, shadow)) + 1;
+            return new SpriteMargins(Side(ShadowReach * d - ShadowShiftX * d), Side(ShadowReach * d - ShadowShiftY * d),
+                Side(ShadowReach * d + ShadowShiftX * d), Side(ShadowReach * d + ShadowShiftY * d));
+        }
+    }
+
+    // The drop shadow in depths: shrunk by a quarter, feathered over one and a half, shifted right and down.
+    const float ShadowInset = 0.25f, ShadowFeather = 1.5f, ShadowShiftX = 0.3f, ShadowShiftY = 1f;
+    const float ShadowReach = ShadowFeather - ShadowInset;
 
     /// <summary>Paints the look centred at (<paramref name="cx"/>, <paramref name="cy"/>), <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
     public void Paint(ShapePainter p, float cx, float cy, float w, float h, float rotation, float fade = 1f)
@@ -64,7 +79,7 @@ public readonly record struct ShapeLook(
         if (ShadowDepth > 0 && fill.A > 0)
         {
             float depth = ShadowDepth;
-            p.Fill(-depth * 0.25f, new EColor(0, 0, 0, (byte)(120 * fill.Alpha)), depth * 1.5f, depth * 0.3f, depth);
+            p.Fill(-depth * ShadowInset, new EColor(0, 0, 0, (byte)(120 * fill.Alpha)), depth * ShadowFeather, depth * ShadowShiftX, depth * ShadowShiftY);
         }
 
         bool gradient = (Style & ShapeStyle.Gradient) != 0;
