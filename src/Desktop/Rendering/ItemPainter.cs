@@ -24,7 +24,7 @@ public sealed class ItemPainter : IDisposable
     {
         this.text = text;
         this.textures = textures;
-        atlas = new SpriteAtlas(shapes);
+        atlas = new SpriteAtlas(shapes, textures);
     }
 
     public ShapePainter Shapes => shapes;
@@ -88,7 +88,7 @@ public sealed class ItemPainter : IDisposable
             }
             return;
         }
-        look.Paint(shapes, cx, cy, box.Width, box.Height, item.Rotation, fade);
+        look.Paint(shapes, textures, cx, cy, box.Width, box.Height, item.Rotation, fade);
     }
 
     void DrawImage(in DrawItem item, ImageDrawable d, Rect box)

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Brickfall.Engine;
+using Raylib_cs;
 using EColor = Brickfall.Engine.Color;
+using Image = Brickfall.Engine.Image;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Brickfall.Desktop.Rendering;
 
@@ -11,7 +15,7 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public readonly record struct ShapeLook(
     ShapeKind Kind, ShapeStyle Style, int Width, int Height, int RadiusQuarters,
-    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters)
+    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters, Image Image = null, int ImageVersion = 0)
 {
     const int AlphaStep = 17;
 
@@ -29,7 +33,8 @@ public readonly record struct ShapeLook(
         int outline = (s.Style & ShapeStyle.Outline) != 0 ? Math.Max(4, (int)MathF.Round(s.OutlineWidth * pixelsPerOwnUnit * 4)) : 0;
         return new ShapeLook(s.Kind, s.Style,
             Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)), radius,
-            fill with { A = (byte)q }, s.SecondaryColor * tint, s.OutlineColor * tint, outline);
+            fill with { A = (byte)q }, s.SecondaryColor * tint, s.OutlineColor * tint, outline,
+            s.Image, s.Image?.Version ?? 0);
     }
 
     float Side => Math.Min(Width, Height);
@@ -56,7 +61,7 @@ public readonly record struct ShapeLook(
     const float ShadowReach = ShadowFeather - ShadowInset;
 
     /// <summary>Paints the look centred at (<paramref name="cx"/>, <paramref name="cy"/>), <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
-    public void Paint(ShapePainter p, float cx, float cy, float w, float h, float rotation, float fade = 1f)
+    public void Paint(ShapePainter p, TextureCache textures, float cx, float cy, float w, float h, float rotation, float fade = 1f)
     {
         var fill = Fill.Fade(fade);
         bool glow = (Style & ShapeStyle.Glow) != 0, outline = (Style & ShapeStyle.Outline) != 0;
@@ -97,6 +102,7 @@ public readonly record struct ShapeLook(
         {
             p.Fill(0, fill, second, feather);
         }
+        if (Image != null) PaintImage(textures, cx, cy, w, h, rotation, fade);
         if (outline)
         {
             p.Shape(cx, cy, w, h, rx, ry, rotation);
@@ -105,6 +111,20 @@ public readonly record struct ShapeLook(
             p.Band(-ow, 0, oc, oc);
             p.Band(0, 1, oc, oc with { A = 0 });
         }
+    }
+
+    void PaintImage(TextureCache textures, float cx, float cy, float w, float h, float rotation, float fade)
+    {
+        var tex = textures.Get(Image);
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var tint = Premultiplied.Tint(EColor.White, fade);
+        if (rotation == 0)
+        {
+            var dest = new Rectangle(MathF.Round(cx - w / 2), MathF.Round(cy - h / 2), MathF.Round(w), MathF.Round(h));
+            Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(tex, src, new Rectangle(cx, cy, w, h), new Vector2(w / 2, h / 2), -rotation, tint);
     }
 
     static void Gloss(ShapePainter p, float cx, float cy, float w, float h, float rx, float ry, float b, float rotation, float alpha)

@@ -33,9 +33,14 @@ public sealed class SpriteAtlas : IDisposable
     readonly List<Page> pages = new();
     readonly List<(Page Page, ShapeLook Look, Rectangle Region)> pending = new();
     readonly ShapePainter painter;
+    readonly TextureCache textures;
     int frame, bakedThisFrame;
 
-    public SpriteAtlas(ShapePainter painter) { this.painter = painter; }
+    public SpriteAtlas(ShapePainter painter, TextureCache textures)
+    {
+        this.painter = painter;
+        this.textures = textures;
+    }
 
     public int Count => sprites.Count;
     public int Pages => pages.Count;
@@ -87,7 +92,7 @@ public sealed class SpriteAtlas : IDisposable
                 current = page;
             }
             var m = look.Margins;
-            look.Paint(painter, region.X + m.Left + look.Width / 2f, region.Y + m.Top + look.Height / 2f, look.Width, look.Height, 0);
+            look.Paint(painter, textures, region.X + m.Left + look.Width / 2f, region.Y + m.Top + look.Height / 2f, look.Width, look.Height, 0);
         }
         if (current != null) Raylib.EndTextureMode();
         pending.Clear();

@@ -81,7 +81,7 @@ public static class BrickContent
     static GameObject BuildBrick(BrickKind kind)
     {
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
-        // A soft drop shadow under the painted brick lifts the field off the backdrop.
+        // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece.
         brick.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.RoundedRect;
@@ -89,12 +89,7 @@ public static class BrickContent
             d.Size = BrickSize;
             d.Color = kind.Colour.Shade(-0.55f);
             d.Style = ShapeStyle.Shadow;
-            d.Order = BrickOrder - 1;
-        });
-        brick.AddComponent<ImageDrawable>(d =>
-        {
             d.Image = BrickArt.Brick(kind);
-            d.Size = BrickSize;
             d.Order = BrickOrder;
         });
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
