@@ -56,8 +56,8 @@ public static class ScreensContent
         var levels = LiveView(manager, UIManager.viewControllers.LEVELS);
         var nav = Runtime.Current.UI.Navigation;
         var menus = Views(menu, levels);
-        nav.Register("msg_mainMenu", show: Views(menu), hide: Views(hud, levels));
-        nav.Register("msg_levelSelection", show: Views(levels), hide: Views(hud, menu));
+        nav.Register(NavigationEvents.MainMenu, show: Views(menu), hide: Views(hud, levels));
+        nav.Register(NavigationEvents.LevelSelection, show: Views(levels), hide: Views(hud, menu));
         nav.Register(GameStarter.NavTutorial, show: Views(hud), hide: menus);
         nav.Register(GameStarter.NavPlayGame, show: Views(hud), hide: menus);
     }
@@ -69,8 +69,8 @@ public static class ScreensContent
     static void BringUpMissingScreen(UIManager manager, string eventName)
     {
         UIManager.viewControllers wanted, other;
-        if (eventName == "msg_mainMenu") (wanted, other) = (UIManager.viewControllers.MAIN_MENU, UIManager.viewControllers.LEVELS);
-        else if (eventName == "msg_levelSelection") (wanted, other) = (UIManager.viewControllers.LEVELS, UIManager.viewControllers.MAIN_MENU);
+        if (eventName == NavigationEvents.MainMenu) (wanted, other) = (UIManager.viewControllers.MAIN_MENU, UIManager.viewControllers.LEVELS);
+        else if (eventName == NavigationEvents.LevelSelection) (wanted, other) = (UIManager.viewControllers.LEVELS, UIManager.viewControllers.MAIN_MENU);
         else return;
         if (!manager.IsAlive() || manager.activeViewsReference == null) return;
         if (manager.FindLive(wanted) != null) return;
