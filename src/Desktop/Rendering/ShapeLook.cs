@@ -15,7 +15,7 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public readonly record struct ShapeLook(
     ShapeKind Kind, ShapeStyle Style, int Width, int Height, int RadiusQuarters,
-    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters, Image Image = null, int ImageVersion = 0)
+    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters, Image? Image = null, int ImageVersion = 0)
 {
     const int AlphaStep = 17;
 
@@ -102,7 +102,7 @@ public readonly record struct ShapeLook(
         {
             p.Fill(0, fill, second, feather);
         }
-        if (Image != null) PaintImage(textures, cx, cy, w, h, rotation, fade);
+        if (Image != null) PaintImage(textures, Image, cx, cy, w, h, rotation, fade);
         if (outline)
         {
             p.Shape(cx, cy, w, h, rx, ry, rotation);
@@ -113,9 +113,9 @@ public readonly record struct ShapeLook(
         }
     }
 
-    void PaintImage(TextureCache textures, float cx, float cy, float w, float h, float rotation, float fade)
+    static void PaintImage(TextureCache textures, Image image, float cx, float cy, float w, float h, float rotation, float fade)
     {
-        var tex = textures.Get(Image);
+        var tex = textures.Get(image);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var tint = Premultiplied.Tint(EColor.White, fade);
         if (rotation == 0)

@@ -16,5 +16,5 @@ public sealed class ShapeDrawable : Drawable
     /// A picture laid over the shape's box, above its fill and below its outline: one piece with the shape,
     /// so a shadowed tile is a single thing to draw rather than a shadow and an image drawn apart.
     /// </summary>
-    public Image Image { get; set; }
+    public Image? Image { get; set; }
 }
