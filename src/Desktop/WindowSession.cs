@@ -38,7 +38,7 @@ public sealed class WindowSession : IDisposable
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
-    bool loaded;
+    bool loaded, collected;
 
     public WindowSession(LaunchOptions options)
     {
@@ -94,7 +94,8 @@ public sealed class WindowSession : IDisposable
                 lastPrint = print;
                 printed = true;
                 lastDraw = now;
-                if (!loaded && LoadingDone()) AfterLoading();
+                if (!collected && GameSceneBuilt()) CollectLoadingGarbage();
+                if (!loaded && LoadingDone()) { loaded = true; stats.Loaded(); }
                 pacer.Wait();
             }
             else
@@ -162,18 +163,24 @@ public sealed class WindowSession : IDisposable
             && Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
     }
 
-    /// <summary>
-    /// Once loading is over: notes the time for the statistics, and gives back what loading left behind
-    /// (synthesis buffers, scene building, parsed files). Play itself allocates next to nothing, so without
-    /// this collection no collection would ever run and the process would keep that memory for good.
-    /// </summary>
-    void AfterLoading()
+    bool GameSceneBuilt()
     {
-        loaded = true;
-        stats.Loaded();
+        rt.MakeCurrent();
+        return Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
+    }
+
+    /// <summary>
+    /// Once the game scene is built (the loader still showing): gives back what loading left behind
+    /// (synthesis buffers, scene building, parsed files) before the menu's first frames add the renderer's
+    /// own. Play itself allocates next to nothing, so without this collection none would ever run and the
+    /// process would keep that memory for good.
+    /// </summary>
+    void CollectLoadingGarbage()
+    {
+        collected = true;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        MemTrace.Mark("loaded");
+        MemTrace.Mark("collected");
     }
 
     void FollowWindowSize()
