@@ -8,9 +8,9 @@ public static class CommandLine
     public const string Usage = """
         usage:
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
-                    [--size WxH] [--frames N --screenshot FILE.png]
+                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
-                    [--data-dir DIR] [--ad-fill-rate R]
+                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced]
         """;
 
     public sealed class UsageException : Exception
@@ -51,6 +51,10 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
+                case "--effects":
+                    o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())
+                        ?? throw new UsageException($"--effects must be full or reduced, not '{args[i]}'");
+                    break;
                 case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
                 case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = Value(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;

@@ -20,7 +20,7 @@ public static class GameBoot
             DemoScene.Build(rt);
             return;
         }
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         var play = options.Play ?? (options.Autopilot ? "survival" : null);
         if (play == null)
         {

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string Play;
     public bool Autopilot;
     public bool Fullscreen;
+    /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>
+    public Brickfall.Effects.EffectsMode? Effects;
     public int Width = 540;
     public int Height = 960;
 

@@ -43,6 +43,7 @@ public static class Simulation
         using var host = new HeadlessHost(dataDir, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
         {
             AdFillRate = options.AdFillRate,
+            Effects = options.Effects,
         }));
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;

@@ -23,6 +23,20 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs as a source starts its clip, before the first sample is heard: the place for a mix's own touches
+    /// (a little pitch variation) that the code playing the sound knows nothing of.
+    /// </summary>
+    public event Action<AudioSource> Starting;
+
+    internal void OnStarting(AudioSource s)
+    {
+        var handlers = Starting;
+        if (handlers == null) return;
+        try { handlers(s); }
+        catch (Exception e) { Log.Error($"audio start handler failed: {e}"); }
+    }
+
     internal void Register(AudioSource s) => sources.Add(s);
     internal void Unregister(AudioSource s) => sources.Remove(s);
 

@@ -5,6 +5,8 @@ public sealed class GameContentOptions
 {
     /// <summary>Chance that a local advert network has an advert ready; null keeps the default.</summary>
     public double? AdFillRate { get; set; }
+    /// <summary>The effects for this run (the command line); null follows the player's stored setting.</summary>
+    public Brickfall.Effects.EffectsMode? Effects { get; set; }
     /// <summary>Where the level files are; the copied content/levels by default.</summary>
     public string LevelsDirectory { get; set; }
     /// <summary>Opens the main menu's store links; the user's browser by default. Tests give a recording one.</summary>

@@ -38,7 +38,7 @@ public static class SettingsContent
     static SettingsViewController BuildCard(GameObject root, out Button back)
     {
         UiKit.Dim("SettingsBackdrop", root);
-        var card = UiKit.Card("SettingsCard", root, new Vector2(0, 0), new Vector2(460, 620)).GameObject;
+        var card = UiKit.Card("SettingsCard", root, new Vector2(0, 0), new Vector2(460, 720)).GameObject;
         // The controller sits on the card, which is built active, so its switches are set when the card shows.
         var c = card.AddComponent<SettingsViewController>();
         UiKit.Text("lblSettingsTitle", card, UiAnchor.Top, new Vector2(0, -30), new Vector2(420, 56), "SETTINGS",
@@ -49,6 +49,7 @@ public static class SettingsContent
             c.BtnPreviousSongPressed, c.BtnNextSongPressed);
         c.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -106), 370, "TOUCH CONTROLS",
             c.BtnPreviousControlPressed, c.BtnNextControlPressed);
+        EffectsContent.AddSettingRow(card, new Vector2(0, -206), 370);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 32), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Brickfall.Effects;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The game's feel in the scene: the director with the HUD's combo counter, the score roll and the dim quad
+/// of a lost ball; the juice components of the brick, ball and paddle templates; and the settings row.
+/// </summary>
+public static class EffectsContent
+{
+    /// <summary>Over every play object, sparks and popups included.</summary>
+    public const int DimOrder = 60;
+
+    /// <summary>Builds the director under the HUD view. <paramref name="mode"/> set forces it for the run.</summary>
+    public static GameFeel Build(HudContent.Built hud, EffectsMode? mode)
+    {
+        var root = hud.View.GameObject;
+        // One quad over the playfield (world, on top of it), under every HUD control.
+        var dimNode = new GameObject("EffectsDim");
+        dimNode.Transform.Position = new Vector3(PlayfieldLayout.CameraCentre, 0);
+        var dim = dimNode.AddComponent<ShapeDrawable>(d =>
+        {
+            d.Kind = ShapeKind.Rect;
+            d.Size = new Vector2(PlayfieldLayout.CameraOrthographicSize * 2, PlayfieldLayout.CameraOrthographicSize * 2);
+            d.Color = Color.Black.WithAlpha(0);
+            d.Order = DimOrder;
+            d.Visible = false;
+        });
+
+        var comboLabel = UiKit.Text("lblCombo", root, UiAnchor.Top, new Vector2(0, -84), new Vector2(360, 40), "",
+            UiPalette.HeadingSize - 4, bold: true, color: UiPalette.Accent);
+        var combo = comboLabel.GameObject.AddComponent<ComboCounter>(c => c.label = comboLabel);
+
+        var score = hud.Controller.lblScore;
+        score.GameObject.AddComponent<ScoreRoll>(r => r.label = score);
+
+        return new GameObject("GameFeel").AddComponent<GameFeel>(f =>
+        {
+            f.forcedMode = mode;
+            f.combo = combo;
+            f.dim = dim;
+        });
+    }
+
+    /// <summary>The brick's juice: its face and shadow, and a white flash overlay of its shape.</summary>
+    public static void AddBrickJuice(GameObject brick, Drawable face, Drawable shadow, Vector2 size, float cornerRadius, bool diamond)
+    {
+        var flash = brick.AddComponent<ShapeDrawable>(d =>
+        {
+            d.Kind = ShapeKind.RoundedRect;
+            d.CornerRadius = cornerRadius;
+            d.Size = size;
+            d.Color = Color.White.WithAlpha(0);
+            d.Order = BrickContent.FragmentOrder + 1;
+            d.Visible = false;
+        });
+        brick.AddComponent<BrickJuice>(j =>
+        {
+            j.face = face;
+            j.shadow = shadow;
+            j.flash = flash;
+            j.isDiamond = diamond;
+        });
+    }
+
+    public static void AddBallJuice(GameObject ball, ShapeDrawable body) => ball.AddComponent<BallJuice>(j => j.body = body);
+
+    /// <summary>The paddle's juice: a glow the size of the paddle and a muzzle flash above each turret.</summary>
+    public static void AddPaddleJuice(GameObject paddle, ShapeDrawable body, GameObject turretLeft, GameObject turretRight)
+    {
+        var glow = paddle.AddComponent<ShapeDrawable>(d =>
+        {
+            d.Kind = ShapeKind.Capsule;
+            d.Size = body.Size * new Vector2(1.04f, 1.6f);
+            d.Style = ShapeStyle.Glow;
+            d.Color = Color.Clear;
+            d.Order = body.Order - 2;
+            d.Visible = false;
+        });
+        paddle.AddComponent<PaddleJuice>(j =>
+        {
+            j.body = body;
+            j.glow = glow;
+            j.muzzleLeft = Muzzle(turretLeft, body.Order);
+            j.muzzleRight = Muzzle(turretRight, body.Order);
+        });
+    }
+
+    static ShapeDrawable Muzzle(GameObject turret, int order) => turret.AddComponent<ShapeDrawable>(d =>
+    {
+        d.Kind = ShapeKind.Circle;
+        d.Size = new Vector2(0.2f, 0.2f);
+        d.Offset = new Vector2(0, 0.16f);
+        d.Color = new Color(255, 230, 170);
+        d.SecondaryColor = new Color(255, 90, 60, 200);
+        d.Style = ShapeStyle.Glow;
+        d.Order = order + 2;
+        d.Visible = false;
+    });
+
+    /// <summary>
+    /// The settings row "EFFECTS ‹ FULL / REDUCED ›", one self-contained call on a settings card at
+    /// <paramref name="position"/>.
+    /// </summary>
+    public static EffectsSettingControl AddSettingRow(GameObject card, Vector2 position, float rowWidth)
+    {
+        var control = card.AddComponent<EffectsSettingControl>();
+        control.lblEffects = UiKit.Stepper("Effects", card, position, rowWidth, "EFFECTS",
+            control.BtnSwitchPressed, control.BtnSwitchPressed);
+        control.lblEffects.Text = EffectsSetting.Name(EffectsMode.Full).ToUpperInvariant();
+        return control;
+    }
+}
