@@ -35,6 +35,20 @@ public class SimulateTests
     }
 
     [Fact]
+    public void Effects_full_or_reduced_print_the_same_game_and_leave_the_same_preferences()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        var (_, full) = Simulate(a.Path, "--mode", "survival", "--seconds", "60", "--seed", "4", "--effects", "full");
+        var (_, reduced) = Simulate(b.Path, "--mode", "survival", "--seconds", "60", "--seed", "4", "--effects", "reduced");
+        Assert.Equal(GameFields(full), GameFields(reduced));
+        Assert.True(full.GetProperty("totalBricksHit").GetInt32() > 0);
+        // The option is for the run: it is not stored, so the files are the same too.
+        Assert.Equal(File.ReadAllText(Path.Combine(a.Path, "preferences.json")), File.ReadAllText(Path.Combine(b.Path, "preferences.json")));
+        Assert.DoesNotContain("desktop.effects", File.ReadAllText(Path.Combine(a.Path, "preferences.json")));
+    }
+
+    [Fact]
     public void An_arcade_game_reports_its_level_and_result_and_leaves_the_files_of_a_played_game()
     {
         using var data = new TempFolder();
