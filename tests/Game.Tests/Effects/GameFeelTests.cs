@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brickfall.Effects;
 using Brickfall.Engine;
-using Brickfall.Game.Tests.Match;
 using Tarnwick;
 
 namespace Brickfall.Game.Tests.Effects;
@@ -13,22 +12,17 @@ namespace Brickfall.Game.Tests.Effects;
 public class GameFeelTests
 {
     /// <param name="mode">Null plays without the director, so that no effect runs at all.</param>
-    static GameFixture Survival(EffectsMode? mode)
+    static GameHarness Survival(EffectsMode? mode)
     {
-        var f = new GameFixture(seed: 5);
-        if (mode is EffectsMode m)
-        {
-            Preferences.SetString(EffectsSetting.Key, EffectsSetting.Name(m));
-            GameFeel.Find().UseStoredSetting();
-        }
-        else Objects.DestroyImmediate(GameFeel.Find().GameObject);
+        var f = new GameHarness(seed: 5, options: o => o.Effects = mode).LoadGameScene();
+        if (mode == null) Objects.DestroyImmediate(GameFeel.Find().GameObject);
         f.StartAndPlay(GAME_MODE.SURVIVAL);
         return f;
     }
 
-    static int LiveBricks(GameFixture f) => f.Bricks.Length;
+    static int LiveBricks(GameHarness f) => f.Bricks.Length;
 
-    static bool AnyVisible(GameFixture f, string name) =>
+    static bool AnyVisible(GameHarness f, string name) =>
         f.Host.Runtime.AllObjects.Any(o => o.Name == name && !o.IsDestroyed && o.GetComponent<Drawable>() is { Visible: true });
 
     [Theory]
