@@ -10,7 +10,7 @@ public static class CommandLine
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
                     [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
-                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced]
+                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
         """;
 
     public sealed class UsageException : Exception
@@ -67,6 +67,7 @@ public static class CommandLine
                         throw new UsageException($"--mode must be survival, arcade or tutorial, not '{o.Mode}'");
                     break;
                 case "--level" when o.Command == LaunchCommand.Simulate: o.Level = Int(1); break;
+                case "--record-audio" when o.Command == LaunchCommand.Simulate: o.RecordAudio = Value(); break;
                 case "--seconds" when o.Command == LaunchCommand.Simulate: o.Seconds = Number(0.1, 1e6); break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");

@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public bool Fullscreen;
     /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>
     public Brickfall.Effects.EffectsMode? Effects;
+    /// <summary>simulate: a WAVE file to render the game's sound mix into, for measuring it.</summary>
+    public string RecordAudio;
     public int Width = 540;
     public int Height = 960;
 

@@ -40,11 +40,12 @@ public static class Simulation
             _ => GAME_MODE.SURVIVAL,
         };
         string dataDir = options.DataDir ?? DataDirectories.Default();
+        var mixdown = options.RecordAudio != null ? new MixdownAudioBackend() : null;
         using var host = new HeadlessHost(dataDir, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
         {
             AdFillRate = options.AdFillRate,
             Effects = options.Effects,
-        }));
+        }), mixdown);
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
         using var fileLog = FileLog.Attach(rt, dataDir);
@@ -78,6 +79,8 @@ public static class Simulation
             frames++;
         }
         clock.Stop();
+        // The sound of the timed play, start-up included, as the speakers would have had it.
+        mixdown?.Save(options.RecordAudio);
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
         string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
