@@ -33,14 +33,33 @@ public static class EffectsContent
             UiPalette.HeadingSize - 4, bold: true, color: UiPalette.Accent);
         var combo = comboLabel.GameObject.AddComponent<ComboCounter>(c => c.label = comboLabel);
 
+        var countdown = hud.Controller.lblCountdown;
+        countdown.GameObject.AddComponent<CountdownPop>(p => p.label = countdown);
+
         var score = hud.Controller.lblScore;
         score.GameObject.AddComponent<ScoreRoll>(r => r.label = score);
+
+        // The HUD's panels ease in as the screens and popups do.
+        foreach (var panel in new[] { hud.Controller.panelPause, hud.Controller.panelFTStep1, hud.PanelExtraLife, hud.PanelAdsInProcess })
+            EaseIn(panel);
 
         return new GameObject("GameFeel").AddComponent<GameFeel>(f =>
         {
             f.forcedMode = mode;
             f.combo = combo;
             f.dim = dim;
+        });
+    }
+
+    static void EaseIn(GameObject panel)
+    {
+        if (panel == null || panel.GetComponent<View>() != null) return;
+        panel.AddComponent<View>(v =>
+        {
+            v.ShowAnimation = ViewAnimation.Fade | ViewAnimation.Scale;
+            v.ScaleFrom = 0.92f;
+            v.Duration = 0.2f;
+            v.AnimatesWhenActivated = true;
         });
     }
 
