@@ -2,9 +2,14 @@ using Brickfall.Engine;
 
 namespace Brickfall.Effects;
 
-/// <summary>At a level's start the bricks drop into place row by row, top row first, overshooting a little as they land.</summary>
+/// <summary>
+/// At a level's start the bricks drop into place row by row, top row first, overshooting a little as they
+/// land: held out of sight while the level is set up, dropped when the countdown starts and the field shows.
+/// </summary>
 public static class BrickDropIn
 {
+    public static void Hold(Transform stage) => Visit(stage, j => j.HoldAbove(Height));
+
     const float Height = 7f;
     const float Seconds = 0.55f;
     const float RowDelay = 0.07f;

@@ -55,6 +55,13 @@ public sealed class BrickJuice : Behaviour
         drop = Tween.Float(this, from, 0, 0.22f, SetDrop, Ease.OutBack);
     }
 
+    /// <summary>Drawn <paramref name="height"/> above its place until it drops.</summary>
+    public void HoldAbove(float height)
+    {
+        drop?.Kill();
+        SetDrop(height);
+    }
+
     /// <summary>Falls from <paramref name="height"/> above its place after <paramref name="delay"/>.</summary>
     public void DropIn(float height, float seconds, float delay)
     {

@@ -53,6 +53,7 @@ public sealed class GameFeel : Behaviour
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
         EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+        EventBus.Subscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio = GameObject.Runtime.Audio;
         audio.Starting += OnSoundStarting;
     }
@@ -62,6 +63,7 @@ public sealed class GameFeel : Behaviour
         EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
         EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
+        EventBus.Unsubscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio.Starting -= OnSoundStarting;
     }
 
@@ -142,10 +144,18 @@ public sealed class GameFeel : Behaviour
         combo?.Show(0);
         finalVolleyShots.Clear();
         StopMotion();
-        // The builder has laid the level out during this same broadcast: let it drop into place.
-        var builder = GameManager.Instance.brickHandler;
-        if (builder?.rootStageArea != null) BrickDropIn.Play(builder.rootStageArea);
+        // The builder has laid the level out during this same broadcast: it drops in with the countdown.
+        var stage = Stage();
+        if (stage != null) BrickDropIn.Hold(stage);
     }
+
+    void OnCountdownStarted()
+    {
+        var stage = Stage();
+        if (stage != null) BrickDropIn.Play(stage);
+    }
+
+    static Transform Stage() => GameManager.Instance.brickHandler?.rootStageArea;
 
     void OnBallDestroyed()
     {

@@ -29,7 +29,8 @@ public static class EffectsContent
             d.Visible = false;
         });
 
-        var comboLabel = UiKit.Text("lblCombo", root, UiAnchor.Top, new Vector2(0, -84), new Vector2(360, 40), "",
+        // In the top bar between the score and the pause button, clear of the field.
+        var comboLabel = UiKit.Text("lblCombo", root, UiAnchor.Top, new Vector2(70, -8), new Vector2(220, 40), "",
             UiPalette.HeadingSize - 4, bold: true, color: UiPalette.Accent);
         var combo = comboLabel.GameObject.AddComponent<ComboCounter>(c => c.label = comboLabel);
 
