@@ -132,4 +132,33 @@ public class GameFeelTests
         Assert.Equal(none, Play(EffectsMode.Full));
         Assert.Equal(none, Play(EffectsMode.Reduced));
     }
+
+    static int Live(GameHarness g, string name) => g.Host.Runtime.AllObjects.Count(o => o.Name == name && !o.IsDestroyed);
+
+    [Fact]
+    public void A_won_level_bursts_into_confetti_and_a_lost_ball_dims_the_field_for_a_moment()
+    {
+        using var g = new GameHarness(adFillRate: 0).LoadGameScene();
+        g.StartAndPlay(GAME_MODE.ARCADE, 1);
+        var dim = GameFeel.Find().dim;
+        Assert.False(dim.Visible);
+
+        foreach (var b in g.Bricks) Objects.DestroyImmediate(b);
+        Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnGameOver) > 0, 1));
+        Assert.Equal(GAME_RESULT.WON, g.Gm.gameResult);
+        g.Host.Step();
+        Assert.True(Live(g, "Spark") >= 30, $"{Live(g, "Spark")} pieces of confetti");
+        g.Host.RunFor(2);
+        Assert.Equal(0, Live(g, "Spark"));
+
+        g.Host.RunFor(0.5);
+        g.Press("btnGameOverRetry");
+        g.Host.RunUntil(() => g.Count(MessengerStrings.OnCountdownComplete) > 1, 6);
+        g.Host.Step(5);
+        g.LoseBalls();
+        g.Host.RunFor(0.2);
+        Assert.True(dim.Visible && dim.Color.A > 40, $"dim {dim.Color}");
+        g.Host.RunFor(0.5);
+        Assert.False(dim.Visible);
+    }
 }
