@@ -1,3 +1,5 @@
+using Brickfall.Engine;
+
 namespace Brickfall.Headless;
 
 public enum LaunchCommand { Play, Simulate, Help }
@@ -6,19 +8,19 @@ public enum LaunchCommand { Play, Simulate, Help }
 public sealed class LaunchOptions
 {
     public LaunchCommand Command = LaunchCommand.Play;
-    public string DataDir;
+    public string? DataDir;
     public int? Frames;
-    public string Screenshot;
+    public string? Screenshot;
     /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string Play;
+    public string? Play;
     public bool Autopilot;
     public bool Fullscreen;
     /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>
     public Brickfall.Effects.EffectsMode? Effects;
     /// <summary>simulate: a WAVE file to render the game's sound mix into, for measuring it.</summary>
-    public string RecordAudio;
-    public int Width = 540;
-    public int Height = 960;
+    public string? RecordAudio;
+    public int Width = ReferenceScreen.Width;
+    public int Height = ReferenceScreen.Height;
 
     // simulate
     public string Mode = "survival";

@@ -16,7 +16,7 @@ public static class Simulation
 
     public sealed class Result
     {
-        public string Mode, Level, Outcome;
+        public string? Mode, Level, Outcome;
         public int Score, TotalBricksHit, Frames, BallsLost, PowerUpsCaught, Errors;
         public double SimulatedSeconds, StartSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
         public int Gen0, Gen1, Gen2;
@@ -80,7 +80,7 @@ public static class Simulation
         }
         clock.Stop();
         // The sound of the timed play, start-up included, as the speakers would have had it.
-        mixdown?.Save(options.RecordAudio);
+        mixdown?.Save(options.RecordAudio!);
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
         string outcome = watch.Ended ? watch.Outcome.ToString() : "none";

@@ -27,7 +27,7 @@ public sealed class AudioSystem : IDisposable
     /// Runs as a source starts its clip, before the first sample is heard: the place for a mix's own touches
     /// (a little pitch variation) that the code playing the sound knows nothing of.
     /// </summary>
-    public event Action<AudioSource> Starting;
+    public event Action<AudioSource>? Starting;
 
     internal void OnStarting(AudioSource s)
     {

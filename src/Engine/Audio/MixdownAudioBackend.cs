@@ -12,7 +12,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
 {
     sealed class Voice
     {
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public bool Playing, Paused, Loop;
         public float Volume = 1, Pitch = 1;
         public double Time, Cursor;
@@ -82,9 +82,9 @@ public sealed class MixdownAudioBackend : IAudioBackend
 
     void Render(Voice v, int start, int frames)
     {
-        var samples = v.Clip.Samples;
+        var samples = v.Clip!.Samples;
         int n = samples.Length;
-        double step = v.Pitch * v.Clip.SampleRate / SampleRate;
+        double step = v.Pitch * v.Clip!.SampleRate / SampleRate;
         double c = v.Cursor;
         for (int i = 0; i < frames; i++)
         {
