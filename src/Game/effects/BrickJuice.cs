@@ -17,7 +17,8 @@ public sealed class BrickJuice : Behaviour
 
     /// <summary>The brick's painted face and its shadow, popped and dropped together.</summary>
     public Drawable face;
-    public Drawable shadow;
+    /// <summary>A diamond has none.</summary>
+    [OptionalReference] public Drawable shadow;
     /// <summary>A white overlay, shown only while it flashes.</summary>
     public ShapeDrawable flash;
     /// <summary>A diamond breaks at its first hit and scores 1000.</summary>

@@ -28,8 +28,10 @@ public sealed class GameFeel : Behaviour
     public EffectsMode? forcedMode;
     /// <summary>The HUD's combo counter.</summary>
     public ComboCounter combo;
-    /// <summary>The one quad that dims the screen when a ball is lost (UI, over the playfield).</summary>
+    /// <summary>The one quad that dims the screen when a ball is lost (over the playfield).</summary>
     public ShapeDrawable dim;
+    /// <summary>A canvas over every screen and popup that takes no pointer: a won level's confetti.</summary>
+    public GameObject overlay;
 
     readonly ScreenShake shake = new();
     readonly HashSet<GameObject> finalVolleyShots = new();
@@ -182,8 +184,7 @@ public sealed class GameFeel : Behaviour
         combo?.Show(0);
         if (!won) return;
         Shake(BigShake, BigShakeSeconds);
-        Particles.Burst(new Vector3(0, 1.5f, 0), Vector2.Zero, 40, BurstColours, 4.5f, 1.4f, 180, new Vector2(0.22f, 0.12f),
-            Random, ShapeKind.RoundedRect, glow: false);
+        Particles.BurstOverUi(overlay, new Vector2(0, 120), 48, BurstColours, 420f, 1.6f, new Vector2(16, 9), Random);
     }
 
     static int BricksLeft(GameManager gm)

@@ -49,4 +49,39 @@ public static class Particles
             Objects.Destroy(piece, seconds);
         }
     }
+
+    /// <summary>
+    /// Confetti over everything (a screen's popup included): small UI shapes under <paramref name="overlay"/>, a
+    /// canvas that takes no pointer, thrown from its centre plus <paramref name="at"/> in UI units.
+    /// </summary>
+    public static void BurstOverUi(GameObject overlay, Vector2 at, int count, Color[] colours, float distance, float seconds,
+        Vector2 size, EffectRandom random)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var way = random.Direction() * distance * random.Range(0.35f, 1f);
+            var colour = colours[i % colours.Length];
+            var piece = new GameObject("Confetti");
+            piece.Transform.SetParent(overlay.Transform, worldPositionStays: false);
+            piece.AddComponent<UiRect>().Place(UiAnchor.Center, at, size * random.Range(0.7f, 1.3f));
+            var d = piece.AddComponent<ShapeDrawable>(s =>
+            {
+                s.Layer = DrawLayer.UI;
+                s.Kind = ShapeKind.RoundedRect;
+                s.CornerRadius = 2;
+                s.Color = colour;
+                s.Rotation = random.Range(0, 360);
+            });
+            float spin = random.Range(-540f, 540f), turn0 = d.Rotation, fall = random.Range(60f, 160f);
+            // Out fast, then drifting down as it fades; on real time, so a paused game does not freeze it.
+            Tween.Float(piece, 0, 1, seconds, k =>
+            {
+                float e = Easing.Evaluate(Ease.OutExpo, k);
+                d.Offset = way * e + new Vector2(0, -fall * k * k);
+                d.Rotation = turn0 + spin * k;
+                d.Color = colour.WithAlpha(k < 0.6f ? 1f : (1f - k) / 0.4f);
+            }, Ease.Linear, realTime: true);
+            Objects.Destroy(piece, seconds);
+        }
+    }
 }

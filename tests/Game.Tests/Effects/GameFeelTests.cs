@@ -147,9 +147,9 @@ public class GameFeelTests
         Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnGameOver) > 0, 1));
         Assert.Equal(GAME_RESULT.WON, g.Gm.gameResult);
         g.Host.Step();
-        Assert.True(Live(g, "Spark") >= 30, $"{Live(g, "Spark")} pieces of confetti");
+        Assert.True(Live(g, "Confetti") >= 30, $"{Live(g, "Confetti")} pieces of confetti");
         g.Host.RunFor(2);
-        Assert.Equal(0, Live(g, "Spark"));
+        Assert.Equal(0, Live(g, "Confetti"));
 
         g.Host.RunFor(0.5);
         g.Press("btnGameOverRetry");

@@ -12,6 +12,8 @@ public static class EffectsContent
 {
     /// <summary>Over every play object, sparks and popups included.</summary>
     public const int DimOrder = 60;
+    /// <summary>Over every canvas of the game, popups included.</summary>
+    public const int OverlaySortOrder = 1000;
 
     /// <summary>Builds the director under the HUD view. <paramref name="mode"/> set forces it for the run.</summary>
     public static GameFeel Build(HudContent.Built hud, EffectsMode? mode)
@@ -44,8 +46,11 @@ public static class EffectsContent
         foreach (var panel in new[] { hud.Controller.panelPause, hud.Controller.panelFTStep1, hud.PanelExtraLife, hud.PanelAdsInProcess })
             EaseIn(panel);
 
+        var overlay = UiKit.Canvas("EffectsOverlay", OverlaySortOrder);
+
         return new GameObject("GameFeel").AddComponent<GameFeel>(f =>
         {
+            f.overlay = overlay;
             f.forcedMode = mode;
             f.combo = combo;
             f.dim = dim;
