@@ -40,6 +40,7 @@ public sealed class Autopilot
     public void BeforeFrame(float frameSeconds)
     {
         rt.MakeCurrent();
+        if (ClickTutorialOk()) return;
         var cam = Camera.Main;
         var paddle = Objects.FindWithTag(ObjectsTags.PLAYER);
         if (cam == null || paddle == null || !GameManager.HasInstance || GameManager.Instance.isGameOver || Time.timeScale == 0)
@@ -78,6 +79,33 @@ public sealed class Autopilot
             return;
         }
         rt.Input.SetPointer(screen, true);
+    }
+
+    Vector2? clickReleaseAt;
+
+    /// <summary>
+    /// The tutorial's first panel waits for its OK: the pilot clicks it as a player would, the finger lifted,
+    /// then down on the button for a frame and up again there. True while it is busy with that.
+    /// </summary>
+    bool ClickTutorialOk()
+    {
+        if (clickReleaseAt is Vector2 at)
+        {
+            rt.Input.SetPointer(at, false);
+            clickReleaseAt = null;
+            return true;
+        }
+        if (!GameManager.HasInstance || GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) return false;
+        var hud = Objects.FindWithTag("HUD")?.GetComponent<GameHUDViewController>();
+        if (hud == null || !hud.panelFTStep1.ActiveInHierarchy) return false;
+        var ok = hud.btnOKTutStep1;
+        if (holding) { Release(); return true; }
+        var centre = rt.UI.UiToScreen(ok.GetComponent<UiRect>().WorldRect).Center;
+        // Until the panel has faded in the press would not reach the button.
+        if (!ok.Interactable || rt.UI.ControlAt(rt.UI.ScreenToUi(centre)) != ok) return true;
+        rt.Input.SetPointer(centre, true);
+        clickReleaseAt = centre;
+        return true;
     }
 
     /// <summary>Lifts the finger.</summary>

@@ -80,4 +80,20 @@ public class SimulateTests
         Assert.Equal(["mode", "level", "result", "score", "totalBricksHit", "simulatedSeconds"], names.Take(6));
         Assert.Equal("playOutSeconds", names[^1]);
     }
+
+    [Fact]
+    public void The_tutorial_is_played_to_its_end_through_its_OK_and_marked_as_played()
+    {
+        using var data = new TempFolder();
+        var (_, json) = Simulate(data.Path, "--mode", "tutorial", "--seconds", "300", "--seed", "2");
+
+        Assert.Equal("WON", json.GetProperty("result").GetString());
+        Assert.True(json.GetProperty("totalBricksHit").GetInt32() > 0);
+        Assert.Equal(0, json.GetProperty("playOutSeconds").GetDouble());
+        var analytics = File.ReadAllLines(Path.Combine(data.Path, "analytics.jsonl"));
+        Assert.Equal(["Failed", "Completed"], analytics.Where(l => l.Contains("\"Tutorial_First_Time\""))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("Result").GetString()));
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
+        Assert.True(prefs.TryGetProperty("mkey_tutorial_firstTime", out _));
+    }
 }
