@@ -182,7 +182,8 @@ public class GameManager : PersistentSingleton<GameManager>
         }
         CleanGameScene();
         GameUI.Navigate(gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
-        AdsManager.Instance.ShowAds();
+        // No advert after the tutorial, skipped (its only way to quit) or finished.
+        if (gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) AdsManager.Instance.ShowAds();
     }
 
     public void OnArcadeLevelCompleted()
