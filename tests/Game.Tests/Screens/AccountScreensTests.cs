@@ -92,7 +92,7 @@ public class AccountScreensTests
     [InlineData("Ünïcødé 名前 Ωμέγα", "😀", "Ünïcødé 名前 Ωμέγα😀")]
     public void The_name_field_keeps_a_stored_name_whole_and_edits_it_a_character_at_a_time(string stored, string typed, string expected)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         PlayerProfile.Instance.username = stored;
         var profile = OpenProfile(run);

@@ -78,7 +78,7 @@ public class MainMenuTests
         var dir = Path.Combine(Path.GetTempPath(), "brickfall-screens-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new GameRun(freshInstall: true, dataDirectory: dir, options: o => o.AdFillRate = 1).Start())
+            using (var first = new GameHarness(freshInstall: true, adFillRate: 1, dataDirectory: dir).Start())
             {
                 first.RunFor(3); // adverts have loaded
                 Assert.True(first.Host.Find("panelFTStep1").ActiveInHierarchy);
@@ -86,21 +86,21 @@ public class MainMenuTests
                 first.Settle();
 
                 Assert.Equal(1, first.Pref(MemoryKeys.key_tut_firstTime, -1));
-                Assert.False(first.Game.isFirstTimeTutorial);
+                Assert.False(first.Gm.isFirstTimeTutorial);
                 // The analytics of a tutorial that began and ended; no game was started, no advert shown.
                 Assert.Equal(["Failed", "Completed"],
                     first.Analytics.Where(e => e.Name == "Tutorial_First_Time").Select(e => (string)e["Result"]));
                 Assert.DoesNotContain(first.Analytics, e => e.Name == "Game_Started");
-                Assert.False(first.Host.Find("AdvertClose")?.ActiveInHierarchy ?? false);
+                Assert.False(first.Adverts.IsShowing);
                 Assert.Null(first.TopPopup);
                 Assert.Empty(first.Host.FindWithTag(ObjectsTags.PLAYER));
                 Assert.Empty(first.Host.FindWithTag(ObjectsTags.BRICK));
-                Assert.False(first.Hud.IsVisible);
+                Assert.False(first.HudView.IsVisible);
                 Assert.True(first.MenuView.IsVisible);
                 Assert.All(UnlockedByTutorial, n => Assert.True(first.Host.Find(n).GetComponent<Button>().Interactable));
             }
 
-            using var later = new GameRun(freshInstall: true, dataDirectory: dir).Start();
+            using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
             later.Settle();
             Assert.DoesNotContain(GameStarter.NavTutorial, later.NavigationSent);
             Assert.True(later.MenuView.IsVisible);
@@ -119,7 +119,7 @@ public class MainMenuTests
         var dir = Path.Combine(Path.GetTempPath(), "brickfall-screens-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new GameRun(freshInstall: true, dataDirectory: dir))
+            using (var first = new GameHarness(freshInstall: true, dataDirectory: dir))
             {
                 GameContent.StartFirstScene(first.Rt, GAME_MODE.SURVIVAL);
                 first.RunUntilLoaded();
@@ -131,7 +131,7 @@ public class MainMenuTests
                 Assert.Equal(!played, first.NavigationSent.Contains(GameStarter.NavTutorial));
             }
 
-            using var later = new GameRun(freshInstall: true, dataDirectory: dir).Start();
+            using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
             later.Settle();
             Assert.Equal(!played, later.NavigationSent.Contains(GameStarter.NavTutorial));
             Assert.Equal(played, later.MenuView.IsVisible);

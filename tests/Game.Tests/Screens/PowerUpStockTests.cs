@@ -84,7 +84,7 @@ public class PowerUpStockTests
     [InlineData("btnAdd2XScore", 3)]
     public void A_count_at_the_largest_integer_stays_there_instead_of_wrapping_negative(string button, int which)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         Preferences.SetInt(Keys[which], int.MaxValue - 1);
         run.OpenLevelMap();
