@@ -74,9 +74,7 @@ public sealed class FontSet : IDisposable
         if (regularCover == null) regularFile = boldFile = null;
     }
 
-    /// <summary>Whether the typeface has a glyph for the character (the built-in font's own set without a file).</summary>
-    public bool Has(int codepoint, bool isBold = false) => CoverOf(isBold).Has(codepoint);
-
+    /// <summary>The characters the typeface has (the built-in font's own set when there is no font file).</summary>
     FontCoverage CoverOf(bool isBold)
     {
         if (regularFile == null) return fallbackCover ??= FontCoverage.Of(Get(0, false).Codepoints);
