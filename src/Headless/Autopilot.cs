@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -8,7 +9,8 @@ namespace Brickfall.Headless;
 /// <summary>
 /// Plays like a player with a mouse: holds the pointer down and drags it to where the lowest falling ball
 /// will meet the paddle, a little off-centre so the bounce aims somewhere, and picks up power-ups when there
-/// is time. It only ever touches the game through pointer input (and the buttons of the offers it is shown).
+/// is time. It only ever touches the game through pointer input and, as a player would, the buttons it is shown
+/// (the tutorial's first step and, through the offer answerer, the offers).
 /// It keeps its own random source so that it never changes the game's own random draws.
 /// </summary>
 public sealed class Autopilot
@@ -40,7 +42,7 @@ public sealed class Autopilot
     public void BeforeFrame(float frameSeconds)
     {
         rt.MakeCurrent();
-        if (ClickTutorialOk()) return;
+        if (ConfirmTutorialStep()) return;
         var cam = Camera.Main;
         var paddle = Objects.FindWithTag(ObjectsTags.PLAYER);
         if (cam == null || paddle == null || !GameManager.HasInstance || GameManager.Instance.isGameOver || Time.timeScale == 0)
@@ -81,30 +83,20 @@ public sealed class Autopilot
         rt.Input.SetPointer(screen, true);
     }
 
-    Vector2? clickReleaseAt;
+    GameControls controls;
 
     /// <summary>
-    /// The tutorial's first panel waits for its OK: the pilot clicks it as a player would, the finger lifted,
-    /// then down on the button for a frame and up again there. True while it is busy with that.
+    /// The tutorial's first step waits for its OK: the pilot lifts the finger and presses it, as a player
+    /// would. True while that step is shown.
     /// </summary>
-    bool ClickTutorialOk()
+    bool ConfirmTutorialStep()
     {
-        if (clickReleaseAt is Vector2 at)
-        {
-            rt.Input.SetPointer(at, false);
-            clickReleaseAt = null;
-            return true;
-        }
         if (!GameManager.HasInstance || GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) return false;
-        var hud = Objects.FindWithTag("HUD")?.GetComponent<GameHUDViewController>();
-        if (hud == null || !hud.panelFTStep1.ActiveInHierarchy) return false;
-        var ok = hud.btnOKTutStep1;
-        if (holding) { Release(); return true; }
-        var centre = rt.UI.UiToScreen(ok.GetComponent<UiRect>().WorldRect).Center;
-        // Until the panel has faded in the press would not reach the button.
-        if (!ok.Interactable || rt.UI.ControlAt(rt.UI.ScreenToUi(centre)) != ok) return true;
-        rt.Input.SetPointer(centre, true);
-        clickReleaseAt = centre;
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        if (controls == null || !controls.TutorialStepShown) return false;
+        Release();
+        // A button on a view still fading in refuses the press: it is tried again next frame.
+        controls.ConfirmTutorialStep();
         return true;
     }
 
