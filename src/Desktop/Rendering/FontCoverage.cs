@@ -20,7 +20,7 @@ public sealed class FontCoverage
     public static FontCoverage Of(IEnumerable<int> codepoints) => new(new HashSet<int>(codepoints));
 
     /// <summary>The coverage of a TrueType or OpenType font file, or null when the file has no character map we can read.</summary>
-    public static FontCoverage Read(byte[] file)
+    public static FontCoverage? Read(byte[]? file)
     {
         if (file == null) return null;
         try
@@ -31,7 +31,7 @@ public sealed class FontCoverage
         catch (IndexOutOfRangeException) { return null; }
     }
 
-    static FontCoverage ReadOrThrow(ReadOnlySpan<byte> f)
+    static FontCoverage? ReadOrThrow(ReadOnlySpan<byte> f)
     {
         int tables = U16(f, 4);
         int cmap = -1;

@@ -49,17 +49,17 @@ public sealed class FontSet : IDisposable
     /// <summary>Latin text plus the few symbols a game's labels use.</summary>
     static readonly int[] Codepoints = MakeCodepoints();
 
-    readonly byte[] regularFile, boldFile;
-    readonly FontCoverage regularCover, boldCover;
-    readonly FontFace[] regular = new FontFace[Ladder.Length];
-    readonly FontFace[] bold = new FontFace[Ladder.Length];
+    readonly byte[]? regularFile, boldFile;
+    readonly FontCoverage? regularCover, boldCover;
+    readonly FontFace?[] regular = new FontFace?[Ladder.Length];
+    readonly FontFace?[] bold = new FontFace?[Ladder.Length];
     readonly HashSet<int> reported = new();
     readonly List<int> adding = new(), lacking = new();
-    FontFace fallback;
-    FontCoverage fallbackCover;
+    FontFace? fallback;
+    FontCoverage? fallbackCover;
 
-    public string RegularPath { get; }
-    public string BoldPath { get; }
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
     public bool UsesFallback => regularFile == null;
 
     public FontSet()
@@ -78,7 +78,8 @@ public sealed class FontSet : IDisposable
     FontCoverage CoverOf(bool isBold)
     {
         if (regularFile == null) return fallbackCover ??= FontCoverage.Of(Get(0, false).Codepoints);
-        return isBold ? boldCover : regularCover;
+        // With a font file both maps were read (the bold one falls back on the regular one).
+        return (isBold ? boldCover : regularCover)!;
     }
 
     /// <summary>
@@ -122,7 +123,7 @@ public sealed class FontSet : IDisposable
         int i = LadderIndex(pixelSize);
         var faces = isBold ? bold : regular;
         var all = face.Codepoints.Concat(adding).Distinct().OrderBy(c => c).ToArray();
-        var grown = Load(isBold ? boldFile : regularFile, Ladder[i], all);
+        var grown = Load((isBold ? boldFile : regularFile)!, Ladder[i], all);
         faces[i]?.Dispose();
         return faces[i] = grown;
     }
@@ -140,7 +141,7 @@ public sealed class FontSet : IDisposable
         if (regularFile == null) return fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);
         int i = LadderIndex(pixelSize);
         var faces = isBold ? bold : regular;
-        return faces[i] ??= Load(isBold ? boldFile : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
+        return faces[i] ??= Load(isBold ? boldFile! : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
     }
 
     /// <summary>Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only.</summary>
@@ -191,13 +192,13 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    static string FirstExisting(string[] paths)
+    static string? FirstExisting(string[] paths)
     {
         foreach (var p in paths) if (File.Exists(p)) return p;
         return null;
     }
 
-    static string FromFontConfig(string pattern)
+    static string? FromFontConfig(string pattern)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
@@ -220,7 +221,7 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    static byte[] Read(string path)
+    static byte[]? Read(string? path)
     {
         if (path == null) return null;
         try { return File.ReadAllBytes(path); }

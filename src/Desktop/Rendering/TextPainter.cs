@@ -15,10 +15,10 @@ public sealed class TextPainter
 {
     sealed class Layout
     {
-        public string Text;
+        public string? Text;
         public float Size, Width, DrawSize;
         public bool Wrap, Bold, Fit;
-        public FontFace Face;
+        public FontFace Face = null!;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
     }

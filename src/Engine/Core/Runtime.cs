@@ -10,10 +10,10 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] static Runtime current;
+    [ThreadStatic] static Runtime? current;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is current on this thread");
-    public static Runtime CurrentOrNull => current;
+    public static Runtime? CurrentOrNull => current;
 
     readonly List<GameObject> objects = new();
     // Objects by tag, in creation order, so that finds by tag look only at the few that carry it.
@@ -53,7 +53,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
     public bool QuitRequested { get; private set; }
-    public event Action QuitRequestedEvent;
+    public event Action? QuitRequestedEvent;
 
     public Runtime(RuntimeOptions options)
     {
@@ -212,7 +212,7 @@ public sealed class Runtime : IDisposable
 
     sealed class ScopeEnd : IDisposable
     {
-        Runtime rt;
+        Runtime? rt;
         public ScopeEnd(Runtime rt) { this.rt = rt; }
         public void Dispose()
         {
@@ -369,7 +369,7 @@ public sealed class Runtime : IDisposable
 
     List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : NoObjects;
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
         foreach (var o in Tagged(tag)) if (Findable(o)) return o;
         return null;
@@ -394,20 +394,20 @@ public sealed class Runtime : IDisposable
         foreach (var o in Tagged(tag)) if (Findable(o)) into.Add(o);
     }
 
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var o in objects) if (o.Name == name && Findable(o)) return o;
         return null;
     }
 
     /// <summary>Finds by name among every live object, active or not (tests and tools want this).</summary>
-    public GameObject FindIncludingInactive(string name)
+    public GameObject? FindIncludingInactive(string name)
     {
         foreach (var o in objects) if (!o.IsDestroyed && o.Name == name) return o;
         return null;
     }
 
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in objects)
         {
