@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickfall.Controls;
 using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
@@ -24,13 +25,13 @@ public sealed class WindowSession : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
-    readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
-    Runtime rt;
-    Renderer renderer;
-    DrawList drawList;
-    FileLog log;
-    Autopilot autopilot;
+    Runtime rt = null!;
+    Renderer renderer = null!;
+    DrawList drawList = null!;
+    FileLog? log;
+    Autopilot? autopilot;
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
@@ -73,7 +74,7 @@ public sealed class WindowSession : IDisposable
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
-            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
             if (draw)
             {
@@ -109,12 +110,13 @@ public sealed class WindowSession : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
         windowOpen = true;
+        WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
@@ -158,9 +160,9 @@ public sealed class WindowSession : IDisposable
     {
         if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
         // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
-        if (input.TakePress(Key.P) && !TryPress(ResumeButton)) TryPress(PauseButton);
+        if (input.TakePress(Key.P) && Controls() is { } c && !c.Resume()) c.Pause();
         bool focused = Raylib.IsWindowFocused();
-        if (wasFocused && !focused && autopilot == null && InPlay()) TryPress(PauseButton);
+        if (wasFocused && !focused && autopilot == null && InPlay()) Controls()?.Pause();
         wasFocused = focused;
     }
 
@@ -172,23 +174,14 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    public const string PauseButton = "btnPause";
-    public const string ResumeButton = "btnResume";
+    GameControls? controls;
 
-    /// <summary>Presses a button by name as a click would; false where it is missing, hidden, disabled or behind a popup.</summary>
-    bool TryPress(string name)
+    /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
+    GameControls Controls()
     {
         rt.MakeCurrent();
-        if (rt.Find(name) == null) return false;
-        try
-        {
-            rt.UI.Press(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        return controls;
     }
 
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>

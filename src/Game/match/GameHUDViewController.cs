@@ -39,6 +39,18 @@ public class GameHUDViewController : TarnViewControllers
 
     public void OnViewDisable() { }
 
+    /// <summary>
+    /// Skip on the tutorial's first panel: the game ends as a quit, and the game manager marks the tutorial as
+    /// played, as at its end (the stored flag and its analytics), clears the playfield and goes to the menu.
+    /// </summary>
+    public void BtnSkipTutorialPressed()
+    {
+        if (GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME || GameManager.Instance.isGameOver) return;
+        panelFTStep1.SetActive(false);
+        GameManager.Instance.gameResult = GAME_RESULT.QUIT;
+        EventBus.Broadcast(MessengerStrings.OnGameOver);
+    }
+
     public void OnGameStart()
     {
         panelPause.SetActive(false);
@@ -99,10 +111,10 @@ public class GameHUDViewController : TarnViewControllers
         gm.gameResult = GAME_RESULT.QUIT;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
         Time.timeScale = 1;
-        Preferences.SetInt("level", 1);
-        Preferences.SetInt("count", 0);
-        Preferences.SetInt("score", 0);
-        Preferences.SetInt("pscore", 0);
+        Preferences.SetInt(PlainKeys.Level, 1);
+        Preferences.SetInt(PlainKeys.Count, 0);
+        Preferences.SetInt(PlainKeys.Score, 0);
+        Preferences.SetInt(PlainKeys.PScore, 0);
         Preferences.Save();
         gm.CleanGameScene();
     }

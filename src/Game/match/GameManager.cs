@@ -72,7 +72,7 @@ public class GameManager : PersistentSingleton<GameManager>
 
     public void OnCountdownComplete()
     {
-        gameHUD = Objects.FindWithTag("HUD")?.GetComponent<GameHUDViewController>();
+        gameHUD = Objects.FindWithTag(PlainTags.Hud)?.GetComponent<GameHUDViewController>();
         StartCoroutine(CheckForBrickLeft());
         AnalyticsManager.Instance.LogGameStart(gameMode);
     }
@@ -177,12 +177,13 @@ public class GameManager : PersistentSingleton<GameManager>
 
         if (gameResult != GAME_RESULT.QUIT)
         {
-            GameUI.ShowPopup("GameOver");
+            GameUI.ShowPopup(PopupNames.GameOver);
             return;
         }
         CleanGameScene();
-        GameUI.Navigate(gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
-        AdsManager.Instance.ShowAds();
+        GameUI.Navigate(NavigationEvents.BackFrom(gameMode));
+        // No advert after the tutorial, skipped (its only way to quit) or finished.
+        if (gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) AdsManager.Instance.ShowAds();
     }
 
     public void OnArcadeLevelCompleted()
