@@ -27,6 +27,8 @@ day=$(date -u -d "@$epoch" +%Y-%m-%d)
 lib="$root/usr/lib/brickfall"
 mkdir -p "$lib" "$root/usr/bin"
 cp -r "$program"/. "$lib"/
+# Debian has the game's typeface as a package: depend on it rather than carry a second copy.
+rm -rf "$lib/fonts"
 find "$lib" -type f -exec chmod 0644 {} +
 chmod 0755 "$lib/brickfall" "$lib/createdump" 2>/dev/null || chmod 0755 "$lib/brickfall"
 find "$lib" -name '*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} +
