@@ -84,6 +84,8 @@ public sealed class BrickJuice : Behaviour
         var other = collision.GameObject;
         if (other.CompareTag(ObjectsTags.BALL))
         {
+            // A ball still riding the paddle hits nothing (the game ignores it too).
+            if (other.GetComponent<Ball>() is not { canMove: true }) return;
             var p = Transform.Position - other.Transform.Position;
             var way = new Vector2(p.X, p.Y);
             if (way.LengthSquared() > 1e-6f) lastWay = Vector2.Normalize(way);
@@ -99,6 +101,8 @@ public sealed class BrickJuice : Behaviour
 
     void Hit(bool byLaser, GameObject by)
     {
+        // A shot only breaks itself on a diamond: no points, nothing breaks.
+        if (isDiamond && byLaser) return;
         var f = Feel;
         if (f == null) return;
         wasHit = true;

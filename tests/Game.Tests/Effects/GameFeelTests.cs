@@ -161,4 +161,19 @@ public class GameFeelTests
         g.Host.RunFor(0.5);
         Assert.False(dim.Visible);
     }
+
+    [Fact]
+    public void A_laser_shot_on_a_diamond_pops_no_points_and_a_cleared_diamond_makes_no_burst()
+    {
+        using var g = new GameHarness().LoadGameScene();
+        var diamond = Objects.Instantiate(Brickfall.Content.BrickContent.Diamond(), new Vector3(0, 3, 0));
+        var shot = Objects.Instantiate(Brickfall.Content.PlayContent.LaserShot, new Vector3(0, 1.5f, 0));
+        shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 30);
+        Assert.True(g.Host.RunUntil(() => !shot.IsAlive(), 1), "the shot never met the diamond");
+        Assert.Equal(0, Live(g, "PointsPopup"));
+
+        Objects.Destroy(diamond);
+        g.Host.Step(2);
+        Assert.Equal(0, Live(g, "Spark"));
+    }
 }
