@@ -18,6 +18,7 @@ public static class GameScene
         AudioContent.CreateAudioManager();
         PlayerDataContent.Build();
         GameOverContent.Register();
+        HelpContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);

@@ -56,21 +56,27 @@ public static class HudContent
         };
     }
 
+    const float PauseCardHeight = 900;
+
     static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud)
     {
         var dim = UiKit.Dim("panelPause", root);
-        var card = UiKit.Card("PauseCard", dim.GameObject, new Vector2(0, 10), new Vector2(440, 640)).GameObject;
-        UiKit.Text("lblPaused", card, UiAnchor.Top, new Vector2(0, -28), new Vector2(400, 56), "PAUSED",
+        var card = UiKit.Card("PauseCard", dim.GameObject, Vector2.Zero, new Vector2(470, PauseCardHeight)).GameObject;
+        UiKit.Text("lblPaused", card, UiAnchor.Top, new Vector2(0, -26), new Vector2(400, 56), "PAUSED",
             UiPalette.TitleSize, bold: true);
-        hud.toggleSFX = UiKit.Switch("toggleSFX", card, new Vector2(0, 170), 360, "Sound effects");
-        hud.toggleMusic = UiKit.Switch("toggleMusic", card, new Vector2(0, 110), 360, "Music");
-        hud.lblMusicTrackName = UiKit.Stepper("MusicTrackName", card, new Vector2(0, 20), 360, "MUSIC TRACK",
-            hud.BtnPreviousSongPressed, hud.BtnNextSongPressed);
-        hud.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -80), 360, "CONTROLS",
-            hud.BtnPreviousControlPressed, hud.BtnNextControlPressed);
-        UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "RESUME",
+        var rows = new DesktopSettingsContent.Rows();
+        float y = DesktopSettingsContent.BuildAudioAndControls(card, PauseCardHeight / 2 - 96, rows,
+            hud.BtnPreviousSongPressed, hud.BtnNextSongPressed, hud.BtnPreviousControlPressed, hud.BtnNextControlPressed);
+        hud.toggleSFX = rows.ToggleSFX;
+        hud.toggleMusic = rows.ToggleMusic;
+        hud.lblMusicTrackName = rows.TrackName;
+        hud.lblTouchControls = rows.TouchControls;
+        y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
+        UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
+            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.BodySize - 2);
+        UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
-        UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(300, 60), "HOME",
+        UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",
             hud.BtnHomePressed, UiPalette.Neutral);
         dim.GameObject.SetActive(false);
         return dim.GameObject;

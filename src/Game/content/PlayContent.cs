@@ -70,6 +70,14 @@ public static class PlayContent
     /// <summary>The tags of the eight power-ups.</summary>
     public static IReadOnlyList<string> PowerUpTags { get; } = PowerUps.Select(p => p.Tag).ToArray();
 
+    /// <summary>How a power-up looks in play, for screens that picture it: the label on its capsule and its colour.</summary>
+    public static (string Label, Color Colour) PowerUpLook(string tag)
+    {
+        foreach (var p in PowerUps)
+            if (p.Tag == tag) return (p.Label, p.Colour);
+        throw new ArgumentException($"'{tag}' is not a power-up tag", nameof(tag));
+    }
+
     /// <summary>
     /// The paddle, for <see cref="GameManager.prfPlayer"/>: tagged "Player", placed at the paddle line at the
     /// normal width (x scale 0.35 of a 6-wide capsule), a kinematic body that feels bricks moved into it,
