@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public bool Fullscreen;
     public int Width = 540;
     public int Height = 960;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven;
 
     // simulate
     public string Mode = "survival";
