@@ -1,4 +1,4 @@
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 /// <summary>Where a player's data lives when no --data-dir is given.</summary>
 public static class DataDirectories

@@ -1,6 +1,6 @@
 using Brickfall.Engine;
 
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 /// <summary>How the autopilot answers what the game offers: it takes the extra life and sits through the advert.</summary>
 public static class OfferPilot

@@ -3,7 +3,7 @@ using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
 
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 /// <summary>
 /// Plays like a player with a mouse: holds the pointer down and drags it to where the lowest falling ball

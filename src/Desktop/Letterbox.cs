@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickfall.Engine;
 
-namespace Brickfall.Desktop.Rendering;
+namespace Brickfall.Desktop;
 
 /// <summary>
 /// Where the portrait playfield lies in the window: the largest rect of the playfield's aspect that fits,

@@ -4,7 +4,7 @@ using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
 
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 /// <summary>
 /// One game played headless by the autopilot through the real start sequence, HUD countdown included.

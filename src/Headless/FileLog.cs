@@ -1,6 +1,6 @@
 using Brickfall.Engine;
 
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 /// <summary>Appends the runtime's log lines to brickfall.log in the data directory (and optionally echoes them).</summary>
 public sealed class FileLog : IDisposable

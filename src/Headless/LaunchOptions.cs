@@ -1,4 +1,4 @@
-namespace Brickfall.Desktop;
+namespace Brickfall.Headless;
 
 public enum LaunchCommand { Play, Simulate, Help }
 

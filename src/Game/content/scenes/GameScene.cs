@@ -14,9 +14,9 @@ public static class GameScene
     {
         new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
 
-        ServicesContent.Build();
+        ServicesContent.Build(options.EffectiveAds());
         AudioContent.CreateAudioManager();
-        PlayerDataContent.Build();
+        PlayerDataContent.Build(options.GameServices);
         GameOverContent.Register();
         HelpContent.Register();
 
