@@ -9,9 +9,9 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The desktop rows of the settings screen and the pause panel: volumes, full screen, one caption for the controls.</summary>
 public class DesktopSettingsTests
 {
-    static GameRun OpenSettings(Action<Runtime> prepare = null)
+    static GameHarness OpenSettings(Action<GameHarness> prepare = null)
     {
-        var run = new GameRun(prepare: prepare).Start();
+        var run = new GameHarness(prepare: prepare).Start();
         run.RunFor(1.6); // the menu music has switched in
         run.Press("btnSettings");
         run.Settle();
@@ -19,7 +19,7 @@ public class DesktopSettingsTests
     }
 
     /// <summary>Holds the pointer on a slider at a fraction of its width, moves it to another, and lets go.</summary>
-    static void Drag(GameRun run, string slider, float from, float to)
+    static void Drag(GameHarness run, string slider, float from, float to)
     {
         run.Rt.MakeCurrent();
         var rect = run.Host.FindActive(slider).GetComponent<UiRect>().WorldRect;
@@ -56,7 +56,7 @@ public class DesktopSettingsTests
         Assert.All(StoredKeys(run).Except(keysBefore), k => Assert.StartsWith("desktop.", k));
     }
 
-    static HashSet<string> StoredKeys(GameRun run)
+    static HashSet<string> StoredKeys(GameHarness run)
     {
         run.Rt.Preferences.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(run.Rt.Preferences.FilePath));
@@ -88,7 +88,7 @@ public class DesktopSettingsTests
     [InlineData(-5, 0f)]
     public void Stored_volumes_apply_at_start_and_out_of_range_values_read_as_the_nearest(int stored, float gain)
     {
-        using var run = new GameRun(prepare: _ => Preferences.SetInt(DesktopSettings.MusicVolumeKey, stored)).Start();
+        using var run = new GameHarness(prepare: _ => Preferences.SetInt(DesktopSettings.MusicVolumeKey, stored)).Start();
         Assert.Equal(gain, run.Rt.Audio.GroupVolume(AudioGroup.Music), 4);
         Assert.Equal(1f, run.Rt.Audio.GroupVolume(AudioGroup.Effects), 4);
     }
