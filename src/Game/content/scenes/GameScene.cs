@@ -33,7 +33,7 @@ public static class GameScene
             gm.brickHandler = builder;
             gm.prfBall = PlayContent.Ball;
             gm.prfPlayer = PlayContent.Paddle;
-        });
+        }).GameObject.AddComponent<Brickfall.Match.MatchTally>();
 
         var nav = Runtime.Current.UI.Navigation;
         nav.Register("msg_retry", show: new[] { hud.View }, hide: new[] { hud.View });

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Match;
+using Tarnwick;
 
 namespace Brickfall.Content;
 
@@ -36,6 +38,8 @@ public static class HudContent
         hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
             hud.BtnPausePressed, UiPalette.Neutral).GameObject;
 
+        BuildStatus(root, top);
+
         hud.lblCountdown = UiKit.Text("lblCountdown", root, UiAnchor.Center, new Vector2(0, -40), new Vector2(400, 160), "",
             120, bold: true, color: UiPalette.Accent);
         hud.lblCountdown.Enabled = false;
@@ -54,6 +58,58 @@ public static class HudContent
             PanelExtraLife = BuildExtraLifePanel(root),
             PanelAdsInProcess = BuildAdsInProcessPanel(root),
         };
+    }
+
+    /// <summary>
+    /// Beside the score: the level and the best in the middle of the top bar, the lives left of the pause
+    /// button; below the dead zone's top edge, where no ball is ever in play, the power-ups at work.
+    /// </summary>
+    static void BuildStatus(GameObject root, GameObject top)
+    {
+        var status = root.AddComponent<HudStatus>();
+        status.lblLevel = UiKit.Text("lblHudLevel", top, UiAnchor.Top, new Vector2(0, -5), new Vector2(240, 26), "",
+            UiPalette.SmallSize + 1, bold: true);
+        status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(240, 20), "",
+            UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
+        var best = UiKit.Node("panelNewBest", top, UiAnchor.Top, new Vector2(0, -30), new Vector2(132, 22));
+        var face = best.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = UiPalette.Accent;
+        face.Style = ShapeStyle.Glow;
+        face.BlocksPointer = false;
+        UiKit.Text("lblNewBest", best, UiAnchor.Center, Vector2.Zero, new Vector2(130, 22), "NEW BEST!",
+            UiPalette.SmallSize - 4, bold: true, color: UiPalette.TextOnAccent);
+        best.SetActive(false);
+        status.panelNewBest = best;
+        status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-78, 0), new Vector2(110, 40), "",
+            UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
+
+        var bar = UiKit.Node("PowerUpsAtWork", root, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(500, 44));
+        var (laserLabel, laserColour) = PlayContent.PowerUpLook(ObjectsTags.POWER_LASER);
+        (status.chipLaser, status.lblLaser, _) = Chip("chipLaser", bar, UiAnchor.Left, 236, laserColour);
+        status.barLaser = UiKit.Node("barLaser", status.chipLaser, UiAnchor.Bottom, new Vector2(0, 5), new Vector2(190, 6))
+            .AddComponent<ProgressIndicator>();
+        status.barLaser.Track.Color = new Color(0, 0, 0, 90);
+        status.barLaser.Fill.Color = Color.White;
+        status.fastColour = PlayContent.PowerUpLook(ObjectsTags.POWER_FAST).Colour;
+        status.slowColour = PlayContent.PowerUpLook(ObjectsTags.POWER_SLOW).Colour;
+        (status.chipSpeed, status.lblSpeed, status.speedFace) = Chip("chipSpeed", bar, UiAnchor.Right, 210, status.fastColour);
+        status.laserSeconds = PlayContent.LaserFiringSeconds;
+    }
+
+    static (GameObject, Label, Panel) Chip(string name, GameObject bar, Vector2 anchor, float width, Color colour)
+    {
+        var chip = UiKit.Node(name, bar, anchor, Vector2.Zero, new Vector2(width, 40));
+        var face = chip.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = colour;
+        face.Background.SecondaryColor = colour.Shade(-0.35f);
+        face.Style = ShapeStyle.Gradient | ShapeStyle.Bevel;
+        face.BlocksPointer = false;
+        var label = UiKit.Text("lbl" + name, chip, UiAnchor.Center, new Vector2(0, 3), new Vector2(width - 16, 30), "",
+            UiPalette.SmallSize, bold: true, color: Color.White);
+        chip.SetActive(false);
+        return (chip, label, face);
     }
 
     const float PauseCardHeight = 900;

@@ -16,6 +16,8 @@ public static class PlayContent
 
     /// <summary>How fast a dropped power-up falls toward the paddle, in units per second.</summary>
     public const float PowerUpFallSpeed = 2.5f;
+    /// <summary>How long one laser pick-up fires; the HUD counts it down.</summary>
+    public const float LaserFiringSeconds = 3.1f;
 
     public const int WallOrder = 0;
     public const int DeadZoneOrder = 1;
@@ -209,6 +211,7 @@ public static class PlayContent
         {
             p.prfLaserBeam = LaserTemplate;
             p.laserBeamSpawnOffset = LaserSpawnOffset;
+            p.laserFiringDuration = LaserFiringSeconds;
             p.adoSource = audio;
             p.TurretLeft = left;
             p.TurretRight = right;
