@@ -79,6 +79,8 @@ public static class GameOverContent
         pill.SetActive(false);
         arcade.panelWonNewBest = pill;
         Stars(panel, new Vector2(0, -352), arcade);
+        UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -456), new Vector2(400, 30), "Every brick is down. Well played!",
+            UiPalette.BodySize - 4, color: UiPalette.TextDim);
         return panel;
     }
 
