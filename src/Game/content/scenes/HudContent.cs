@@ -11,7 +11,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HudContent
 {
-    public const string ViewName = "HUD";
+    public const string ViewName = PlainTags.Hud;
 
     public sealed class Built
     {
@@ -19,12 +19,15 @@ public static class HudContent
         public GameHUDViewController Controller;
         public GameObject PanelExtraLife;
         public GameObject PanelAdsInProcess;
+        public Button Resume;
+        public Button WatchVideo;
+        public Button SkipVideo;
     }
 
     public static Built Build(GameObject canvas)
     {
         var view = UiKit.Screen<View>(ViewName, canvas);
-        view.GameObject.Tag = "HUD";
+        view.GameObject.Tag = PlainTags.Hud;
         view.Duration = 0.2f;
         var root = view.GameObject;
         var hud = root.AddComponent<GameHUDViewController>();
@@ -44,7 +47,7 @@ public static class HudContent
             120, bold: true, color: UiPalette.Accent);
         hud.lblCountdown.Enabled = false;
 
-        hud.panelPause = BuildPausePanel(root, hud);
+        hud.panelPause = BuildPausePanel(root, hud, out var resume);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
         view.ShowStarted.AddListener(hud.OnViewEnable);
@@ -55,8 +58,11 @@ public static class HudContent
         {
             View = view,
             Controller = hud,
-            PanelExtraLife = BuildExtraLifePanel(root),
+            PanelExtraLife = BuildExtraLifePanel(root, out var watch, out var skip),
             PanelAdsInProcess = BuildAdsInProcessPanel(root),
+            Resume = resume,
+            WatchVideo = watch,
+            SkipVideo = skip,
         };
     }
 
@@ -114,7 +120,7 @@ public static class HudContent
 
     const float PauseCardHeight = 900;
 
-    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud)
+    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud, out Button resume)
     {
         var dim = UiKit.Dim("panelPause", root);
         var card = UiKit.Card("PauseCard", dim.GameObject, Vector2.Zero, new Vector2(470, PauseCardHeight)).GameObject;
@@ -130,7 +136,7 @@ public static class HudContent
         y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
         UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
             () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.BodySize - 2);
-        UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
+        resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
         UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",
             hud.BtnHomePressed, UiPalette.Neutral);
@@ -154,7 +160,7 @@ public static class HudContent
         return dim.GameObject;
     }
 
-    static GameObject BuildExtraLifePanel(GameObject root)
+    static GameObject BuildExtraLifePanel(GameObject root, out Button watch, out Button skip)
     {
         var dim = UiKit.Dim("panelExtraLife", root);
         var card = UiKit.Card("ExtraLifeCard", dim.GameObject, new Vector2(0, 20), new Vector2(440, 400)).GameObject;
@@ -163,9 +169,9 @@ public static class HudContent
         var offer = UiKit.Text("lblOffer", card, UiAnchor.Center, new Vector2(0, 40), new Vector2(380, 110),
             "Watch a short video to get one more ball?", UiPalette.BodySize);
         offer.Wrap = true;
-        UiKit.Button("btnWatchVideo", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "WATCH VIDEO",
+        watch = UiKit.Button("btnWatchVideo", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "WATCH VIDEO",
             () => GameManager.Instance.BtnWatchVideoPressed(), UiPalette.Accent, UiPalette.BodySize, UiPalette.TextOnAccent);
-        UiKit.Button("btnSkipVideo", card, UiAnchor.Bottom, new Vector2(0, 34), new Vector2(300, 56), "NO THANKS",
+        skip = UiKit.Button("btnSkipVideo", card, UiAnchor.Bottom, new Vector2(0, 34), new Vector2(300, 56), "NO THANKS",
             () => GameManager.Instance.BtnSkipVideoPressed(), UiPalette.Neutral);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
