@@ -21,6 +21,7 @@ public static class GameScene
         PlayerDataContent.Build(options.GameServices);
         GameOverContent.Register();
         HelpContent.Register();
+        LinkNoticeContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
