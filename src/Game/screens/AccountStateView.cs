@@ -12,6 +12,10 @@ public sealed class AccountStateView : Behaviour
     public GameObject btnSignIn;
     public GameObject panelSignedIn;
     public Label lblSignedInAs;
+    /// <summary>The caption over the policy links, which reads differently once signed in.</summary>
+    public Label lblLinks;
+    public string linksSignedOut = "BEFORE YOU SIGN IN";
+    public string linksSignedIn = "THE SERVICE'S POLICIES";
 
     bool? shown;
     string shownName;
@@ -41,5 +45,6 @@ public sealed class AccountStateView : Behaviour
         btnSignIn.SetActive(!signedIn);
         panelSignedIn.SetActive(signedIn);
         if (signedIn) lblSignedInAs.Text = name;
+        if (lblLinks != null) lblLinks.Text = signedIn ? linksSignedIn : linksSignedOut;
     }
 }

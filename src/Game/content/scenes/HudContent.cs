@@ -97,6 +97,7 @@ public static class HudContent
             .AddComponent<ProgressIndicator>();
         status.barLaser.Track.Color = new Color(0, 0, 0, 90);
         status.barLaser.Fill.Color = Color.White;
+        status.barLaser.Fill.Style = ShapeStyle.None;
         status.fastColour = PlayContent.PowerUpLook(ObjectsTags.POWER_FAST).Colour;
         status.slowColour = PlayContent.PowerUpLook(ObjectsTags.POWER_SLOW).Colour;
         (status.chipSpeed, status.lblSpeed, status.speedFace) = Chip("chipSpeed", bar, UiAnchor.Right, 210, status.fastColour);

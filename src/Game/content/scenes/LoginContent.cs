@@ -32,7 +32,7 @@ public static class LoginContent
         state.btnSignIn = signIn.GameObject;
         BuildSignedIn(card, state);
 
-        UiKit.Text("lblLoginLinks", card, UiAnchor.Top, new Vector2(0, -376), new Vector2(380, 24), "BEFORE YOU SIGN IN",
+        state.lblLinks = UiKit.Text("lblLoginLinks", card, UiAnchor.Top, new Vector2(0, -376), new Vector2(380, 24), "BEFORE YOU SIGN IN",
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
         Link("btnPrivacyPolicy", card, -408, "PRIVACY POLICY  →", PrivacyPolicyUrl, urlOpener);
         Link("btnTermsOfService", card, -468, "TERMS OF SERVICE  →", TermsOfServiceUrl, urlOpener);
