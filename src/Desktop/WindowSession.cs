@@ -25,13 +25,13 @@ public sealed class WindowSession : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
-    readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
-    Runtime rt;
-    Renderer renderer;
-    DrawList drawList;
-    FileLog log;
-    Autopilot autopilot;
+    Runtime rt = null!;
+    Renderer renderer = null!;
+    DrawList drawList = null!;
+    FileLog? log;
+    Autopilot? autopilot;
     Letterbox box;
     WindowPlacement placement;
     bool windowOpen;
@@ -76,7 +76,7 @@ public sealed class WindowSession : IDisposable
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
-            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
             if (draw)
             {
@@ -117,7 +117,7 @@ public sealed class WindowSession : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
 
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
@@ -179,7 +179,7 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    GameControls controls;
+    GameControls? controls;
 
     /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
     GameControls Controls()

@@ -8,11 +8,11 @@ public enum LaunchCommand { Play, Simulate, Help }
 public sealed class LaunchOptions
 {
     public LaunchCommand Command = LaunchCommand.Play;
-    public string DataDir;
+    public string? DataDir;
     public int? Frames;
-    public string Screenshot;
+    public string? Screenshot;
     /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string Play;
+    public string? Play;
     public bool Autopilot;
     public bool Fullscreen;
     public int Width = ReferenceScreen.Width;
