@@ -8,7 +8,7 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class LinkNoticeView : Behaviour
 {
-    public const string PopupName = "LinkNotice";
+    public const string PopupName = Brickfall.Foundation.PopupNames.LinkNotice;
 
     public Label lblAddress;
     public Button btnCopy;

@@ -11,7 +11,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HelpContent
 {
-    public const string PopupName = "Help";
+    public const string PopupName = Brickfall.Foundation.PopupNames.Help;
 
     const float CardWidth = 500;
     const float CardHeight = 910;
