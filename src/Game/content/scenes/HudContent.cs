@@ -95,7 +95,11 @@ public static class HudContent
         (status.chipLaser, status.lblLaser, _) = Chip("chipLaser", bar, UiAnchor.Left, 236, laserColour);
         status.barLaser = UiKit.Node("barLaser", status.chipLaser, UiAnchor.Bottom, new Vector2(0, 5), new Vector2(190, 6))
             .AddComponent<ProgressIndicator>();
+        // Plain rectangles: a bar that shortens ten times a second would otherwise have a new rounded
+        // sprite baked for every length it passes through.
+        status.barLaser.Track.Kind = ShapeKind.Rect;
         status.barLaser.Track.Color = new Color(0, 0, 0, 90);
+        status.barLaser.Fill.Kind = ShapeKind.Rect;
         status.barLaser.Fill.Color = Color.White;
         status.barLaser.Fill.Style = ShapeStyle.None;
         status.fastColour = PlayContent.PowerUpLook(ObjectsTags.POWER_FAST).Colour;
