@@ -8,9 +8,9 @@ public static class CommandLine
     public const string Usage = """
         usage:
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
-                    [--size WxH] [--frames N --screenshot FILE.png]
+                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
-                    [--data-dir DIR] [--ad-fill-rate R]
+                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
         """;
 
     public sealed class UsageException : Exception
@@ -51,18 +51,23 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
+                case "--effects":
+                    o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())
+                        ?? throw new UsageException($"--effects must be full or reduced, not '{args[i]}'");
+                    break;
                 case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
                 case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = Value(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
                 case "--fullscreen" when o.Command == LaunchCommand.Play: o.Fullscreen = true; break;
                 case "--play" when o.Command == LaunchCommand.Play: o.Play = ParsePlay(Value()); break;
-                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
                     o.Mode = Value();
                     if (o.Mode is not ("survival" or "arcade" or "tutorial"))
                         throw new UsageException($"--mode must be survival, arcade or tutorial, not '{o.Mode}'");
                     break;
                 case "--level" when o.Command == LaunchCommand.Simulate: o.Level = Int(1); break;
+                case "--record-audio" when o.Command == LaunchCommand.Simulate: o.RecordAudio = Value(); break;
                 case "--seconds" when o.Command == LaunchCommand.Simulate: o.Seconds = Number(0.1, 1e6); break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");

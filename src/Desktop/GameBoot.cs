@@ -14,7 +14,7 @@ public static class GameBoot
     {
         rt.MakeCurrent();
         AudioContent.PrepareInBackground();
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         var play = options.Play ?? (options.Autopilot ? "survival" : null);
         if (play == null)
         {

@@ -25,6 +25,8 @@ public class LaunchTests
     [InlineData("--size", "12x34")]
     [InlineData("simulate", "--mode", "endless")]
     [InlineData("simulate", "--screenshot", "x.png")]
+    [InlineData("--effects", "none")]
+    [InlineData("simulate", "--effects")]
     public void A_bad_command_line_gets_the_usage_and_exit_code_2(params string[] args)
     {
         var run = ProgramRun.Start(args, env => env.Remove("DISPLAY"));
@@ -41,6 +43,15 @@ public class LaunchTests
         var o = CommandLine.Parse(args);
         Assert.Equal(LaunchCommand.Play, o.Command);
         Assert.Equal((play, autopilot, frames, shot), (o.Play, o.Autopilot, o.Frames, o.Screenshot));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--effects", "reduced" }, Brickfall.Effects.EffectsMode.Reduced)]
+    [InlineData(new[] { "simulate", "--effects", "full" }, Brickfall.Effects.EffectsMode.Full)]
+    [InlineData(new[] { "simulate" }, null)]
+    public void Effects_are_chosen_for_the_window_and_simulate(string[] args, Brickfall.Effects.EffectsMode? effects)
+    {
+        Assert.Equal(effects, CommandLine.Parse(args).Effects);
     }
 
     [Theory]

@@ -81,8 +81,9 @@ public static class BrickContent
     static GameObject BuildBrick(BrickKind kind)
     {
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
-        // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece.
-        brick.AddComponent<ShapeDrawable>(d =>
+        // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece
+        // (one sprite to draw): the face pops and drops with its shadow.
+        var face = brick.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.07f;
@@ -113,6 +114,7 @@ public static class BrickContent
             h.imgType3Damage1 = damage31;
             h.imgType3Damage2 = damage32;
         });
+        EffectsContent.AddBrickJuice(brick, face, null, BrickSize, 0.07f, diamond: false);
         return brick;
     }
 
@@ -170,13 +172,14 @@ public static class BrickContent
             d.Style = ShapeStyle.Glow;
             d.Order = BrickOrder - 1;
         });
-        gem.AddComponent<ImageDrawable>(d =>
+        var face = gem.AddComponent<ImageDrawable>(d =>
         {
             d.Image = BrickArt.Gem();
             d.Size = DiamondSize;
             d.Order = BrickOrder;
         });
         gem.AddComponent<BoxCollider2D>(c => c.Size = DiamondSize);
+        EffectsContent.AddBrickJuice(gem, face, null, DiamondSize * 0.8f, 0.2f, diamond: true);
         return gem;
     }
 }
