@@ -9,17 +9,18 @@ public sealed class LaunchOptions
     public string DataDir;
     public int? Frames;
     public string Screenshot;
-    /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string Play;
+    /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
+    public LaunchChoice? Game;
     public bool Autopilot;
     public bool Fullscreen;
     public int Width = 540;
     public int Height = 960;
 
     // simulate
-    public string Mode = "survival";
-    public int Level = 1;
     public double Seconds = 300;
     public int Seed = 1;
     public double? AdFillRate;
+
+    /// <summary>The game <c>simulate</c> plays: survival unless the command line chose another.</summary>
+    public LaunchChoice SimulatedGame => Game ?? LaunchChoice.Survival;
 }

@@ -21,6 +21,8 @@ public sealed class WindowSession : IDisposable
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
 
     readonly LaunchOptions options;
+    readonly DataFolder folder;
+    readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
@@ -35,9 +37,11 @@ public sealed class WindowSession : IDisposable
     bool windowOpen;
     bool wasFocused;
 
-    public WindowSession(LaunchOptions options)
+    public WindowSession(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
     {
         this.options = options;
+        this.folder = folder;
+        this.signals = signals;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -49,7 +53,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = now - last;
@@ -79,6 +83,7 @@ public sealed class WindowSession : IDisposable
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
+                SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
                 if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
@@ -96,7 +101,7 @@ public sealed class WindowSession : IDisposable
             }
             if (lastFrame) break;
         }
-        return 0;
+        return signals.ExitCode ?? 0;
     }
 
     void Open()
@@ -120,15 +125,15 @@ public sealed class WindowSession : IDisposable
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.DataDir ?? DataDirectories.Default(),
+            DataDirectory = folder.Path,
             Seed = seed,
             AudioBackend = audio,
             ScreenWidth = box.Width,
             ScreenHeight = box.Height,
             Version = Program.Version,
         });
-        log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
-        if (audioProblem != null) Log.Info(audioProblem);
+        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        if (audioProblem != null) Log.Warning(audioProblem);
 
         renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
@@ -201,7 +206,8 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(25);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
+            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+                || signals.Requested)
                 return;
         }
     }

@@ -34,21 +34,13 @@ public class LaunchTests
 
     [Theory]
     [InlineData(new[] { "--play", "arcade:3", "--autopilot" }, "arcade:3", true, null, null)]
+    [InlineData(new[] { "--play", "tutorial" }, "tutorial", false, null, null)]
     [InlineData(new[] { "--screenshot", "out/a.png" }, null, false, 60, "out/a.png")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png" }, null, false, 30, "a.png")]
     public void Window_options_parse(string[] args, string play, bool autopilot, int? frames, string shot)
     {
-        var o = CommandLine.Parse(args);
+        var o = CommandLine.Parse(args, () => 15);
         Assert.Equal(LaunchCommand.Play, o.Command);
-        Assert.Equal((play, autopilot, frames, shot), (o.Play, o.Autopilot, o.Frames, o.Screenshot));
-    }
-
-    [Theory]
-    [InlineData("survival", Tarnwick.GAME_MODE.SURVIVAL, 1)]
-    [InlineData("tutorial", Tarnwick.GAME_MODE.TUTORIAL_FIRST_TIME, 1)]
-    [InlineData("arcade:7", Tarnwick.GAME_MODE.ARCADE, 7)]
-    public void Quick_starts_name_a_mode_and_level(string play, Tarnwick.GAME_MODE mode, int level)
-    {
-        Assert.Equal((mode, level), GameBoot.QuickStart(play));
+        Assert.Equal((play, autopilot, frames, shot), (o.Game?.ToString(), o.Autopilot, o.Frames, o.Screenshot));
     }
 }

@@ -16,7 +16,7 @@ public sealed class TextPainter
     {
         public string Text;
         public float Size, Width;
-        public bool Wrap, Bold;
+        public bool Wrap, Bold, Ellipsis;
         public FontFace Face;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
@@ -74,22 +74,25 @@ public sealed class TextPainter
     {
         var l = layouts.GetOrCreateValue(t);
         var face = fonts.Get(size, t.Bold);
-        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Face == face
-            && (!t.Wrap || MathF.Abs(l.Width - width) < 0.5f))
+        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Ellipsis == t.Ellipsis && l.Face == face
+            && (!(t.Wrap || t.Ellipsis) || MathF.Abs(l.Width - width) < 0.5f))
             return l;
         l.Text = t.Text;
         l.Size = size;
         l.Width = width;
         l.Wrap = t.Wrap;
         l.Bold = t.Bold;
+        l.Ellipsis = t.Ellipsis;
         l.Face = face;
         l.Lines.Clear();
         l.Widths.Clear();
         TextLayout.Lines(t.Text, t.Wrap, width, (s, start, len) => face.Measure(s, start, len, size), scratch);
         foreach (var (start, len) in scratch)
         {
-            l.Lines.Add(t.Text.Substring(start, len));
-            l.Widths.Add(face.Measure(t.Text, start, len, size));
+            var line = t.Text.Substring(start, len);
+            if (t.Ellipsis) line = TextLayout.Shorten(line, width, s => face.Measure(s, size));
+            l.Lines.Add(line);
+            l.Widths.Add(face.Measure(line, size));
         }
         return l;
     }

@@ -11,4 +11,6 @@ public sealed class TextDrawable : Drawable
     public bool Bold { get; set; }
     /// <summary>Break lines to fit the box width; otherwise one line that may overflow.</summary>
     public bool Wrap { get; set; }
+    /// <summary>Cut each line that is wider than the box, ending it with an ellipsis (names a player typed or a file holds).</summary>
+    public bool Ellipsis { get; set; }
 }
