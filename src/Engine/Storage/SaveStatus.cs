@@ -51,9 +51,7 @@ public sealed class SaveStatus
     /// <summary>Called every frame with the real time in seconds: asks the failed writers to try again now and then.</summary>
     public void Tick(double realTimeSeconds)
     {
-        if (failing.Count == 0) return;
-        if (nextRetry == double.NegativeInfinity) nextRetry = realTimeSeconds + RetrySeconds;
-        if (realTimeSeconds < nextRetry) return;
+        if (failing.Count == 0 || realTimeSeconds < nextRetry) return;
         nextRetry = realTimeSeconds + RetrySeconds;
         retries.Clear();
         foreach (var r in failing.Values) if (r != null) retries.Add(r);

@@ -21,7 +21,7 @@ public sealed class RecordsGame : IDisposable
     readonly float adFill;
     readonly int seed;
 
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "bf-records-" + Guid.NewGuid().ToString("N"));
+    public string Dir { get; }
     public GameServicesSettings Services { get; } = new() { SignInDelaySeconds = SignInSeconds };
     public HeadlessHost Host { get; private set; }
     public List<string> Events { get; } = new();
@@ -29,8 +29,10 @@ public sealed class RecordsGame : IDisposable
     public List<string> Navigations { get; } = new();
 
     /// <param name="beforeStart">Runs with the preferences open, before the game scene loads: stored records go here.</param>
-    public RecordsGame(float adFill = 0f, int seed = 3, Action<RecordsGame> beforeStart = null, bool start = true)
+    /// <param name="dir">The data directory (a fresh temporary one by default).</param>
+    public RecordsGame(float adFill = 0f, int seed = 3, Action<RecordsGame> beforeStart = null, bool start = true, string dir = null)
     {
+        Dir = dir ?? Path.Combine(Path.GetTempPath(), "bf-records-" + Guid.NewGuid().ToString("N"));
         this.adFill = adFill;
         this.seed = seed;
         Directory.CreateDirectory(Dir);
