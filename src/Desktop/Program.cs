@@ -24,13 +24,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        // raylib's window creation kills the process when there is no display: ask first.
-        if (options.Command == LaunchCommand.Play && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            return 1;
-        }
-
         DataFolder folder;
         try
         {
@@ -46,6 +39,12 @@ public static class Program
         using (folder)
         using (var signals = new ShutdownSignals())
         {
+            // raylib's window creation kills the process when there is no display: ask first.
+            if (options.Command == LaunchCommand.Play && !DisplayCheck.HasDisplay())
+            {
+                Console.Error.WriteLine(DisplayCheck.Message);
+                return 1;
+            }
             return options.Command == LaunchCommand.Simulate
                 ? Simulation.Run(options, folder, signals, Console.Out)
                 : WindowApp.Run(options, folder, signals);

@@ -99,8 +99,9 @@ public sealed class WindowSession : IDisposable
                 stats.Idled();
                 WaitForInput();
             }
-            if (lastFrame) break;
+            if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
         }
+        Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
         return signals.ExitCode ?? 0;
     }
 
