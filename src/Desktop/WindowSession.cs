@@ -245,6 +245,8 @@ public sealed class WindowSession : IDisposable
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
         rt?.Dispose();
+        // After the runtime's own last save: the line a complete run ends with.
+        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();

@@ -61,7 +61,7 @@ public sealed class SaveStatus
     /// <summary>The reason in an I/O failure, without the path the log line already names.</summary>
     public static string Reason(Exception e) => e switch
     {
-        UnauthorizedAccessException => "the data folder is not writable",
+        UnauthorizedAccessException => "access to the file is denied",
         IOException io when io.HResult == 28 || io.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => "the disk is full",
         IOException io when io.HResult == 30 || io.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => "the data folder is read-only",
         _ => e.Message,

@@ -117,7 +117,7 @@ public class AnalyticsTests
         AnalyticsManager.Instance.LogOskarelPressed();
 
         // One line with the reason for the log, one for the player that the game cannot save.
-        Assert.Single(host.Warnings, w => w.Contains("analytics.jsonl"));
+        Assert.Single(host.Warnings, w => w.StartsWith("Analytics: cannot write") && w.Contains("analytics.jsonl"));
         Assert.Single(host.Warnings, w => w.StartsWith("Cannot save:"));
         Assert.Equal(2, host.Warnings.Count());
         Assert.Equal(3, AnalyticsManager.Instance.Recorded.Count);
