@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Brickfall.Engine;
-using Brickfall.Tests.Shared;
 
 namespace Brickfall.Desktop.Tests;
 

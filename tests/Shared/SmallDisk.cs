@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brickfall.Tests.Shared;
+namespace Brickfall.Tests;
 
 /// <summary>
 /// A real, small file system for the tests of a full disk: a tmpfs mounted on a fresh folder, that a test

@@ -199,6 +199,18 @@ public sealed class UiSystem
         control.Click();
     }
 
+    /// <summary>
+    /// Clicks the control as a pointer would when a player could click it now (shown, interactable, not in a
+    /// view on its way out nor behind the open popup); false, doing nothing, when they could not.
+    /// </summary>
+    public bool TryPress(Selectable control)
+    {
+        if (control == null || control.IsDestroyed || finder.Obstacle(control) != null) return false;
+        if (focused != null && focused != control) focused.Unfocus();
+        control.Click();
+        return true;
+    }
+
     /// <summary>Focuses the text field of that name, as a click would, and types into it.</summary>
     public void TypeInto(string objectName, string text)
     {

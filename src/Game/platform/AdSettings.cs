@@ -19,8 +19,5 @@ public sealed class AdSettings
     /// <summary>Real seconds an interstitial stays up unless closed earlier.</summary>
     public float InterstitialSeconds { get; set; } = 3f;
 
-    /// <summary>The settings the game scene uses when nothing else is given.</summary>
-    public static AdSettings Current { get; set; } = new();
-
     public AdSettings Clone() => (AdSettings)MemberwiseClone();
 }

@@ -16,7 +16,7 @@ public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork
     LocalFirstNetAd rewardedVideo;
     bool initializing;
 
-    public AdSettings Settings => settings ??= AdSettings.Current;
+    public AdSettings Settings => settings ??= new AdSettings();
     public bool IsInitialized { get; private set; }
 
     public IFirstNetRewardedVideo RewardedVideo => rewardedVideo ??= new LocalFirstNetAd(this, AdvertKind.RewardedVideo, null);

@@ -22,7 +22,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
     readonly Dictionary<string, int> served = new();
     bool initializing;
 
-    public AdSettings Settings => settings ??= AdSettings.Current;
+    public AdSettings Settings => settings ??= new AdSettings();
     public string GameId { get; private set; }
     public bool IsInitialized { get; private set; }
     public bool TestMode { get; private set; }

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Brickfall.Engine;
 using Brickfall.Platform;
-using Brickfall.Tests.Shared;
 using Tarnwick;
 
 namespace Brickfall.Game.Tests.Records;
@@ -13,7 +12,7 @@ public class FullDiskTests
     public void A_game_on_a_full_disk_plays_on_says_so_once_and_saves_its_records_when_space_is_back()
     {
         using var disk = new SmallDisk();
-        using var g = new RecordsGame(dir: disk.Folder("data"));
+        using var g = new GameHarness(dataDirectory: disk.Folder("data")).LoadGameScene();
         g.SignIn();
         var saving = g.Host.Runtime.Saving;
         Assert.Null(saving.Problem);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Brickfall.Engine;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The popup "GameOver": a card with one of four panels (level cleared, level failed, the endless score,
+/// tutorial complete) above the HOME and RETRY buttons. RETRY sets the game up again, closes the popup and
+/// sends "msg_retry", which the game scene maps to hiding and showing the HUD so its countdown runs again.
+/// Control names are what tests press: "btnGameOverHome", "btnGameOverRetry".
+/// </summary>
+public static class GameOverContent
+{
+    public const string PopupName = PopupNames.GameOver;
+    public const string NavRetry = NavigationEvents.Retry;
+
+    const float CardWidth = 480;
+    const float CardHeight = 560;
+    const float BannerWidth = 440;
+
+    public static void Register() => Popups.Register(PopupName, Build);
+
+    static GameObject Build()
+    {
+        var root = new GameObject(PopupName);
+        root.AddComponent<UiRect>().Stretch();
+        var popup = root.AddComponent<Popup>();
+        // The game behind is over: the back key must not open its pause panel.
+        popup.BlocksBackKey = true;
+        UiKit.Dim("GameOverDim", root);
+        var card = UiKit.Card("GameOverCard", root, new Vector2(0, 20), new Vector2(CardWidth, CardHeight)).GameObject;
+
+        var c = root.AddComponent<GameOverViewController>();
+        c.panelScoreArcadeWon = ArcadeWonPanel(card, c);
+        c.panelScoreArcadeLose = MessagePanel(card, "panelScoreArcadeLose", "LEVEL FAILED", UiPalette.Danger,
+            "So close!", "The bricks won this round.\nGive it another go.");
+        c.panelScoreSurvival = SurvivalPanel(card, c);
+        c.panelTutorialCompleted = MessagePanel(card, "panelTutorialCompleted", "TUTORIAL COMPLETE", UiPalette.Accent,
+            "You're ready!", "Try the endless mode, or pick\na level from the map.");
+
+        var home = UiKit.Button("btnGameOverHome", card, UiAnchor.BottomLeft, new Vector2(30, 30), new Vector2(200, 70),
+            "HOME", c.BtnHomePressed, UiPalette.Neutral, UiPalette.HeadingSize - 4);
+        home.OneClick = true;
+        var retry = UiKit.Button("btnGameOverRetry", card, UiAnchor.BottomRight, new Vector2(-30, 30), new Vector2(200, 70),
+            "RETRY", c.BtnResetPressed, UiPalette.Success, UiPalette.HeadingSize - 4);
+        retry.OneClick = true;
+        retry.OnClick.AddListener(() => popup.Hide());
+        retry.OnClick.AddListener(() => GameUI.Navigate(NavRetry));
+        return root;
+    }
+
+    static GameObject ArcadeWonPanel(GameObject card, GameOverViewController c)
+    {
+        var panel = Panel(card, "panelScoreArcadeWon", "LEVEL CLEARED!", UiPalette.Success);
+        UiKit.Text("lblLevelCaption", panel, UiAnchor.Top, new Vector2(0, -150), new Vector2(400, 30), "LEVEL",
+            UiPalette.SmallSize + 2, bold: true, color: UiPalette.TextDim);
+        c.lblLevelNo = UiKit.Text("lblLevelNo", panel, UiAnchor.Top, new Vector2(0, -185), new Vector2(400, 110), "",
+            96, bold: true, color: UiPalette.Accent);
+        Stars(panel, new Vector2(0, -310));
+        UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -370), new Vector2(400, 34), "Every brick is down. Well played!",
+            UiPalette.BodySize - 2, color: UiPalette.Text);
+        return panel;
+    }
+
+    static GameObject SurvivalPanel(GameObject card, GameOverViewController c)
+    {
+        var panel = Panel(card, "panelScoreSurvival", "GAME OVER", UiPalette.Primary);
+        UiKit.Text("lblScoreCaption", panel, UiAnchor.Top, new Vector2(0, -145), new Vector2(400, 30), "SCORE",
+            UiPalette.SmallSize + 2, bold: true, color: UiPalette.TextDim);
+        c.lblScore = UiKit.Text("lblFinalScore", panel, UiAnchor.Top, new Vector2(0, -178), new Vector2(420, 96), "",
+            80, bold: true, color: UiPalette.Accent);
+        var bricks = UiKit.Node("BricksStat", panel, UiAnchor.Top, new Vector2(0, -300), new Vector2(300, 96));
+        var plate = bricks.AddComponent<Panel>();
+        plate.Shape = ShapeKind.RoundedRect;
+        plate.CornerRadius = 16;
+        plate.Color = UiPalette.Neutral.WithAlpha(0.35f);
+        plate.BlocksPointer = false;
+        UiKit.Text("lblBricksCaption", bricks, UiAnchor.Top, new Vector2(0, -10), new Vector2(280, 26), "BRICKS BROKEN",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
+        c.lblBricks = UiKit.Text("lblFinalBricks", bricks, UiAnchor.Bottom, new Vector2(0, 8), new Vector2(280, 54), "",
+            UiPalette.TitleSize, bold: true);
+        return panel;
+    }
+
+    static GameObject MessagePanel(GameObject card, string name, string title, Color color, string headline, string message)
+    {
+        var panel = Panel(card, name, title, color);
+        UiKit.Text(name + "Headline", panel, UiAnchor.Top, new Vector2(0, -170), new Vector2(420, 60), headline,
+            UiPalette.TitleSize, bold: true, color: color);
+        var text = UiKit.Text(name + "Message", panel, UiAnchor.Top, new Vector2(0, -250), new Vector2(420, 100), message,
+            UiPalette.BodySize, color: UiPalette.TextDim);
+        text.Wrap = true;
+        return panel;
+    }
+
+    /// <summary>A panel over the card's upper part, above the buttons, with its coloured title banner.</summary>
+    static GameObject Panel(GameObject card, string name, string title, Color color)
+    {
+        var panel = new GameObject(name);
+        panel.Transform.SetParent(card.Transform, worldPositionStays: false);
+        panel.AddComponent<UiRect>().Stretch(0, 120, 0, 0);
+        var banner = UiKit.Node(name + "Banner", panel, UiAnchor.Top, new Vector2(0, -24), new Vector2(BannerWidth, 88));
+        var face = banner.AddComponent<Panel>();
+        face.Shape = ShapeKind.RoundedRect;
+        face.CornerRadius = 20;
+        face.Color = color;
+        face.Style = ShapeStyle.Bevel | ShapeStyle.Glow;
+        face.BlocksPointer = false;
+        UiKit.Text(name + "Title", banner, UiAnchor.Center, Vector2.Zero, new Vector2(BannerWidth - 20, 80), title,
+            38, bold: true, color: color == UiPalette.Accent ? UiPalette.TextOnAccent : UiPalette.Text);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void Stars(GameObject parent, Vector2 position)
+    {
+        var row = UiKit.Node("Stars", parent, UiAnchor.Top, position, new Vector2(240, 60));
+        for (int i = 0; i < 3; i++)
+        {
+            UiKit.Text("Star" + i, row, UiAnchor.Center, new Vector2((i - 1) * 70, i == 1 ? 8 : 0), new Vector2(64, 64), "★",
+                i == 1 ? 60 : 48, bold: true, color: UiPalette.Accent);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Brickfall.Controls;
+using Brickfall.Engine;
+using Brickfall.Platform;
+
+namespace Brickfall.Content;
+
+/// <summary>
+/// The game scene: the managers, the playfield with its camera, walls and dead zone, the level builder, the
+/// UI root with the HUD, and the navigation graph that switches between them.
+/// </summary>
+public static class GameScene
+{
+    public const string UiRootName = "UIRoot";
+
+    public static void Build(GameContentOptions options)
+    {
+        new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
+
+        var ads = ServicesContent.Build(options.EffectiveAds());
+        AudioContent.CreateAudioManager();
+        PlayerDataContent.Build(options.GameServices);
+        GameOverContent.Register();
+
+        PlayContent.BuildPlayfield();
+        var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
+
+        var uiRoot = UiKit.Canvas(UiRootName, sortOrder: 0);
+        var hud = HudContent.Build(uiRoot);
+
+        new GameObject("GameManager").AddComponent<GameManager>(gm =>
+        {
+            gm.panelExtraLife = hud.PanelExtraLife;
+            gm.panelAdsInProcess = hud.PanelAdsInProcess;
+            gm.brickHandler = builder;
+            gm.prfBall = PlayContent.Ball;
+            gm.prfPlayer = PlayContent.Paddle;
+        });
+
+        uiRoot.AddComponent<GameControls>(c =>
+        {
+            c.btnPause = hud.Controller.btnPause.GetComponent<Button>();
+            c.btnResume = hud.Resume;
+            c.btnOKTutorial = hud.Controller.btnOKTutStep1;
+            c.btnWatchVideo = hud.WatchVideo;
+            c.btnSkipVideo = hud.SkipVideo;
+            c.btnAdvertClose = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnClose;
+        });
+
+        var nav = Runtime.Current.UI.Navigation;
+        nav.Register(NavigationEvents.Retry, show: new[] { hud.View }, hide: new[] { hud.View });
+
+        // Last: the screen manager makes the main menu when it starts, which may start the tutorial at once.
+        // It also registers the navigation between the menus and the HUD.
+        ScreensContent.Build(uiRoot, hud.View, options);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Brickfall.Engine;
+using Tarnwick;
+
+/// <summary>
+/// The start sequence of a game, in one place: the menus, the level map and the command line's quick start
+/// all come through here. It writes the ball speed and sets the mode (and level); then the set-up event
+/// "tkw_onGameStartInit" resets the game and lays out its bricks, and only then is the game view shown, so
+/// that the HUD's countdown and score belong to the new game (the retry of the game-over screen does the same).
+/// </summary>
+public static class GameStarter
+{
+    /// <summary>Navigation event that shows the HUD and hides the menus; the content's navigation graph maps it.</summary>
+    public const string NavPlayGame = NavigationEvents.PlayGame;
+    public const string NavTutorial = NavigationEvents.TutorialFirstTime;
+
+    /// <summary>Sets up a game of the mode at once (the quick start of the command line and of tests).</summary>
+    public static void QuickStart(GAME_MODE mode, int level = 1)
+    {
+        if (mode == GAME_MODE.TUTORIAL_FIRST_TIME)
+        {
+            StartTutorial();
+            return;
+        }
+        Choose(mode, level);
+        SetUpAndShow();
+    }
+
+    /// <summary>
+    /// The first-run tutorial: 100 lives, speed 7, its own navigation event, then the set-up at once. Its HUD
+    /// waits for the first step's OK before it counts down, so here the view may come first.
+    /// </summary>
+    public static void StartTutorial()
+    {
+        GameManager.Instance.InitForTutorialFirstTime();
+        WriteSpeed(7);
+        GameUI.Navigate(NavTutorial);
+        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+    }
+
+    /// <summary>
+    /// A menu's start: speed, mode and level now; after 1 s of game time the set-up and the game view. The
+    /// menu stays until then, since the routine runs on the menu's object and would end if it were hidden.
+    /// </summary>
+    public static IEnumerator StartAfterDelay(GAME_MODE mode, int level)
+    {
+        Choose(mode, level);
+        yield return Wait.Seconds(1f);
+        SetUpAndShow();
+    }
+
+    /// <summary>
+    /// True while a quick start ordered before the game scene loaded is waiting for it: the main menu then
+    /// leaves the first-run tutorial alone, so that the two do not set up two games.
+    /// </summary>
+    public static bool QuickStartPending => Objects.FindObjectOfType<QuickStartOrder>() != null;
+
+    static void Choose(GAME_MODE mode, int level)
+    {
+        WriteSpeed(6);
+        var gm = GameManager.Instance;
+        gm.gameMode = mode;
+        if (mode == GAME_MODE.ARCADE) gm.currentLevel = level;
+    }
+
+    static void SetUpAndShow()
+    {
+        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        GameUI.Navigate(NavPlayGame);
+    }
+
+    static void WriteSpeed(int speed)
+    {
+        Preferences.SetInt(PlainKeys.Speed, speed);
+        Preferences.Save();
+    }
+}

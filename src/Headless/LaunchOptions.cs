@@ -1,0 +1,26 @@
+namespace Brickfall.Headless;
+
+public enum LaunchCommand { Play, Simulate, Help }
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public LaunchCommand Command = LaunchCommand.Play;
+    public string DataDir;
+    public int? Frames;
+    public string Screenshot;
+    /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
+    public LaunchChoice? Game;
+    public bool Autopilot;
+    public bool Fullscreen;
+    public int Width = 540;
+    public int Height = 960;
+
+    // simulate
+    public double Seconds = 300;
+    public int Seed = 1;
+    public double? AdFillRate;
+
+    /// <summary>The game <c>simulate</c> plays: survival unless the command line chose another.</summary>
+    public LaunchChoice SimulatedGame => Game ?? LaunchChoice.Survival;
+}

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brickfall.Content;
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Headless;
+
+/// <summary>
+/// One game played headless by the autopilot through the real start sequence, HUD countdown included.
+/// Prints one JSON line; leaves the same files in the data directory as a played game.
+/// </summary>
+public static class Simulation
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public sealed class Result
+    {
+        public string Mode, Level, Outcome;
+        public int Score, TotalBricksHit, Frames, BallsLost, PowerUpsCaught, Errors;
+        public double SimulatedSeconds, StartSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
+        public int Gen0, Gen1, Gen2;
+        /// <summary>Longest stretch any ball flew within 10° of horizontal, in seconds (a soft-lock watch).</summary>
+        public double LongestFlatFlight;
+    }
+
+    /// <summary>Plays the game, prints its line; a signal ends the game early (the line then shows what was played) with 128 + its number.</summary>
+    public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals, TextWriter output)
+    {
+        var result = Play(options, folder, () => signals.Requested);
+        output.WriteLine(ToJson(result));
+        return signals.ExitCode ?? 0;
+    }
+
+    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested)
+    {
+        var game = options.SimulatedGame;
+        using var host = new HeadlessHost(folder.Path, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
+        {
+            AdFillRate = options.AdFillRate,
+        }));
+        host.FrameSeconds = FrameSeconds;
+        var rt = host.Runtime;
+        using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        var watch = new Watchers();
+        watch.Subscribe();
+        // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
+        GameContent.StartFirstScene(rt, game.Mode, game.Level);
+        var pilot = new Autopilot(rt, options.Seed);
+
+        // The loader and the start-up (sounds synthesized, scene built) come first; the figures measure play.
+        int startFrames = 0;
+        while (!watch.Started && startFrames < 60 * 30 && !stopRequested())
+        {
+            pilot.BeforeFrame((float)FrameSeconds);
+            rt.Step(FrameSeconds);
+            startFrames++;
+        }
+
+        int maxFrames = (int)Math.Ceiling(options.Seconds / FrameSeconds);
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < maxFrames && !watch.Ended && !rt.QuitRequested && !stopRequested())
+        {
+            pilot.BeforeFrame((float)FrameSeconds);
+            OfferPilot.Answer(rt);
+            rt.Step(FrameSeconds);
+            watch.Track((float)FrameSeconds);
+            frames++;
+        }
+        clock.Stop();
+        long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
+        string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
+        // A signal during the start may come before the game manager exists.
+        bool begun = GameManager.HasInstance;
+        int score = begun ? GameManager.Instance.score : 0, hits = begun ? GameManager.Instance.totalBricksHit : 0;
+        int ballsLost = watch.BallsLost, powerUps = watch.PowerUps;
+
+        // When the time runs out the player puts the mouse down and the game plays itself out, so that the
+        // data directory ends as a played game's would: the game-over screen records the score in its start
+        // step, a frame or two after the end. None of this counts in the figures above.
+        pilot.Release();
+        for (int i = 0; i < 60 * 600 && !watch.Ended && !rt.QuitRequested && !stopRequested(); i++)
+        {
+            OfferPilot.Answer(rt, takeExtraLife: false);
+            rt.Step(FrameSeconds);
+        }
+        if (watch.Ended)
+            for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
+        watch.Unsubscribe();
+
+        return new Result
+        {
+            Mode = game.ModeName,
+            Level = game.IsArcade ? game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : null,
+            Outcome = outcome,
+            Score = score,
+            TotalBricksHit = hits,
+            SimulatedSeconds = Math.Round(frames * FrameSeconds, 3),
+            StartSeconds = Math.Round(startFrames * FrameSeconds, 3),
+            Frames = frames,
+            WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 3),
+            FramesPerSecond = Math.Round(frames / Math.Max(1e-9, clock.Elapsed.TotalSeconds)),
+            AllocatedBytesPerFrame = Math.Round((double)allocatedBytes / Math.Max(1, frames), 1),
+            Gen0 = played0,
+            Gen1 = played1,
+            Gen2 = played2,
+            BallsLost = ballsLost,
+            PowerUpsCaught = powerUps,
+            Errors = rt.Logger.ErrorCount,
+            LongestFlatFlight = Math.Round(watch.LongestFlat, 2),
+        };
+    }
+
+    public static string ToJson(Result r)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", r.Mode);
+            if (r.Level == null) w.WriteNull("level"); else w.WriteNumber("level", int.Parse(r.Level));
+            w.WriteString("result", r.Outcome);
+            w.WriteNumber("score", r.Score);
+            w.WriteNumber("totalBricksHit", r.TotalBricksHit);
+            w.WriteNumber("simulatedSeconds", r.SimulatedSeconds);
+            w.WriteNumber("startSeconds", r.StartSeconds);
+            w.WriteNumber("frames", r.Frames);
+            w.WriteNumber("wallSeconds", r.WallSeconds);
+            w.WriteNumber("framesPerSecond", r.FramesPerSecond);
+            w.WriteNumber("allocatedBytesPerFrame", r.AllocatedBytesPerFrame);
+            w.WriteStartObject("gcCollections");
+            w.WriteNumber("gen0", r.Gen0);
+            w.WriteNumber("gen1", r.Gen1);
+            w.WriteNumber("gen2", r.Gen2);
+            w.WriteEndObject();
+            w.WriteNumber("ballsLost", r.BallsLost);
+            w.WriteNumber("powerUpsCaught", r.PowerUpsCaught);
+            w.WriteNumber("errors", r.Errors);
+            w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Counts what the JSON reports, from the game's own events.</summary>
+    sealed class Watchers
+    {
+        public bool Ended, Started;
+        public GAME_RESULT Outcome;
+        public int BallsLost, PowerUps;
+        public double LongestFlat;
+        readonly Dictionary<GameObject, (System.Numerics.Vector3 pos, double flat)> balls = new();
+        readonly List<GameObject> found = new();
+        readonly List<GameObject> gone = new();
+
+        public void Subscribe()
+        {
+            EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnStart);
+            EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
+            foreach (var e in PowerUpEvents) EventBus.Subscribe(e, OnPowerUp);
+        }
+
+        public void Unsubscribe()
+        {
+            EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
+            EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnStart);
+            EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
+            foreach (var e in PowerUpEvents) EventBus.Unsubscribe(e, OnPowerUp);
+        }
+
+        static readonly string[] PowerUpEvents =
+        {
+            MessengerStrings.OnApplyPowerLaser, MessengerStrings.OnApplyPowerFast, MessengerStrings.OnApplyPowerSlow,
+            MessengerStrings.OnApplyPowerSuddenDeath, MessengerStrings.OnApplyPowerExpand, MessengerStrings.OnApplyPowerShrink,
+            MessengerStrings.OnApplyPowerBigBall, MessengerStrings.OnApplyPowerExtraBall,
+        };
+
+        void OnGameOver()
+        {
+            if (Ended) return;
+            Ended = true;
+            Outcome = GameManager.Instance.gameResult;
+        }
+
+        void OnStart() => Started = true;
+        void OnBallLost() => BallsLost++;
+        void OnPowerUp() => PowerUps++;
+
+        /// <summary>Watches every flying ball's direction: a long near-horizontal flight is a soft-lock.</summary>
+        public void Track(float dt)
+        {
+            if (Time.timeScale == 0) return;
+            Objects.FindGameObjectsWithTag(ObjectsTags.BALL, found);
+            foreach (var b in found)
+            {
+                var pos = b.Transform.Position;
+                if (!balls.TryGetValue(b, out var state)) { balls[b] = (pos, 0); continue; }
+                var d = pos - state.pos;
+                bool flat = b.Transform.Parent == null && d.LengthSquared() > 1e-8f
+                    && Math.Abs(d.Y) < Math.Abs(d.X) * MathF.Tan(10f * MathF.PI / 180f);
+                double run = flat ? state.flat + dt : 0;
+                if (run > LongestFlat) LongestFlat = run;
+                balls[b] = (pos, run);
+            }
+            if (balls.Count > found.Count)
+            {
+                gone.Clear();
+                foreach (var k in balls.Keys) if (!found.Contains(k)) gone.Add(k);
+                foreach (var k in gone) balls.Remove(k);
+            }
+        }
+    }
+}
