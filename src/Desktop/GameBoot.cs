@@ -1,24 +1,17 @@
 using Brickfall.Content;
-using Brickfall.Desktop.Debug;
 using Brickfall.Engine;
 
 namespace Brickfall.Desktop;
 
 /// <summary>
 /// Puts the game into a fresh runtime: the loader, then the main menu; or, with --play (and for the
-/// autopilot's demo, which needs a game to play), straight into a game. BRICKFALL_DEMO=1 shows the
-/// renderer's own demo scene instead.
+/// autopilot's demo, which needs a game to play), straight into a game.
 /// </summary>
 public static class GameBoot
 {
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
-        if (Environment.GetEnvironmentVariable("BRICKFALL_DEMO") == "1")
-        {
-            DemoScene.Build(rt);
-            return;
-        }
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
         // The autopilot's demo needs a game to play: survival unless --play chose another.
         var game = options.Game ?? (options.Autopilot ? LaunchChoice.Survival : null);

@@ -1,3 +1,5 @@
+using Brickfall.Engine;
+
 namespace Brickfall.Headless;
 
 public enum LaunchCommand { Play, Simulate, Help }
@@ -13,8 +15,8 @@ public sealed class LaunchOptions
     public LaunchChoice? Game;
     public bool Autopilot;
     public bool Fullscreen;
-    public int Width = 540;
-    public int Height = 960;
+    public int Width = ReferenceScreen.Width;
+    public int Height = ReferenceScreen.Height;
 
     // simulate
     public double Seconds = 300;

@@ -27,7 +27,7 @@ public sealed class UiSystem
     static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
-    Vector2 reference = new(540, 960);
+    Vector2 reference = ReferenceScreen.Size;
     Transform popupRoot;
 
     TextInput focused;

@@ -14,8 +14,6 @@ public static class ScreensContent
     public const string UiCameraName = "UICamera";
     public const string PivotName = "CamResPivot";
     public const string ResolutionHandlerName = "ResolutionHandler";
-    /// <summary>The shape the desktop letterboxes the playfield to, and the UI's reference resolution.</summary>
-    public static readonly Vector2 ReferenceScreen = new(540, 960);
     /// <summary>Half a zoom step above the wanted size, so that float drift in the steps never lets the corner miss it.</summary>
     const float PivotSlack = 0.025f;
 
@@ -113,7 +111,7 @@ public static class ScreensContent
     /// <summary>The world point at the bottom-left corner of a 540 × 960 screen for a camera of this size at the playfield's centre.</summary>
     public static Vector2 PivotCorner(float orthographicSize)
     {
-        float aspect = ReferenceScreen.X / ReferenceScreen.Y;
+        float aspect = (float)ReferenceScreen.Width / ReferenceScreen.Height;
         return PlayfieldLayout.CameraCentre - new Vector2(orthographicSize * aspect, orthographicSize);
     }
 }
