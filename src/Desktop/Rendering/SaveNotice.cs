@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Brickfall.Desktop.Rendering;
 
 /// <summary>
-/// The strip at the top of the playfield that says the game cannot save, for as long as that lasts. It is the
-/// window's, drawn over the game's own screens, so it shows on every screen and in every state.
+/// The strip near the bottom of the screen that says the game cannot save, for as long as that lasts. It is the
+/// window's, drawn over the game's own screens, so it shows on every screen and in every state; it sits below
+/// the playfield (over the dead zone's band) and above the menu's version label, where it hides nothing.
 /// </summary>
 public static class SaveNotice
 {
@@ -24,7 +25,7 @@ public static class SaveNotice
         while (text.Length > 8 && face.Measure(text, size) > maxWidth) text = text[..^2].TrimEnd() + "…";
         if (text.EndsWith("……", StringComparison.Ordinal)) text = text[..^1];
         float w = face.Measure(text, size) + 2 * pad, h = size + 2 * pad * 0.6f;
-        var strip = new Rectangle(box.X + (box.Width - w) / 2, box.Y + 8 * scale, w, h);
+        var strip = new Rectangle(box.X + (box.Width - w) / 2, box.Y + box.Height - 52 * scale - h, w, h);
         Raylib.DrawRectangleRounded(strip, 0.45f, 8, new Raylib_cs.Color(120, 24, 40, 235));
         Raylib.DrawRectangleRoundedLinesEx(strip, 0.45f, 8, MathF.Max(1, scale), new Raylib_cs.Color(235, 80, 96, 255));
         face.Draw(text, new Vector2(MathF.Round(strip.X + pad), MathF.Round(strip.Y + pad * 0.6f)), size, Raylib_cs.Color.White);
