@@ -57,6 +57,6 @@ public static class Program
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) return "is a folder, not a file";
         var parent = Path.GetDirectoryName(full);
-        return parent == null ? null : DataFolder.PathProblem(parent);
+        return parent != null && DataFolder.PathProblem(parent) is { } wrong ? $"cannot be made: its folder \"{parent}\" {wrong}" : null;
     }
 }
