@@ -85,7 +85,8 @@ public sealed class WindowSession : IDisposable
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
-                if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
+                // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
+                if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);

@@ -194,6 +194,9 @@ if [ "$(id -u)" -eq 0 ] && mount_small "$WORK/full"; then
     timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --play survival --autopilot --frames 300 >"$OUT" 2>"$ERR"; RC=$?
     judge 0 "Cannot save: the disk is full" "$d"
     lost_if "$BASE_HIGH" "$(highscore "$d")"
+    # The screenshot asked for is the run's result: it cannot be written, so the run says so and exits 1.
+    timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 60 --screenshot "$WORK/full/shot.png" >"$OUT" 2>"$ERR"; RC=$?
+    judge 1 "cannot write the screenshot" "$d"
     rm -f "$WORK/full/fill"
   fi
 else
