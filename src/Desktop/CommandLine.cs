@@ -26,12 +26,12 @@ public static class CommandLine
     }
 
     /// <param name="arcadeLevels">How many arcade levels there are (asked only when an arcade level is chosen); the shipped level files by default.</param>
-    public static LaunchOptions Parse(string[] args, Func<int> arcadeLevels = null)
+    public static LaunchOptions Parse(string[] args, Func<int>? arcadeLevels = null)
     {
         var o = new LaunchOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "simulate") { o.Command = LaunchCommand.Simulate; i = 1; }
-        string mode = null;
+        string? mode = null;
         int? level = null;
         for (; i < args.Length; i++)
         {

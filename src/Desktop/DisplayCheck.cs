@@ -14,7 +14,7 @@ public static class DisplayCheck
 
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
 
-    public static bool HasDisplay(Func<string, string> environment)
+    public static bool HasDisplay(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         var x = environment("DISPLAY");
@@ -52,7 +52,7 @@ public static class DisplayCheck
             : ConnectTcp(host, 6000 + n);
     }
 
-    static bool CanReachWayland(string name, string runtimeDir)
+    static bool CanReachWayland(string name, string? runtimeDir)
     {
         var path = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(runtimeDir) ? null : Path.Combine(runtimeDir, name);
         return path != null && Connect(new UnixDomainSocketEndPoint(path));

@@ -52,7 +52,7 @@ public static class Program
     }
 
     /// <summary>Why the screenshot cannot be written where it is asked for (a folder in its place, a file above it), or null.</summary>
-    static string ScreenshotProblem(string path)
+    static string? ScreenshotProblem(string path)
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) return "is a folder, not a file";

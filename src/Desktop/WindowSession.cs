@@ -27,13 +27,13 @@ public sealed class WindowSession : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
-    readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
-    Runtime rt;
-    Renderer renderer;
-    DrawList drawList;
-    FileLog log;
-    Autopilot autopilot;
+    Runtime rt = null!;
+    Renderer renderer = null!;
+    DrawList drawList = null!;
+    FileLog? log;
+    Autopilot? autopilot;
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
@@ -78,7 +78,7 @@ public sealed class WindowSession : IDisposable
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
-            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
             if (draw)
             {
@@ -122,7 +122,7 @@ public sealed class WindowSession : IDisposable
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
@@ -180,7 +180,7 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    GameControls controls;
+    GameControls? controls;
 
     /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
     GameControls Controls()
@@ -243,7 +243,7 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>The image in the file format of <paramref name="extension"/> (".png"), or null where raylib has none.</summary>
-    static unsafe byte[] Encode(Raylib_cs.Image image, string extension)
+    static unsafe byte[]? Encode(Raylib_cs.Image image, string extension)
     {
         int size = 0;
         var type = System.Text.Encoding.ASCII.GetBytes((string.IsNullOrEmpty(extension) ? ".png" : extension.ToLowerInvariant()) + "\0");

@@ -9,7 +9,7 @@ public static class DataDirectories
 {
     public static string Default() => Default(Environment.GetEnvironmentVariable);
 
-    public static string Default(Func<string, string> environment)
+    public static string Default(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Brickfall");
@@ -19,9 +19,9 @@ public static class DataDirectories
     }
 
     /// <summary>The folder for brickfall.log: <paramref name="dataDirOption"/> when given, else the state folder where that is the convention.</summary>
-    public static string LogDirectory(string dataDirOption) => LogDirectory(dataDirOption, Environment.GetEnvironmentVariable);
+    public static string LogDirectory(string? dataDirOption) => LogDirectory(dataDirOption, Environment.GetEnvironmentVariable);
 
-    public static string LogDirectory(string dataDirOption, Func<string, string> environment)
+    public static string LogDirectory(string? dataDirOption, Func<string, string?> environment)
     {
         if (dataDirOption != null) return dataDirOption;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return Default(environment);
@@ -29,13 +29,13 @@ public static class DataDirectories
     }
 
     // A relative XDG path is to be ignored, as the base directory convention says.
-    static string XdgFolder(Func<string, string> environment, string variable, params string[] fallback)
+    static string XdgFolder(Func<string, string?> environment, string variable, params string[] fallback)
     {
         var xdg = environment(variable);
         return string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine([Home(environment), .. fallback]) : xdg;
     }
 
-    static string Home(Func<string, string> environment)
+    static string Home(Func<string, string?> environment)
     {
         var home = environment("HOME");
         return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;

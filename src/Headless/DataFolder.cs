@@ -21,14 +21,14 @@ public sealed class DataFolder : IDisposable
         public Problem(string message, int exitCode) : base(message) => ExitCode = exitCode;
     }
 
-    FileStream lockStream;
+    FileStream? lockStream;
 
     public string Path { get; }
     public string LogDirectory { get; }
     /// <summary>True when this process holds the folder's lock; false where the folder cannot be written at all (nothing can be saved, so nothing can be overwritten).</summary>
     public bool Locked => lockStream != null;
     /// <summary>Why the lock could not be taken in a folder that cannot be written, or null.</summary>
-    public string Unwritable { get; private set; }
+    public string? Unwritable { get; private set; }
 
     DataFolder(string path, string logDirectory)
     {
@@ -70,7 +70,7 @@ public sealed class DataFolder : IDisposable
     }
 
     /// <summary>What stops <paramref name="full"/> from being a folder (it is a file, or lies under one), or null.</summary>
-    public static string PathProblem(string full)
+    public static string? PathProblem(string full)
     {
         if (Directory.Exists(full)) return null;
         var kind = FileKind.Of(full);

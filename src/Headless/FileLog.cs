@@ -24,15 +24,15 @@ public sealed class FileLog : IDisposable
 
     readonly Logger logger;
     readonly SaveStatus saving;
-    readonly TextWriter console;
+    readonly TextWriter? console;
     readonly Queue<string> unwritten = new();
-    FileStream stream;
+    FileStream? stream;
     bool writing;
     bool warned;
 
     public string FilePath { get; }
 
-    FileLog(Runtime rt, string path, TextWriter console)
+    FileLog(Runtime rt, string path, TextWriter? console)
     {
         logger = rt.Logger;
         saving = rt.Saving;
@@ -41,7 +41,7 @@ public sealed class FileLog : IDisposable
     }
 
     /// <summary>Starts writing <paramref name="rt"/>'s log to brickfall.log in <paramref name="folder"/>, the lines logged so far first.</summary>
-    public static FileLog Attach(Runtime rt, string folder, TextWriter console = null)
+    public static FileLog Attach(Runtime rt, string folder, TextWriter? console = null)
     {
         var log = new FileLog(rt, Path.Combine(folder, FileName), console);
         log.unwritten.Enqueue($"---- {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} Brickfall {rt.Options.Version}");
@@ -68,7 +68,7 @@ public sealed class FileLog : IDisposable
         writing = true;
         try
         {
-            if (stream == null) Open();
+            stream ??= Open();
             while (unwritten.Count > 0)
             {
                 var bytes = Utf8.GetBytes(unwritten.Peek() + "\n");
@@ -94,7 +94,7 @@ public sealed class FileLog : IDisposable
         }
     }
 
-    void Open()
+    FileStream Open()
     {
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -108,7 +108,7 @@ public sealed class FileLog : IDisposable
         }
         else if (kind == FileKind.Kind.Regular && new FileInfo(FilePath).Length >= RotateBytes)
             ShiftRotated();
-        stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
     }
 
     void Rotate()

@@ -8,9 +8,9 @@ public enum LaunchCommand { Play, Simulate, Help }
 public sealed class LaunchOptions
 {
     public LaunchCommand Command = LaunchCommand.Play;
-    public string DataDir;
+    public string? DataDir;
     public int? Frames;
-    public string Screenshot;
+    public string? Screenshot;
     /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
     public LaunchChoice? Game;
     public bool Autopilot;

@@ -21,7 +21,7 @@ public sealed class ShutdownSignals : IDisposable
     public bool Requested => signal != 0;
 
     /// <summary>The signal's name once one came ("SIGINT", "SIGTERM"), else null.</summary>
-    public string Name => signal switch { 0 => null, 2 => "SIGINT", 15 => "SIGTERM", _ => "a signal" };
+    public string? Name => signal switch { 0 => null, 2 => "SIGINT", 15 => "SIGTERM", _ => "a signal" };
 
     /// <summary>128 + the signal's number once one came, else null.</summary>
     public int? ExitCode => signal == 0 ? null : 128 + signal;

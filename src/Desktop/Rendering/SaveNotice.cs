@@ -12,7 +12,7 @@ public static class SaveNotice
 {
     public const string Advice = "Playing on; saving resumes when it can.";
 
-    public static void Draw(FontSet fonts, Letterbox box, string problem)
+    public static void Draw(FontSet fonts, Letterbox box, string? problem)
     {
         if (problem == null) return;
         float scale = box.Scale;

@@ -56,7 +56,7 @@ public static class DataFile
     /// Moves (or, with <paramref name="copy"/>, copies) the file beside itself under a ".corrupt-&lt;time&gt;"
     /// name that no other file has. Returns the new path, or null when that failed too.
     /// </summary>
-    public static string KeepAside(string path, DateTime utcNow, bool copy = false)
+    public static string? KeepAside(string path, DateTime utcNow, bool copy = false)
     {
         var target = FreeName(path + ".corrupt-" + Stamp(utcNow), File.Exists);
         try
@@ -86,7 +86,7 @@ public static class DataFile
     /// </summary>
     public static void RemoveLeftovers(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         var name = Path.GetFileName(path);
         try
         {

@@ -20,7 +20,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly PreferenceFile _file;
     private readonly Action<string> _warn;
-    private readonly SaveStatus _status;
+    private readonly SaveStatus? _status;
     private bool _dirty;
     private bool _disposed;
     private bool _failing;
@@ -34,12 +34,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     /// <param name="warn">Receives warning-level log lines.</param>
     /// <param name="status">Told of every failed and good save, when given.</param>
-    public PreferenceStore(string filePath, Action<string> warn, SaveStatus status = null)
+    public PreferenceStore(string filePath, Action<string> warn, SaveStatus? status = null)
     {
         _file = new PreferenceFile(filePath);
         _warn = warn ?? (_ => { });
         _status = status;
-        string reason = _file.Load(_values);
+        string? reason = _file.Load(_values);
         if (reason != null)
             ReportUnreadable(reason);
     }
@@ -67,7 +67,7 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text : defaultValue;
+        return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
@@ -156,7 +156,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void ReportUnreadable(string reason)
     {
-        string keptAs = _file.KeepAside(DateTime.UtcNow);
+        string? keptAs = _file.KeepAside(DateTime.UtcNow);
         string where = keptAs != null
             ? $"kept it as \"{keptAs}\""
             : "could not move it aside, it will be replaced at the next save";

@@ -11,16 +11,16 @@ public sealed class SaveStatus
     /// <summary>How often, in seconds of real time, the writers that failed are asked to try again.</summary>
     public const double RetrySeconds = 2;
 
-    readonly Dictionary<string, Action> failing = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Action?> failing = new(StringComparer.Ordinal);
     readonly List<Action> retries = new();
     readonly Action<LogLevel, string> log;
     double nextRetry = double.NegativeInfinity;
 
     /// <param name="log">Where the two player-facing lines go (the runtime's log, which reaches the console).</param>
-    public SaveStatus(Action<LogLevel, string> log = null) => this.log = log ?? ((_, _) => { });
+    public SaveStatus(Action<LogLevel, string>? log = null) => this.log = log ?? ((_, _) => { });
 
     /// <summary>What the player is shown while a writer fails ("Cannot save: No space left on device"), or null.</summary>
-    public string Problem { get; private set; }
+    public string? Problem { get; private set; }
 
     /// <summary>The writers failing now, by the name they report under.</summary>
     public IReadOnlyCollection<string> Failing => failing.Keys;
@@ -30,7 +30,7 @@ public sealed class SaveStatus
     /// <paramref name="retry"/>, when given, is called every <see cref="RetrySeconds"/> until a write goes
     /// through (a writer that retries by itself passes none).
     /// </summary>
-    public void Failed(string what, string reason, Action retry = null)
+    public void Failed(string what, string reason, Action? retry = null)
     {
         bool first = failing.Count == 0;
         failing[what] = retry;
