@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Brickfall.Engine;
@@ -35,7 +34,8 @@ public static class DataFile
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + "." + RandomNumberGenerator.GetHexString(16, lowercase: true) + TempSuffix;
+        // A version-4 GUID: 122 bits from the system's secure random source (and no crypto library to load).
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
