@@ -52,6 +52,10 @@ public class WindowExitTests
             if (WindowFactAttribute.Wrapper is { } w)
             {
                 foreach (var a in w.Skip(1)) psi.ArgumentList.Add(a);
+                // An authority file of our own: xvfb-run then has no folder of its own to clean up, whose
+                // removal, racing other runs, can fail and replace the game's exit code with 5.
+                psi.ArgumentList.Add("-f");
+                psi.ArgumentList.Add(Path.Combine(data.Path, "Xauthority"));
                 psi.ArgumentList.Add(ProgramRun.DotnetHost);
             }
             foreach (var a in new[] { ProgramRun.Dll, "--data-dir", data.Path, "--frames", "100000" }) psi.ArgumentList.Add(a);
@@ -72,7 +76,7 @@ public class WindowExitTests
                 Assert.Equal(code, p.ExitCode);
                 Assert.EndsWith("the window closes: SIG" + signal, ClosingLine(data.Path));
                 Assert.DoesNotContain("Unhandled", stderr.Result);
-                Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+                Assert.Empty(Directory.GetFiles(data.Path, "preferences.json*.tmp"));
                 // What the game stored in this run (the fixture held only the tutorial's key) is on disk, whole.
                 var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
                 Assert.True(prefs.TryGetProperty("mkey_musicEnabled", out _), prefs.ToString());

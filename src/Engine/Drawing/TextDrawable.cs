@@ -13,4 +13,6 @@ public sealed class TextDrawable : Drawable
     public bool Wrap { get; set; }
     /// <summary>Cut each line that is wider than the box, ending it with an ellipsis (names a player typed or a file holds).</summary>
     public bool Ellipsis { get; set; }
+    /// <summary>One line that would pass the box width is drawn smaller, so that all of it shows.</summary>
+    public bool ShrinkToFit { get; set; }
 }
