@@ -74,7 +74,7 @@ public static class CommandLine
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
                 case "--fullscreen" when o.Command == LaunchCommand.Play: o.Fullscreen = true; break;
                 case "--play" when o.Command == LaunchCommand.Play: o.Game = ParsePlay(Value()); break;
-                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
                     mode = Value();
                     if (LaunchChoice.FromModeName(mode) == null)

@@ -35,6 +35,7 @@ public sealed class WindowSession : IDisposable
     FileLog? log;
     Autopilot? autopilot;
     Letterbox box;
+    WindowPlacement placement;
     bool windowOpen;
     bool wasFocused;
 
@@ -60,9 +61,10 @@ public sealed class WindowSession : IDisposable
             double dt = now - last;
             last = now;
 
-            FollowWindowSize();
             input.Feed(rt.Input, box);
             WindowKeys();
+            placement.Follow();
+            FollowWindowSize();
             script?.BeforeFrame(frame + 1, rt);
             if (autopilot != null)
             {
@@ -112,7 +114,8 @@ public sealed class WindowSession : IDisposable
         SoftwareRenderer.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it stands where the player left it last time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
@@ -121,7 +124,6 @@ public sealed class WindowSession : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
@@ -137,6 +139,10 @@ public sealed class WindowSession : IDisposable
             Version = Program.Version,
         });
         log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        placement = new WindowPlacement(rt.Preferences, rt.Window);
+        placement.Restore(options);
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        rt.Input.SetScreenSize(box.Width, box.Height);
         if (audioProblem != null) Log.Warning(audioProblem);
 
         renderer = new Renderer();
@@ -165,7 +171,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
     void WindowKeys()
     {
-        if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.TakePress(Key.F11)) rt.Window.Fullscreen = !rt.Window.Fullscreen;
         // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
         if (input.TakePress(Key.P) && Controls() is { } c && !c.Resume()) c.Pause();
         bool focused = Raylib.IsWindowFocused();

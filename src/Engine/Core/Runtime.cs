@@ -52,6 +52,8 @@ public sealed partial class Runtime : IDisposable
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
+    /// <summary>The window the game runs in, as far as the game may ask things of it.</summary>
+    public HostWindow Window { get; } = new();
     public bool QuitRequested { get; private set; }
     public event Action? QuitRequestedEvent;
 
