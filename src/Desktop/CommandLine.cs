@@ -12,9 +12,9 @@ public static class CommandLine
     public const string Usage = """
         usage:
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
-                    [--size WxH] [--frames N --screenshot FILE.png]
+                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
-                    [--data-dir DIR] [--ad-fill-rate R]
+                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
         """;
 
     /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>
@@ -69,6 +69,10 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = PathValue(); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
+                case "--effects":
+                    o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())
+                        ?? throw new UsageException($"--effects must be full or reduced, not '{args[i]}'");
+                    break;
                 case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
                 case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = PathValue(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
@@ -81,6 +85,7 @@ public static class CommandLine
                         throw new UsageException($"--mode must be survival, arcade or tutorial, not '{mode}'");
                     break;
                 case "--level" when o.Command == LaunchCommand.Simulate: level = Int(1); break;
+                case "--record-audio" when o.Command == LaunchCommand.Simulate: o.RecordAudio = PathValue(); break;
                 case "--seconds" when o.Command == LaunchCommand.Simulate: o.Seconds = Number(0.1, 1e6); break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");

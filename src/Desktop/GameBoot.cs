@@ -12,7 +12,7 @@ public static class GameBoot
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         // The autopilot's demo needs a game to play: survival unless --play chose another.
         var game = options.Game ?? (options.Autopilot ? LaunchChoice.Survival : null);
         if (game is not { } g)

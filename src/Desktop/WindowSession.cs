@@ -35,7 +35,7 @@ public sealed class WindowSession : IDisposable
     FileLog? log;
     Autopilot? autopilot;
     Letterbox box;
-    WindowPlacement placement;
+    WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
 

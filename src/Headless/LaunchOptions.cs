@@ -15,6 +15,10 @@ public sealed class LaunchOptions
     public LaunchChoice? Game;
     public bool Autopilot;
     public bool Fullscreen;
+    /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>
+    public Brickfall.Effects.EffectsMode? Effects;
+    /// <summary>simulate: a WAVE file to render the game's sound mix into, for measuring it.</summary>
+    public string? RecordAudio;
     public int Width = ReferenceScreen.Width;
     public int Height = ReferenceScreen.Height;
     /// <summary>--size was given: it wins over the size the window was left at.</summary>

@@ -37,10 +37,12 @@ public static class Simulation
     public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested)
     {
         var game = options.SimulatedGame;
+        var mixdown = options.RecordAudio != null ? new MixdownAudioBackend() : null;
         using var host = new HeadlessHost(folder.Path, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
         {
             AdFillRate = options.AdFillRate,
-        }));
+            Effects = options.Effects,
+        }), mixdown);
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
         using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
@@ -73,6 +75,8 @@ public static class Simulation
             frames++;
         }
         clock.Stop();
+        // The sound of the timed play, start-up included, as the speakers would have had it.
+        mixdown?.Save(options.RecordAudio!);
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
 

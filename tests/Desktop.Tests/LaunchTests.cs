@@ -30,6 +30,8 @@ public class LaunchTests
     [InlineData("simulate", "--seconds", "NaN")]
     [InlineData("--screenshot", "")]
     [InlineData("--data-dir", "")]
+    [InlineData("--effects", "none")]
+    [InlineData("simulate", "--effects")]
     public void A_bad_command_line_gets_the_usage_and_exit_code_2(params string[] args)
     {
         var run = ProgramRun.Start(args, env => env.Remove("DISPLAY"));
@@ -108,5 +110,14 @@ public class LaunchTests
         var o = CommandLine.Parse(args, () => 15);
         Assert.Equal(LaunchCommand.Play, o.Command);
         Assert.Equal((play, autopilot, frames, shot), (o.Game?.ToString(), o.Autopilot, o.Frames, o.Screenshot));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--effects", "reduced" }, Brickfall.Effects.EffectsMode.Reduced)]
+    [InlineData(new[] { "simulate", "--effects", "full" }, Brickfall.Effects.EffectsMode.Full)]
+    [InlineData(new[] { "simulate" }, null)]
+    public void Effects_are_chosen_for_the_window_and_simulate(string[] args, Brickfall.Effects.EffectsMode? effects)
+    {
+        Assert.Equal(effects, CommandLine.Parse(args).Effects);
     }
 }
