@@ -108,3 +108,51 @@ public class WindowExitTests
         return all;
     }
 }
+
+/// <summary>The window on a full disk: the game goes on and says, on screen, that it cannot save.</summary>
+public class FullDiskWindowTests
+{
+    // The strip's fill, a dark red found nowhere else on the menu.
+    static int StripPixels(string png)
+    {
+        var (w, h, channels, px) = PngProbe.Pixels(png);
+        int count = 0;
+        for (int y = h - 120; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * channels;
+                if (Math.Abs(px[i] - 120) < 12 && Math.Abs(px[i + 1] - 24) < 12 && Math.Abs(px[i + 2] - 40) < 12) count++;
+            }
+        return count;
+    }
+
+    [SmallDiskFact]
+    public void On_a_full_disk_the_window_shows_that_it_cannot_save_and_plays_on()
+    {
+        if (WindowFactAttribute.Wrapper == null && !DisplayCheck.HasDisplay()) return;
+        using var disk = new SmallDisk();
+        using var shots = new TempFolder();
+        string Played(string name)
+        {
+            var dir = disk.Folder(name);
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"mkey_tutorial_firstTime\": 1}");
+            return dir;
+        }
+        var fineData = Played("fine");
+        var fullData = Played("full");
+
+        var fine = ProgramRun.Start(new[] { "--data-dir", fineData, "--frames", "90", "--screenshot", Path.Combine(shots.Path, "fine.png") },
+            wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(fine.ExitCode == 0, fine.ToString());
+        // A folder whose files are yet to be written: the first of them finds no byte free.
+        disk.Fill();
+        var full = ProgramRun.Start(new[] { "--data-dir", fullData, "--frames", "90", "--screenshot", Path.Combine(shots.Path, "full.png") },
+            wrapper: WindowFactAttribute.Wrapper);
+
+        Assert.True(full.ExitCode == 0, full.ToString());
+        Assert.Single(full.Stderr.Split('\n'), l => l.Contains("Cannot save: the disk is full"));
+        Assert.DoesNotContain("Unhandled", full.Stderr);
+        Assert.Equal(0, StripPixels(Path.Combine(shots.Path, "fine.png")));
+        Assert.True(StripPixels(Path.Combine(shots.Path, "full.png")) > 2000, "no cannot-save strip on the screen");
+    }
+}
