@@ -15,6 +15,7 @@ public static class CommandLine
                     [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
+          brickfall icons DIR       write the game's icon as DIR/16.png ... DIR/256.png
         """;
 
     /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>
@@ -31,6 +32,13 @@ public static class CommandLine
         var o = new LaunchOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "simulate") { o.Command = LaunchCommand.Simulate; i = 1; }
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            if (args.Length != 2) throw new UsageException("icons needs one folder and nothing else");
+            if (args[1].Length == 0 || args[1].Length > MaxPathLength || args[1].Contains('\0'))
+                throw new UsageException("icons needs a folder path of 1 to " + MaxPathLength + " characters");
+            return new LaunchOptions { Command = LaunchCommand.Icons, IconFolder = args[1] };
+        }
         string? mode = null;
         int? level = null;
         for (; i < args.Length; i++)
