@@ -24,6 +24,8 @@ public sealed class WindowSession : IDisposable
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
 
     readonly LaunchOptions options;
+    readonly DataFolder folder;
+    readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly FramePacer pacer = new(FramesPerSecond);
@@ -41,9 +43,11 @@ public sealed class WindowSession : IDisposable
     bool wasFocused;
     bool loaded, collected;
 
-    public WindowSession(LaunchOptions options)
+    public WindowSession(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
     {
         this.options = options;
+        this.folder = folder;
+        this.signals = signals;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -55,7 +59,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = now - last;
@@ -86,7 +90,9 @@ public sealed class WindowSession : IDisposable
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
-                if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
+                SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
+                // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
+                if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
                 Raylib.EndDrawing();
                 // After the swap: the software renderer does most of its work inside it.
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
@@ -106,9 +112,10 @@ public sealed class WindowSession : IDisposable
                 WaitForInput();
                 pacer.Restart();
             }
-            if (lastFrame) break;
+            if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
         }
-        return 0;
+        Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
+        return signals.ExitCode ?? 0;
     }
 
     void Open()
@@ -133,19 +140,19 @@ public sealed class WindowSession : IDisposable
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.DataDir ?? DataDirectories.Default(),
+            DataDirectory = folder.Path,
             Seed = seed,
             AudioBackend = audio,
             ScreenWidth = box.Width,
             ScreenHeight = box.Height,
             Version = Program.Version,
         });
-        log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
+        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         placement = new WindowPlacement(rt.Preferences, rt.Window);
         placement.Restore(options);
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         rt.Input.SetScreenSize(box.Width, box.Height);
-        if (audioProblem != null) Log.Info(audioProblem);
+        if (audioProblem != null) Log.Warning(audioProblem);
 
         renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
@@ -237,7 +244,8 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(25);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
+            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+                || signals.Requested)
                 return;
         }
     }
@@ -257,10 +265,25 @@ public sealed class WindowSession : IDisposable
         // Flush what is batched so the read sees the whole frame, before the buffers swap.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        var encoded = RaylibImages.Encode(image, Path.GetExtension(path));
         Raylib.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}");
-        return ok;
+        if (encoded == null)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: raylib cannot encode '{Path.GetExtension(path)}' images");
+            return false;
+        }
+        // Written by the game, not by raylib, whose file writer reports success on a full disk; and atomically,
+        // so a failed write leaves no half picture behind.
+        try
+        {
+            DataFile.WriteAtomically(path, encoded);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: {SaveStatus.Reason(e)}");
+            return false;
+        }
     }
 
     public void LogCrash(Exception e)
@@ -274,6 +297,8 @@ public sealed class WindowSession : IDisposable
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
         rt?.Dispose();
+        // After the runtime's own last save: the line a complete run ends with.
+        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
