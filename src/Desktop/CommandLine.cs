@@ -11,6 +11,7 @@ public static class CommandLine
                     [--size WxH] [--frames N --screenshot FILE.png]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R]
+          brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
         """;
 
     public sealed class UsageException : Exception
@@ -23,6 +24,13 @@ public static class CommandLine
         var o = new LaunchOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "simulate") { o.Command = LaunchCommand.Simulate; i = 1; }
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            if (args.Length < 2 || args[1].StartsWith('-')) throw new UsageException("replay needs the replay FILE to play");
+            o.Command = LaunchCommand.Replay;
+            o.ReplayFile = args[1];
+            i = 2;
+        }
         for (; i < args.Length; i++)
         {
             string a = args[i];
@@ -51,12 +59,13 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
-                case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
-                case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = Value(); break;
+                case "--frames" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Frames = Int(1); break;
+                case "--screenshot" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Screenshot = Value(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
-                case "--fullscreen" when o.Command == LaunchCommand.Play: o.Fullscreen = true; break;
+                case "--fullscreen" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Fullscreen = true; break;
+                case "--verify" when o.Command == LaunchCommand.Replay: o.Verify = true; break;
                 case "--play" when o.Command == LaunchCommand.Play: o.Play = ParsePlay(Value()); break;
-                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: (o.Width, o.Height) = ParseSize(Value()); break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
                     o.Mode = Value();
                     if (o.Mode is not ("survival" or "arcade" or "tutorial"))

@@ -27,6 +27,8 @@ public static class Program
                 return 0;
             case LaunchCommand.Simulate:
                 return Simulation.Run(options, Console.Out);
+            case LaunchCommand.Replay when options.Verify:
+                return ReplayCheck.Run(options, Console.Out, Console.Error);
             default:
                 return WindowApp.Run(options);
         }

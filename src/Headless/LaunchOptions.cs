@@ -1,6 +1,6 @@
 namespace Brickfall.Headless;
 
-public enum LaunchCommand { Play, Simulate, Help }
+public enum LaunchCommand { Play, Simulate, Replay, Help }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -15,6 +15,10 @@ public sealed class LaunchOptions
     public bool Fullscreen;
     public int Width = 540;
     public int Height = 960;
+
+    // replay: the file to watch, or with --verify to check headless
+    public string ReplayFile;
+    public bool Verify;
 
     // simulate
     public string Mode = "survival";

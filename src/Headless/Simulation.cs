@@ -49,6 +49,8 @@ public static class Simulation
         using var fileLog = FileLog.Attach(rt, dataDir);
         var watch = new Watchers();
         watch.Subscribe();
+        // Every game leaves its replay in the data directory, as a game in the window does.
+        Brickfall.Replays.ReplayRecorder.Attach(rt);
         int level = Math.Max(1, options.Level);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
         GameContent.StartFirstScene(rt, mode, level);
@@ -119,7 +121,8 @@ public static class Simulation
         };
     }
 
-    public static string ToJson(Result r)
+    /// <param name="verified">A replay's check adds whether it came to the recorded result.</param>
+    public static string ToJson(Result r, bool? verified = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -145,13 +148,14 @@ public static class Simulation
             w.WriteNumber("powerUpsCaught", r.PowerUpsCaught);
             w.WriteNumber("errors", r.Errors);
             w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
+            if (verified is bool v) w.WriteBoolean("verified", v);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
     /// <summary>Counts what the JSON reports, from the game's own events.</summary>
-    sealed class Watchers
+    internal sealed class Watchers
     {
         public bool Ended, Started;
         public GAME_RESULT Outcome;

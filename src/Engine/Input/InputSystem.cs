@@ -63,17 +63,27 @@ public sealed class InputSystem
 
     public IReadOnlyList<Gesture> Gestures => gestures;
 
+    /// <summary>When set, every change fed between frames is also written to this tape (a replay being recorded).</summary>
+    public InputTape Tape { get; set; }
+
+    /// <summary>The tape to write to now: fed between frames, not by the frame's own code.</summary>
+    internal InputTape Recording => Tape != null && !rt.Stepping ? Tape : null;
+
     // ---- raw feed ---------------------------------------------------------------------------------
 
     /// <summary>The window was resized: later pointer positions and camera aspects use this size.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight) Recording?.ScreenSize(width, height);
+        ScreenWidth = width;
+        ScreenHeight = height;
     }
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
+        if (down != rawDown || screenPosition != rawPointer) Recording?.Pointer(screenPosition, down);
         if (down != rawDown)
             pendingPointer.Add(new PointerEvent(down ? PointerEventKind.Press : PointerEventKind.Release, screenPosition));
         else if (down && screenPosition != rawPointer)
@@ -94,14 +104,22 @@ public sealed class InputSystem
         if (key == Key.None || i < 0 || i >= KeyCount || rawKeys[i] == down) return;
         rawKeys[i] = down;
         pendingKeys.Add((key, down));
+        Recording?.Key(key, down);
     }
 
     public void TypeText(string text)
     {
-        if (!string.IsNullOrEmpty(text)) pendingText.Append(text);
+        if (string.IsNullOrEmpty(text)) return;
+        pendingText.Append(text);
+        Recording?.Text(text);
     }
 
-    public void AddScroll(float notches) => pendingScroll += notches;
+    public void AddScroll(float notches)
+    {
+        if (notches == 0) return;
+        pendingScroll += notches;
+        Recording?.Scroll(notches);
+    }
 
     // ---- the frame's view -------------------------------------------------------------------------
 

@@ -35,6 +35,12 @@ public sealed class Clock
         accumulator += DeltaTime;
     }
 
+    /// <summary>
+    /// Drops what the accumulator holds towards the next physics step, so that from here the steps fall on
+    /// the same frames whatever frames came before (a game's start, so that its replay steps alike).
+    /// </summary>
+    public void ResetFixedPhase() => accumulator = 0;
+
     /// <summary>Takes one fixed step out of the accumulator if one is due.</summary>
     internal bool TryTakeFixedStep(int stepsTaken)
     {

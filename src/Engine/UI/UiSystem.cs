@@ -195,6 +195,7 @@ public sealed class UiSystem
     public void Press(string objectName)
     {
         var control = finder.Find<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
+        rt.Input.Recording?.Press(objectName);
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
     }
@@ -203,6 +204,7 @@ public sealed class UiSystem
     public void TypeInto(string objectName, string text)
     {
         var field = finder.Find<TextInput>(objectName, _ => true, "text field");
+        rt.Input.Recording?.TypeInto(objectName, text);
         field.Focus();
         field.TypeText(text);
     }

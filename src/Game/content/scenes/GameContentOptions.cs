@@ -5,6 +5,8 @@ public sealed class GameContentOptions
 {
     /// <summary>Chance that a local advert network has an advert ready; null keeps the default.</summary>
     public double? AdFillRate { get; set; }
+    /// <summary>How the local advert networks of this run behave, in place of the shared <see cref="Brickfall.Platform.AdSettings.Current"/> (a replay's own).</summary>
+    public Brickfall.Platform.AdSettings AdSettings { get; set; }
     /// <summary>Where the level files are; the copied content/levels by default.</summary>
     public string LevelsDirectory { get; set; }
     /// <summary>Opens the main menu's store links; the user's browser by default. Tests give a recording one.</summary>

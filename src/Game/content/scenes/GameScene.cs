@@ -14,7 +14,7 @@ public static class GameScene
     {
         new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
 
-        ServicesContent.Build();
+        ServicesContent.Build(options.AdSettings);
         AudioContent.CreateAudioManager();
         PlayerDataContent.Build();
         GameOverContent.Register();

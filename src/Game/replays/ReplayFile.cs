@@ -1,0 +1,173 @@
+using System.IO.Compression;
+using System.Text;
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Replays;
+
+/// <summary>
+/// The replay file: "BFREPLAY", the format version, the length of the compressed body, the body (Brotli)
+/// and an FNV-1a checksum of it. The body holds the program version, the start (seed, mode, level,
+/// controls, speed, advert fill, screen size, time), the result and the input tape. Reading trusts nothing:
+/// sizes, counts and values are checked against limits and against what is there, and the whole tape is
+/// checked before a frame is played.
+/// </summary>
+public static class ReplayFile
+{
+    public const int FormatVersion = 1;
+    public const string Extension = ".bfreplay";
+    /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 64L << 20;
+    public const int MaxBodyBytes = 256 << 20;
+    /// <summary>Four hours at 240 frames a second.</summary>
+    public const int MaxFrames = 4 * 3600 * 240;
+
+    static readonly byte[] Magic = Encoding.ASCII.GetBytes("BFREPLAY");
+
+    public static byte[] Write(Replay r)
+    {
+        var body = new TapeBytes(r.Tape.Length + 256);
+        body.WriteText(r.ProgramVersion);
+        body.WriteSigned(r.Seed);
+        body.WriteVarint((ulong)r.Mode);
+        body.WriteVarint((ulong)r.Level);
+        body.WriteVarint((ulong)r.Controls);
+        body.WriteSigned(r.Speed);
+        body.WriteFloat(r.AdFillRate);
+        body.WriteByte(r.FirstTimeTutorial ? (byte)1 : (byte)0);
+        body.WriteVarint((ulong)r.ScreenWidth);
+        body.WriteVarint((ulong)r.ScreenHeight);
+        body.WriteSigned(r.StartedUtc.Ticks);
+        body.WriteVarint((ulong)r.Result.Outcome);
+        body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
+        body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
+        body.WriteDouble(r.Seconds);
+        body.WriteVarint((ulong)r.FrameCount);
+        body.WriteBlock(r.Tape);
+
+        byte[] packed;
+        using (var stream = new MemoryStream())
+        {
+            using (var brotli = new BrotliStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
+                brotli.Write(body.ToArray());
+            packed = stream.ToArray();
+        }
+        var file = new TapeBytes(packed.Length + 32);
+        foreach (var b in Magic) file.WriteByte(b);
+        file.WriteVarint(FormatVersion);
+        file.WriteBlock(packed);
+        ulong sum = Checksum(packed);
+        for (int i = 0; i < 8; i++) file.WriteByte((byte)(sum >> (8 * i)));
+        return file.ToArray();
+    }
+
+    /// <summary>Reads the replay at <paramref name="path"/>; throws <see cref="ReplayFileException"/> with the reason when it cannot be played here.</summary>
+    public static Replay ReadFile(string path, string programVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayFileException($"there is no file {path}");
+            if (info.Length > MaxFileBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for a replay");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"cannot read {path}: {e.Message}");
+        }
+        return Read(bytes, programVersion);
+    }
+
+    public static Replay Read(byte[] bytes, string programVersion)
+    {
+        try
+        {
+            return Parse(bytes, programVersion);
+        }
+        catch (TapeFormatException e)
+        {
+            throw new ReplayFileException($"the replay is damaged: {e.Message}");
+        }
+    }
+
+    static Replay Parse(byte[] bytes, string programVersion)
+    {
+        if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayFileException("not a Brickfall replay file");
+        var file = new TapeBytes(bytes);
+        for (int i = 0; i < Magic.Length; i++) file.ReadByte("the file's mark");
+        ulong format = file.ReadVarint("the format version");
+        if (format != FormatVersion)
+            throw new ReplayFileException($"the replay has format {format}; this program reads format {FormatVersion}", otherVersion: true);
+        var packed = file.ReadBlock("the replay", MaxBodyBytes);
+        ulong sum = 0;
+        for (int i = 0; i < 8; i++) sum |= (ulong)file.ReadByte("the checksum") << (8 * i);
+        if (!file.AtEnd) throw new ReplayFileException("the replay has bytes after its end");
+        if (sum != Checksum(packed)) throw new ReplayFileException("the replay is damaged: its checksum does not match");
+
+        var body = new TapeBytes(Unpack(packed));
+        var r = new Replay { ProgramVersion = body.ReadText("the program version", 64) };
+        if (r.ProgramVersion != programVersion)
+            throw new ReplayFileException(
+                $"the replay was recorded by Brickfall {r.ProgramVersion}; this is Brickfall {programVersion}, and a game plays the same only in the version that recorded it",
+                otherVersion: true);
+        long seed = body.ReadSigned("the seed");
+        if (seed < int.MinValue || seed > int.MaxValue) throw new ReplayFileException("the replay is damaged: the seed is out of range");
+        r.Seed = (int)seed;
+        r.Mode = (GAME_MODE)body.ReadCount("the mode", 0, (int)GAME_MODE.TUTORIAL_FIRST_TIME);
+        r.Level = body.ReadCount("the level", 1, 100000);
+        r.Controls = (TOUCH_CONTROLS_TYPE)body.ReadCount("the control type", (int)TOUCH_CONTROLS_TYPE.NORMAL, (int)TOUCH_CONTROLS_TYPE.ACCELERATION);
+        long speed = body.ReadSigned("the speed");
+        if (speed < 0 || speed > 1000) throw new ReplayFileException("the replay is damaged: the speed is out of range");
+        r.Speed = (int)speed;
+        r.AdFillRate = body.ReadFloat("the advert fill rate");
+        if (!(r.AdFillRate >= 0 && r.AdFillRate <= 1)) throw new ReplayFileException("the replay is damaged: the advert fill rate is out of range");
+        r.FirstTimeTutorial = body.ReadCount("the tutorial flag", 0, 1) == 1;
+        r.ScreenWidth = body.ReadCount("the screen width", 1, TapePlayer.MaxScreenSide);
+        r.ScreenHeight = body.ReadCount("the screen height", 1, TapePlayer.MaxScreenSide);
+        long ticks = body.ReadSigned("the start time");
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFileException("the replay is damaged: the start time is out of range");
+        r.StartedUtc = new DateTime(ticks, DateTimeKind.Utc);
+        var outcome = (GAME_RESULT)body.ReadCount("the result", 0, (int)GAME_RESULT.QUIT);
+        int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);
+        r.Result = new ReplayResult(outcome, score, hits);
+        r.Seconds = body.ReadDouble("the length");
+        if (!(r.Seconds >= 0 && r.Seconds < 1e7)) throw new ReplayFileException("the replay is damaged: its length is out of range");
+        r.FrameCount = body.ReadCount("the frame count", 0, MaxFrames);
+        r.Tape = body.ReadBlock("the input", MaxBodyBytes);
+        if (!body.AtEnd) throw new ReplayFileException("the replay is damaged: it goes on after its input");
+        // Every frame is checked now, so that playing never meets a bad one.
+        _ = new TapePlayer(r.Tape, r.FrameCount);
+        return r;
+    }
+
+    static byte[] Unpack(byte[] packed)
+    {
+        try
+        {
+            using var input = new BrotliStream(new MemoryStream(packed), CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = input.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (output.Length + n > MaxBodyBytes) throw new ReplayFileException("the replay unpacks to more than a replay can hold");
+                output.Write(chunk, 0, n);
+            }
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            throw new ReplayFileException("the replay is damaged: its body does not unpack");
+        }
+    }
+
+    /// <summary>FNV-1a, 64 bits: enough to tell a damaged body from a sound one.</summary>
+    static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var b in data) { h ^= b; h *= 1099511628211UL; }
+        return h;
+    }
+}
