@@ -3,6 +3,7 @@ using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
 using Brickfall.Engine;
+using Brickfall.Replays;
 using Raylib_cs;
 using Tarnwick;
 
@@ -31,13 +32,18 @@ public sealed class WindowSession : IDisposable
     DrawList drawList;
     FileLog log;
     Autopilot autopilot;
+    ReplayRecorder recorder;
+    ReplayWatch watch;
+    readonly Replay replayToWatch;
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
 
-    public WindowSession(LaunchOptions options)
+    /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
+    public WindowSession(LaunchOptions options, Replay replay = null)
     {
         this.options = options;
+        replayToWatch = replay;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -49,13 +55,29 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !(rt?.QuitRequested ?? false))
         {
             double now = clock.Elapsed.TotalSeconds;
-            double dt = now - last;
-            last = now;
+            // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
+            double dt = Math.Round((now - last) * 1e6) / 1e6;
+            last += dt;
 
             FollowWindowSize();
+            if (watch != null)
+            {
+                frame++;
+                bool lastWatched = options.Frames is int m && frame >= m;
+                if (!WatchFrame(dt, lastWatched ? options.Screenshot : null)) return 1;
+                if (lastWatched) break;
+                if (watch.Left)
+                {
+                    StopWatching();
+                    if (rt == null) break;
+                    // Back to the game-over screen as it was left.
+                    last = clock.Elapsed.TotalSeconds;
+                }
+                continue;
+            }
             input.Feed(rt.Input, box);
             WindowKeys();
             script?.BeforeFrame(frame + 1, rt);
@@ -95,8 +117,43 @@ public sealed class WindowSession : IDisposable
                 WaitForInput();
             }
             if (lastFrame) break;
+            if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
         }
         return 0;
+    }
+
+    void StartWatching(Replay replay)
+    {
+        watch = ReplayWatch.Open(replay, out string problem);
+        if (watch != null) return;
+        if (rt != null)
+        {
+            rt.MakeCurrent();
+            Log.Warning($"Replays: cannot watch the replay: {problem}");
+        }
+        else Console.Error.WriteLine($"brickfall: cannot watch the replay: {problem}");
+    }
+
+    void StopWatching()
+    {
+        watch?.Dispose();
+        watch = null;
+        rt?.MakeCurrent();
+    }
+
+    /// <summary>One window frame of a replay: its controls, the recorded frames due, the picture and the strip.</summary>
+    bool WatchFrame(double dt, string shot)
+    {
+        watch.Controls(box);
+        watch.Advance(dt);
+        watch.Runtime.MakeCurrent();
+        watch.DrawList.Collect();
+        Raylib.BeginDrawing();
+        renderer.Draw(watch.Runtime, watch.DrawList, box);
+        watch.DrawStrip(box, renderer.Fonts);
+        bool ok = shot == null || SaveScreenshot(shot);
+        Raylib.EndDrawing();
+        return ok;
     }
 
     void Open()
@@ -117,6 +174,15 @@ public sealed class WindowSession : IDisposable
         var audio = RaylibAudioBackend.Open(out string audioProblem);
         MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer = new Renderer();
+        if (replayToWatch != null)
+        {
+            // Only the replay: no game of the player's runs, and nothing is written to the data directory.
+            audio?.Dispose();
+            StartWatching(replayToWatch);
+            if (watch == null) throw new InvalidOperationException("the replay could not be started");
+            return;
+        }
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
@@ -130,11 +196,12 @@ public sealed class WindowSession : IDisposable
         log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
         if (audioProblem != null) Log.Info(audioProblem);
 
-        renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
         MemTrace.Mark("runtime");
         GameBoot.Start(rt, options);
+        if (Environment.GetEnvironmentVariable("BRICKFALL_DEMO") != "1" && Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
+            recorder = ReplayRecorder.Attach(rt);
         MemTrace.Mark("content");
         if (options.Autopilot)
         {
@@ -150,7 +217,7 @@ public sealed class WindowSession : IDisposable
         var now = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now == box) return;
         box = now;
-        rt.Input.SetScreenSize(box.Width, box.Height);
+        rt?.Input.SetScreenSize(box.Width, box.Height);
     }
 
     /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
@@ -237,6 +304,8 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
+        watch?.Dispose();
+        if (recorder != null && rt != null) recorder.SaveUnfinished();
         rt?.Dispose();
         log?.Dispose();
         renderer?.Dispose();

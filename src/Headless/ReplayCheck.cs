@@ -58,12 +58,12 @@ public static class ReplayCheck
 
         rt.MakeCurrent();
         var gm = GameManager.HasInstance ? GameManager.Instance : null;
-        var ended = playback.Result;
+        var ended = playback.FinalResult;
         var result = new Simulation.Result
         {
             Mode = replay.Mode switch { GAME_MODE.ARCADE => "arcade", GAME_MODE.TUTORIAL_FIRST_TIME => "tutorial", _ => "survival" },
             Level = replay.Mode == GAME_MODE.ARCADE ? replay.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : null,
-            Outcome = ended?.Outcome.ToString() ?? "none",
+            Outcome = ended?.OutcomeText ?? "none",
             Score = ended?.Score ?? gm?.score ?? 0,
             TotalBricksHit = ended?.TotalBricksHit ?? gm?.totalBricksHit ?? 0,
             SimulatedSeconds = Math.Round(seconds, 3),

@@ -121,6 +121,28 @@ public sealed class InputSystem
         Recording?.Scroll(notches);
     }
 
+    /// <summary>What is held now (see <see cref="HeldInput"/>); queued changes not yet seen by a frame are not part of it.</summary>
+    public HeldInput Held()
+    {
+        var held = new List<Key>();
+        for (int i = 1; i < KeyCount; i++) if (rawKeys[i]) held.Add((Key)i);
+        return new HeldInput(rawPointer, rawDown, touchBlocked, held.ToArray());
+    }
+
+    /// <summary>Makes <paramref name="held"/> what is held, as if it had been all along: no press or release is seen.</summary>
+    public void RestoreHeld(HeldInput held)
+    {
+        pendingPointer.Clear();
+        pendingKeys.Clear();
+        rawPointer = PointerPosition = held.Pointer;
+        rawDown = PointerDown = held.PointerDown;
+        touchBlocked = held.TouchBlocked;
+        Array.Clear(rawKeys);
+        foreach (var key in held.Keys ?? Array.Empty<Key>())
+            if (key != Key.None && InRange(key)) rawKeys[(int)key] = true;
+        Array.Copy(rawKeys, keys, KeyCount);
+    }
+
     // ---- the frame's view -------------------------------------------------------------------------
 
     public bool GetKey(Key key) => InRange(key) && keys[(int)key];

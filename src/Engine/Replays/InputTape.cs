@@ -24,6 +24,8 @@ public sealed class InputTape
     long gridX, gridY;
 
     public int FrameCount { get; private set; }
+    /// <summary>What the closed frames' lengths add up to.</summary>
+    public double Seconds { get; private set; }
 
     /// <summary>The bytes of every closed frame (what <see cref="TapePlayer"/> reads).</summary>
     public byte[] ToArray() => frames.ToArray();
@@ -121,6 +123,7 @@ public sealed class InputTape
             pendingCount = 0;
         }
         FrameCount++;
+        Seconds += seconds;
         return seconds;
     }
 }

@@ -20,6 +20,7 @@ public static class GameStartWatch
     /// </summary>
     public static void Reset(Runtime rt, int seed)
     {
+        // Before anything of the new game draws: its bricks are laid out by the set-up itself.
         rt.Random.Reseed(seed);
         rt.ExtrasRandom.Reseed(seed ^ 0x5bd1e995);
         rt.Clock.ResetFixedPhase();

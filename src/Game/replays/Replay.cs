@@ -26,6 +26,13 @@ public sealed class Replay
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public DateTime StartedUtc { get; set; }
+    /// <summary>The clock at the set-up (real, game and physics time, time scale): the playback reads the same times.</summary>
+    public double RealTime { get; set; }
+    public double GameTime { get; set; }
+    public double FixedTime { get; set; }
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>The pointer and keys held at the set-up.</summary>
+    public Brickfall.Engine.HeldInput Held { get; set; } = new(default, false, false, Array.Empty<Brickfall.Engine.Key>());
     public ReplayResult Result { get; set; }
     public int FrameCount { get; set; }
     public byte[] Tape { get; set; } = Array.Empty<byte>();

@@ -22,6 +22,9 @@ public static class ReplayFile
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
 
+    /// <summary>The result's code for a game the window closed on before it ended.</summary>
+    const ulong NotEnded = 3;
+
     static readonly byte[] Magic = Encoding.ASCII.GetBytes("BFREPLAY");
 
     public static byte[] Write(Replay r)
@@ -38,7 +41,17 @@ public static class ReplayFile
         body.WriteVarint((ulong)r.ScreenWidth);
         body.WriteVarint((ulong)r.ScreenHeight);
         body.WriteSigned(r.StartedUtc.Ticks);
-        body.WriteVarint((ulong)r.Result.Outcome);
+        body.WriteDouble(r.RealTime);
+        body.WriteDouble(r.GameTime);
+        body.WriteDouble(r.FixedTime);
+        body.WriteFloat(r.TimeScale);
+        body.WriteFloat(r.Held.Pointer.X);
+        body.WriteFloat(r.Held.Pointer.Y);
+        body.WriteByte((byte)((r.Held.PointerDown ? 1 : 0) | (r.Held.TouchBlocked ? 2 : 0)));
+        var keys = r.Held.Keys ?? Array.Empty<Key>();
+        body.WriteVarint((ulong)keys.Length);
+        foreach (var k in keys) body.WriteVarint((ulong)k);
+        body.WriteVarint(r.Result.Outcome is GAME_RESULT o ? (ulong)o : NotEnded);
         body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
         body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
         body.WriteDouble(r.Seconds);
@@ -129,7 +142,20 @@ public static class ReplayFile
         long ticks = body.ReadSigned("the start time");
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFileException("the replay is damaged: the start time is out of range");
         r.StartedUtc = new DateTime(ticks, DateTimeKind.Utc);
-        var outcome = (GAME_RESULT)body.ReadCount("the result", 0, (int)GAME_RESULT.QUIT);
+        r.RealTime = Time(body.ReadDouble("the start's real time"));
+        r.GameTime = Time(body.ReadDouble("the start's game time"));
+        r.FixedTime = Time(body.ReadDouble("the start's physics time"));
+        r.TimeScale = body.ReadFloat("the start's time scale");
+        if (!(r.TimeScale >= 0 && r.TimeScale <= 100)) throw new ReplayFileException("the replay is damaged: the time scale is out of range");
+        float px = body.ReadFloat("the start's pointer"), py = body.ReadFloat("the start's pointer");
+        if (!float.IsFinite(px) || !float.IsFinite(py)) throw new ReplayFileException("the replay is damaged: the start's pointer is not a number");
+        int flags = body.ReadCount("the start's pointer state", 0, 3);
+        int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
+        var held = new Key[keyCount];
+        for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);
+        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held);
+        int code = body.ReadCount("the result", 0, (int)NotEnded);
+        GAME_RESULT? outcome = code == (int)NotEnded ? null : (GAME_RESULT)code;
         int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);
         r.Result = new ReplayResult(outcome, score, hits);
         r.Seconds = body.ReadDouble("the length");
@@ -162,6 +188,9 @@ public static class ReplayFile
             throw new ReplayFileException("the replay is damaged: its body does not unpack");
         }
     }
+
+    static double Time(double t) =>
+        t >= 0 && t < 1e9 ? t : throw new ReplayFileException("the replay is damaged: a start time is out of range");
 
     /// <summary>FNV-1a, 64 bits: enough to tell a damaged body from a sound one.</summary>
     static ulong Checksum(ReadOnlySpan<byte> data)

@@ -34,8 +34,23 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     /// <summary>Recorded presses that found nothing to press (the game went another way).</summary>
     public int MissedPresses => player?.MissedPresses ?? 0;
 
+    /// <summary>
+    /// Where the played game came to: its end, or where it stands once the tape is played out (a recording
+    /// the window closed on); null while frames are left.
+    /// </summary>
+    public ReplayResult? FinalResult
+    {
+        get
+        {
+            if (Ended) return Result;
+            if (!Finished || !GameManager.HasInstance) return null;
+            var gm = GameManager.Instance;
+            return new ReplayResult(null, gm.score, gm.totalBricksHit);
+        }
+    }
+
     /// <summary>The playback came to the recorded result.</summary>
-    public bool Verified => Ended && Result == replay.Result;
+    public bool Verified => Started && FinalResult == replay.Result;
 
     /// <summary>Sets <paramref name="rt"/> up to play <paramref name="replay"/>: content, settings and the quick start.</summary>
     public static ReplayPlayback Prepare(Runtime rt, Replay replay)
@@ -68,6 +83,9 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
         Started = true;
         var rt = GameObject.Runtime;
         GameStartWatch.Reset(rt, replay.Seed);
+        // The clock and the held input as they were: every later time and touch then reads as recorded.
+        rt.Clock.Rebase(replay.RealTime, replay.GameTime, replay.FixedTime, replay.TimeScale);
+        rt.Input.RestoreHeld(replay.Held);
         Preferences.SetInt("speed", replay.Speed);
         GameManager.Instance.isFirstTimeTutorial = replay.FirstTimeTutorial;
     }

@@ -14,7 +14,6 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay current;
     InputTape tape;
-    double seconds;
 
     /// <summary>The replay written last, or null.</summary>
     public string LastSaved { get; private set; }
@@ -31,11 +30,32 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 
     protected override bool Watching => current != null;
 
+    /// <summary>"Watch replay" on the game-over screen asked for the last game's replay; the window takes it.</summary>
+    public bool WatchRequested { get; private set; }
+
+    /// <summary>Asks to watch the replay of the game that just ended; nothing when it has none (not saved).</summary>
+    public static void RequestWatch()
+    {
+        var recorder = Objects.FindObjectOfType<ReplayRecorder>();
+        if (recorder?.LastReplay != null) recorder.WatchRequested = true;
+    }
+
+    /// <summary>The replay asked for, once; null when none was.</summary>
+    public Replay TakeWatchRequest()
+    {
+        if (!WatchRequested) return null;
+        WatchRequested = false;
+        return LastReplay;
+    }
+
     public void OnGameSettingUp()
     {
         var rt = GameObject.Runtime;
         // A game set up while another was still recorded (it never came to an end): that one is dropped.
         StopTape();
+        LastSaved = null;
+        LastReplay = null;
+        WatchRequested = false;
         int seed = rt.Random.Range(1, int.MaxValue);
         GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
@@ -52,15 +72,26 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             ScreenWidth = rt.Input.ScreenWidth,
             ScreenHeight = rt.Input.ScreenHeight,
             StartedUtc = DateTime.UtcNow,
+            RealTime = rt.Clock.RealTime,
+            GameTime = rt.Clock.GameTime,
+            FixedTime = rt.Clock.FixedTime,
+            TimeScale = rt.Clock.TimeScale,
+            Held = rt.Input.Held(),
         };
         tape = new InputTape();
-        seconds = 0;
         rt.Input.Tape = tape;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The window is closing on a game still in play: its replay is kept as it stands (no outcome, the score
+    /// so far), so that it can be watched and checked like any other.
+    /// </summary>
+    public void SaveUnfinished()
     {
-        if (tape != null) seconds += Time.unscaledDeltaTime;
+        if (current == null) return;
+        GameObject.Runtime.MakeCurrent();
+        var gm = GameManager.Instance;
+        GameEnded(new ReplayResult(null, gm.score, gm.totalBricksHit));
     }
 
     protected override void GameEnded(ReplayResult result)
@@ -71,9 +102,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         replay.Result = result;
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
-        replay.Seconds = Math.Round(seconds, 3);
+        replay.Seconds = Math.Round(done.Seconds, 3);
         // A new best endless score (the game-over screen records it a frame later) is kept whatever comes after.
-        bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome != GAME_RESULT.QUIT && result.Score > 0
+        bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
             && result.Score > PlayerProfile.Instance.currentUser.highscore;
         try
         {
