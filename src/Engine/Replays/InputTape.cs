@@ -34,6 +34,32 @@ public sealed class InputTape
     public static Vector2 Snap(Vector2 screen) => new(
         MathF.Round(screen.X * GridPerPixel) / GridPerPixel, MathF.Round(screen.Y * GridPerPixel) / GridPerPixel);
 
+    /// <summary>A tape of <paramref name="frames"/> (as <see cref="TapePlayer.Decode"/> gives them, perhaps rewritten).</summary>
+    public static InputTape FromFrames(IEnumerable<TapeFrame> frames)
+    {
+        var tape = new InputTape();
+        foreach (var f in frames)
+        {
+            foreach (var e in f.Entries) tape.Add(e);
+            tape.CloseFrame(f.Seconds);
+        }
+        return tape;
+    }
+
+    void Add(TapeEntry e)
+    {
+        switch (e.Kind)
+        {
+            case TapeEntryKind.ScreenSize: ScreenSize(e.Width, e.Height); break;
+            case TapeEntryKind.Pointer: Pointer(e.Position, e.Down); break;
+            case TapeEntryKind.Key: Key(e.Key, e.Down); break;
+            case TapeEntryKind.Text: Text(e.Text); break;
+            case TapeEntryKind.Scroll: Scroll(e.Scroll); break;
+            case TapeEntryKind.Press: Press(e.Name); break;
+            case TapeEntryKind.TypeInto: TypeInto(e.Name, e.Text); break;
+        }
+    }
+
     internal void ScreenSize(int width, int height)
     {
         Begin(TapeEventKind.ScreenSize);

@@ -47,8 +47,23 @@ public sealed class TapePlayer
         return Read(rt ?? throw new ArgumentNullException(nameof(rt)));
     }
 
-    /// <summary>Reads one frame; feeds it when <paramref name="rt"/> is given, only checks it otherwise.</summary>
-    double Read(Runtime rt)
+    /// <summary>Every frame of a tape, for tools and tests that look into or rewrite one (see <see cref="InputTape.FromFrames"/>).</summary>
+    public static List<TapeFrame> Decode(byte[] tape, int frameCount)
+    {
+        _ = new TapePlayer(tape, frameCount);
+        var reader = new TapePlayer(tape);
+        var frames = new List<TapeFrame>(frameCount);
+        for (int i = 0; i < frameCount; i++)
+        {
+            var entries = new List<TapeEntry>();
+            double seconds = reader.Read(null, entries);
+            frames.Add(new TapeFrame(seconds, entries));
+        }
+        return frames;
+    }
+
+    /// <summary>Reads one frame; feeds it when <paramref name="rt"/> is given, collects it into <paramref name="into"/> when given, else only checks it.</summary>
+    double Read(Runtime rt, List<TapeEntry> into = null)
     {
         ulong head = bytes.ReadVarint("a frame");
         if (head >> 2 > MaxEventsPerFrame) throw new TapeFormatException($"a frame holds too many events ({head >> 2})");
@@ -75,25 +90,42 @@ public sealed class TapePlayer
                 throw new TapeFormatException("a frame has an unknown length code");
         }
         lastSeconds = seconds;
-        for (int i = 0; i < events; i++) ReadEvent(rt);
+        for (int i = 0; i < events; i++)
+        {
+            var entry = ReadEvent();
+            into?.Add(entry);
+            if (rt != null) Apply(rt, entry);
+        }
         return seconds;
     }
 
-    void ReadEvent(Runtime rt)
+    void Apply(Runtime rt, TapeEntry e)
+    {
+        var input = rt.Input;
+        switch (e.Kind)
+        {
+            case TapeEntryKind.ScreenSize: input.SetScreenSize(e.Width, e.Height); break;
+            case TapeEntryKind.Pointer: input.SetPointer(e.Position, e.Down); break;
+            case TapeEntryKind.Key: input.SetKey(e.Key, e.Down); break;
+            case TapeEntryKind.Text: input.TypeText(e.Text); break;
+            case TapeEntryKind.Scroll: input.AddScroll(e.Scroll); break;
+            case TapeEntryKind.Press: Try(() => rt.UI.Press(e.Name)); break;
+            case TapeEntryKind.TypeInto: Try(() => rt.UI.TypeInto(e.Name, e.Text)); break;
+        }
+    }
+
+    TapeEntry ReadEvent()
     {
         var kind = (TapeEventKind)bytes.ReadByte("an input event");
-        var input = rt?.Input;
         switch (kind)
         {
             case TapeEventKind.ScreenSize:
                 int w = bytes.ReadCount("a screen width", 1, MaxScreenSide), h = bytes.ReadCount("a screen height", 1, MaxScreenSide);
-                input?.SetScreenSize(w, h);
-                break;
+                return new TapeEntry(TapeEntryKind.ScreenSize, Width: w, Height: h);
             case TapeEventKind.PointerUp or TapeEventKind.PointerDown:
                 var raw = new Vector2(bytes.ReadFloat("a pointer position"), bytes.ReadFloat("a pointer position"));
                 if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y)) throw new TapeFormatException("a pointer position is not a number");
-                input?.SetPointer(raw, kind == TapeEventKind.PointerDown);
-                break;
+                return new TapeEntry(TapeEntryKind.Pointer, raw, kind == TapeEventKind.PointerDown);
             case TapeEventKind.PointerUpOnGrid or TapeEventKind.PointerDownOnGrid:
                 long dx = bytes.ReadSigned("a pointer move"), dy = bytes.ReadSigned("a pointer move");
                 const long limit = 1L << 40;
@@ -101,30 +133,22 @@ public sealed class TapePlayer
                     throw new TapeFormatException("a pointer move is out of range");
                 gridX += dx;
                 gridY += dy;
-                input?.SetPointer(new Vector2(gridX / InputTape.GridPerPixel, gridY / InputTape.GridPerPixel), kind == TapeEventKind.PointerDownOnGrid);
-                break;
+                return new TapeEntry(TapeEntryKind.Pointer, new Vector2(gridX / InputTape.GridPerPixel, gridY / InputTape.GridPerPixel),
+                    kind == TapeEventKind.PointerDownOnGrid);
             case TapeEventKind.KeyDown or TapeEventKind.KeyUp:
                 int key = bytes.ReadCount("a key", 1, Enum.GetValues<Key>().Length - 1);
-                input?.SetKey((Key)key, kind == TapeEventKind.KeyDown);
-                break;
+                return new TapeEntry(TapeEntryKind.Key, Down: kind == TapeEventKind.KeyDown, Key: (Key)key);
             case TapeEventKind.Text:
-                var text = bytes.ReadText("typed text", MaxTextBytes);
-                input?.TypeText(text);
-                break;
+                return new TapeEntry(TapeEntryKind.Text, Text: bytes.ReadText("typed text", MaxTextBytes));
             case TapeEventKind.Scroll:
                 float notches = bytes.ReadFloat("a wheel move");
                 if (!float.IsFinite(notches)) throw new TapeFormatException("a wheel move is not a number");
-                input?.AddScroll(notches);
-                break;
+                return new TapeEntry(TapeEntryKind.Scroll, Scroll: notches);
             case TapeEventKind.Press:
-                var name = bytes.ReadText("a control name", MaxNameBytes);
-                if (rt != null) Try(() => rt.UI.Press(name));
-                break;
+                return new TapeEntry(TapeEntryKind.Press, Name: bytes.ReadText("a control name", MaxNameBytes));
             case TapeEventKind.TypeInto:
                 var field = bytes.ReadText("a field name", MaxNameBytes);
-                var typed = bytes.ReadText("typed text", MaxTextBytes);
-                if (rt != null) Try(() => rt.UI.TypeInto(field, typed));
-                break;
+                return new TapeEntry(TapeEntryKind.TypeInto, Name: field, Text: bytes.ReadText("typed text", MaxTextBytes));
             default:
                 throw new TapeFormatException($"an input event of unknown kind {(int)kind}");
         }
