@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickfall.Controls;
 using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
@@ -225,9 +226,9 @@ public sealed class WindowSession : IDisposable
     {
         if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
         // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
-        if (input.TakePress(Key.P) && !TryPress(ResumeButton)) TryPress(PauseButton);
+        if (input.TakePress(Key.P) && Controls() is { } c && !c.Resume()) c.Pause();
         bool focused = Raylib.IsWindowFocused();
-        if (wasFocused && !focused && autopilot == null && InPlay()) TryPress(PauseButton);
+        if (wasFocused && !focused && autopilot == null && InPlay()) Controls()?.Pause();
         wasFocused = focused;
     }
 
@@ -239,23 +240,14 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    public const string PauseButton = "btnPause";
-    public const string ResumeButton = "btnResume";
+    GameControls controls;
 
-    /// <summary>Presses a button by name as a click would; false where it is missing, hidden, disabled or behind a popup.</summary>
-    bool TryPress(string name)
+    /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
+    GameControls Controls()
     {
         rt.MakeCurrent();
-        if (rt.Find(name) == null) return false;
-        try
-        {
-            rt.UI.Press(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        return controls;
     }
 
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>

@@ -1,3 +1,5 @@
+using Brickfall.Engine;
+
 namespace Brickfall.Headless;
 
 public enum LaunchCommand { Play, Simulate, Replay, Help }
@@ -13,8 +15,8 @@ public sealed class LaunchOptions
     public string Play;
     public bool Autopilot;
     public bool Fullscreen;
-    public int Width = 540;
-    public int Height = 960;
+    public int Width = ReferenceScreen.Width;
+    public int Height = ReferenceScreen.Height;
 
     // replay: the file to watch, or with --verify to check headless
     public string ReplayFile;

@@ -53,7 +53,6 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>The gain the voice would play at now; 0 for an unknown voice.</summary>
     public float GetVolume(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0;
-    public float GetPitch(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : 0;
     public AudioClip GetClip(int voice) => voices.TryGetValue(voice, out var v) ? v.Clip : null;
 
     public void Update(float realDelta)

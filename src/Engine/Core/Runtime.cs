@@ -47,6 +47,10 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public TemplateCatalog Templates { get; } = new();
     public EventTable Events { get; } = new();
+    /// <summary>The one instance of each long-lived manager type in this run.</summary>
+    public SingletonTable Singletons { get; } = new();
+    /// <summary>The live components of the kinds that are looked up all together (cameras, 3D colliders).</summary>
+    public ComponentRegistry Registry { get; } = new();
     public PreferenceStore Preferences { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
@@ -78,15 +82,11 @@ public sealed class Runtime : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>Makes this runtime the one that the static facades (Time, Log, EventBus, Preferences...) reach on this thread.</summary>
-    public void MakeCurrent()
-    {
-        current = this;
-        // Set, not stacked: this runs every frame.
-        if (EventBus.Table != Events) EventBus.RestoreTable(Events);
-        if (Preferences != null && (!Brickfall.Engine.Preferences.IsOpen || Brickfall.Engine.Preferences.Store != Preferences))
-            Brickfall.Engine.Preferences.RestoreStore(Preferences);
-    }
+    /// <summary>
+    /// Makes this runtime the one that the static facades (Objects, Time, Log, Rng, Input, EventBus,
+    /// Preferences, the singletons and cameras) reach on this thread. Set, not stacked: it runs every frame.
+    /// </summary>
+    public void MakeCurrent() => current = this;
 
     public IReadOnlyList<GameObject> AllObjects => objects;
     public int BehaviourCount => behaviours.Count(static b => !b.IsDestroyed);
@@ -467,8 +467,5 @@ public sealed class Runtime : IDisposable
         Preferences.Dispose();
         Audio.Dispose();
         if (current == this) current = null;
-        if (EventBus.Table == Events) EventBus.RestoreTable(null);
-        if (Brickfall.Engine.Preferences.IsOpen && Brickfall.Engine.Preferences.Store == Preferences)
-            Brickfall.Engine.Preferences.RestoreStore(null);
     }
 }

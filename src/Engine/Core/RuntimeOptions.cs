@@ -7,7 +7,7 @@ public sealed class RuntimeOptions
     public int Seed { get; set; } = 1;
     public IAudioBackend AudioBackend { get; set; }
     /// <summary>Screen size in pixels that the input and cameras work in.</summary>
-    public int ScreenWidth { get; set; } = 540;
-    public int ScreenHeight { get; set; } = 960;
+    public int ScreenWidth { get; set; } = ReferenceScreen.Width;
+    public int ScreenHeight { get; set; } = ReferenceScreen.Height;
     public string Version { get; set; } = "1.0.0";
 }

@@ -71,8 +71,6 @@ public sealed class Transform
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
-    public void Translate(Vector3 delta) => Position += delta;
-
     /// <summary>Re-parents the node. With <paramref name="worldPositionStays"/> it keeps its world placement, else its local one.</summary>
     public void SetParent(Transform parent, bool worldPositionStays = true)
     {

@@ -25,5 +25,4 @@ public sealed class Logger
         Written?.Invoke(entry);
     }
 
-    public void ClearKept() => kept.Clear();
 }

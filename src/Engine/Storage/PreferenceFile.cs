@@ -71,7 +71,7 @@ internal sealed class PreferenceFile
             using JsonDocument document = JsonDocument.Parse(json);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                return "it holds " + Describe(root.ValueKind) + ", not an object";
+                return "it holds " + JsonKinds.Describe(root.ValueKind) + ", not an object";
             foreach (JsonProperty property in root.EnumerateObject())
             {
                 JsonElement value = property.Value;
@@ -86,7 +86,7 @@ internal sealed class PreferenceFile
                     case JsonValueKind.Number:
                         return $"the value of \"{property.Name}\" ({value.GetRawText()}) is not a 32-bit integer";
                     default:
-                        return $"the value of \"{property.Name}\" is {Describe(value.ValueKind)}, not an integer or a text";
+                        return $"the value of \"{property.Name}\" is {JsonKinds.Describe(value.ValueKind)}, not an integer or a text";
                 }
             }
             return null;
@@ -101,17 +101,6 @@ internal sealed class PreferenceFile
             return "it holds unreadable text (" + e.Message + ")";
         }
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     /// <summary>
     /// Moves an unusable file out of the way, beside itself, under a name with the time it was found.

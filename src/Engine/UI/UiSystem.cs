@@ -27,7 +27,7 @@ public sealed class UiSystem
     static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
-    Vector2 reference = new(540, 960);
+    Vector2 reference = ReferenceScreen.Size;
     Transform popupRoot;
 
     TextInput focused;
@@ -198,6 +198,20 @@ public sealed class UiSystem
         rt.Input.Recording?.Press(objectName);
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
+    }
+
+    /// <summary>
+    /// Clicks the control as a pointer would when a player could click it now (shown, interactable, not in a
+    /// view on its way out nor behind the open popup); false, doing nothing, when they could not.
+    /// </summary>
+    public bool TryPress(Selectable control)
+    {
+        if (control == null || control.IsDestroyed || finder.Obstacle(control) != null) return false;
+        // On a replay's tape by name, as a press by name plays it back.
+        rt.Input.Recording?.Press(control.GameObject.Name);
+        if (focused != null && focused != control) focused.Unfocus();
+        control.Click();
+        return true;
     }
 
     /// <summary>Focuses the text field of that name, as a click would, and types into it.</summary>

@@ -59,10 +59,7 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
         var tape = new TapePlayer(replay.Tape, replay.FrameCount);
         GameConstants.SetTouchControlsType(replay.Controls);
         rt.Input.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
-        // The recorded fill rate for this run only: the shared settings stay the player's.
-        var ads = AdSettings.Current.Clone();
-        ads.FillRate = replay.AdFillRate;
-        GameContent.Register(rt, new GameContentOptions { AdSettings = ads });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = replay.AdFillRate });
         var obj = new GameObject("ReplayPlayback");
         rt.DontDestroyOnLoad(obj);
         var playback = obj.AddComponent<ReplayPlayback>(p =>

@@ -67,7 +67,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
             Controls = GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
             Speed = Preferences.GetInt("speed", 6),
-            AdFillRate = Math.Clamp(AdSettings.Current.FillRate, 0f, 1f),
+            AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
             FirstTimeTutorial = gm.isFirstTimeTutorial,
             ScreenWidth = rt.Input.ScreenWidth,
             ScreenHeight = rt.Input.ScreenHeight,
