@@ -52,6 +52,8 @@ public sealed class WindowSession : IDisposable
     public int Run()
     {
         Open();
+        // A replay on the command line that does not get as far as its game (the message is out already).
+        if (replayToWatch != null && watch == null) return 1;
         int frame = 0;
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
@@ -68,7 +70,7 @@ public sealed class WindowSession : IDisposable
             {
                 frame++;
                 bool lastWatched = options.Frames is int m && frame >= m;
-                if (!WatchFrame(dt, lastWatched ? options.Screenshot : null)) return 1;
+                if (!WatchFrame(dt, lastWatched ? options.Screenshot : script?.ShotAt(frame))) return 1;
                 if (lastWatched) break;
                 if (watch.Left)
                 {
@@ -172,18 +174,16 @@ public sealed class WindowSession : IDisposable
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
-        MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer = new Renderer();
         if (replayToWatch != null)
         {
-            // Only the replay: no game of the player's runs, and nothing is written to the data directory.
-            audio?.Dispose();
+            // Only the replay, silent: no game of the player's runs, and nothing is written to the data directory.
             StartWatching(replayToWatch);
-            if (watch == null) throw new InvalidOperationException("the replay could not be started");
             return;
         }
+        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        MemTrace.Mark("audio");
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {

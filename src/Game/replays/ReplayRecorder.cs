@@ -14,6 +14,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay current;
     InputTape tape;
+    int bestBefore;
 
     /// <summary>The replay written last, or null.</summary>
     public string LastSaved { get; private set; }
@@ -80,6 +81,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         };
         tape = new InputTape();
         rt.Input.Tape = tape;
+        bestBefore = PlayerProfile.Instance.currentUser.highscore;
     }
 
     /// <summary>
@@ -103,9 +105,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
         replay.Seconds = Math.Round(done.Seconds, 3);
-        // A new best endless score (the game-over screen records it a frame later) is kept whatever comes after.
+        // A new best endless score is kept whatever comes after (the best as it stood when this game began).
         bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
-            && result.Score > PlayerProfile.Instance.currentUser.highscore;
+            && result.Score > bestBefore;
         try
         {
             LastSaved = new ReplayStore(GameObject.Runtime.DataDirectory).Save(replay, best);
