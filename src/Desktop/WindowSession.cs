@@ -35,6 +35,7 @@ public sealed class WindowSession : IDisposable
     Autopilot autopilot;
     ReplayRecorder recorder;
     ReplayWatch watch;
+    readonly ReplayChecker checker = new();
     readonly Replay replayToWatch;
     Letterbox box;
     bool windowOpen;
@@ -121,6 +122,8 @@ public sealed class WindowSession : IDisposable
             }
             if (lastFrame) break;
             if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
+            // A still screen draws nothing and waits: the check may take a longer slice then.
+            else if (recorder != null) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
         return 0;
     }
@@ -297,6 +300,7 @@ public sealed class WindowSession : IDisposable
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
         watch?.Dispose();
+        checker.Dispose();
         if (recorder != null && rt != null) recorder.SaveUnfinished();
         rt?.Dispose();
         log?.Dispose();

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Brickfall.Content;
 using Brickfall.Engine;
 using Brickfall.Headless;
+using Brickfall.Platform;
 using Brickfall.Replays;
 using Tarnwick;
 
@@ -48,7 +49,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     /// longer than the clock's clamp), pauses and resumes by button, holds a key for a while, and lets the
     /// game play itself out after a minute. Returns the replay written and the bricks hit after each frame.
     /// </summary>
-    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed)
+    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null)
     {
         using var host = new HeadlessHost(dataDir, seed, rt => GameContent.Register(rt));
         var rt = host.Runtime;
@@ -75,7 +76,9 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         }
         Assert.True(ended && recorder.LastSaved != null, "the scripted game came to an end and left its replay");
         var gm = GameManager.Instance;
-        return (recorder.LastSaved, hits, new ReplayResult(gm.gameResult, gm.score, gm.totalBricksHit));
+        var played = new ReplayResult(gm.gameResult, gm.score, gm.totalBricksHit);
+        then?.Invoke(host);
+        return (recorder.LastSaved, hits, played);
     }
 
     static ReplayResult? PlayBack(Replay replay, List<int> hits, Action<int> afterFrame = null)
@@ -260,6 +263,39 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.False(System.IO.File.Exists(cut));
         Assert.Contains(host.LogLines(LogLevel.Info), l => l.Contains("unfinished replay"));
         Assert.Empty(Directory.GetFiles(store.Folder, "*" + ReplayStore.UnfinishedSuffix));
+    }
+
+    [Fact]
+    public void A_leaderboard_score_is_marked_once_its_replay_has_played_again_to_it()
+    {
+        using var data = new TempFolder();
+        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
+            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
+        LeaderboardEntry entry = null;
+        string row = null;
+        var (file, _, result) = Record(data.Path, seed: 31, then: host =>
+        {
+            var rt = host.Runtime;
+            host.Step(30);
+            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
+            using var checker = new ReplayChecker();
+            for (int i = 0; i < 2000 && client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null); i++)
+            {
+                checker.Work(rt, 50);
+                host.Step();
+            }
+            entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
+            client.ShowLeaderboard(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
+            host.Step(30);
+            row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).LeaderboardRows[0].lblDetail.Text;
+        });
+        Assert.Equal(GAME_RESULT.LOSE, result.Outcome);
+        Assert.Equal(result.Score, entry.Score);
+        Assert.Equal(Path.GetFileName(file), entry.Replay);
+        Assert.True(entry.Verified);
+        Assert.Contains(GameServicesOverlay.VerifiedMark, row);
+        // The mark is kept in the leaderboard file.
+        Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));
     }
 
     [WindowFact]

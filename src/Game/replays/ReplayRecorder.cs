@@ -15,6 +15,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     Replay current;
     InputTape tape;
     int bestBefore;
+    DateTime serviceSince;
 
     /// <summary>The replay written last, or null.</summary>
     public string LastSaved { get; private set; }
@@ -82,6 +83,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         tape = new InputTape();
         rt.Input.Tape = tape;
         bestBefore = PlayerProfile.Instance.currentUser.highscore;
+        serviceSince = Objects.FindObjectOfType<LocalGameServicesClient>()?.Now ?? DateTime.MinValue;
     }
 
     /// <summary>
@@ -113,6 +115,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             LastSaved = new ReplayStore(GameObject.Runtime.DataDirectory).Save(replay, best);
             LastReplay = replay;
             Log.Info($"Replay saved: {Path.GetFileName(LastSaved)}");
+            // An endless score goes to the leaderboard (when signed in): its replay goes with it, to be checked.
+            if (replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE)
+                Objects.FindObjectOfType<LocalGameServicesClient>()?.AttachReplay(result.Score, serviceSince, Path.GetFileName(LastSaved));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

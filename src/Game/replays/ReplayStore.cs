@@ -53,6 +53,14 @@ public sealed class ReplayStore
         return files;
     }
 
+    /// <summary>A replay's own file name, with nothing that could lead out of the folder.</summary>
+    public static bool IsPlainName(string name) =>
+        !string.IsNullOrEmpty(name) && name.Length <= 200 && name.EndsWith(ReplayFile.Extension, StringComparison.Ordinal)
+        && name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) < 0 && name != ReplayFile.Extension && !name.StartsWith('.');
+
+    /// <summary>The path of the replay named <paramref name="name"/> in this folder, or null when the name is not a plain one.</summary>
+    public string PathOf(string name) => IsPlainName(name) ? Path.Combine(Folder, name) : null;
+
     public static bool IsBest(string path) => Path.GetFileNameWithoutExtension(path).EndsWith("-best", StringComparison.Ordinal)
         || Path.GetFileNameWithoutExtension(path).Contains("-best-", StringComparison.Ordinal);
 
