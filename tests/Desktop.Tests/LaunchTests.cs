@@ -25,6 +25,10 @@ public class LaunchTests
     [InlineData("--size", "12x34")]
     [InlineData("simulate", "--mode", "endless")]
     [InlineData("simulate", "--screenshot", "x.png")]
+    [InlineData("replay")]
+    [InlineData("replay", "--verify")]
+    [InlineData("replay", "game.bfreplay", "--mode", "survival")]
+    [InlineData("simulate", "--verify")]
     public void A_bad_command_line_gets_the_usage_and_exit_code_2(params string[] args)
     {
         var run = ProgramRun.Start(args, env => env.Remove("DISPLAY"));
