@@ -177,6 +177,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         { "unknown input kind", 2, "unknown kind" },
         { "no such file", 2, "there is no file" },
         { "a folder", 2, "there is no file" },
+        { "unfinished save", 2, "an unfinished replay" },
         { "score edited", 1, null },
         { "outcome edited", 1, null },
     };
@@ -186,7 +187,8 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     public void A_damaged_cut_or_edited_replay_gets_a_clear_message_and_its_exit_code(string damage, int expectedCode, string message)
     {
         var good = System.IO.File.ReadAllBytes(game.File);
-        var path = Path.Combine(game.Data.Path, "case-" + damage.Replace(' ', '-') + ReplayFile.Extension);
+        var path = Path.Combine(game.Data.Path, "case-" + damage.Replace(' ', '-') + ReplayFile.Extension
+            + (damage == "unfinished save" ? ReplayStore.UnfinishedSuffix : ""));
         Replay Edited(Action<Replay> edit)
         {
             var r = ReplayFile.Read(good, Replay.ThisProgramVersion);
@@ -197,7 +199,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         {
             "empty" => Array.Empty<byte>(),
             "text" => System.Text.Encoding.UTF8.GetBytes("{\"score\": 999999}"),
-            "cut in half" => good[..(good.Length / 2)],
+            "cut in half" or "unfinished save" => good[..(good.Length / 2)],
             "last byte cut" => good[..^1],
             "one byte flipped" => Flip(good, good.Length / 2),
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),

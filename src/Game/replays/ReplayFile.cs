@@ -89,7 +89,14 @@ public static class ReplayFile
         {
             throw new ReplayFileException($"cannot read {path}: {e.Message}");
         }
-        return Read(bytes, programVersion);
+        try
+        {
+            return Read(bytes, programVersion);
+        }
+        catch (ReplayFileException e) when (path.EndsWith(Extension + ReplayStore.UnfinishedSuffix, StringComparison.Ordinal))
+        {
+            throw new ReplayFileException($"an unfinished replay, left by a save that was cut off ({e.Message})");
+        }
     }
 
     public static Replay Read(byte[] bytes, string programVersion)
