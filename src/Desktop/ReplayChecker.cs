@@ -22,9 +22,9 @@ public sealed class ReplayChecker : IDisposable
     readonly HashSet<string> skipped = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     double nextLook;
-    Runtime checking;
-    ReplayPlayback playback;
-    string name;
+    Runtime? checking;
+    ReplayPlayback? playback;
+    string? name;
 
     /// <summary>Does a slice of the work; leaves <paramref name="game"/> the current runtime.</summary>
     public void Work(Runtime game, double budgetMilliseconds)
@@ -33,7 +33,7 @@ public sealed class ReplayChecker : IDisposable
         {
             if (playback == null && !Begin(game)) return;
             var slice = Stopwatch.StartNew();
-            while (slice.Elapsed.TotalMilliseconds < budgetMilliseconds)
+            while (slice.Elapsed.TotalMilliseconds < budgetMilliseconds && playback != null && checking != null)
             {
                 if (!playback.Started)
                 {
@@ -69,7 +69,7 @@ public sealed class ReplayChecker : IDisposable
             Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({name}): {e.Message}");
             skipped.Add(name);
             // Another version's replay is not wrong, only unplayable here: it stays unmarked.
-            if (!e.OtherVersion) client.MarkReplay(name, false);
+            if (!e.OtherVersion) client!.MarkReplay(name, false);
             return false;
         }
         checking = new Runtime(new RuntimeOptions { Seed = 1, Version = Program.Version });
@@ -79,7 +79,7 @@ public sealed class ReplayChecker : IDisposable
 
     void Finish(Runtime game, bool verified)
     {
-        var done = name;
+        var done = name!;
         Drop();
         game.MakeCurrent();
         skipped.Add(done);

@@ -54,7 +54,7 @@ public sealed class ReplayWatch : IDisposable
     }
 
     /// <summary>Opens the playback and runs its start-up (the loader and the game's set-up); null when the game never sets up.</summary>
-    public static ReplayWatch Open(Replay replay, out string problem)
+    public static ReplayWatch? Open(Replay replay, out string? problem)
     {
         var watch = new ReplayWatch(replay);
         problem = null;

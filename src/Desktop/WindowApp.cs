@@ -5,7 +5,7 @@ public static class WindowApp
 {
     public static int Run(LaunchOptions options)
     {
-        Brickfall.Replays.Replay replay = null;
+        Brickfall.Replays.Replay? replay = null;
         if (options.Command == LaunchCommand.Replay)
         {
             // A replay that cannot be played is told before any window opens.

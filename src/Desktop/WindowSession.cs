@@ -26,23 +26,24 @@ public sealed class WindowSession : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
-    readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
-    Runtime rt;
-    Renderer renderer;
-    DrawList drawList;
-    FileLog log;
-    Autopilot autopilot;
-    ReplayRecorder recorder;
-    ReplayWatch watch;
+    // Null while the window only watches a replay (`brickfall replay FILE`).
+    Runtime rt = null!;
+    Renderer renderer = null!;
+    DrawList drawList = null!;
+    FileLog? log;
+    Autopilot? autopilot;
+    ReplayRecorder? recorder;
+    ReplayWatch? watch;
     readonly ReplayChecker checker = new();
-    readonly Replay replayToWatch;
+    readonly Replay? replayToWatch;
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
 
     /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
-    public WindowSession(LaunchOptions options, Replay replay = null)
+    public WindowSession(LaunchOptions options, Replay? replay = null)
     {
         this.options = options;
         replayToWatch = replay;
@@ -59,7 +60,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !(rt?.QuitRequested ?? false))
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested))
         {
             double now = clock.Elapsed.TotalSeconds;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
@@ -76,7 +77,7 @@ public sealed class WindowSession : IDisposable
                 if (watch.Left)
                 {
                     StopWatching();
-                    if (rt == null) break;
+                    if (replayToWatch != null) break;
                     // Back to the game-over screen as it was left.
                     last = clock.Elapsed.TotalSeconds;
                 }
@@ -99,7 +100,7 @@ public sealed class WindowSession : IDisposable
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
-            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
             if (draw)
             {
@@ -130,7 +131,7 @@ public sealed class WindowSession : IDisposable
 
     void StartWatching(Replay replay)
     {
-        watch = ReplayWatch.Open(replay, out string problem);
+        watch = ReplayWatch.Open(replay, out string? problem);
         if (watch != null) return;
         if (rt != null)
         {
@@ -148,8 +149,9 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>One window frame of a replay: its controls, the recorded frames due, the picture and the strip.</summary>
-    bool WatchFrame(double dt, string shot)
+    bool WatchFrame(double dt, string? shot)
     {
+        if (watch == null) return true;
         watch.Controls(box);
         watch.Advance(dt);
         watch.Runtime.MakeCurrent();
@@ -185,7 +187,7 @@ public sealed class WindowSession : IDisposable
             StartWatching(replayToWatch);
             return;
         }
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
@@ -204,7 +206,8 @@ public sealed class WindowSession : IDisposable
         drawList = new DrawList(rt);
         MemTrace.Mark("runtime");
         GameBoot.Start(rt, options);
-        if (Environment.GetEnvironmentVariable("BRICKFALL_DEMO") != "1" && Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
+        // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
+        if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
             recorder = ReplayRecorder.Attach(rt);
         MemTrace.Mark("content");
         if (options.Autopilot)
@@ -243,7 +246,7 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    GameControls controls;
+    GameControls? controls;
 
     /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
     GameControls Controls()

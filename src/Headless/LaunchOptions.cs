@@ -8,18 +8,18 @@ public enum LaunchCommand { Play, Simulate, Replay, Help }
 public sealed class LaunchOptions
 {
     public LaunchCommand Command = LaunchCommand.Play;
-    public string DataDir;
+    public string? DataDir;
     public int? Frames;
-    public string Screenshot;
+    public string? Screenshot;
     /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string Play;
+    public string? Play;
     public bool Autopilot;
     public bool Fullscreen;
     public int Width = ReferenceScreen.Width;
     public int Height = ReferenceScreen.Height;
 
     // replay: the file to watch, or with --verify to check headless
-    public string ReplayFile;
+    public string? ReplayFile;
     public bool Verify;
 
     // simulate

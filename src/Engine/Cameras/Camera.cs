@@ -32,11 +32,11 @@ public sealed class Camera : Component
     /// The camera tagged "MainCamera", else the first world camera, else the first camera at all; only
     /// active, enabled cameras count. Null when there is none.
     /// </summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            Camera firstWorld = null, first = null;
+            Camera? firstWorld = null, first = null;
             foreach (var c in Runtime.Current.Registry.Of<Camera>())
             {
                 if (!c.IsActive) continue;

@@ -10,10 +10,10 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] static Runtime current;
+    [ThreadStatic] static Runtime? current;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is current on this thread");
-    public static Runtime CurrentOrNull => current;
+    public static Runtime? CurrentOrNull => current;
 
     readonly List<GameObject> objects = new();
     // Objects by tag, in creation order, so that finds by tag look only at the few that carry it.
@@ -60,7 +60,7 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
     /// <summary>True while <see cref="Step"/> runs a frame.</summary>
     public bool Stepping { get; private set; }
-    public event Action QuitRequestedEvent;
+    public event Action? QuitRequestedEvent;
 
     public Runtime(RuntimeOptions options)
     {
@@ -89,6 +89,8 @@ public sealed class Runtime : IDisposable
     public void MakeCurrent() => current = this;
 
     public IReadOnlyList<GameObject> AllObjects => objects;
+    /// <summary>The serial number the next object made will carry (objects are numbered in creation order).</summary>
+    internal int NextSerial => serial + 1;
     public int BehaviourCount => behaviours.Count(static b => !b.IsDestroyed);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
@@ -229,7 +231,7 @@ public sealed class Runtime : IDisposable
 
     sealed class ScopeEnd : IDisposable
     {
-        Runtime rt;
+        Runtime? rt;
         public ScopeEnd(Runtime rt) { this.rt = rt; }
         public void Dispose()
         {
@@ -386,7 +388,7 @@ public sealed class Runtime : IDisposable
 
     List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : NoObjects;
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
         foreach (var o in Tagged(tag)) if (Findable(o)) return o;
         return null;
@@ -411,20 +413,20 @@ public sealed class Runtime : IDisposable
         foreach (var o in Tagged(tag)) if (Findable(o)) into.Add(o);
     }
 
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var o in objects) if (o.Name == name && Findable(o)) return o;
         return null;
     }
 
     /// <summary>Finds by name among every live object, active or not (tests and tools want this).</summary>
-    public GameObject FindIncludingInactive(string name)
+    public GameObject? FindIncludingInactive(string name)
     {
         foreach (var o in objects) if (!o.IsDestroyed && o.Name == name) return o;
         return null;
     }
 
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in objects)
         {

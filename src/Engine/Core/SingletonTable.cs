@@ -6,7 +6,7 @@ public sealed class SingletonTable
     readonly Dictionary<Type, Component> instances = new();
 
     /// <summary>The registered instance of <typeparamref name="T"/> while it is alive, else null.</summary>
-    public T Get<T>() where T : Component =>
+    public T? Get<T>() where T : Component =>
         instances.TryGetValue(typeof(T), out var c) && c.IsAlive() ? (T)c : null;
 
     public void Set<T>(T instance) where T : Component => instances[typeof(T)] = instance;

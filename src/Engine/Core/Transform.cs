@@ -14,7 +14,7 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
 
     public GameObject GameObject { get; }
-    public Transform Parent { get; private set; }
+    public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -95,7 +95,7 @@ public sealed class Transform
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }
 
-    public Transform Find(string childName)
+    public Transform? Find(string childName)
     {
         foreach (var c in children) if (c.Name == childName) return c;
         return null;

@@ -59,15 +59,15 @@ public sealed class InputSystem
     /// Asked when a touch starts: true when the point lies over a control that takes the pointer (the UI
     /// sets it). Gestures then sit that whole touch out, so pressing a button does not also move the paddle.
     /// </summary>
-    public Func<Vector2, bool> PointerBlocksGestures { get; set; }
+    public Func<Vector2, bool>? PointerBlocksGestures { get; set; }
 
     public IReadOnlyList<Gesture> Gestures => gestures;
 
     /// <summary>When set, every change fed between frames is also written to this tape (a replay being recorded).</summary>
-    public InputTape Tape { get; set; }
+    public InputTape? Tape { get; set; }
 
     /// <summary>The tape to write to now: fed between frames, not by the frame's own code.</summary>
-    internal InputTape Recording => Tape != null && !rt.Stepping ? Tape : null;
+    internal InputTape? Recording => Tape != null && !rt.Stepping ? Tape : null;
 
     // ---- raw feed ---------------------------------------------------------------------------------
 

@@ -53,10 +53,10 @@ public sealed class InputTape
             case TapeEntryKind.ScreenSize: ScreenSize(e.Width, e.Height); break;
             case TapeEntryKind.Pointer: Pointer(e.Position, e.Down); break;
             case TapeEntryKind.Key: Key(e.Key, e.Down); break;
-            case TapeEntryKind.Text: Text(e.Text); break;
+            case TapeEntryKind.Text: Text(e.Text ?? ""); break;
             case TapeEntryKind.Scroll: Scroll(e.Scroll); break;
-            case TapeEntryKind.Press: Press(e.Name); break;
-            case TapeEntryKind.TypeInto: TypeInto(e.Name, e.Text); break;
+            case TapeEntryKind.Press: Press(e.Name ?? ""); break;
+            case TapeEntryKind.TypeInto: TypeInto(e.Name ?? "", e.Text ?? ""); break;
         }
     }
 

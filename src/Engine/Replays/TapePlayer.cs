@@ -63,7 +63,7 @@ public sealed class TapePlayer
     }
 
     /// <summary>Reads one frame; feeds it when <paramref name="rt"/> is given, collects it into <paramref name="into"/> when given, else only checks it.</summary>
-    double Read(Runtime rt, List<TapeEntry> into = null)
+    double Read(Runtime? rt, List<TapeEntry>? into = null)
     {
         ulong head = bytes.ReadVarint("a frame");
         if (head >> 2 > MaxEventsPerFrame) throw new TapeFormatException($"a frame holds too many events ({head >> 2})");
@@ -107,10 +107,10 @@ public sealed class TapePlayer
             case TapeEntryKind.ScreenSize: input.SetScreenSize(e.Width, e.Height); break;
             case TapeEntryKind.Pointer: input.SetPointer(e.Position, e.Down); break;
             case TapeEntryKind.Key: input.SetKey(e.Key, e.Down); break;
-            case TapeEntryKind.Text: input.TypeText(e.Text); break;
+            case TapeEntryKind.Text: input.TypeText(e.Text ?? ""); break;
             case TapeEntryKind.Scroll: input.AddScroll(e.Scroll); break;
-            case TapeEntryKind.Press: Try(() => rt.UI.Press(e.Name)); break;
-            case TapeEntryKind.TypeInto: Try(() => rt.UI.TypeInto(e.Name, e.Text)); break;
+            case TapeEntryKind.Press: Try(() => rt.UI.Press(e.Name ?? "")); break;
+            case TapeEntryKind.TypeInto: Try(() => rt.UI.TypeInto(e.Name ?? "", e.Text ?? "")); break;
         }
     }
 

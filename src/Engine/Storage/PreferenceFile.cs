@@ -21,7 +21,7 @@ internal sealed class PreferenceFile
 
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly List<string> _sortedKeys = new();
-    private Utf8JsonWriter _writer;
+    private Utf8JsonWriter? _writer;
 
     public PreferenceFile(string path)
     {
@@ -38,7 +38,7 @@ internal sealed class PreferenceFile
     /// Loads the file into <paramref name="values"/>. A missing file loads as empty and returns null;
     /// otherwise returns null on success or the reason why the file cannot be used.
     /// </summary>
-    public string Load(Dictionary<string, PreferenceValue> values)
+    public string? Load(Dictionary<string, PreferenceValue> values)
     {
         // A temporary file left by a crash mid-save was never renamed, so the real file is intact;
         // the temporary one is not worth reading.
@@ -54,13 +54,13 @@ internal sealed class PreferenceFile
         {
             return "it cannot be read (" + e.Message + ")";
         }
-        string reason = Parse(bytes, values);
+        string? reason = Parse(bytes, values);
         if (reason != null)
             values.Clear();
         return reason;
     }
 
-    private static string Parse(byte[] bytes, Dictionary<string, PreferenceValue> values)
+    private static string? Parse(byte[] bytes, Dictionary<string, PreferenceValue> values)
     {
         // An editor may have put a byte-order mark in front; the JSON reader does not skip it.
         ReadOnlyMemory<byte> json = bytes;
@@ -78,7 +78,7 @@ internal sealed class PreferenceFile
                 switch (value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        values[property.Name] = PreferenceValue.Of(value.GetString());
+                        values[property.Name] = PreferenceValue.Of(value.GetString()!);
                         break;
                     case JsonValueKind.Number when value.TryGetInt32(out int number):
                         values[property.Name] = PreferenceValue.Of(number);
@@ -106,7 +106,7 @@ internal sealed class PreferenceFile
     /// Moves an unusable file out of the way, beside itself, under a name with the time it was found.
     /// Returns the new path, or null when even the rename failed.
     /// </summary>
-    public string KeepAside(DateTime utcNow) => DataFile.KeepAside(Path, utcNow);
+    public string? KeepAside(DateTime utcNow) => DataFile.KeepAside(Path, utcNow);
 
     /// <summary>Writes <paramref name="values"/> as the new content of the file. Throws on I/O failure.</summary>
     public void Save(Dictionary<string, PreferenceValue> values)

@@ -28,7 +28,7 @@ internal sealed class UiControlFinder
     }
 
     /// <summary>Why a player could not use the control now, or null when they could.</summary>
-    public string Obstacle(Selectable s)
+    public string? Obstacle(Selectable s)
     {
         var o = s.GameObject;
         if (!UnderCanvas(o)) return "it is under no UI canvas";

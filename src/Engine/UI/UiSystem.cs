@@ -28,9 +28,9 @@ public sealed class UiSystem
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
     Vector2 reference = ReferenceScreen.Size;
-    Transform popupRoot;
+    Transform? popupRoot;
 
-    TextInput focused;
+    TextInput? focused;
 
     internal UiSystem(Runtime rt)
     {
@@ -99,10 +99,10 @@ public sealed class UiSystem
 
     /// <summary>The pointer in UI units, as of this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
-    public Selectable Hovered => pointer.Hovered;
+    public Selectable? Hovered => pointer.Hovered;
     /// <summary>The control the pointer went down on and still holds, if any.</summary>
-    public Selectable PressedControl => pointer.Pressed;
-    public TextInput Focused => focused;
+    public Selectable? PressedControl => pointer.Pressed;
+    public TextInput? Focused => focused;
 
     /// <summary>The back key went down this frame and the topmost popup took it (hid on it or blocks it).</summary>
     public bool BackKeyConsumed { get; private set; }
@@ -114,7 +114,7 @@ public sealed class UiSystem
     public bool BackKeyPressed => rt.Input.BackKeyPressed && !BackKeyConsumed;
 
     /// <summary>The control a press at this UI point would reach, or null.</summary>
-    public Selectable ControlAt(Vector2 uiPoint) => pointer.ControlAt(uiPoint);
+    public Selectable? ControlAt(Vector2 uiPoint) => pointer.ControlAt(uiPoint);
 
     /// <summary>Something under this UI point takes the pointer (a control, a panel, a scroll view), or a popup is open.</summary>
     public bool TakesPointerAt(Vector2 uiPoint) => TopPopup != null || pointer.TargetAt(uiPoint) != null;
@@ -138,7 +138,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The open popup that takes input now: the last shown one that is not hiding.</summary>
-    public Popup TopPopup
+    public Popup? TopPopup
     {
         get
         {
@@ -161,7 +161,7 @@ public sealed class UiSystem
     /// Makes a new popup from the catalogue under <see cref="PopupRoot"/>, on top of everything there, and
     /// shows it. An unknown name is logged as a warning and gives null.
     /// </summary>
-    public Popup ShowPopup(string name)
+    public Popup? ShowPopup(string name)
     {
         if (!Catalogue.TryGet(name, out var template))
         {

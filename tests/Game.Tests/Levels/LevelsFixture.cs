@@ -22,6 +22,8 @@ public abstract class LevelsFixture : IDisposable
         {
             g.prfPlayer = new Template("Player", () => new GameObject("Player") { Tag = ObjectsTags.PLAYER });
             g.prfBall = new Template("Ball", () => new GameObject("Ball") { Tag = ObjectsTags.BALL });
+            g.panelExtraLife = new GameObject("panelExtraLife");
+            g.panelAdsInProcess = new GameObject("panelAdsInProcess");
         });
         Builder = BrickContent.CreateLevelBuilder();
         Manager.brickHandler = Builder;

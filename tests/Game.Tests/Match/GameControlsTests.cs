@@ -8,7 +8,7 @@ namespace Brickfall.Game.Tests.Match;
 public class GameControlsTests
 {
     [Fact]
-    public void Pause_and_resume_press_the_HUDs_buttons_and_refuse_what_a_player_could_not_press()
+    public void Pause_and_resume_press_the_HU_ds_buttons_and_refuse_what_a_player_could_not_press()
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);

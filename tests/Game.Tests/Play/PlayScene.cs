@@ -61,6 +61,8 @@ public sealed class PlayScene : IDisposable
             g.prfBall = PlayContent.Ball;
             g.prfPlayer = PlayContent.Paddle;
             g.brickHandler = Builder;
+            g.panelExtraLife = new GameObject("panelExtraLife");
+            g.panelAdsInProcess = new GameObject("panelAdsInProcess");
         });
         Gm.gameMode = GAME_MODE.SURVIVAL;
         foreach (var name in CountedEvents)

@@ -53,7 +53,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void A_tap_moves_the_selection_to_an_open_cell_and_Play_starts_that_level_a_second_later_at_speed_6()
+    public void A_tap_moves_the_selection_to_an_open_cell_and_play_starts_that_level_a_second_later_at_speed_6()
     {
         using var run = StartWithProgress(4);
         var map = run.OpenLevelMap();
