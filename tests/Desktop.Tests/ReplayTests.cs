@@ -300,6 +300,28 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));
     }
 
+    [Fact]
+    public void Watch_replay_on_the_game_over_screen_asks_the_window_for_the_game_just_ended_and_a_retry_forgets_it()
+    {
+        using var data = new TempFolder();
+        Record(data.Path, seed: 37, then: host =>
+        {
+            var rt = host.Runtime;
+            var recorder = rt.FindObjectOfType<ReplayRecorder>();
+            var controls = Brickfall.Controls.GameControls.Of(rt);
+            // The interstitial after the game covers the screen until it is closed.
+            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == GameOverContent.PopupName; }, 10);
+            Assert.True(host.FindActive(GameOverContent.WatchReplayButton) != null, "the game-over screen offers the replay");
+            host.Press(GameOverContent.WatchReplayButton);
+            Assert.Same(recorder.LastReplay, recorder.TakeWatchRequest());
+            Assert.Null(recorder.TakeWatchRequest());
+
+            host.Press("btnGameOverRetry");
+            host.Step();
+            Assert.Null(recorder.LastReplay);
+        });
+    }
+
     [WindowFact]
     public void A_game_recorded_in_the_window_with_the_autopilot_verifies_headless_and_can_be_watched()
     {
