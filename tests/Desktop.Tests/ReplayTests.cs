@@ -304,6 +304,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     public void Watch_replay_on_the_game_over_screen_asks_the_window_for_the_game_just_ended_and_a_retry_forgets_it()
     {
         using var data = new TempFolder();
+        string retried = null;
         Record(data.Path, seed: 37, then: host =>
         {
             var rt = host.Runtime;
@@ -319,7 +320,23 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             host.Press("btnGameOverRetry");
             host.Step();
             Assert.Null(recorder.LastReplay);
+
+            // The retried game (set up by the button, between frames) is recorded and verifies as well.
+            var pilot = new Autopilot(rt, 37);
+            for (int i = 0; i < 60 * 60 && recorder.LastSaved == null; i++)
+            {
+                pilot.BeforeFrame(1 / 60f);
+                OfferPilot.Answer(rt, takeExtraLife: false);
+                // Twenty seconds in, the player leaves the game from the pause panel.
+                if (i == 60 * 20) controls.Pause();
+                if (i == 60 * 20 + 30) host.Press("btnHome");
+                rt.Step(i % 2 == 0 ? 0.0151 : 0.0183);
+            }
+            Assert.NotNull(recorder.LastSaved);
+            retried = recorder.LastSaved;
         });
+        var check = Check(retried);
+        Assert.True(check.Code == 0, check.Out + check.Err);
     }
 
     [WindowFact]

@@ -30,6 +30,15 @@ public sealed class InputTape
     /// <summary>The bytes of every closed frame (what <see cref="TapePlayer"/> reads).</summary>
     public byte[] ToArray() => frames.ToArray();
 
+    /// <summary>
+    /// Closes what was fed since the last frame into one last frame of no length: the recording ends between
+    /// frames (a press fed there ended the game), and its playback must feed that press too.
+    /// </summary>
+    public void CloseWithPending()
+    {
+        if (pendingCount > 0) CloseFrame(0);
+    }
+
     /// <summary>A position on the tape's grid, so that a backend's pointer is stored in a few bytes.</summary>
     public static Vector2 Snap(Vector2 screen) => new(
         MathF.Round(screen.X * GridPerPixel) / GridPerPixel, MathF.Round(screen.Y * GridPerPixel) / GridPerPixel);

@@ -23,6 +23,8 @@ public sealed class Replay
     public float AdFillRate { get; set; } = 1f;
     /// <summary>The first-run tutorial (100 lives), not a retried one.</summary>
     public bool FirstTimeTutorial { get; set; }
+    /// <summary>The loading view was still on the screen (a game started straight from the command line), taking the pointer.</summary>
+    public bool LoaderShowing { get; set; }
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public DateTime StartedUtc { get; set; }
@@ -31,6 +33,14 @@ public sealed class Replay
     public double GameTime { get; set; }
     public double FixedTime { get; set; }
     public float TimeScale { get; set; } = 1f;
+    /// <summary>
+    /// The main camera's size at the set-up and whether its fit to the screen had finished: a touch lands on
+    /// the playfield through the camera, and the fit runs over the first frames the game view is shown.
+    /// </summary>
+    public float CameraSize { get; set; }
+    public bool CameraFitted { get; set; } = true;
+    /// <summary>Power-ups and laser shots of the game before still in flight at the set-up (a quick retry): the new paddle may catch them.</summary>
+    public List<ReplayLeftover> Leftovers { get; set; } = new();
     /// <summary>The pointer and keys held at the set-up.</summary>
     public Brickfall.Engine.HeldInput Held { get; set; } = new(default, false, false, Array.Empty<Brickfall.Engine.Key>());
     public ReplayResult Result { get; set; }

@@ -21,6 +21,7 @@ public static class ReplayFile
     public const int MaxBodyBytes = 256 << 20;
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
+    const int MaxLeftovers = 1024;
 
     /// <summary>The result's code for a game the window closed on before it ended.</summary>
     const ulong NotEnded = 3;
@@ -37,7 +38,7 @@ public static class ReplayFile
         body.WriteVarint((ulong)r.Controls);
         body.WriteSigned(r.Speed);
         body.WriteFloat(r.AdFillRate);
-        body.WriteByte(r.FirstTimeTutorial ? (byte)1 : (byte)0);
+        body.WriteByte((byte)((r.FirstTimeTutorial ? 1 : 0) | (r.LoaderShowing ? 2 : 0)));
         body.WriteVarint((ulong)r.ScreenWidth);
         body.WriteVarint((ulong)r.ScreenHeight);
         body.WriteSigned(r.StartedUtc.Ticks);
@@ -45,9 +46,20 @@ public static class ReplayFile
         body.WriteDouble(r.GameTime);
         body.WriteDouble(r.FixedTime);
         body.WriteFloat(r.TimeScale);
+        body.WriteFloat(r.CameraSize);
+        body.WriteByte(r.CameraFitted ? (byte)1 : (byte)0);
         body.WriteFloat(r.Held.Pointer.X);
         body.WriteFloat(r.Held.Pointer.Y);
         body.WriteByte((byte)((r.Held.PointerDown ? 1 : 0) | (r.Held.TouchBlocked ? 2 : 0)));
+        body.WriteVarint((ulong)r.Leftovers.Count);
+        foreach (var l in r.Leftovers)
+        {
+            body.WriteText(l.Tag);
+            body.WriteFloat(l.Position.X);
+            body.WriteFloat(l.Position.Y);
+            body.WriteFloat(l.Velocity.X);
+            body.WriteFloat(l.Velocity.Y);
+        }
         var keys = r.Held.Keys ?? Array.Empty<Key>();
         body.WriteVarint((ulong)keys.Length);
         foreach (var k in keys) body.WriteVarint((ulong)k);
@@ -143,7 +155,9 @@ public static class ReplayFile
         r.Speed = (int)speed;
         r.AdFillRate = body.ReadFloat("the advert fill rate");
         if (!(r.AdFillRate >= 0 && r.AdFillRate <= 1)) throw new ReplayFileException("the replay is damaged: the advert fill rate is out of range");
-        r.FirstTimeTutorial = body.ReadCount("the tutorial flag", 0, 1) == 1;
+        int startFlags = body.ReadCount("the start's flags", 0, 3);
+        r.FirstTimeTutorial = (startFlags & 1) != 0;
+        r.LoaderShowing = (startFlags & 2) != 0;
         r.ScreenWidth = body.ReadCount("the screen width", 1, TapePlayer.MaxScreenSide);
         r.ScreenHeight = body.ReadCount("the screen height", 1, TapePlayer.MaxScreenSide);
         long ticks = body.ReadSigned("the start time");
@@ -154,9 +168,25 @@ public static class ReplayFile
         r.FixedTime = Time(body.ReadDouble("the start's physics time"));
         r.TimeScale = body.ReadFloat("the start's time scale");
         if (!(r.TimeScale >= 0 && r.TimeScale <= 100)) throw new ReplayFileException("the replay is damaged: the time scale is out of range");
+        r.CameraSize = body.ReadFloat("the camera's size");
+        if (!(r.CameraSize >= 0 && r.CameraSize < 1000)) throw new ReplayFileException("the replay is damaged: the camera's size is out of range");
+        r.CameraFitted = body.ReadCount("the camera's fit", 0, 1) == 1;
         float px = body.ReadFloat("the start's pointer"), py = body.ReadFloat("the start's pointer");
         if (!float.IsFinite(px) || !float.IsFinite(py)) throw new ReplayFileException("the replay is damaged: the start's pointer is not a number");
         int flags = body.ReadCount("the start's pointer state", 0, 3);
+        int leftovers = body.ReadCount("the leftovers", 0, MaxLeftovers);
+        for (int i = 0; i < leftovers; i++)
+        {
+            var tag = body.ReadText("a leftover's tag", 64);
+            if (!ReplayLeftovers.IsKnownTag(tag)) throw new ReplayFileException($"the replay is damaged: a leftover of unknown kind '{tag}'");
+            var v = new float[4];
+            for (int k = 0; k < 4; k++)
+            {
+                v[k] = body.ReadFloat("a leftover's place");
+                if (!float.IsFinite(v[k]) || Math.Abs(v[k]) > 1e4f) throw new ReplayFileException("the replay is damaged: a leftover's place is out of range");
+            }
+            r.Leftovers.Add(new ReplayLeftover(tag, new System.Numerics.Vector2(v[0], v[1]), new System.Numerics.Vector2(v[2], v[3])));
+        }
         int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
         var held = new Key[keyCount];
         for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);

@@ -67,7 +67,8 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
             p.replay = replay;
             p.player = tape;
         });
-        GameContent.StartFirstScene(rt, replay.Mode, replay.Level);
+        // The game starts as the recorded one did: while the loading view was still up, or once it had gone.
+        GameContent.StartFirstScene(rt, replay.Mode, replay.Level, afterLoader: !replay.LoaderShowing);
         return playback;
     }
 
@@ -76,6 +77,7 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     public void OnGameSettingUp()
     {
         // Only the first set-up is the recorded game's; a later one (a retry) is past the replay's end.
+        NoteSetUp();
         if (Started) return;
         Started = true;
         var rt = GameObject.Runtime;
@@ -83,6 +85,12 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
         // The clock and the held input as they were: every later time and touch then reads as recorded.
         rt.Clock.Rebase(replay.RealTime, replay.GameTime, replay.FixedTime, replay.TimeScale);
         rt.Input.RestoreHeld(replay.Held);
+        ReplayLeftovers.Restore(replay.Leftovers);
+        // The camera as it was: done fitting, or part way, going on from the same size.
+        var fit = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true);
+        if (fit != null && !replay.CameraFitted) fit.FitAgain();
+        if (Camera.Main is { } cam && replay.CameraSize > 0) cam.OrthographicSize = replay.CameraSize;
+        if (fit != null && replay.CameraFitted) fit.OnResolutionCorrectionCompleted();
         Preferences.SetInt("speed", replay.Speed);
         GameManager.Instance.isFirstTimeTutorial = replay.FirstTimeTutorial;
     }

@@ -14,6 +14,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay current;
     InputTape tape;
+    // The game that has ended and waits for the end of its frame to be saved.
+    Replay ending;
+    InputTape endingTape;
     int bestBefore;
     DateTime serviceSince;
 
@@ -53,6 +56,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     public void OnGameSettingUp()
     {
         var rt = GameObject.Runtime;
+        NoteSetUp();
         // A game set up while another was still recorded (it never came to an end): that one is dropped.
         StopTape();
         LastSaved = null;
@@ -71,6 +75,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Speed = Preferences.GetInt("speed", 6),
             AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
             FirstTimeTutorial = gm.isFirstTimeTutorial,
+            LoaderShowing = QuickStartOrder.LoaderShowing(),
             ScreenWidth = rt.Input.ScreenWidth,
             ScreenHeight = rt.Input.ScreenHeight,
             StartedUtc = DateTime.UtcNow,
@@ -79,6 +84,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             FixedTime = rt.Clock.FixedTime,
             TimeScale = rt.Clock.TimeScale,
             Held = rt.Input.Held(),
+            Leftovers = ReplayLeftovers.Note(),
+            CameraSize = Camera.Main?.OrthographicSize ?? 0,
+            CameraFitted = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true) is not { } fit || fit.completedResCorrection || !fit.Enabled,
         };
         tape = new InputTape();
         rt.Input.Tape = tape;
@@ -98,11 +106,24 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         GameEnded(new ReplayResult(null, gm.score, gm.totalBricksHit));
     }
 
+    protected override void GameOverHeard()
+    {
+        // The tape stops with the frame that ended the game, before anything can set another game up.
+        ending = current;
+        endingTape = tape;
+        // Ended between frames by what was fed there (a press of HOME): that input is the game's last frame.
+        if (!GameObject.Runtime.Stepping) tape?.CloseWithPending();
+        StopTape();
+    }
+
     protected override void GameEnded(ReplayResult result)
     {
-        var replay = current;
-        var done = tape;
-        StopTape();
+        var replay = ending ?? current;
+        var done = endingTape ?? tape;
+        ending = null;
+        endingTape = null;
+        if (replay == null || done == null) return;
+        if (replay == current) StopTape();
         replay.Result = result;
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
