@@ -174,6 +174,7 @@ public sealed class WindowSession : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
         windowOpen = true;
+        WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
