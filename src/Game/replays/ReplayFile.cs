@@ -73,7 +73,7 @@ public static class ReplayFile
         byte[] packed;
         using (var stream = new MemoryStream())
         {
-            using (var brotli = new BrotliStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
+            using (var brotli = new BrotliStream(stream, CompressionLevel.Optimal, leaveOpen: true))
                 brotli.Write(body.ToArray());
             packed = stream.ToArray();
         }
