@@ -123,8 +123,8 @@ public sealed class WindowSession : IDisposable
             }
             if (lastFrame) break;
             if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
-            // A still screen draws nothing and waits: the check may take a longer slice then.
-            else if (recorder != null) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
+            // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
+            else if (recorder != null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
         return 0;
     }
