@@ -178,6 +178,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         { "no such file", 2, "there is no file" },
         { "a folder", 2, "there is no file" },
         { "unfinished save", 2, "an unfinished replay" },
+        { "unpacks too large", 2, "unpacks to more than" },
         { "score edited", 1, null },
         { "outcome edited", 1, null },
     };
@@ -200,6 +201,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             "empty" => Array.Empty<byte>(),
             "text" => System.Text.Encoding.UTF8.GetBytes("{\"score\": 999999}"),
             "cut in half" or "unfinished save" => good[..(good.Length / 2)],
+            "unpacks too large" => Bomb(),
             "last byte cut" => good[..^1],
             "one byte flipped" => Flip(good, good.Length / 2),
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
@@ -228,6 +230,23 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             Assert.Equal("", output);
         }
         else Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+    }
+
+    /// <summary>A sound file whose few kilobytes unpack to more than any replay holds.</summary>
+    static byte[] Bomb()
+    {
+        using var packed = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            brotli.Write(new byte[ReplayFile.MaxBodyBytes + 4096]);
+        var body = packed.ToArray();
+        var file = new TapeBytes();
+        foreach (var b in "BFREPLAY"u8) file.WriteByte(b);
+        file.WriteVarint(ReplayFile.FormatVersion);
+        file.WriteBlock(body);
+        ulong h = 14695981039346656037UL;
+        foreach (var b in body) { h ^= b; h *= 1099511628211UL; }
+        for (int i = 0; i < 8; i++) file.WriteByte((byte)(h >> (8 * i)));
+        return file.ToArray();
     }
 
     static byte[] Flip(byte[] bytes, int at)

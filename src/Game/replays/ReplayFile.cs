@@ -18,7 +18,7 @@ public static class ReplayFile
     public const string Extension = ".bfreplay";
     /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L << 20;
-    public const int MaxBodyBytes = 256 << 20;
+    public const int MaxBodyBytes = 64 << 20;
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
     const int MaxLeftovers = 1024;
