@@ -65,7 +65,7 @@ public static class CommandLine
                 case "--fullscreen" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Fullscreen = true; break;
                 case "--verify" when o.Command == LaunchCommand.Replay: o.Verify = true; break;
                 case "--play" when o.Command == LaunchCommand.Play: o.Play = ParsePlay(Value()); break;
-                case "--size" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
                     o.Mode = Value();
                     if (o.Mode is not ("survival" or "arcade" or "tutorial"))

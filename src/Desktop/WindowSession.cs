@@ -39,6 +39,7 @@ public sealed class WindowSession : IDisposable
     readonly ReplayChecker checker = new();
     readonly Replay? replayToWatch;
     Letterbox box;
+    WindowPlacement placement;
     bool windowOpen;
     bool wasFocused;
 
@@ -67,9 +68,9 @@ public sealed class WindowSession : IDisposable
             double dt = Math.Round((now - last) * 1e6) / 1e6;
             last += dt;
 
-            FollowWindowSize();
             if (watch != null)
             {
+                FollowWindowSize();
                 frame++;
                 bool lastWatched = options.Frames is int m && frame >= m;
                 if (!WatchFrame(dt, lastWatched ? options.Screenshot : script?.ShotAt(frame))) return 1;
@@ -85,6 +86,8 @@ public sealed class WindowSession : IDisposable
             }
             input.Feed(rt.Input, box);
             WindowKeys();
+            placement.Follow();
+            FollowWindowSize();
             script?.BeforeFrame(frame + 1, rt);
             if (autopilot != null)
             {
@@ -169,7 +172,8 @@ public sealed class WindowSession : IDisposable
         SoftwareRenderer.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it stands where the player left it last time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
@@ -178,7 +182,6 @@ public sealed class WindowSession : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer = new Renderer();
@@ -201,6 +204,10 @@ public sealed class WindowSession : IDisposable
             Version = Program.Version,
         });
         log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
+        placement = new WindowPlacement(rt.Preferences, rt.Window);
+        placement.Restore(options);
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        rt.Input.SetScreenSize(box.Width, box.Height);
         if (audioProblem != null) Log.Info(audioProblem);
 
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
@@ -231,7 +238,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
     void WindowKeys()
     {
-        if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.TakePress(Key.F11)) rt.Window.Fullscreen = !rt.Window.Fullscreen;
         // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
         if (input.TakePress(Key.P) && Controls() is { } c && !c.Resume()) c.Pause();
         bool focused = Raylib.IsWindowFocused();

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Fullscreen;
     public int Width = ReferenceScreen.Width;
     public int Height = ReferenceScreen.Height;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven;
 
     // replay: the file to watch, or with --verify to check headless
     public string? ReplayFile;

@@ -292,7 +292,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         using var data = new TempFolder();
         System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
             "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
-        LeaderboardEntry entry = null;
+        LeaderboardEntry entry = null, bricks = null;
         string row = null;
         var (file, _, result) = Record(data.Path, seed: 31, then: host =>
         {
@@ -306,6 +306,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
                 host.Step();
             }
             entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
+            bricks = Assert.Single(client.GetScores(GPSManager.BricksLeaderboardName, LeaderboardTimeSpan.AllTime));
             client.ShowLeaderboard(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
             host.Step(30);
             row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).LeaderboardRows[0].lblDetail.Text;
@@ -314,6 +315,10 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.Equal(result.Score, entry.Score);
         Assert.Equal(Path.GetFileName(file), entry.Replay);
         Assert.True(entry.Verified);
+        // The bricks of the game go up on the second board with the same replay, marked alike.
+        Assert.Equal(result.TotalBricksHit, bricks.Score);
+        Assert.Equal(entry.Replay, bricks.Replay);
+        Assert.True(bricks.Verified);
         Assert.Contains(GameServicesOverlay.VerifiedMark, row);
         // The mark is kept in the leaderboard file.
         Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));

@@ -55,6 +55,8 @@ public sealed partial class Runtime : IDisposable
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
+    /// <summary>The window the game runs in, as far as the game may ask things of it.</summary>
+    public HostWindow Window { get; } = new();
     public bool QuitRequested { get; private set; }
     /// <summary>True while <see cref="Step"/> runs a frame.</summary>
     public bool Stepping { get; private set; }

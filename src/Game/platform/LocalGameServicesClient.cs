@@ -18,6 +18,8 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public List<ServiceAchievement> achievementCatalogue = new();
     /// <summary>The leaderboards the service knows, by name.</summary>
     public List<string> leaderboardNames = new();
+    /// <summary>The name the player goes by in the game (the profile's); the settings' name while it gives none.</summary>
+    public Func<string> playerNameSource;
 
     LeaderboardFile file;
     LocalServiceState state = new();
@@ -29,7 +31,13 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public bool IsAuthenticated => authenticated;
     public bool IsSigningIn => signingIn;
     public string FilePath => file?.Path;
-    public string PlayerName => state.PlayerName ?? Settings.PlayerName;
+    public string PlayerName => GameName() ?? state.PlayerName ?? Settings.PlayerName;
+
+    string GameName()
+    {
+        var name = playerNameSource?.Invoke();
+        return string.IsNullOrWhiteSpace(name) ? null : name.Trim();
+    }
 
     public event Action SignInSucceeded;
     public event Action SignInFailed;
@@ -84,15 +92,25 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         authenticated = true;
         state.SignedIn = true;
         state.PlayerId ??= "local-" + Guid.NewGuid().ToString("N")[..12];
-        state.PlayerName = Settings.PlayerName;
+        state.PlayerName = GameName() ?? Settings.PlayerName;
         state.SignedInAt = Settings.UtcNow();
         Save();
         Log.Info($"Game service: signed in as {state.PlayerName}");
         SignInSucceeded?.Invoke();
     }
 
+    /// <summary>Signs the player out: reports, unlocks and the service screens stop until the next sign-in.</summary>
+    public void SignOut()
+    {
+        if (!authenticated && !state.SignedIn) return;
+        authenticated = false;
+        state.SignedIn = false;
+        Save();
+        Log.Info("Game service: signed out");
+    }
+
     public string LocalUserDescription => authenticated
-        ? $"{state.PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
+        ? $"{PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
         : "nobody is signed in";
 
     public void ReportScore(long score, string leaderboardName, Action<bool> done = null)
@@ -104,11 +122,12 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
             return;
         }
         var now = Settings.UtcNow();
-        var entry = new LeaderboardEntry(state.PlayerName, score, now);
-        if (pendingReplay is { } p && p.Score == score && now >= p.Since)
+        var entry = new LeaderboardEntry(PlayerName, score, now);
+        int waiting = pendingReplays.FindIndex(p => p.Board == leaderboardName && p.Score == score && now >= p.Since);
+        if (waiting >= 0)
         {
-            entry = entry with { Replay = p.Name };
-            pendingReplay = null;
+            entry = entry with { Replay = pendingReplays[waiting].Name };
+            pendingReplays.RemoveAt(waiting);
         }
         state.Add(leaderboardName, entry, now);
         Save();
@@ -168,21 +187,21 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public DateTime Now => Settings.UtcNow();
 
     // A replay saved before its score was reported: given to the entry when the report comes.
-    (long Score, DateTime Since, string Name)? pendingReplay;
+    readonly List<(string Board, long Score, DateTime Since, string Name)> pendingReplays = new();
 
     /// <summary>
     /// The replay of a game whose score was reported (or is about to be: the game-over screen reports it in
     /// its own frame): it goes with the player's entry of that score made since the game began.
     /// </summary>
-    public void AttachReplay(long score, DateTime sinceUtc, string replayName)
+    public void AttachReplay(string leaderboardName, long score, DateTime sinceUtc, string replayName)
     {
         if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName)) return;
-        if (!TryAttach(score, sinceUtc, replayName)) pendingReplay = (score, sinceUtc, replayName);
+        if (!TryAttach(leaderboardName, score, sinceUtc, replayName)) pendingReplays.Add((leaderboardName, score, sinceUtc, replayName));
     }
 
-    bool TryAttach(long score, DateTime sinceUtc, string replayName)
+    bool TryAttach(string leaderboardName, long score, DateTime sinceUtc, string replayName)
     {
-        foreach (var list in state.Scores.Values)
+        if (state.Scores.TryGetValue(leaderboardName, out var list))
         {
             for (int i = 0; i < list.Count; i++)
             {

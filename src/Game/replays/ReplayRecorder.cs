@@ -136,9 +136,13 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             LastSaved = new ReplayStore(GameObject.Runtime.DataDirectory).Save(replay, best);
             LastReplay = replay;
             Log.Info($"Replay saved: {Path.GetFileName(LastSaved)}");
-            // An endless score goes to the leaderboard (when signed in): its replay goes with it, to be checked.
-            if (replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE)
-                Objects.FindObjectOfType<LocalGameServicesClient>()?.AttachReplay(result.Score, serviceSince, Path.GetFileName(LastSaved));
+            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, to be checked.
+            if (replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE
+                && Objects.FindObjectOfType<LocalGameServicesClient>() is { } client)
+            {
+                client.AttachReplay(GPSManager.LeaderboardName, result.Score, serviceSince, Path.GetFileName(LastSaved));
+                client.AttachReplay(GPSManager.BricksLeaderboardName, result.TotalBricksHit, serviceSince, Path.GetFileName(LastSaved));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,8 @@ public static class GameScene
         AudioContent.CreateAudioManager();
         PlayerDataContent.Build(options.GameServices);
         GameOverContent.Register();
+        HelpContent.Register();
+        LinkNoticeContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
@@ -34,7 +36,7 @@ public static class GameScene
             gm.brickHandler = builder;
             gm.prfBall = PlayContent.Ball;
             gm.prfPlayer = PlayContent.Paddle;
-        });
+        }).GameObject.AddComponent<Brickfall.Match.MatchTally>();
 
         uiRoot.AddComponent<GameControls>(c =>
         {
