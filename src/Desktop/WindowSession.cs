@@ -23,6 +23,8 @@ public sealed class WindowSession : IDisposable
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
 
     readonly LaunchOptions options;
+    readonly DataFolder folder;
+    readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
@@ -39,14 +41,17 @@ public sealed class WindowSession : IDisposable
     readonly ReplayChecker checker = new();
     readonly Replay? replayToWatch;
     Letterbox box;
-    WindowPlacement placement;
+    WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
 
+    /// <param name="folder">The data directory, held for this run; null only when the window just watches a replay.</param>
     /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
-    public WindowSession(LaunchOptions options, Replay? replay = null)
+    public WindowSession(LaunchOptions options, DataFolder? folder, ShutdownSignals signals, Replay? replay = null)
     {
         this.options = options;
+        this.folder = folder!;
+        this.signals = signals;
         replayToWatch = replay;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
@@ -61,7 +66,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested))
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
@@ -109,7 +114,9 @@ public sealed class WindowSession : IDisposable
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
-                if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
+                SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
+                // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
+                if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
@@ -124,12 +131,14 @@ public sealed class WindowSession : IDisposable
                 stats.Idled();
                 WaitForInput();
             }
-            if (lastFrame) break;
+            if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
             if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
             // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
             else if (recorder != null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
-        return 0;
+        if (replayToWatch != null) return signals.ExitCode ?? 0;
+        Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
+        return signals.ExitCode ?? 0;
     }
 
     void StartWatching(Replay replay)
@@ -188,6 +197,9 @@ public sealed class WindowSession : IDisposable
         if (replayToWatch != null)
         {
             // Only the replay, silent: no game of the player's runs, and nothing is written to the data directory.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             StartWatching(replayToWatch);
             return;
         }
@@ -196,19 +208,19 @@ public sealed class WindowSession : IDisposable
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.DataDir ?? DataDirectories.Default(),
+            DataDirectory = folder.Path,
             Seed = seed,
             AudioBackend = audio,
             ScreenWidth = box.Width,
             ScreenHeight = box.Height,
             Version = Program.Version,
         });
-        log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
+        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         placement = new WindowPlacement(rt.Preferences, rt.Window);
         placement.Restore(options);
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         rt.Input.SetScreenSize(box.Width, box.Height);
-        if (audioProblem != null) Log.Info(audioProblem);
+        if (audioProblem != null) Log.Warning(audioProblem);
 
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
@@ -274,7 +286,8 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(25);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
+            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+                || signals.Requested)
                 return;
         }
     }
@@ -294,10 +307,38 @@ public sealed class WindowSession : IDisposable
         // Flush what is batched so the read sees the whole frame, before the buffers swap.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        var encoded = Encode(image, Path.GetExtension(path));
         Raylib.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}");
-        return ok;
+        if (encoded == null)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: raylib cannot encode '{Path.GetExtension(path)}' images");
+            return false;
+        }
+        // Written by the game, not by raylib, whose file writer reports success on a full disk; and atomically,
+        // so a failed write leaves no half picture behind.
+        try
+        {
+            DataFile.WriteAtomically(path, encoded);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: {SaveStatus.Reason(e)}");
+            return false;
+        }
+    }
+
+    /// <summary>The image in the file format of <paramref name="extension"/> (".png"), or null where raylib has none.</summary>
+    static unsafe byte[]? Encode(Raylib_cs.Image image, string extension)
+    {
+        int size = 0;
+        var type = System.Text.Encoding.ASCII.GetBytes((string.IsNullOrEmpty(extension) ? ".png" : extension.ToLowerInvariant()) + "\0");
+        byte* data;
+        fixed (byte* t = type) data = Raylib.ExportImageToMemory(image, (sbyte*)t, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
     }
 
     public void LogCrash(Exception e)
@@ -314,6 +355,8 @@ public sealed class WindowSession : IDisposable
         checker.Dispose();
         if (recorder != null && rt != null) recorder.SaveUnfinished();
         rt?.Dispose();
+        // After the runtime's own last save: the line a complete run ends with.
+        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();

@@ -78,6 +78,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null || !GameObject.ActiveInHierarchy) return;
+        Audio.OnStarting(this);
         if (Voice == 0)
         {
             Voice = Backend.CreateVoice(clip);

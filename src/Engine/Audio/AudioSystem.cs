@@ -24,6 +24,20 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs as a source starts its clip, before the first sample is heard: the place for a mix's own touches
+    /// (a little pitch variation) that the code playing the sound knows nothing of.
+    /// </summary>
+    public event Action<AudioSource>? Starting;
+
+    internal void OnStarting(AudioSource s)
+    {
+        var handlers = Starting;
+        if (handlers == null) return;
+        try { handlers(s); }
+        catch (Exception e) { Log.Error($"audio start handler failed: {e}"); }
+    }
+
     /// <summary>The volume of one group, 0 … 1, on top of the master volume and each source's own.</summary>
     public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
 

@@ -50,6 +50,8 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The live components of the kinds that are looked up all together (cameras, 3D colliders).</summary>
     public ComponentRegistry Registry { get; } = new();
     public PreferenceStore Preferences { get; }
+    /// <summary>Whether the game's files are being saved (every writer reports here).</summary>
+    public SaveStatus Saving { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
@@ -73,7 +75,8 @@ public sealed partial class Runtime : IDisposable
         ExtrasRandom = new RandomSource(Options.Seed ^ 0x3C6EF372);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json"), Log.Warning);
+        Saving = new SaveStatus(Logger.Write);
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json"), Log.Warning, Saving);
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -130,6 +133,7 @@ public sealed partial class Runtime : IDisposable
         Audio.Tick(Clock.UnscaledDeltaTime);
         // Throttled by the wall clock: the limit is about disk writes per second, also when frames are simulated.
         Preferences.Tick(wallClock.Elapsed.TotalSeconds);
+        Saving.Tick(wallClock.Elapsed.TotalSeconds);
     }
 
     void RunStarts()

@@ -7,7 +7,7 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class HostWindow
 {
-    Action<string> clipboardWriter;
+    Action<string>? clipboardWriter;
 
     /// <summary>Full screen asked for (or, once the host has applied it, in use).</summary>
     public bool Fullscreen { get; set; }
@@ -16,7 +16,7 @@ public sealed class HostWindow
     public bool CanChangeMode { get; set; }
 
     /// <summary>The last text put on the clipboard through <see cref="CopyToClipboard"/>.</summary>
-    public string ClipboardText { get; private set; }
+    public string? ClipboardText { get; private set; }
 
     /// <summary>The host's way to the system clipboard.</summary>
     public void AttachClipboard(Action<string> writer) => clipboardWriter = writer;

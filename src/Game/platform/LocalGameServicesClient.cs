@@ -274,11 +274,14 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         {
             file.Save(state);
             saveFailing = false;
+            Runtime.Current.Saving.Saved(LeaderboardFile.FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!saveFailing) Log.Warning($"Game service: cannot write \"{file.Path}\" ({e.Message}); will try again at the next change");
+            if (!saveFailing) Log.Warning($"Game service: cannot write \"{file.Path}\" ({e.Message}); will try again");
             saveFailing = true;
+            // The state stays in memory; it is written whole when the disk takes it again.
+            Runtime.Current.Saving.Failed(LeaderboardFile.FileName, SaveStatus.Reason(e), () => { if (saveFailing) Save(); });
         }
     }
 }

@@ -28,6 +28,7 @@ public static class GameScene
 
         var uiRoot = UiKit.Canvas(UiRootName, sortOrder: 0);
         var hud = HudContent.Build(uiRoot);
+        EffectsContent.Build(hud, options.Effects);
 
         new GameObject("GameManager").AddComponent<GameManager>(gm =>
         {

@@ -66,6 +66,8 @@ public static class GameServicesOverlayContent
         overlay.lblLeaderboardEmpty.Wrap = true;
         overlay.lblLeaderboardPlayer = UiKit.Text("lblLeaderboardPlayer", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(440, 28), "",
             UiPalette.SmallSize, color: UiPalette.TextDim);
+        // Names come from the file and may be any length: they stay within their field.
+        overlay.lblLeaderboardPlayer.Ellipsis = true;
     }
 
     static void BuildAchievements(GameObject canvas, GameServicesOverlay overlay)
@@ -128,6 +130,7 @@ public static class GameServicesOverlayContent
             UiPalette.BodySize, bold: true, color: UiPalette.TextOnAccent);
         row.lblTitle = UiKit.Text("lblTitle", o, UiAnchor.TopLeft, new Vector2(80, -8), new Vector2(240, 32), "",
             UiPalette.BodySize - 2, bold: true, align: TextAlign.Left);
+        row.lblTitle.Ellipsis = true;
         row.lblDetail = UiKit.Text("lblDetail", o, UiAnchor.BottomLeft, new Vector2(80, 8), new Vector2(260, 30), "",
             UiPalette.SmallSize - 3, color: UiPalette.TextDim, align: TextAlign.Left);
         row.lblDetail.Wrap = true;

@@ -182,7 +182,7 @@ public static class PlayContent
         var paddle = new GameObject("Player") { Tag = ObjectsTags.PLAYER };
         paddle.Transform.LocalPosition = new Vector3(0, PlayfieldLayout.PaddleY, 0);
         paddle.Transform.LocalScale = new Vector3(PlayfieldLayout.PaddleNormalScale, 1, 1);
-        paddle.AddComponent<ShapeDrawable>(d =>
+        var body = paddle.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.Capsule;
             d.Size = size;
@@ -216,6 +216,7 @@ public static class PlayContent
             p.TurretLeft = left;
             p.TurretRight = right;
         });
+        EffectsContent.AddPaddleJuice(paddle, body, left, right);
         return paddle;
     }
 
@@ -240,7 +241,7 @@ public static class PlayContent
     {
         float r = PlayfieldLayout.BallRadius;
         var ball = new GameObject("Ball") { Tag = ObjectsTags.BALL };
-        ball.AddComponent<ShapeDrawable>(d =>
+        var body = ball.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.Circle;
             d.Size = new Vector2(2 * r);
@@ -272,6 +273,7 @@ public static class PlayContent
             b.death = PowerUp(ObjectsTags.POWER_SUDDEN_DEATH);
             b.bigball = PowerUp(ObjectsTags.POWER_BIG_BALL);
         });
+        EffectsContent.AddBallJuice(ball, body);
         return ball;
     }
 

@@ -53,7 +53,8 @@ public static class SettingsContent
         c.toggleMusic = rows.ToggleMusic;
         c.lblMusicTrackName = rows.TrackName;
         c.lblTouchControls = rows.TouchControls;
-        DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
+        float below = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
+        EffectsContent.AddSettingRow(card, new Vector2(0, below - 50), DesktopSettingsContent.RowWidth);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;
