@@ -363,6 +363,21 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.True(check.Code == 0, check.Out + check.Err);
     }
 
+    [Fact]
+    public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
+    {
+        using var data = new TempFolder();
+        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "5", "--effects", "reduced", "--data-dir", data.Path },
+            env => env.Remove("DISPLAY"));
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
+        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
+        // The check played in a folder of its own: nothing new in the player's.
+        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
+    }
+
     [WindowFact]
     public void A_game_recorded_in_the_window_with_the_autopilot_verifies_headless_and_can_be_watched()
     {
