@@ -16,6 +16,7 @@ public static class CommandLine
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
           brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
+          brickfall icons DIR       write the game's icon as DIR/16.png ... DIR/256.png
         """;
 
     /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>
@@ -39,6 +40,13 @@ public static class CommandLine
             o.Command = LaunchCommand.Replay;
             o.ReplayFile = args[1];
             i = 2;
+        }
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            if (args.Length != 2) throw new UsageException("icons needs one folder and nothing else");
+            if (args[1].Length == 0 || args[1].Length > MaxPathLength || args[1].Contains('\0'))
+                throw new UsageException("icons needs a folder path of 1 to " + MaxPathLength + " characters");
+            return new LaunchOptions { Command = LaunchCommand.Icons, IconFolder = args[1] };
         }
         string? mode = null;
         int? level = null;

@@ -24,6 +24,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Needs neither a data folder nor a display: the package build runs it.
+        if (options.Command == LaunchCommand.Icons) return IconExport.Run(options.IconFolder!, Console.Out);
         if (options.Command == LaunchCommand.Replay)
         {
             // A replay plays in a data directory of its own: the player's is neither read nor held.

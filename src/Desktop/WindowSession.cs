@@ -307,7 +307,7 @@ public sealed class WindowSession : IDisposable
         // Flush what is batched so the read sees the whole frame, before the buffers swap.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var encoded = Encode(image, Path.GetExtension(path));
+        var encoded = RaylibImages.Encode(image, Path.GetExtension(path));
         Raylib.UnloadImage(image);
         if (encoded == null)
         {
@@ -326,19 +326,6 @@ public sealed class WindowSession : IDisposable
             Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: {SaveStatus.Reason(e)}");
             return false;
         }
-    }
-
-    /// <summary>The image in the file format of <paramref name="extension"/> (".png"), or null where raylib has none.</summary>
-    static unsafe byte[]? Encode(Raylib_cs.Image image, string extension)
-    {
-        int size = 0;
-        var type = System.Text.Encoding.ASCII.GetBytes((string.IsNullOrEmpty(extension) ? ".png" : extension.ToLowerInvariant()) + "\0");
-        byte* data;
-        fixed (byte* t = type) data = Raylib.ExportImageToMemory(image, (sbyte*)t, &size);
-        if (data == null || size <= 0) return null;
-        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
-        Raylib.MemFree(data);
-        return bytes;
     }
 
     public void LogCrash(Exception e)

@@ -2,7 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
-public enum LaunchCommand { Play, Simulate, Replay, Help }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public string? DataDir;
     public int? Frames;
     public string? Screenshot;
+    /// <summary>icons: the folder the icon's sizes are written into.</summary>
+    public string? IconFolder;
     /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
     public LaunchChoice? Game;
     public bool Autopilot;
