@@ -5,6 +5,7 @@ using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
 using Brickfall.Engine;
+using Brickfall.Replays;
 using Raylib_cs;
 using Tarnwick;
 
@@ -32,22 +33,30 @@ public sealed class WindowSession : IDisposable
     readonly RaylibInput input = new();
     readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly bool idleAllowed;
+    // Null while the window only watches a replay (`brickfall replay FILE`).
     Runtime rt = null!;
     Renderer renderer = null!;
     DrawList drawList = null!;
     FileLog? log;
     Autopilot? autopilot;
+    ReplayRecorder? recorder;
+    ReplayWatch? watch;
+    readonly ReplayChecker checker = new();
+    readonly Replay? replayToWatch;
     Letterbox box;
     WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
     bool loaded, collected;
 
-    public WindowSession(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
+    /// <param name="folder">The data directory, held for this run; null only when the window just watches a replay.</param>
+    /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
+    public WindowSession(LaunchOptions options, DataFolder? folder, ShutdownSignals signals, Replay? replay = null)
     {
         this.options = options;
-        this.folder = folder;
+        this.folder = folder!;
         this.signals = signals;
+        replayToWatch = replay;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -55,16 +64,35 @@ public sealed class WindowSession : IDisposable
     public int Run()
     {
         Open();
+        // A replay on the command line that does not get as far as its game (the message is out already).
+        if (replayToWatch != null && watch == null) return 1;
         int frame = 0;
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !signals.Requested)
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            double dt = now - last;
-            last = now;
+            // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
+            double dt = Math.Round((now - last) * 1e6) / 1e6;
+            last += dt;
 
+            if (watch != null)
+            {
+                FollowWindowSize();
+                frame++;
+                bool lastWatched = options.Frames is int m && frame >= m;
+                if (!WatchFrame(dt, lastWatched ? options.Screenshot : script?.ShotAt(frame))) return 1;
+                if (lastWatched) break;
+                if (watch.Left)
+                {
+                    StopWatching();
+                    if (replayToWatch != null) break;
+                    // Back to the game-over screen as it was left.
+                    last = clock.Elapsed.TotalSeconds;
+                }
+                continue;
+            }
             input.Feed(rt.Input, box);
             WindowKeys();
             placement.Follow();
@@ -113,9 +141,48 @@ public sealed class WindowSession : IDisposable
                 pacer.Restart();
             }
             if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
+            if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
+            // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
+            else if (recorder != null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
+        if (replayToWatch != null) return signals.ExitCode ?? 0;
         Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
         return signals.ExitCode ?? 0;
+    }
+
+    void StartWatching(Replay replay)
+    {
+        watch = ReplayWatch.Open(replay, out string? problem);
+        if (watch != null) return;
+        if (rt != null)
+        {
+            rt.MakeCurrent();
+            Log.Warning($"Replays: cannot watch the replay: {problem}");
+        }
+        else Console.Error.WriteLine($"brickfall: cannot watch the replay: {problem}");
+    }
+
+    void StopWatching()
+    {
+        watch?.Dispose();
+        watch = null;
+        rt?.MakeCurrent();
+    }
+
+    /// <summary>One window frame of a replay: its controls, the recorded frames due, the picture and the strip.</summary>
+    bool WatchFrame(double dt, string? shot)
+    {
+        if (watch == null) return true;
+        watch.Controls(box);
+        watch.Advance(dt);
+        watch.Runtime.MakeCurrent();
+        watch.DrawList.Collect();
+        Raylib.BeginDrawing();
+        renderer.Draw(watch.Runtime, watch.DrawList, box);
+        watch.DrawStrip(box, renderer.Fonts);
+        bool ok = shot == null || SaveScreenshot(shot);
+        Raylib.EndDrawing();
+        return ok;
     }
 
     void Open()
@@ -134,9 +201,19 @@ public sealed class WindowSession : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer = new Renderer();
+        if (replayToWatch != null)
+        {
+            // Only the replay, silent: no game of the player's runs, and nothing is written to the data directory.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartWatching(replayToWatch);
+            return;
+        }
         var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
-        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
@@ -154,11 +231,13 @@ public sealed class WindowSession : IDisposable
         rt.Input.SetScreenSize(box.Width, box.Height);
         if (audioProblem != null) Log.Warning(audioProblem);
 
-        renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
         MemTrace.Mark("runtime");
         GameBoot.Start(rt, options);
+        // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
+        if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
+            recorder = ReplayRecorder.Attach(rt);
         MemTrace.Mark("content");
         if (options.Autopilot)
         {
@@ -202,7 +281,7 @@ public sealed class WindowSession : IDisposable
         var now = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now == box) return;
         box = now;
-        rt.Input.SetScreenSize(box.Width, box.Height);
+        rt?.Input.SetScreenSize(box.Width, box.Height);
     }
 
     /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
@@ -296,6 +375,9 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
+        watch?.Dispose();
+        checker.Dispose();
+        if (recorder != null && rt != null) recorder.SaveUnfinished();
         rt?.Dispose();
         // After the runtime's own last save: the line a complete run ends with.
         rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);

@@ -86,7 +86,7 @@ public sealed class RaylibInput
         if (mouse != lastMouse || button != lastButton) SawActivity = true;
         lastMouse = mouse;
         lastButton = button;
-        if (PointerFromMouse) input.SetPointer(box.WindowToScreen(mouse), button);
+        if (PointerFromMouse) input.SetPointer(InputTape.Snap(box.WindowToScreen(mouse)), button);
     }
 
     static bool IsSharedKeyDown(int index)

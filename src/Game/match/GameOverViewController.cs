@@ -81,7 +81,7 @@ public class GameOverViewController : TarnViewControllers
     public void BtnResetPressed()
     {
         GameManager.Instance.CleanGameScene();
-        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        GameStarter.BroadcastSetUp();
         EventBus.Broadcast(MessengerStrings.OnGameStart);
     }
 
