@@ -35,8 +35,13 @@ public abstract class Behaviour : Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void FixedUpdate() { }
+    // The empty steps mark a behaviour that does not override them, and the runtime stops calling it after the
+    // first call. Finding overrides by reflection instead read method descriptions that an ahead-of-time
+    // compiled, trimmed build drops: the lookup then missed overrides and the game played differently.
+    // So an override must not call these.
+    protected virtual void Update() { noUpdate = true; }
+    protected virtual void FixedUpdate() { noFixedUpdate = true; }
+    internal bool noUpdate, noFixedUpdate;
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     /// <summary>A solid contact with another collider began.</summary>

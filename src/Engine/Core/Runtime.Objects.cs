@@ -85,9 +85,8 @@ public sealed partial class Runtime
         {
             behaviours.Add(b);
             toStart.Add(b);
-            var (update, fixedUpdate) = BehaviourSteps.Of(b.GetType());
-            if (update) updaters.Add(b);
-            if (fixedUpdate) fixedUpdaters.Add(b);
+            updaters.Add(b);
+            fixedUpdaters.Add(b);
         }
         if (buildDepth > 0) { buildQueue.Add(c); return; }
         c.Attached();

@@ -157,7 +157,9 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0, n = updaters.Count; i < n; i++)
         {
             var b = updaters[i];
-            if (b.started && b.IsActiveAndEnabled) b.RunUpdate();
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            b.RunUpdate();
+            if (b.noUpdate) sweepBehaviours = true;
         }
     }
 
@@ -166,7 +168,9 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0, n = fixedUpdaters.Count; i < n; i++)
         {
             var b = fixedUpdaters[i];
-            if (b.started && b.IsActiveAndEnabled) b.RunFixedUpdate();
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            b.RunFixedUpdate();
+            if (b.noFixedUpdate) sweepBehaviours = true;
         }
     }
 
@@ -175,8 +179,8 @@ public sealed partial class Runtime : IDisposable
         if (!sweepBehaviours) return;
         sweepBehaviours = false;
         behaviours.RemoveAll(static b => b.IsDestroyed);
-        updaters.RemoveAll(static b => b.IsDestroyed);
-        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed || b.noUpdate);
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed || b.noFixedUpdate);
     }
 
     // ---- application --------------------------------------------------------------------------
