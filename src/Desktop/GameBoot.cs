@@ -6,8 +6,8 @@ using Tarnwick;
 namespace Brickfall.Desktop;
 
 /// <summary>
-/// Puts the game into a fresh runtime: the loader, then the main menu; or, with --play (and for the
-/// autopilot's demo, which needs a game to play), straight into a game. BRICKFALL_DEMO=1 shows the
+/// Puts the game into a fresh runtime: the loader, then the main menu (where --autopilot alone runs an
+/// attract mode); or, with --play, straight into a game. BRICKFALL_DEMO=1 shows the
 /// renderer's own demo scene instead.
 /// </summary>
 public static class GameBoot
@@ -21,7 +21,8 @@ public static class GameBoot
             return;
         }
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
-        var play = options.Play ?? (options.Autopilot ? "survival" : null);
+        // --autopilot alone starts at the main menu: the demo starts its own games from there.
+        var play = options.Play;
         if (play == null)
         {
             GameContent.StartFirstScene(rt);

@@ -31,6 +31,8 @@ public sealed class WindowSession : IDisposable
     DrawList drawList;
     FileLog log;
     Autopilot autopilot;
+    DemoDirector demo;
+    MouseCursor cursor = MouseCursor.Default;
     Letterbox box;
     bool windowOpen;
     bool wasFocused;
@@ -59,10 +61,12 @@ public sealed class WindowSession : IDisposable
             input.Feed(rt.Input, box);
             WindowKeys();
             script?.BeforeFrame(frame + 1, rt);
+            if (autopilot != null && input.SawPlayerInput) GiveControlsBack();
             if (autopilot != null)
             {
                 autopilot.BeforeFrame((float)dt);
                 OfferPilot.Answer(rt);
+                demo.BeforeFrame(dt);
             }
 
             double workStart = clock.Elapsed.TotalMilliseconds;
@@ -70,6 +74,7 @@ public sealed class WindowSession : IDisposable
             frame++;
             stats.Stepped();
 
+            FollowCursor();
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
@@ -110,6 +115,7 @@ public sealed class WindowSession : IDisposable
         MemTrace.Mark("window");
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        string tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -129,6 +135,7 @@ public sealed class WindowSession : IDisposable
         });
         log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
         if (audioProblem != null) Log.Info(audioProblem);
+        if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
 
         renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
@@ -139,6 +146,8 @@ public sealed class WindowSession : IDisposable
         if (options.Autopilot)
         {
             autopilot = new Autopilot(rt, seed);
+            // Without a game to start into, the demo is an attract mode over the main menu.
+            demo = new DemoDirector(rt, attract: options.Play == null);
             input.PointerFromMouse = false;
         }
         if (script?.DrivesPointer == true) input.PointerFromMouse = false;
@@ -153,15 +162,34 @@ public sealed class WindowSession : IDisposable
         rt.Input.SetScreenSize(box.Width, box.Height);
     }
 
-    /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
+    /// <summary>The window's own keys and manners: F11, and pausing when the window loses focus during play (the play keys are the game's).</summary>
     void WindowKeys()
     {
         if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
-        // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
-        if (input.TakePress(Key.P) && !TryPress(ResumeButton)) TryPress(PauseButton);
         bool focused = Raylib.IsWindowFocused();
         if (wasFocused && !focused && autopilot == null && InPlay()) TryPress(PauseButton);
         wasFocused = focused;
+    }
+
+    /// <summary>A key, a click or a gamepad button during the demo: the autopilot lets go and the player plays.</summary>
+    void GiveControlsBack()
+    {
+        autopilot.Release();
+        autopilot = null;
+        demo.PlayerTookOver();
+        demo = null;
+        input.PointerFromMouse = script?.DrivesPointer != true;
+        Log.Info("the player took the controls from the autopilot");
+    }
+
+    /// <summary>A hand over what can be pressed, a text cursor over a text field.</summary>
+    void FollowCursor()
+    {
+        var hovered = rt.UI.Hovered;
+        var want = hovered is TextInput ? MouseCursor.IBeam : hovered != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (want == cursor) return;
+        cursor = want;
+        Raylib.SetMouseCursor(want);
     }
 
     bool InPlay()

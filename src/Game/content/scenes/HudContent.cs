@@ -35,6 +35,8 @@ public static class HudContent
             30, bold: true, color: UiPalette.Text, align: TextAlign.Left);
         hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
             hud.BtnPausePressed, UiPalette.Neutral).GameObject;
+        // In play the keys steer and P pauses: the focus ring stays off the pause button.
+        hud.btnPause.GetComponent<Button>().Focusable = false;
 
         hud.lblCountdown = UiKit.Text("lblCountdown", root, UiAnchor.Center, new Vector2(0, -40), new Vector2(400, 160), "",
             120, bold: true, color: UiPalette.Accent);
@@ -43,6 +45,7 @@ public static class HudContent
         hud.panelPause = BuildPausePanel(root, hud);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
+        root.AddComponent<Brickfall.Controls.PlayKeys>().hud = hud;
         view.ShowStarted.AddListener(hud.OnViewEnable);
         view.HideFinished.AddListener(hud.OnViewDisable);
         root.SetActive(false);

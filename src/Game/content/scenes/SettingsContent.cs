@@ -49,6 +49,8 @@ public static class SettingsContent
             c.BtnPreviousSongPressed, c.BtnNextSongPressed);
         c.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -106), 370, "TOUCH CONTROLS",
             c.BtnPreviousControlPressed, c.BtnNextControlPressed);
+        UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -34), new Vector2(92, 44), "KEYS",
+            () => GameUI.ShowPopup(KeysContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 32), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;
