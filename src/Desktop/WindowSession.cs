@@ -25,6 +25,7 @@ public sealed class WindowSession : IDisposable
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
     readonly DebugScript script = DebugScript.FromEnvironment();
+    readonly InputTrace trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
     Runtime rt;
     Renderer renderer;
@@ -71,6 +72,7 @@ public sealed class WindowSession : IDisposable
 
             double workStart = clock.Elapsed.TotalMilliseconds;
             rt.Step(dt);
+            trace?.Looked(rt);
             frame++;
             stats.Stepped();
 
@@ -87,6 +89,7 @@ public sealed class WindowSession : IDisposable
                 if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
+                trace?.Drew(drawList);
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
                 stats.Triangles = renderer.LastTriangles;
@@ -267,6 +270,7 @@ public sealed class WindowSession : IDisposable
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
         rt?.Dispose();
         log?.Dispose();
+        trace?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
     }
