@@ -27,9 +27,10 @@ public static class KeyBindings
     /// <summary>Keys of the menus (focus, press, back) and of the window (full screen): never play keys.</summary>
     static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Backspace, Key.Up, Key.Down };
 
-    // The stored text last parsed for each action, and what it said: a frame's reads cost no parsing.
-    static readonly string[] cachedText = new string[4];
-    static readonly Key[][] cachedKeys = new Key[4][];
+    // The stored text last parsed for each action, and what it said: a frame's reads cost no parsing. Per
+    // thread, as the preference store that holds the text is.
+    [ThreadStatic] static string[] cachedText;
+    [ThreadStatic] static Key[][] cachedKeys;
 
     public static string PreferenceKey(PlayAction action) => PreferencePrefix + action.ToString().ToLowerInvariant();
 
@@ -37,6 +38,8 @@ public static class KeyBindings
     public static IReadOnlyList<Key> KeysOf(PlayAction action)
     {
         int i = (int)action;
+        cachedText ??= new string[Defaults.Length];
+        cachedKeys ??= new Key[Defaults.Length][];
         string text = Preferences.IsOpen ? Preferences.GetString(PreferenceKey(action), null) : null;
         if (cachedKeys[i] != null && ReferenceEquals(text, cachedText[i])) return cachedKeys[i];
         var keys = text == null ? Defaults[i] : Parse(text, action);
