@@ -12,7 +12,7 @@ public class EventBroadcastBenchmarks
 
     private readonly EventTable _table = new();
     private readonly Listener[] _listeners = new Listener[Handlers];
-    private IDisposable _scope;
+    private HeadlessHost _host;
 
     [GlobalSetup]
     public void Setup()
@@ -23,11 +23,14 @@ public class EventBroadcastBenchmarks
             _table.Subscribe("tkw_OnApplyPowerFast", _listeners[i].OnApplyPowerFast);
             _table.Subscribe("tkw_OnGameGPSLoginCompleted", _listeners[i].OnLoginCompleted);
         }
-        _scope = EventBus.UseTable(_table);
+        // The facade reaches the current runtime's table: subscribe the same listeners there.
+        _host = new HeadlessHost();
+        _host.Runtime.MakeCurrent();
+        for (int i = 0; i < Handlers; i++) EventBus.Subscribe("tkw_OnApplyPowerFast", _listeners[i].OnApplyPowerFast);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scope.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark(Baseline = true)]
     public void Broadcast10Handlers() => _table.Broadcast("tkw_OnApplyPowerFast");

@@ -10,7 +10,7 @@ public static class DisplayCheck
 
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
 
-    public static bool HasDisplay(Func<string, string> environment)
+    public static bool HasDisplay(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));

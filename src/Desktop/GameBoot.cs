@@ -1,5 +1,4 @@
 using Brickfall.Content;
-using Brickfall.Desktop.Debug;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -7,19 +6,13 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// Puts the game into a fresh runtime: the loader, then the main menu (where --autopilot alone runs an
-/// attract mode); or, with --play, straight into a game. BRICKFALL_DEMO=1 shows the
-/// renderer's own demo scene instead.
+/// attract mode); or, with --play, straight into a game.
 /// </summary>
 public static class GameBoot
 {
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
-        if (Environment.GetEnvironmentVariable("BRICKFALL_DEMO") == "1")
-        {
-            DemoScene.Build(rt);
-            return;
-        }
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.
         var play = options.Play;

@@ -10,8 +10,8 @@ namespace Brickfall.Desktop;
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height, int WindowWidth, int WindowHeight)
 {
-    public const float ReferenceWidth = 540f;
-    public const float ReferenceHeight = 960f;
+    public const float ReferenceWidth = ReferenceScreen.Width;
+    public const float ReferenceHeight = ReferenceScreen.Height;
 
     public static Letterbox Fit(int windowWidth, int windowHeight, float aspectWidth = ReferenceWidth, float aspectHeight = ReferenceHeight)
     {

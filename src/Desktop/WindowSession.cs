@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brickfall.Controls;
 using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
@@ -24,15 +25,15 @@ public sealed class WindowSession : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
-    readonly DebugScript script = DebugScript.FromEnvironment();
-    readonly InputTrace trace = InputTrace.FromEnvironment();
+    readonly DebugScript? script = DebugScript.FromEnvironment();
+    readonly InputTrace? trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
-    Runtime rt;
-    Renderer renderer;
-    DrawList drawList;
-    FileLog log;
-    Autopilot autopilot;
-    DemoDirector demo;
+    Runtime rt = null!;
+    Renderer renderer = null!;
+    DrawList drawList = null!;
+    FileLog? log;
+    Autopilot? autopilot;
+    DemoDirector? demo;
     MouseCursor cursor = MouseCursor.Default;
     Letterbox box;
     bool windowOpen;
@@ -67,7 +68,7 @@ public sealed class WindowSession : IDisposable
             {
                 autopilot.BeforeFrame((float)dt);
                 OfferPilot.Answer(rt);
-                demo.BeforeFrame(dt);
+                demo?.BeforeFrame(dt);
             }
 
             double workStart = clock.Elapsed.TotalMilliseconds;
@@ -80,7 +81,7 @@ public sealed class WindowSession : IDisposable
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
-            string shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
+            string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
             if (draw)
             {
@@ -118,12 +119,12 @@ public sealed class WindowSession : IDisposable
         MemTrace.Mark("window");
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        string tapProblem = MouseButtonTap.Install();
+        string? tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = RaylibAudioBackend.Open(out string audioProblem);
+        var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
@@ -170,16 +171,16 @@ public sealed class WindowSession : IDisposable
     {
         if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
         bool focused = Raylib.IsWindowFocused();
-        if (wasFocused && !focused && autopilot == null && InPlay()) TryPress(PauseButton);
+        if (wasFocused && !focused && autopilot == null && InPlay()) Controls()?.Pause();
         wasFocused = focused;
     }
 
     /// <summary>A key, a click or a gamepad button during the demo: the autopilot lets go and the player plays.</summary>
     void GiveControlsBack()
     {
-        autopilot.Release();
+        autopilot?.Release();
         autopilot = null;
-        demo.PlayerTookOver();
+        demo?.PlayerTookOver();
         demo = null;
         input.PointerFromMouse = script?.DrivesPointer != true;
         Log.Info("the player took the controls from the autopilot");
@@ -203,23 +204,14 @@ public sealed class WindowSession : IDisposable
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
     }
 
-    public const string PauseButton = "btnPause";
-    public const string ResumeButton = "btnResume";
+    GameControls? controls;
 
-    /// <summary>Presses a button by name as a click would; false where it is missing, hidden, disabled or behind a popup.</summary>
-    bool TryPress(string name)
+    /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
+    GameControls Controls()
     {
         rt.MakeCurrent();
-        if (rt.Find(name) == null) return false;
-        try
-        {
-            rt.UI.Press(name);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        return controls;
     }
 
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>

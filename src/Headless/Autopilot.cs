@@ -22,7 +22,7 @@ public sealed class Autopilot
     float aimOffset;
     float pointerX = float.NaN;
     bool holding;
-    GameObject paddleHeld;
+    GameObject? paddleHeld;
 
     /// <summary>How far the finger can travel in a second, in world units: quick, but not a teleport.</summary>
     public float MaxFingerSpeed { get; set; } = 24f;
@@ -132,7 +132,7 @@ public sealed class Autopilot
         return paddle.X;
     }
 
-    GameObject aimBrick;
+    GameObject? aimBrick;
 
     /// <summary>The bounce factor (ball offset from the paddle's centre in widths) that heads for the picked brick.</summary>
     float AimFactor(float landingX, float paddleTop)

@@ -7,10 +7,10 @@ public sealed class FileLog : IDisposable
 {
     public const string FileName = "brickfall.log";
     readonly Logger logger;
-    readonly StreamWriter writer;
-    readonly TextWriter echo;
+    readonly StreamWriter? writer;
+    readonly TextWriter? echo;
 
-    FileLog(Logger logger, StreamWriter writer, TextWriter echo)
+    FileLog(Logger logger, StreamWriter? writer, TextWriter? echo)
     {
         this.logger = logger;
         this.writer = writer;
@@ -18,7 +18,7 @@ public sealed class FileLog : IDisposable
         logger.Written += Write;
     }
 
-    public static FileLog Attach(Runtime rt, string dataDir, TextWriter echo = null)
+    public static FileLog Attach(Runtime rt, string dataDir, TextWriter? echo = null)
     {
         try
         {

@@ -1,3 +1,5 @@
+using Brickfall.Engine;
+
 namespace Brickfall.Headless;
 
 public enum LaunchCommand { Play, Simulate, Help }
@@ -6,15 +8,15 @@ public enum LaunchCommand { Play, Simulate, Help }
 public sealed class LaunchOptions
 {
     public LaunchCommand Command = LaunchCommand.Play;
-    public string DataDir;
+    public string? DataDir;
     public int? Frames;
-    public string Screenshot;
+    public string? Screenshot;
     /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string Play;
+    public string? Play;
     public bool Autopilot;
     public bool Fullscreen;
-    public int Width = 540;
-    public int Height = 960;
+    public int Width = ReferenceScreen.Width;
+    public int Height = ReferenceScreen.Height;
 
     // simulate
     public string Mode = "survival";

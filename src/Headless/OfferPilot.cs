@@ -1,3 +1,4 @@
+using Brickfall.Controls;
 using Brickfall.Engine;
 
 namespace Brickfall.Headless;
@@ -10,19 +11,10 @@ public static class OfferPilot
     {
         // Offers and rewarded videos stop game time; nothing to answer while it runs.
         if (rt.Clock.TimeScale != 0) return;
-        var offer = takeExtraLife ? "btnWatchVideo" : "btnSkipVideo";
-        var watch = rt.Find(offer);
-        if (watch != null && watch.ActiveInHierarchy) { TryPress(rt, offer); return; }
-        var close = rt.Find("AdvertClose");
-        if (close != null && close.ActiveInHierarchy) TryPress(rt, "AdvertClose");
-    }
-
-    static void TryPress(Runtime rt, string name)
-    {
-        var button = rt.Find(name)?.GetComponent<Button>();
-        if (button == null || !button.Interactable) return;
-        // A button on a view that is still fading in or out refuses the press: try again next frame.
-        try { rt.UI.Press(name); }
-        catch (InvalidOperationException) { }
+        var controls = GameControls.Of(rt);
+        if (controls == null) return;
+        // A button on a view that is still fading in or out refuses the press: it is tried again next frame.
+        if (controls.ExtraLifeOffered) { controls.AnswerExtraLife(takeExtraLife); return; }
+        if (controls.AdvertClosable) controls.CloseAdvert();
     }
 }

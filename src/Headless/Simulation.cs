@@ -16,7 +16,7 @@ public static class Simulation
 
     public sealed class Result
     {
-        public string Mode, Level, Outcome;
+        public string? Mode, Level, Outcome;
         public int Score, TotalBricksHit, Frames, BallsLost, PowerUpsCaught, Errors;
         public double SimulatedSeconds, StartSeconds, WallSeconds, FramesPerSecond, AllocatedBytesPerFrame;
         public int Gen0, Gen1, Gen2;

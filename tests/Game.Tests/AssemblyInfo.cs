@@ -1,2 +1,3 @@
-// The managers are process-wide singletons and the event bus has one table per thread: one game at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each game runs in its own runtime, which holds its event table, preferences and managers, and is current
+// on the thread of the test that made it: test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -23,7 +23,7 @@ public static unsafe class MouseButtonTap
     public static bool Installed { get; private set; }
 
     /// <summary>Puts the tap in front of raylib's callback; call once, after the window is open. Null on success, else why not.</summary>
-    public static string Install()
+    public static string? Install()
     {
         if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "the quick-click tap is only built for Linux";
@@ -32,7 +32,8 @@ public static unsafe class MouseButtonTap
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "raylib's library was not found";
             var anchor = NativeLibrary.GetExport(lib, "InitWindow");
             if (dladdr(anchor, out var info) == 0 || info.dli_fname == IntPtr.Zero) return "raylib's library file was not found";
-            string path = Marshal.PtrToStringUTF8(info.dli_fname);
+            string? path = Marshal.PtrToStringUTF8(info.dli_fname);
+            if (path == null) return "raylib's library file was not found";
             var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, "InitWindow" });
             if (!symbols.TryGetValue(SetCallback, out var set) || !symbols.TryGetValue(CurrentContext, out var current)
                 || !symbols.TryGetValue("InitWindow", out var init))

@@ -19,7 +19,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     sealed class Voice
     {
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public Sound Sound;
         public AudioStream Stream;
         public bool Streamed;
@@ -41,7 +41,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// Opens the default device. When there is none, gives the engine's silent backend and a message to
     /// log once; raylib itself only warns, and sounds made on a missing device would be silently invalid.
     /// </summary>
-    public static IAudioBackend Open(out string problem)
+    public static IAudioBackend Open(out string? problem)
     {
         problem = null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
@@ -203,7 +203,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Tops up a stream's buffers from the clip, wrapping round when it loops and padding with silence at its end.</summary>
     unsafe void Refill(Voice v)
     {
-        var samples = v.Clip.Samples;
+        // Only streamed voices, which always hold their clip, are refilled.
+        var samples = v.Clip!.Samples;
         for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(v.Stream); guard++)
         {
             for (int i = 0; i < chunk.Length; i++)

@@ -16,7 +16,7 @@ public sealed class DebugScript
     readonly List<Step> steps = new();
     readonly List<Key> release = new();
 
-    public static DebugScript FromEnvironment()
+    public static DebugScript? FromEnvironment()
     {
         var text = Environment.GetEnvironmentVariable("BRICKFALL_SCRIPT");
         return string.IsNullOrWhiteSpace(text) ? null : Parse(text);
@@ -70,7 +70,7 @@ public sealed class DebugScript
     public bool DrivesPointer => steps.Exists(s => s.Verb == "pointer");
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
-    public string ShotAt(int frame)
+    public string? ShotAt(int frame)
     {
         foreach (var step in steps)
             if (step.Frame == frame && step.Verb == "shot") return step.Argument;

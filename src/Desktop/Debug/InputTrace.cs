@@ -17,7 +17,7 @@ public sealed class InputTrace : IDisposable
 
     InputTrace(string path) { writer = new StreamWriter(path) { AutoFlush = true }; }
 
-    public static InputTrace FromEnvironment()
+    public static InputTrace? FromEnvironment()
     {
         var path = Environment.GetEnvironmentVariable("BRICKFALL_INPUT_TRACE");
         return string.IsNullOrWhiteSpace(path) ? null : new InputTrace(path);

@@ -37,13 +37,13 @@ public sealed class FontSet : IDisposable
     /// <summary>Latin text plus the few symbols a game's labels use.</summary>
     static readonly int[] Codepoints = MakeCodepoints();
 
-    readonly byte[] regularFile, boldFile;
-    readonly FontFace[] regular = new FontFace[Ladder.Length];
-    readonly FontFace[] bold = new FontFace[Ladder.Length];
-    FontFace fallback;
+    readonly byte[]? regularFile, boldFile;
+    readonly FontFace?[] regular = new FontFace?[Ladder.Length];
+    readonly FontFace?[] bold = new FontFace?[Ladder.Length];
+    FontFace? fallback;
 
-    public string RegularPath { get; }
-    public string BoldPath { get; }
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
     public bool UsesFallback => regularFile == null;
 
     public FontSet()
@@ -61,7 +61,7 @@ public sealed class FontSet : IDisposable
         int i = 0;
         while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.97f) i++;
         var faces = isBold ? bold : regular;
-        return faces[i] ??= Load(isBold ? boldFile : regularFile, Ladder[i]);
+        return faces[i] ??= Load(isBold ? boldFile! : regularFile, Ladder[i]);
     }
 
     /// <summary>Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only.</summary>
@@ -110,13 +110,13 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    static string FirstExisting(string[] paths)
+    static string? FirstExisting(string[] paths)
     {
         foreach (var p in paths) if (File.Exists(p)) return p;
         return null;
     }
 
-    static string FromFontConfig(string pattern)
+    static string? FromFontConfig(string pattern)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
@@ -139,7 +139,7 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    static byte[] Read(string path)
+    static byte[]? Read(string? path)
     {
         if (path == null) return null;
         try { return File.ReadAllBytes(path); }

@@ -75,7 +75,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Bake()
     {
         if (pending.Count == 0) return;
-        Page current = null;
+        Page? current = null;
         foreach (var (page, look, region) in pending)
         {
             if (page != current)
@@ -101,11 +101,11 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    Page Place(int w, int h, out int x, out int y)
+    Page? Place(int w, int h, out int x, out int y)
     {
         foreach (var page in pages)
             if (Fit(page, w, h, out x, out y)) return page;
-        Page target;
+        Page? target;
         if (pages.Count < MaxPages)
         {
             target = NewPage();
@@ -142,7 +142,7 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    unsafe Page NewPage()
+    unsafe Page? NewPage()
     {
         // A colour texture only: baking needs no depth buffer.
         uint fbo = Rlgl.LoadFramebuffer();

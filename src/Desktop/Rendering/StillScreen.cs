@@ -11,7 +11,7 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public static class StillScreen
 {
-    public static int Fingerprint(DrawList list, Letterbox box, Camera camera)
+    public static int Fingerprint(DrawList list, Letterbox box, Camera? camera)
     {
         var h = new HashCode();
         h.Add(box);

@@ -14,10 +14,10 @@ public sealed class TextPainter
 {
     sealed class Layout
     {
-        public string Text;
+        public string Text = null!;
         public float Size, Width;
         public bool Wrap, Bold;
-        public FontFace Face;
+        public FontFace Face = null!;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
     }

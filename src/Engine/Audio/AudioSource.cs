@@ -9,7 +9,7 @@ namespace Brickfall.Engine;
 public sealed class AudioSource : Component
 {
     readonly List<(int voice, float scale)> oneShots = new();
-    AudioClip clip;
+    AudioClip? clip;
     float volume = 1, pitch = 1;
     bool loop, mute, paused;
 
@@ -19,7 +19,7 @@ public sealed class AudioSource : Component
     AudioSystem Audio => GameObject.Runtime.Audio;
     IAudioBackend Backend => Audio.Backend;
 
-    public AudioClip Clip
+    public AudioClip? Clip
     {
         get => clip;
         set

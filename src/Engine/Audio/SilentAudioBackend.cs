@@ -9,7 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     sealed class Voice
     {
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public bool Playing, Paused, Loop;
         public float Volume = 1, Pitch = 1;
         public double Time;
@@ -53,8 +53,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>The gain the voice would play at now; 0 for an unknown voice.</summary>
     public float GetVolume(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0;
-    public float GetPitch(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : 0;
-    public AudioClip GetClip(int voice) => voices.TryGetValue(voice, out var v) ? v.Clip : null;
+    public AudioClip? GetClip(int voice) => voices.TryGetValue(voice, out var v) ? v.Clip : null;
 
     public void Update(float realDelta)
     {

@@ -32,6 +32,6 @@ public sealed class BoxCollider3D : Component
         }
     }
 
-    internal override void Attached() => RuntimeRegistry<BoxCollider3D>.Add(this);
-    internal override void Detached() => RuntimeRegistry<BoxCollider3D>.Remove(this);
+    internal override void Attached() => GameObject.Runtime.Registry.Add(this);
+    internal override void Detached() => GameObject.Runtime.Registry.Remove(this);
 }

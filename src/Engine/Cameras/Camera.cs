@@ -32,12 +32,12 @@ public sealed class Camera : Component
     /// The camera tagged "MainCamera", else the first world camera, else the first camera at all; only
     /// active, enabled cameras count. Null when there is none.
     /// </summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            Camera firstWorld = null, first = null;
-            foreach (var c in RuntimeRegistry<Camera>.Of(Runtime.Current))
+            Camera? firstWorld = null, first = null;
+            foreach (var c in Runtime.Current.Registry.Of<Camera>())
             {
                 if (!c.IsActive) continue;
                 if (c.CompareTag(MainCameraTag)) return c;
@@ -48,7 +48,7 @@ public sealed class Camera : Component
         }
     }
 
-    public static IReadOnlyList<Camera> All => RuntimeRegistry<Camera>.Of(Runtime.Current);
+    public static IReadOnlyList<Camera> All => Runtime.Current.Registry.Of<Camera>();
 
     /// <summary>The world point on the plane z = 0 that shows at this screen point.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
@@ -83,6 +83,6 @@ public sealed class Camera : Component
         return new Vector2(x, y);
     }
 
-    internal override void Attached() => RuntimeRegistry<Camera>.Add(this);
-    internal override void Detached() => RuntimeRegistry<Camera>.Remove(this);
+    internal override void Attached() => GameObject.Runtime.Registry.Add(this);
+    internal override void Detached() => GameObject.Runtime.Registry.Remove(this);
 }

@@ -10,9 +10,9 @@ public static class Physics3D
     public static bool Raycast(Ray3 ray, float maxDistance, out RaycastHit3D hit)
     {
         hit = default;
-        BoxCollider3D best = null;
+        BoxCollider3D? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var box in RuntimeRegistry<BoxCollider3D>.Of(Runtime.Current))
+        foreach (var box in Runtime.Current.Registry.Of<BoxCollider3D>())
         {
             if (!box.IsActive) continue;
             var d = box.Bounds.Intersect(ray);

@@ -15,6 +15,6 @@ public readonly struct RaycastHit3D
         Distance = distance;
     }
 
-    public GameObject GameObject => Collider?.GameObject;
-    public Transform Transform => Collider?.Transform;
+    public GameObject? GameObject => Collider?.GameObject;
+    public Transform? Transform => Collider?.Transform;
 }

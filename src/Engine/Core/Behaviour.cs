@@ -46,7 +46,6 @@ public abstract class Behaviour : Component
 
     // Routines and delayed calls end with their owner.
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Current.Scheduler.Start(this, routine);
-    public void StopCoroutine(Routine routine) => Runtime.Current.Scheduler.Stop(routine);
     public void StopAllCoroutines() => Runtime.Current.Scheduler.StopAll(this);
     public void Invoke(Action action, float delaySeconds) => Runtime.Current.Scheduler.Invoke(this, action, delaySeconds, 0);
     public void InvokeRepeating(Action action, float delaySeconds, float repeatSeconds) =>

@@ -3,15 +3,15 @@ namespace Brickfall.Engine;
 /// <summary>Anything attached to a scene object: behaviours, colliders, bodies, drawing, UI widgets.</summary>
 public abstract class Component
 {
-    public GameObject GameObject { get; internal set; }
+    public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public bool IsDestroyed => destroyed || GameObject == null || GameObject.IsDestroyed;
     internal bool destroyed;
 
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>Called once right after the component is attached (after a template finishes building).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Brickfall.Engine;
 
 /// <summary>
@@ -29,7 +30,7 @@ public sealed class GameObject
     public Transform Transform { get; }
     public Runtime Runtime { get; private set; }
     /// <summary>The scene of the object's root; null for hidden hosts.</summary>
-    public Scene Scene
+    public Scene? Scene
     {
         get
         {
@@ -38,7 +39,7 @@ public sealed class GameObject
             return t.GameObject.RootScene;
         }
     }
-    internal Scene RootScene;
+    internal Scene? RootScene;
     /// <summary>Hosts made on demand by the engine: listed in no scene, found by no search, never unloaded.</summary>
     public bool Hidden { get; internal set; }
     public bool IsDestroyed { get; private set; }
@@ -87,14 +88,14 @@ public sealed class GameObject
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     public List<T> GetComponents<T>() where T : class
     {
@@ -103,7 +104,7 @@ public sealed class GameObject
         return list;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -130,7 +131,7 @@ public sealed class GameObject
         foreach (var child in o.Transform.Children) Collect(child.GameObject, into, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {

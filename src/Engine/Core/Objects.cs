@@ -26,10 +26,10 @@ public static class Objects
     public static void DontDestroyOnLoad(GameObject obj) => Rt.DontDestroyOnLoad(obj);
     public static GameObject CreateHidden(string name) => Rt.CreateHidden(name);
 
-    public static GameObject FindWithTag(string tag) => Rt.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => Rt.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => Rt.FindGameObjectsWithTag(tag);
     public static void FindGameObjectsWithTag(string tag, List<GameObject> into) => Rt.FindGameObjectsWithTag(tag, into);
-    public static GameObject Find(string name) => Rt.Find(name);
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : class => Rt.FindObjectOfType<T>(includeInactive);
+    public static GameObject? Find(string name) => Rt.Find(name);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Rt.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Rt.FindObjectsOfType<T>(includeInactive);
 }

@@ -10,10 +10,10 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] static Runtime current;
+    [ThreadStatic] static Runtime? current;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is current on this thread");
-    public static Runtime CurrentOrNull => current;
+    public static Runtime? CurrentOrNull => current;
 
     readonly List<GameObject> objects = new();
     // Objects by tag, in creation order, so that finds by tag look only at the few that carry it.
@@ -42,6 +42,10 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public TemplateCatalog Templates { get; } = new();
     public EventTable Events { get; } = new();
+    /// <summary>The one instance of each long-lived manager type in this run.</summary>
+    public SingletonTable Singletons { get; } = new();
+    /// <summary>The live components of the kinds that are looked up all together (cameras, 3D colliders).</summary>
+    public ComponentRegistry Registry { get; } = new();
     public PreferenceStore Preferences { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
@@ -49,7 +53,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
     public bool QuitRequested { get; private set; }
-    public event Action QuitRequestedEvent;
+    public event Action? QuitRequestedEvent;
 
     public Runtime(RuntimeOptions options)
     {
@@ -70,15 +74,11 @@ public sealed class Runtime : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>Makes this runtime the one that the static facades (Time, Log, EventBus, Preferences...) reach on this thread.</summary>
-    public void MakeCurrent()
-    {
-        current = this;
-        // Set, not stacked: this runs every frame.
-        if (EventBus.Table != Events) EventBus.RestoreTable(Events);
-        if (Preferences != null && (!Brickfall.Engine.Preferences.IsOpen || Brickfall.Engine.Preferences.Store != Preferences))
-            Brickfall.Engine.Preferences.RestoreStore(Preferences);
-    }
+    /// <summary>
+    /// Makes this runtime the one that the static facades (Objects, Time, Log, Rng, Input, EventBus,
+    /// Preferences, the singletons and cameras) reach on this thread. Set, not stacked: it runs every frame.
+    /// </summary>
+    public void MakeCurrent() => current = this;
 
     public IReadOnlyList<GameObject> AllObjects => objects;
     public int BehaviourCount => behaviours.Count(static b => !b.IsDestroyed);
@@ -212,7 +212,7 @@ public sealed class Runtime : IDisposable
 
     sealed class ScopeEnd : IDisposable
     {
-        Runtime rt;
+        Runtime? rt;
         public ScopeEnd(Runtime rt) { this.rt = rt; }
         public void Dispose()
         {
@@ -369,7 +369,7 @@ public sealed class Runtime : IDisposable
 
     List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : NoObjects;
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
         foreach (var o in Tagged(tag)) if (Findable(o)) return o;
         return null;
@@ -394,20 +394,20 @@ public sealed class Runtime : IDisposable
         foreach (var o in Tagged(tag)) if (Findable(o)) into.Add(o);
     }
 
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var o in objects) if (o.Name == name && Findable(o)) return o;
         return null;
     }
 
     /// <summary>Finds by name among every live object, active or not (tests and tools want this).</summary>
-    public GameObject FindIncludingInactive(string name)
+    public GameObject? FindIncludingInactive(string name)
     {
         foreach (var o in objects) if (!o.IsDestroyed && o.Name == name) return o;
         return null;
     }
 
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in objects)
         {
@@ -450,8 +450,5 @@ public sealed class Runtime : IDisposable
         Preferences.Dispose();
         Audio.Dispose();
         if (current == this) current = null;
-        if (EventBus.Table == Events) EventBus.RestoreTable(null);
-        if (Brickfall.Engine.Preferences.IsOpen && Brickfall.Engine.Preferences.Store == Preferences)
-            Brickfall.Engine.Preferences.RestoreStore(null);
     }
 }

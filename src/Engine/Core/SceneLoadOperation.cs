@@ -9,7 +9,7 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
     public float Progress => IsDone ? 1f : Math.Min(0.9f, 0.9f * (totalFrames - FramesLeft) / Math.Max(1, totalFrames));
-    public event Action<SceneLoadOperation> Completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal SceneLoadOperation(SceneDefinition definition, int frames)
     {

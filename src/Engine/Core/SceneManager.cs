@@ -14,7 +14,7 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     internal SceneManager(Runtime rt)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brickfall.Engine;
 
 /// <summary>Templates by name, for content that refers to them by text.</summary>
@@ -13,7 +15,7 @@ public sealed class TemplateCatalog
 
     public Template Register(string name, Func<GameObject> build) => Register(new Template(name, build));
 
-    public bool TryGet(string name, out Template template) => byName.TryGetValue(name, out template);
+    public bool TryGet(string name, [NotNullWhen(true)] out Template? template) => byName.TryGetValue(name, out template);
 
     public Template Get(string name) =>
         byName.TryGetValue(name, out var t) ? t

@@ -14,7 +14,7 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
 
     public GameObject GameObject { get; }
-    public Transform Parent { get; private set; }
+    public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -71,8 +71,6 @@ public sealed class Transform
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
-    public void Translate(Vector3 delta) => Position += delta;
-
     /// <summary>Re-parents the node. With <paramref name="worldPositionStays"/> it keeps its world placement, else its local one.</summary>
     public void SetParent(Transform parent, bool worldPositionStays = true)
     {
@@ -97,7 +95,7 @@ public sealed class Transform
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }
 
-    public Transform Find(string childName)
+    public Transform? Find(string childName)
     {
         foreach (var c in children) if (c.Name == childName) return c;
         return null;

@@ -37,8 +37,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return s.Length == 6 ? FromRgb(v) : FromRgba(v);
     }
 
-    public static Color FromFloats(float r, float g, float b, float a = 1f) => new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
-
     public float Rf => R / 255f;
     public float Gf => G / 255f;
     public float Bf => B / 255f;

@@ -41,7 +41,7 @@ public sealed class DrawList : IUiVisitor
         return this;
     }
 
-    Selectable hovered, ringTarget;
+    Selectable? hovered, ringTarget;
     bool ringPending;
     DrawItem ring;
 

@@ -1,36 +1,14 @@
 namespace Brickfall.Engine;
 
 /// <summary>
-/// The game's event table, reached statically. Every call goes to <see cref="Table"/>: the table set
-/// for this thread by <see cref="UseTable"/>, or else the one table of the process.
+/// The game's event table, reached statically: every call goes to the event table of the current
+/// <see cref="Runtime"/>, so each headless game (a test, simulate) keeps its own handlers while the game
+/// keeps calling <c>EventBus</c> statically.
 /// </summary>
-/// <remarks>
-/// The per-thread override lets several headless games run side by side in one test process, each
-/// on its own thread with its own table, while the game keeps calling <c>EventBus</c> statically.
-/// </remarks>
 public static class EventBus
 {
-    private static readonly EventTable ProcessTable = new();
-
-    [ThreadStatic]
-    private static EventTable s_threadTable;
-
-    /// <summary>The table that the static operations use on this thread.</summary>
-    public static EventTable Table => s_threadTable ?? ProcessTable;
-
-    /// <summary>
-    /// Makes <paramref name="table"/> this thread's table until the returned scope is disposed, which
-    /// restores the table that was in use before.
-    /// </summary>
-    public static IDisposable UseTable(EventTable table)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        var scope = new EventTableScope(s_threadTable);
-        s_threadTable = table;
-        return scope;
-    }
-
-    internal static void RestoreTable(EventTable previous) => s_threadTable = previous;
+    /// <summary>The table of the current runtime.</summary>
+    public static EventTable Table => Runtime.Current.Events;
 
     public static void Subscribe(string name, Action handler) => Table.Subscribe(name, handler);
 

@@ -21,7 +21,7 @@ public sealed class EventTable
     public int HandlerCount(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return _events.TryGetValue(name, out EventHandlers handlers) ? handlers.Count : 0;
+        return _events.TryGetValue(name, out EventHandlers? handlers) ? handlers.Count : 0;
     }
 
     public void Subscribe(string name, Action handler) => Add(name, handler, EventSignature.None);
@@ -36,7 +36,7 @@ public sealed class EventTable
     public void Broadcast(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_events.TryGetValue(name, out EventHandlers handlers))
+        if (!_events.TryGetValue(name, out EventHandlers? handlers))
             return;
         if (handlers.Signature != EventSignature.None)
             throw Mismatch(name, "broadcast", handlers.Signature, EventSignature.None);
@@ -49,7 +49,7 @@ public sealed class EventTable
     public void Broadcast(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_events.TryGetValue(name, out EventHandlers handlers))
+        if (!_events.TryGetValue(name, out EventHandlers? handlers))
             return;
         if (handlers.Signature != EventSignature.Bool)
             throw Mismatch(name, "broadcast", handlers.Signature, EventSignature.Bool);
@@ -65,7 +65,7 @@ public sealed class EventTable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(handler);
-        if (!_events.TryGetValue(name, out EventHandlers handlers))
+        if (!_events.TryGetValue(name, out EventHandlers? handlers))
         {
             _events.Add(name, new EventHandlers(signature, handler));
             return;
@@ -78,7 +78,7 @@ public sealed class EventTable
     private void Remove(string name, Delegate handler, EventSignature signature)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (handler == null || !_events.TryGetValue(name, out EventHandlers handlers))
+        if (handler == null || !_events.TryGetValue(name, out EventHandlers? handlers))
             return;
         if (handlers.Signature != signature)
             throw Mismatch(name, "unsubscribe", handlers.Signature, signature);

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
     public bool OwnsDataDirectory { get; }
 
-    public HeadlessHost(string dataDirectory = null, int seed = 1, Action<Runtime> setup = null, IAudioBackend audio = null)
+    public HeadlessHost(string? dataDirectory = null, int seed = 1, Action<Runtime>? setup = null, IAudioBackend? audio = null)
     {
         OwnsDataDirectory = dataDirectory == null;
         Runtime = new Runtime(new RuntimeOptions
@@ -57,10 +57,10 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    public GameObject Find(string name) { Runtime.MakeCurrent(); return Runtime.FindIncludingInactive(name); }
-    public GameObject FindActive(string name) { Runtime.MakeCurrent(); return Runtime.Find(name); }
+    public GameObject? Find(string name) { Runtime.MakeCurrent(); return Runtime.FindIncludingInactive(name); }
+    public GameObject? FindActive(string name) { Runtime.MakeCurrent(); return Runtime.Find(name); }
     public GameObject[] FindWithTag(string tag) { Runtime.MakeCurrent(); return Runtime.FindGameObjectsWithTag(tag); }
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class { Runtime.MakeCurrent(); return Runtime.FindObjectOfType<T>(includeInactive); }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class { Runtime.MakeCurrent(); return Runtime.FindObjectOfType<T>(includeInactive); }
 
     /// <summary>Clicks the active, interactable UI control of that name as a pointer would.</summary>
     public void Press(string objectName) { Runtime.MakeCurrent(); Runtime.UI.Press(objectName); }

@@ -62,7 +62,7 @@ public abstract class Gesture
     protected abstract void OnRelease(Vector2 position, double time);
     protected virtual void OnFrame(double time) { }
 
-    protected void Raise<T>(Action<T> handler, T gesture) where T : Gesture
+    protected void Raise<T>(Action<T>? handler, T gesture) where T : Gesture
     {
         if (handler == null) return;
         try { handler(gesture); }

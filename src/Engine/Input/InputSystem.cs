@@ -73,7 +73,7 @@ public sealed class InputSystem
     /// Asked when a touch starts: true when the point lies over a control that takes the pointer (the UI
     /// sets it). Gestures then sit that whole touch out, so pressing a button does not also move the paddle.
     /// </summary>
-    public Func<Vector2, bool> PointerBlocksGestures { get; set; }
+    public Func<Vector2, bool>? PointerBlocksGestures { get; set; }
 
     public IReadOnlyList<Gesture> Gestures => gestures;
 

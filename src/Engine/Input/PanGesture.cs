@@ -21,7 +21,7 @@ public sealed class PanGesture : Gesture
     /// <summary>Movement since the previous report, in pixels.</summary>
     public Vector2 DeltaPosition { get; private set; }
 
-    public event Action<PanGesture> Updated;
+    public event Action<PanGesture>? Updated;
 
     protected override void OnPress(Vector2 position, double time)
     {

@@ -14,10 +14,10 @@ public sealed class TapGesture : Gesture
 
     public float MaxMovement { get; set; } = 10f;
     public float MaxDuration { get; set; } = 0.5f;
-    public Gesture RequiredToFail { get; private set; }
+    public Gesture? RequiredToFail { get; private set; }
 
     /// <summary>Raised when a tap is recognised; <see cref="Gesture.State"/> is then Ended and the focus point is the release point.</summary>
-    public event Action<TapGesture> Recognized;
+    public event Action<TapGesture>? Recognized;
 
     public void RequireGestureToFail(Gesture other) => RequiredToFail = other;
 

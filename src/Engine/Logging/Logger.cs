@@ -8,7 +8,7 @@ public sealed class Logger
 {
     readonly List<LogEntry> kept = new();
     public int MaxKept { get; set; } = 10_000;
-    public event Action<LogEntry> Written;
+    public event Action<LogEntry>? Written;
     public Func<double> Clock { get; set; } = () => 0;
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
@@ -25,5 +25,4 @@ public sealed class Logger
         Written?.Invoke(entry);
     }
 
-    public void ClearKept() => kept.Clear();
 }

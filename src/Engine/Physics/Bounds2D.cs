@@ -26,8 +26,5 @@ public readonly struct Bounds2D
 
     public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
 
-    public bool Intersects(Bounds2D other) =>
-        Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
-
     public override string ToString() => $"Bounds2D({Min} .. {Max})";
 }

@@ -20,8 +20,8 @@ public abstract class Collider2D : Component
     bool enabled = true;
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
-    internal PhysicsBody Host;
-    internal Fixture Fixture;
+    internal PhysicsBody? Host;
+    internal Fixture? Fixture;
     internal int HostedIndex = -1;
     internal bool Queued;
     internal bool ShapeDirty;
@@ -31,7 +31,7 @@ public abstract class Collider2D : Component
     internal Vector2 BuiltCenter;
     internal float BuiltAngle;
     /// <summary>Colliders this one ignores, so the pairs can be forgotten when it goes.</summary>
-    internal List<Collider2D> IgnoredWith;
+    internal List<Collider2D>? IgnoredWith;
 
     /// <summary>A trigger reports contacts (OnTriggerEnter2D) but nothing bounces off it.</summary>
     public bool IsTrigger
@@ -68,7 +68,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The rigid body this collider moves with; null for a collider on a static body of its own.</summary>
-    public Rigidbody2D AttachedRigidbody => Host != null ? Host.Rigidbody : FindRigidbody();
+    public Rigidbody2D? AttachedRigidbody => Host != null ? Host.Rigidbody : FindRigidbody();
 
     /// <summary>World-space bounds of the shape at the object's current placement and scale.</summary>
     public Bounds2D Bounds => ComputeBounds(Transform);
@@ -90,7 +90,7 @@ public abstract class Collider2D : Component
     /// <summary>True while the collider should have a fixture in the world.</summary>
     internal bool Wanted => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    internal PhysicsWorld World => GameObject?.Runtime?.Physics;
+    internal PhysicsWorld? World => GameObject?.Runtime?.Physics;
 
     /// <summary>Size or offset changed: the fixture is rebuilt before the next step.</summary>
     protected void ShapeChanged()
@@ -100,7 +100,7 @@ public abstract class Collider2D : Component
         World?.Queue(this);
     }
 
-    internal Rigidbody2D FindRigidbody()
+    internal Rigidbody2D? FindRigidbody()
     {
         if (GameObject == null) return null;
         for (var t = Transform; t != null; t = t.Parent)

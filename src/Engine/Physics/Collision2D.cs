@@ -6,13 +6,13 @@ namespace Brickfall.Engine;
 public sealed class Collision2D
 {
     /// <summary>The other object's collider.</summary>
-    public Collider2D Collider { get; internal set; }
+    public Collider2D Collider { get; internal set; } = null!;
     /// <summary>The receiver's own collider.</summary>
-    public Collider2D OtherCollider { get; internal set; }
-    public Rigidbody2D Rigidbody => Collider?.AttachedRigidbody;
-    public Rigidbody2D OtherRigidbody => OtherCollider?.AttachedRigidbody;
-    public GameObject GameObject => Collider?.GameObject;
-    public Transform Transform => Collider?.Transform;
+    public Collider2D OtherCollider { get; internal set; } = null!;
+    public Rigidbody2D? Rigidbody => Collider?.AttachedRigidbody;
+    public Rigidbody2D? OtherRigidbody => OtherCollider?.AttachedRigidbody;
+    public GameObject? GameObject => Collider?.GameObject;
+    public Transform? Transform => Collider?.Transform;
     /// <summary>Unit normal at the contact, pointing from the other object into the receiver.</summary>
     public Vector2 Normal { get; internal set; }
     /// <summary>A world point of the contact (the middle of the contact points when there are two).</summary>

@@ -108,7 +108,7 @@ internal sealed class ContactLedger
         if (rb != null && rb.GameObject != self.GameObject && rb.IsAlive()) Collect(rb.GameObject);
         if (receivers.Count == 0) return;
 
-        Collision2D collision = null;
+        Collision2D? collision = null;
         if (!e.Trigger)
         {
             collision = new Collision2D
@@ -125,7 +125,7 @@ internal sealed class ContactLedger
             var b = receivers[i];
             if (!b.started || !b.IsActiveAndEnabled) continue;
             if (e.Trigger) b.RunTrigger(other);
-            else b.RunCollision(collision);
+            else b.RunCollision(collision!);
         }
         receivers.Clear();
     }

@@ -45,7 +45,7 @@ internal sealed class IgnoredPairs
     /// makes it ask again for the fixture's existing contacts at the next step (an ignored one is dropped,
     /// ending its touch) and look for new pairs (one no longer ignored can touch again).
     /// </summary>
-    static void Refilter(Fixture f)
+    static void Refilter(Fixture? f)
     {
         if (f == null) return;
         short group = f.CollisionGroup;

@@ -22,8 +22,8 @@ internal sealed class NonDynamicOverlaps
     HashSet<long> previous = new(), current = new();
 
     // The fixture being tested, for the query callback.
-    Fixture probe;
-    Collider2D probeCollider;
+    Fixture? probe;
+    Collider2D? probeCollider;
     XForm probeTransform;
 
     public NonDynamicOverlaps(PhysicsWorld world, ContactLedger ledger)
@@ -61,11 +61,11 @@ internal sealed class NonDynamicOverlaps
     bool OnCandidate(Fixture other)
     {
         var body = other.Body;
-        if (body == probe.Body || body.BodyType == BodyType.Dynamic) return true; // the library reports dynamic pairs
+        if (body == probe!.Body || body.BodyType == BodyType.Dynamic) return true; // the library reports dynamic pairs
         if (other.Tag is not Collider2D otherCollider) return true;
-        long key = PairKey.Of(probeCollider, otherCollider);
+        long key = PairKey.Of(probeCollider!, otherCollider);
         if (current.Contains(key)) return true; // both flagged: already found from the other side
-        if (world.Ignores(probeCollider, otherCollider)) return true;
+        if (world.Ignores(probeCollider!, otherCollider)) return true;
         body.GetTransform(out XForm otherTransform);
         // The library's own contact manifold is the exact test (TestOverlap would allocate on every call).
         if (!Collide(probe.Shape, ref probeTransform, other.Shape, ref otherTransform, out Manifold m, out bool swapped)) return true;
@@ -74,7 +74,7 @@ internal sealed class NonDynamicOverlaps
 
         var e = new ContactEvent
         {
-            A = probeCollider,
+            A = probeCollider!,
             B = otherCollider,
             Trigger = probe.IsSensor || other.IsSensor,
             VelocityA = probe.Body.LinearVelocity.ToNumerics(),

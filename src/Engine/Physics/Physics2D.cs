@@ -23,20 +23,20 @@ public static class Physics2D
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         if (a == b || a.IsDestroyed || b.IsDestroyed) return;
-        a.World.SetIgnore(a, b, ignore);
+        a.World?.SetIgnore(a, b, ignore);
     }
 
     public static bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
-        a != null && b != null && !a.IsDestroyed && a.World.Ignores(a, b);
+        a != null && b != null && !a.IsDestroyed && a.World?.Ignores(a, b) == true;
 
     /// <summary>True while the colliders touch (as of the last step).</summary>
     public static bool IsTouching(Collider2D a, Collider2D b) =>
-        a != null && b != null && !a.IsDestroyed && a.World.IsTouching(a, b);
+        a != null && b != null && !a.IsDestroyed && a.World?.IsTouching(a, b) == true;
 
     /// <summary>The nearest collider (triggers included) that the ray enters within <paramref name="distance"/>; a ray that starts inside a shape does not hit it.</summary>
     public static bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit2D hit) =>
         World.Raycast(origin, direction, distance, out hit);
 
     /// <summary>A collider whose shape contains the point, or null.</summary>
-    public static Collider2D OverlapPoint(Vector2 point) => World.OverlapPoint(point);
+    public static Collider2D? OverlapPoint(Vector2 point) => World.OverlapPoint(point);
 }

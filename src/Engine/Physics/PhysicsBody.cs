@@ -12,7 +12,7 @@ internal sealed class PhysicsBody
     public readonly Body Body;
     public readonly Transform Transform;
     /// <summary>Null for a collider's own static body.</summary>
-    public readonly Rigidbody2D Rigidbody;
+    public readonly Rigidbody2D? Rigidbody;
     public readonly List<Collider2D> Colliders = new(1);
     /// <summary>Position in <see cref="PhysicsWorld"/>'s list, for removal without a search.</summary>
     public int Index = -1;
@@ -22,7 +22,7 @@ internal sealed class PhysicsBody
     public AV PreStepPosition;
     public float PreStepRotation;
 
-    public PhysicsBody(Body body, Transform transform, Rigidbody2D rigidbody)
+    public PhysicsBody(Body body, Transform transform, Rigidbody2D? rigidbody)
     {
         Body = body;
         Transform = transform;

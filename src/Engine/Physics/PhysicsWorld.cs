@@ -90,7 +90,8 @@ public sealed class PhysicsWorld
     /// <summary>One-time forces and gravity: the velocity change the library would make over the step.</summary>
     void Push(PhysicsBody pb, float dt)
     {
-        var rb = pb.Rigidbody;
+        // Only dynamic bodies are pushed, and a dynamic body always belongs to a rigidbody.
+        var rb = pb.Rigidbody!;
         var dv = NVector2.Zero;
         if (rb.PendingForce != NVector2.Zero)
         {
@@ -201,7 +202,7 @@ public sealed class PhysicsWorld
 
     void RemoveRigidbody(Rigidbody2D rb)
     {
-        var pb = rb.Body;
+        var pb = rb.Body!;
         rb.Body = null;
         // The velocity stays with the component, as it would with a body that was merely switched off.
         if (pb.Body.BodyType != BodyType.Static) rb.SetStoredMotion(pb.Body.LinearVelocity.ToNumerics(), pb.Body.AngularVelocity * AetherMath.RadToDeg);
@@ -230,7 +231,7 @@ public sealed class PhysicsWorld
     void Apply(Collider2D c)
     {
         c.Queued = false;
-        PhysicsBody host = null;
+        PhysicsBody? host = null;
         if (c.Wanted)
         {
             var rb = c.FindRigidbody();
@@ -328,13 +329,13 @@ public sealed class PhysicsWorld
             if (v == c.PlacedVersion) continue;
             c.PlacedVersion = v;
             bool changed = t.LossyScale != c.BuiltScale;
-            if (!changed && t != c.Host.Transform)
+            if (!changed && t != c.Host!.Transform)
             {
                 Placement(c, c.Host, out var center, out float angle);
                 changed = NVector2.DistanceSquared(center, c.BuiltCenter) > 1e-10f || MathF.Abs(angle - c.BuiltAngle) > 1e-6f;
             }
             if (!changed) continue;
-            var host = c.Host;
+            var host = c.Host!;
             Unhost(c);
             Host(c, host);
             i--; // unhosting moved the last collider into this slot; the rebuilt one, now last, is skipped
@@ -344,7 +345,7 @@ public sealed class PhysicsWorld
     /// <summary>Bodies whose transforms the game moved since the last step go where their transforms are.</summary>
     void Teleport()
     {
-        PhysicsBody last = null;
+        PhysicsBody? last = null;
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -414,7 +415,7 @@ public sealed class PhysicsWorld
         return queries.Raycast(origin, direction, distance, out hit);
     }
 
-    internal Collider2D OverlapPoint(NVector2 point)
+    internal Collider2D? OverlapPoint(NVector2 point)
     {
         PrepareQuery();
         return queries.OverlapPoint(point);

@@ -18,6 +18,6 @@ public readonly struct RaycastHit2D
         Distance = distance;
     }
 
-    public GameObject GameObject => Collider?.GameObject;
-    public Transform Transform => Collider?.Transform;
+    public GameObject? GameObject => Collider?.GameObject;
+    public Transform? Transform => Collider?.Transform;
 }

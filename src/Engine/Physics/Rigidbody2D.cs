@@ -19,7 +19,7 @@ public sealed class Rigidbody2D : Component
     bool isBullet;
     bool freezeRotation = true;
 
-    internal PhysicsBody Body;
+    internal PhysicsBody? Body;
     internal bool Queued;
     internal Vector2 PendingForce;
 
@@ -29,7 +29,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (bodyType == value) return;
-            if (LibraryMoves) velocity = Body.Body.LinearVelocity.ToNumerics();
+            if (LibraryMoves) velocity = Body!.Body.LinearVelocity.ToNumerics();
             bodyType = value;
             World?.Queue(this);
         }
@@ -41,12 +41,12 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (bodyType == RigidbodyType2D.Static) return Vector2.Zero;
-            return LibraryMoves ? Body.Body.LinearVelocity.ToNumerics() : velocity;
+            return LibraryMoves ? Body!.Body.LinearVelocity.ToNumerics() : velocity;
         }
         set
         {
             velocity = value;
-            if (LibraryMoves) Body.Body.LinearVelocity = value.ToAether();
+            if (LibraryMoves) Body!.Body.LinearVelocity = value.ToAether();
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class Rigidbody2D : Component
     }
 
     internal bool Wanted => !IsDestroyed && GameObject.ActiveInHierarchy;
-    internal PhysicsWorld World => GameObject?.Runtime?.Physics;
+    internal PhysicsWorld? World => GameObject?.Runtime?.Physics;
     /// <summary>The library body exists and can hold a velocity (a static one cannot, even while a type change is pending).</summary>
     bool LibraryMoves => Body != null && Body.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
     internal Vector2 StoredVelocity => velocity;

@@ -11,7 +11,7 @@ internal sealed class WorldQueries
     readonly World library;
     readonly RayCastReportFixtureDelegate onRayHit;
     readonly QueryReportFixtureDelegate onPointCandidate;
-    Collider2D found;
+    Collider2D? found;
     AV foundPoint, foundNormal, probePoint;
     float foundFraction;
 
@@ -46,7 +46,7 @@ internal sealed class WorldQueries
         return fraction; // go on looking for a nearer one
     }
 
-    public Collider2D OverlapPoint(NVector2 point)
+    public Collider2D? OverlapPoint(NVector2 point)
     {
         probePoint = point.ToAether();
         found = null;

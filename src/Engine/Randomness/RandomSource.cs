@@ -3,7 +3,7 @@ namespace Brickfall.Engine;
 /// <summary>The one seeded source of randomness of a run, so that a seed replays a game exactly.</summary>
 public sealed class RandomSource
 {
-    Random random;
+    Random random = null!;
     public int Seed { get; private set; }
 
     public RandomSource(int seed) => Reseed(seed);

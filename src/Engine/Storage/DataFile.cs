@@ -45,7 +45,7 @@ public static class DataFile
     /// Moves (or, with <paramref name="copy"/>, copies) the file beside itself under a ".corrupt-&lt;time&gt;"
     /// name that no other file has. Returns the new path, or null when that failed too.
     /// </summary>
-    public static string KeepAside(string path, DateTime utcNow, bool copy = false)
+    public static string? KeepAside(string path, DateTime utcNow, bool copy = false)
     {
         var target = FreeName(path + ".corrupt-" + Stamp(utcNow), File.Exists);
         try

@@ -21,7 +21,7 @@ internal sealed class PreferenceFile
 
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly List<string> _sortedKeys = new();
-    private Utf8JsonWriter _writer;
+    private Utf8JsonWriter? _writer;
 
     public PreferenceFile(string path)
     {
@@ -38,7 +38,7 @@ internal sealed class PreferenceFile
     /// Loads the file into <paramref name="values"/>. A missing file loads as empty and returns null;
     /// otherwise returns null on success or the reason why the file cannot be used.
     /// </summary>
-    public string Load(Dictionary<string, PreferenceValue> values)
+    public string? Load(Dictionary<string, PreferenceValue> values)
     {
         // A temporary file left by a crash mid-save was never renamed, so the real file is intact;
         // the temporary one is not worth reading.
@@ -54,13 +54,13 @@ internal sealed class PreferenceFile
         {
             return "it cannot be read (" + e.Message + ")";
         }
-        string reason = Parse(bytes, values);
+        string? reason = Parse(bytes, values);
         if (reason != null)
             values.Clear();
         return reason;
     }
 
-    private static string Parse(byte[] bytes, Dictionary<string, PreferenceValue> values)
+    private static string? Parse(byte[] bytes, Dictionary<string, PreferenceValue> values)
     {
         // An editor may have put a byte-order mark in front; the JSON reader does not skip it.
         ReadOnlyMemory<byte> json = bytes;
@@ -71,14 +71,14 @@ internal sealed class PreferenceFile
             using JsonDocument document = JsonDocument.Parse(json);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                return "it holds " + Describe(root.ValueKind) + ", not an object";
+                return "it holds " + JsonKinds.Describe(root.ValueKind) + ", not an object";
             foreach (JsonProperty property in root.EnumerateObject())
             {
                 JsonElement value = property.Value;
                 switch (value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        values[property.Name] = PreferenceValue.Of(value.GetString());
+                        values[property.Name] = PreferenceValue.Of(value.GetString()!);
                         break;
                     case JsonValueKind.Number when value.TryGetInt32(out int number):
                         values[property.Name] = PreferenceValue.Of(number);
@@ -86,7 +86,7 @@ internal sealed class PreferenceFile
                     case JsonValueKind.Number:
                         return $"the value of \"{property.Name}\" ({value.GetRawText()}) is not a 32-bit integer";
                     default:
-                        return $"the value of \"{property.Name}\" is {Describe(value.ValueKind)}, not an integer or a text";
+                        return $"the value of \"{property.Name}\" is {JsonKinds.Describe(value.ValueKind)}, not an integer or a text";
                 }
             }
             return null;
@@ -102,22 +102,11 @@ internal sealed class PreferenceFile
         }
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
     /// <summary>
     /// Moves an unusable file out of the way, beside itself, under a name with the time it was found.
     /// Returns the new path, or null when even the rename failed.
     /// </summary>
-    public string KeepAside(DateTime utcNow) => DataFile.KeepAside(Path, utcNow);
+    public string? KeepAside(DateTime utcNow) => DataFile.KeepAside(Path, utcNow);
 
     /// <summary>Writes <paramref name="values"/> as the new content of the file. Throws on I/O failure.</summary>
     public void Save(Dictionary<string, PreferenceValue> values)

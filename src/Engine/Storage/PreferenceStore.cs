@@ -36,7 +36,7 @@ public sealed class PreferenceStore : IDisposable
     {
         _file = new PreferenceFile(filePath);
         _warn = warn ?? (_ => { });
-        string reason = _file.Load(_values);
+        string? reason = _file.Load(_values);
         if (reason != null)
             ReportUnreadable(reason);
     }
@@ -64,7 +64,7 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text : defaultValue;
+        return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
@@ -151,7 +151,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void ReportUnreadable(string reason)
     {
-        string keptAs = _file.KeepAside(DateTime.UtcNow);
+        string? keptAs = _file.KeepAside(DateTime.UtcNow);
         string where = keptAs != null
             ? $"kept it as \"{keptAs}\""
             : "could not move it aside, it will be replaced at the next save";

@@ -3,7 +3,7 @@ namespace Brickfall.Engine;
 /// <summary>One stored preference: a 32-bit integer or a text (never null).</summary>
 internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
 {
-    private PreferenceValue(int number, string text)
+    private PreferenceValue(int number, string? text)
     {
         Number = number;
         Text = text;
@@ -12,7 +12,7 @@ internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
     public int Number { get; }
 
     /// <summary>The text, or null when the value is an integer.</summary>
-    public string Text { get; }
+    public string? Text { get; }
 
     public bool IsText => Text != null;
 
@@ -23,7 +23,7 @@ internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
     public bool Equals(PreferenceValue other) =>
         Number == other.Number && string.Equals(Text, other.Text, StringComparison.Ordinal);
 
-    public override bool Equals(object obj) => obj is PreferenceValue other && Equals(other);
+    public override bool Equals(object? obj) => obj is PreferenceValue other && Equals(other);
 
     public override int GetHashCode() => HashCode.Combine(Number, Text);
 }

@@ -1,34 +1,16 @@
 namespace Brickfall.Engine;
 
 /// <summary>
-/// The game's preferences, reached statically. Every call goes to <see cref="Store"/>, the store that
-/// <see cref="UseStore"/> opened for this thread; there is no process-wide store, so that each headless
-/// game in a test keeps its own file.
+/// The game's preferences, reached statically: every call goes to the preference store of the current
+/// <see cref="Runtime"/>, so that each headless game keeps its own file.
 /// </summary>
 public static class Preferences
 {
-    [ThreadStatic]
-    private static PreferenceStore s_store;
+    /// <summary>The current runtime's store. Throws <see cref="InvalidOperationException"/> when no runtime is current.</summary>
+    public static PreferenceStore Store => Runtime.Current.Preferences;
 
-    /// <summary>This thread's store. Throws <see cref="InvalidOperationException"/> when none is set.</summary>
-    public static PreferenceStore Store => s_store ?? throw new InvalidOperationException("no preference store is open");
-
-    /// <summary>True when this thread has a store.</summary>
-    public static bool IsOpen => s_store != null;
-
-    /// <summary>
-    /// Makes <paramref name="store"/> this thread's store until the returned scope is disposed, which
-    /// restores the store in use before. The scope does not dispose the store itself.
-    /// </summary>
-    public static IDisposable UseStore(PreferenceStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        var scope = new PreferenceStoreScope(s_store);
-        s_store = store;
-        return scope;
-    }
-
-    internal static void RestoreStore(PreferenceStore previous) => s_store = previous;
+    /// <summary>True when a runtime, and so a store, is current on this thread.</summary>
+    public static bool IsOpen => Runtime.CurrentOrNull != null;
 
     public static bool HasKey(string key) => Store.HasKey(key);
 

@@ -14,8 +14,8 @@ public sealed class Routine
     internal Waiting Kind;
     internal double Due;
     internal int ResumeFrame;
-    internal Func<bool> Condition;
-    internal Routine Awaited;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
 
     public bool IsRunning { get; private set; } = true;
 
@@ -79,8 +79,8 @@ public sealed class Routine
             Waiting.NextFrame => c.FrameCount >= ResumeFrame,
             Waiting.GameTime => c.GameTime + Tolerance >= Due,
             Waiting.RealTime => c.RealTime + Tolerance >= Due,
-            Waiting.Until => Condition(),
-            Waiting.Routine => !Awaited.IsRunning,
+            Waiting.Until => Condition!(),
+            Waiting.Routine => !Awaited!.IsRunning,
             _ => false,
         };
     }

@@ -45,7 +45,7 @@ public sealed class Scheduler
         calls.Add(c);
     }
 
-    internal void Cancel(Behaviour owner, Action action)
+    internal void Cancel(Behaviour owner, Action? action)
     {
         foreach (var c in calls)
             if (c.Owner == owner && (action == null || c.Action == action)) c.Cancelled = true;
@@ -60,7 +60,7 @@ public sealed class Scheduler
 
     internal void DestroyLater(GameObject obj, float delay) => timedDestroys.Add((obj, rt.Clock.GameTime + delay));
 
-    static bool OwnerGone(Behaviour b) => b != null && (b.IsDestroyed || !b.GameObject.ActiveInHierarchy);
+    static bool OwnerGone(Behaviour? b) => b != null && (b.IsDestroyed || !b.GameObject.ActiveInHierarchy);
 
     internal void Tick()
     {
@@ -75,8 +75,8 @@ public sealed class Scheduler
                 if (OwnerGone(c.Owner)) { c.Cancelled = true; continue; }
                 if (now + 1e-6 < c.Due) continue;
                 if (c.Repeat > 0) c.Due += c.Repeat; else c.Cancelled = true;
-                try { c.Action(); }
-                catch (Exception e) { Log.Error($"Delayed call {c.Action.Method.Name} of {c.Owner?.DescribeOwner()} failed: {e}"); }
+                try { c.Action!(); }
+                catch (Exception e) { Log.Error($"Delayed call {c.Action!.Method.Name} of {c.Owner?.DescribeOwner()} failed: {e}"); }
             }
             for (int i = calls.Count - 1; i >= 0; i--)
             {

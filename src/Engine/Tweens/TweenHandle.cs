@@ -8,11 +8,11 @@ namespace Brickfall.Engine;
 public sealed class TweenHandle
 {
     readonly Action<float> setter;
-    Action<float> updated;
-    Action completed;
+    Action<float>? updated;
+    Action? completed;
 
-    internal readonly GameObject OwnerObject;
-    internal readonly Component OwnerComponent;
+    internal readonly GameObject? OwnerObject;
+    internal readonly Component? OwnerComponent;
     internal readonly double Start;
 
     public float From { get; }
@@ -25,7 +25,7 @@ public sealed class TweenHandle
     public bool IsActive { get; private set; } = true;
     public bool IsCompleted { get; private set; }
 
-    internal TweenHandle(GameObject ownerObject, Component ownerComponent, float from, float to, float duration,
+    internal TweenHandle(GameObject? ownerObject, Component? ownerComponent, float from, float to, float duration,
         Action<float> setter, Ease ease, double start, bool realTime)
     {
         OwnerObject = ownerObject;

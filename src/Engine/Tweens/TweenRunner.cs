@@ -14,7 +14,7 @@ public sealed class TweenRunner
 
     public int Count => tweens.Count;
 
-    public TweenHandle Start(GameObject ownerObject, Component ownerComponent, float from, float to, float duration,
+    public TweenHandle Start(GameObject? ownerObject, Component? ownerComponent, float from, float to, float duration,
         Action<float> setter, Ease ease, float delay, bool realTime)
     {
         double now = realTime ? rt.Clock.RealTime : rt.Clock.GameTime;

@@ -19,7 +19,7 @@ public sealed class Button : Selectable
         Style = ShapeStyle.Bevel | ShapeStyle.Shadow,
     };
 
-    public override ShapeDrawable Face => Background;
+    public override ShapeDrawable? Face => Background;
 
     internal override void Attached() => Own(Background);
 

@@ -47,14 +47,14 @@ public sealed class NavigationGraph
         return true;
     }
 
-    static View Resolve(View v, string eventName)
+    static View? Resolve(View v, string eventName)
     {
         if (v.IsAlive()) return v;
         Log.Warning($"Navigation event \"{eventName}\" refers to a destroyed view");
         return null;
     }
 
-    View Find(string viewName, string eventName)
+    View? Find(string viewName, string eventName)
     {
         foreach (var o in rt.AllObjects)
         {

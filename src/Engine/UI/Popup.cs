@@ -16,7 +16,7 @@ public sealed class Popup : View
     }
 
     /// <summary>The catalogue name it was made from; null for a popup placed by content itself.</summary>
-    public string PopupName { get; internal set; }
+    public string? PopupName { get; internal set; }
     public bool BlocksBackKey { get; set; }
     public bool HidesOnBackKey { get; set; }
     public bool DestroyOnHide { get; set; } = true;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brickfall.Engine;
 
 /// <summary>Popup templates by popup name. The template's root becomes the popup (a <see cref="Popup"/> is added when it has none).</summary>
@@ -14,7 +16,7 @@ public sealed class PopupCatalogue
     public void Register(string name, Func<GameObject> build) => Register(name, new Template(name, build));
 
     public bool Contains(string name) => name != null && byName.ContainsKey(name);
-    public bool TryGet(string name, out Template template) => byName.TryGetValue(name ?? "", out template);
+    public bool TryGet(string? name, [NotNullWhen(true)] out Template? template) => byName.TryGetValue(name ?? "", out template);
     public IEnumerable<string> Names => byName.Keys;
     public void Clear() => byName.Clear();
 }

@@ -9,7 +9,7 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class ScrollView : Component, IUiTicking
 {
-    UiRect content;
+    UiRect? content;
     float scroll;
 
     /// <summary>UI units per wheel notch.</summary>

@@ -44,7 +44,7 @@ public abstract class Selectable : Component
     };
 
     /// <summary>The shape that is the control's face, which hover lightens and the focus ring follows; null for none.</summary>
-    public virtual ShapeDrawable Face => null;
+    public virtual ShapeDrawable? Face => null;
 
     /// <summary>What a press and release on the control does.</summary>
     internal abstract void Click();

@@ -11,7 +11,7 @@ public sealed class Toggle : Selectable
     static readonly Rect KnobOff = new(0.06f, 0.12f, 0.38f, 0.76f);
     static readonly Rect KnobOn = new(0.56f, 0.12f, 0.38f, 0.76f);
     bool isOn;
-    GameObject checkmark;
+    GameObject? checkmark;
 
     public UiValueEvent<bool> OnValueChanged { get; } = new("Value-changed action");
 
@@ -21,7 +21,7 @@ public sealed class Toggle : Selectable
     public ShapeDrawable Background { get; } = new() { Layer = DrawLayer.UI, Kind = ShapeKind.Capsule, Style = ShapeStyle.Bevel };
     public ShapeDrawable Knob { get; } = new() { Layer = DrawLayer.UI, Kind = ShapeKind.Circle, Order = 1, Style = ShapeStyle.Shadow };
 
-    public GameObject Checkmark
+    public GameObject? Checkmark
     {
         get => checkmark;
         set { checkmark = value; Refresh(); }
@@ -45,7 +45,7 @@ public sealed class Toggle : Selectable
         Refresh();
     }
 
-    public override ShapeDrawable Face => Background;
+    public override ShapeDrawable? Face => Background;
 
     internal override void Attached()
     {

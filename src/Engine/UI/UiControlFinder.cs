@@ -27,7 +27,8 @@ internal sealed class UiControlFinder
         throw new InvalidOperationException($"cannot use the {what} '{objectName}': {string.Join("; ", problems.Distinct())}");
     }
 
-    string Obstacle(Selectable s)
+    /// <summary>Why a player could not use the control now, or null when they could.</summary>
+    public string? Obstacle(Selectable s)
     {
         var o = s.GameObject;
         if (!UnderCanvas(o)) return "it is under no UI canvas";

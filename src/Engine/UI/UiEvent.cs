@@ -24,7 +24,7 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => actions.Clear();
 
-    public void Invoke(object owner = null)
+    public void Invoke(object? owner = null)
     {
         if (actions.Count == 0) return;
         foreach (var a in actions.ToArray())

@@ -16,18 +16,18 @@ internal sealed class UiFocus : IUiVisitor
 
     readonly UiSystem ui;
     readonly List<(Selectable Control, Rect Rect)> found = new();
-    GameObject modal;
+    GameObject? modal;
     Vector2 lastPointer = new(float.NaN);
     Vector2 stickHeld;
-    GameObject lastModal;
+    GameObject? lastModal;
 
     public UiFocus(UiSystem ui) { this.ui = ui; }
 
-    public Selectable Current { get; private set; }
+    public Selectable? Current { get; private set; }
     public bool RingShown { get; private set; }
 
     /// <summary>The focused control as the ring shows it, or null while the ring is hidden or its control gone.</summary>
-    public Selectable Shown => RingShown && Usable(Current) ? Current : null;
+    public Selectable? Shown => RingShown && Usable(Current) ? Current : null;
 
     public void Handle(InputSystem input)
     {
@@ -68,17 +68,16 @@ internal sealed class UiFocus : IUiVisitor
         {
             // The first key shows where the focus is; it moves nothing and presses nothing.
             RingShown = true;
-            if (at < 0) MoveTo(found[0].Control);
-            else Reveal(Current);
+            MoveTo(at < 0 ? found[0].Control : found[at].Control);
             return;
         }
         if (tab != 0) MoveTo(found[(at + tab + found.Count) % found.Count].Control);
         else if (dir != Vector2.Zero) { var next = Nearest(found[at].Rect, dir); if (next != null) MoveTo(next); }
-        else if (press) Current.Click();
+        else if (press) Current?.Click();
     }
 
     /// <summary>Puts the focus on a control (shown only once a key is used).</summary>
-    public void Set(Selectable control) => Current = control;
+    public void Set(Selectable? control) => Current = control;
 
     void MoveTo(Selectable control)
     {
@@ -105,10 +104,10 @@ internal sealed class UiFocus : IUiVisitor
         return held;
     }
 
-    Selectable Nearest(Rect from, Vector2 dir)
+    Selectable? Nearest(Rect from, Vector2 dir)
     {
         var c = from.Center;
-        Selectable best = null;
+        Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var (control, rect) in found)
         {
@@ -125,14 +124,14 @@ internal sealed class UiFocus : IUiVisitor
         return best;
     }
 
-    int IndexOf(Selectable s)
+    int IndexOf(Selectable? s)
     {
         if (s == null) return -1;
         for (int i = 0; i < found.Count; i++) if (found[i].Control == s) return i;
         return -1;
     }
 
-    bool Usable(Selectable s) =>
+    bool Usable(Selectable? s) =>
         s != null && !s.IsDestroyed && s.Interactable && s.GameObject.ActiveInHierarchy;
 
     /// <summary>The controls that can take focus now, in reading order (top to bottom, then left to right).</summary>

@@ -24,8 +24,6 @@ internal readonly struct UiFrame
 
     public Rect World => new(Origin.X + Local.X * Scale.X, Origin.Y + Local.Y * Scale.Y, Local.Width * Scale.X, Local.Height * Scale.Y);
 
-    public Vector2 ToWorld(Vector2 local) => Origin + local * Scale;
-
     public UiFrame Child(UiRect r)
     {
         var p = Local;

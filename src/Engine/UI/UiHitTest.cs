@@ -9,12 +9,12 @@ namespace Brickfall.Engine;
 internal sealed class UiHitTest : IUiVisitor
 {
     Vector2 point;
-    GameObject modal;
+    GameObject? modal;
     bool modalSeen;
 
-    public GameObject Target { get; private set; }
+    public GameObject? Target { get; private set; }
 
-    public GameObject Run(UiSystem ui, Vector2 uiPoint)
+    public GameObject? Run(UiSystem ui, Vector2 uiPoint)
     {
         point = uiPoint;
         modal = ui.TopPopup?.GameObject;
@@ -51,7 +51,7 @@ internal sealed class UiHitTest : IUiVisitor
     }
 
     /// <summary>The control a hit on <paramref name="target"/> goes to: the nearest control at or above it, if interactable.</summary>
-    public static Selectable ControlOf(GameObject target)
+    public static Selectable? ControlOf(GameObject? target)
     {
         for (var t = target?.Transform; t != null; t = t.Parent)
         {
@@ -62,7 +62,7 @@ internal sealed class UiHitTest : IUiVisitor
         return null;
     }
 
-    public static ScrollView ScrollViewOf(GameObject target)
+    public static ScrollView? ScrollViewOf(GameObject? target)
     {
         for (var t = target?.Transform; t != null; t = t.Parent)
         {

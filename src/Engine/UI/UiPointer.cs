@@ -10,18 +10,18 @@ internal sealed class UiPointer
 {
     readonly UiSystem ui;
     readonly UiHitTest hit = new();
-    ScrollView dragView;
+    ScrollView? dragView;
     Vector2 dragStart;
     float dragStartScroll;
     bool dragging;
 
     public UiPointer(UiSystem ui) { this.ui = ui; }
 
-    public Selectable Pressed { get; private set; }
-    public Selectable Hovered { get; private set; }
+    public Selectable? Pressed { get; private set; }
+    public Selectable? Hovered { get; private set; }
 
-    public GameObject TargetAt(Vector2 point) => hit.Run(ui, point);
-    public Selectable ControlAt(Vector2 point) => UiHitTest.ControlOf(hit.Run(ui, point));
+    public GameObject? TargetAt(Vector2 point) => hit.Run(ui, point);
+    public Selectable? ControlAt(Vector2 point) => UiHitTest.ControlOf(hit.Run(ui, point));
 
     /// <summary>Replays the frame's pointer edges, in the order they can have happened.</summary>
     public void Handle(InputSystem input, Vector2 position)

@@ -28,10 +28,10 @@ public sealed class UiSystem
     static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
-    Vector2 reference = new(540, 960);
-    Transform popupRoot;
+    Vector2 reference = ReferenceScreen.Size;
+    Transform? popupRoot;
 
-    TextInput focused;
+    TextInput? focused;
 
     internal UiSystem(Runtime rt)
     {
@@ -101,16 +101,16 @@ public sealed class UiSystem
 
     /// <summary>The pointer in UI units, as of this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
-    public Selectable Hovered => pointer.Hovered;
+    public Selectable? Hovered => pointer.Hovered;
     /// <summary>The control the pointer went down on and still holds, if any.</summary>
-    public Selectable PressedControl => pointer.Pressed;
-    public TextInput Focused => focused;
+    public Selectable? PressedControl => pointer.Pressed;
+    public TextInput? Focused => focused;
 
     /// <summary>The control the keyboard and gamepad focus is on, shown by a ring; null while the ring is hidden.</summary>
-    public Selectable FocusRingTarget => focus.Shown;
+    public Selectable? FocusRingTarget => focus.Shown;
 
     /// <summary>Puts the keyboard focus on a control without showing the ring (it shows at the next key).</summary>
-    public void SetKeyboardFocus(Selectable control) => focus.Set(control);
+    public void SetKeyboardFocus(Selectable? control) => focus.Set(control);
 
     /// <summary>
     /// While set, keys do not move or press the focus (a screen that waits for the key to bind takes them all).
@@ -149,7 +149,7 @@ public sealed class UiSystem
     public bool BackKeyPressed => rt.Input.BackKeyPressed && !BackKeyConsumed;
 
     /// <summary>The control a press at this UI point would reach, or null.</summary>
-    public Selectable ControlAt(Vector2 uiPoint) => pointer.ControlAt(uiPoint);
+    public Selectable? ControlAt(Vector2 uiPoint) => pointer.ControlAt(uiPoint);
 
     /// <summary>Something under this UI point takes the pointer (a control, a panel, a scroll view), or a popup is open.</summary>
     public bool TakesPointerAt(Vector2 uiPoint) => TopPopup != null || pointer.TargetAt(uiPoint) != null;
@@ -173,7 +173,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The open popup that takes input now: the last shown one that is not hiding.</summary>
-    public Popup TopPopup
+    public Popup? TopPopup
     {
         get
         {
@@ -196,7 +196,7 @@ public sealed class UiSystem
     /// Makes a new popup from the catalogue under <see cref="PopupRoot"/>, on top of everything there, and
     /// shows it. An unknown name is logged as a warning and gives null.
     /// </summary>
-    public Popup ShowPopup(string name)
+    public Popup? ShowPopup(string name)
     {
         if (!Catalogue.TryGet(name, out var template))
         {
@@ -232,6 +232,18 @@ public sealed class UiSystem
         var control = finder.Find<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
+    }
+
+    /// <summary>
+    /// Clicks the control as a pointer would when a player could click it now (shown, interactable, not in a
+    /// view on its way out nor behind the open popup); false, doing nothing, when they could not.
+    /// </summary>
+    public bool TryPress(Selectable control)
+    {
+        if (control == null || control.IsDestroyed || finder.Obstacle(control) != null) return false;
+        if (focused != null && focused != control) focused.Unfocus();
+        control.Click();
+        return true;
     }
 
     /// <summary>Focuses the text field of that name, as a click would, and types into it.</summary>

@@ -19,7 +19,7 @@ public sealed class UiValueEvent<T>
 
     public void RemoveAllListeners() => actions.Clear();
 
-    public void Invoke(T value, object owner = null)
+    public void Invoke(T value, object? owner = null)
     {
         if (actions.Count == 0) return;
         foreach (var a in actions.ToArray())

@@ -12,7 +12,7 @@ public class View : Component
 {
     enum Anim { None, Showing, Hiding }
 
-    string viewName;
+    string? viewName;
     Anim anim;
     float progress = 1f;
     double lastTime;
@@ -23,7 +23,7 @@ public class View : Component
     public UiEvent HideFinished { get; } = new("Hide-finished action");
 
     /// <summary>The name navigation finds it by; its object's name unless set.</summary>
-    public string ViewName
+    public string? ViewName
     {
         get => viewName ?? GameObject?.Name;
         set => viewName = value;

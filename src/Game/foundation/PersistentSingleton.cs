@@ -8,37 +8,38 @@ namespace Tarnwick;
 /// </summary>
 public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
 {
-    protected static T _instance;
-
-    static bool Live(T t) => t.IsAlive() && t.GameObject.Runtime == Runtime.CurrentOrNull;
-
+    // The registered instance lives in the current runtime's singleton table: each run (each test's game)
+    // has its own managers.
     public static T Instance
     {
         get
         {
-            if (Live(_instance)) return _instance;
-            _instance = null;
+            var table = Runtime.Current.Singletons;
+            var live = table.Get<T>();
+            if (live != null) return live;
             var found = Objects.FindObjectOfType<T>();
             if (found != null && !found.isDuplicate)
             {
-                _instance = found;
-                return _instance;
+                table.Set(found);
+                return found;
             }
             var host = Objects.CreateHidden(typeof(T).Name);
             host.AddComponent<T>();
-            return _instance;
+            return table.Get<T>();
         }
     }
 
     /// <summary>True when the registered instance is alive, without creating one.</summary>
-    public static bool HasInstance => Live(_instance);
+    public static bool HasInstance => Runtime.CurrentOrNull?.Singletons.Get<T>() != null;
 
     bool isDuplicate;
 
     protected sealed override void Awake()
     {
         Objects.DontDestroyOnLoad(GameObject);
-        if (Live(_instance) && _instance != this)
+        var table = GameObject.Runtime.Singletons;
+        var live = table.Get<T>();
+        if (live != null && live != this)
         {
             Log.Error("Singleton Destroy: " + DescribeSelf());
             isDuplicate = true;
@@ -47,7 +48,7 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
             Objects.Destroy(GameObject);
             return;
         }
-        _instance = (T)this;
+        table.Set((T)this);
         OnSingletonAwake();
     }
 

@@ -8,7 +8,7 @@ using Tarnwick;
 /// </summary>
 public class BrickHandler : Behaviour
 {
-    const string LaserTag = "laser";
+    const string LaserTag = PlainTags.Laser;
     const float FragmentFadeSeconds = 0.5f;
     const float FragmentLifeSeconds = 1f;
     const int FragmentForceMin = -100;

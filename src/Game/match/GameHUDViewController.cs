@@ -122,10 +122,10 @@ public class GameHUDViewController : TarnViewControllers
         gm.gameResult = GAME_RESULT.QUIT;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
         Time.timeScale = 1;
-        Preferences.SetInt("level", 1);
-        Preferences.SetInt("count", 0);
-        Preferences.SetInt("score", 0);
-        Preferences.SetInt("pscore", 0);
+        Preferences.SetInt(PlainKeys.Level, 1);
+        Preferences.SetInt(PlainKeys.Count, 0);
+        Preferences.SetInt(PlainKeys.Score, 0);
+        Preferences.SetInt(PlainKeys.PScore, 0);
         Preferences.Save();
         gm.CleanGameScene();
     }

@@ -72,7 +72,7 @@ public class GameManager : PersistentSingleton<GameManager>
 
     public void OnCountdownComplete()
     {
-        gameHUD = Objects.FindWithTag("HUD")?.GetComponent<GameHUDViewController>();
+        gameHUD = Objects.FindWithTag(PlainTags.Hud)?.GetComponent<GameHUDViewController>();
         StartCoroutine(CheckForBrickLeft());
         AnalyticsManager.Instance.LogGameStart(gameMode);
     }
@@ -177,11 +177,11 @@ public class GameManager : PersistentSingleton<GameManager>
 
         if (gameResult != GAME_RESULT.QUIT)
         {
-            GameUI.ShowPopup("GameOver");
+            GameUI.ShowPopup(PopupNames.GameOver);
             return;
         }
         CleanGameScene();
-        GameUI.Navigate(gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
+        GameUI.Navigate(NavigationEvents.BackFrom(gameMode));
         AdsManager.Instance.ShowAds();
     }
 

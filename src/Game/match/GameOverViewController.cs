@@ -70,7 +70,7 @@ public class GameOverViewController : TarnViewControllers
         var gm = GameManager.Instance;
         LeaveWithClockRunning(gm);
         gm.CleanGameScene();
-        GameUI.Navigate(gm.gameMode == GAME_MODE.ARCADE ? "msg_levelSelection" : "msg_mainMenu");
+        GameUI.Navigate(NavigationEvents.BackFrom(gm.gameMode));
         GetComponent<Popup>()?.Hide();
     }
 

@@ -11,8 +11,8 @@ using Tarnwick;
 public static class GameStarter
 {
     /// <summary>Navigation event that shows the HUD and hides the menus; the content's navigation graph maps it.</summary>
-    public const string NavPlayGame = "msg_playGame";
-    public const string NavTutorial = "msg_tutorialFirstTime";
+    public const string NavPlayGame = NavigationEvents.PlayGame;
+    public const string NavTutorial = NavigationEvents.TutorialFirstTime;
 
     /// <summary>Sets up a game of the mode at once (the quick start of the command line and of tests).</summary>
     public static void QuickStart(GAME_MODE mode, int level = 1)
@@ -71,7 +71,7 @@ public static class GameStarter
 
     static void WriteSpeed(int speed)
     {
-        Preferences.SetInt("speed", speed);
+        Preferences.SetInt(PlainKeys.Speed, speed);
         Preferences.Save();
     }
 }

@@ -1,8 +1,11 @@
+using System.Collections;
+using Brickfall.Engine;
+
 namespace Brickfall.Platform;
 
 /// <summary>
 /// How the desktop's local advertising networks behave. The networks read it at each use, so a test may
-/// change it while the game runs; the command line fills <see cref="Current"/> before the scene is built.
+/// change it while the game runs; a run hands its own to the content at registration (<c>GameContentOptions.Ads</c>).
 /// </summary>
 public sealed class AdSettings
 {
@@ -19,8 +22,19 @@ public sealed class AdSettings
     /// <summary>Real seconds an interstitial stays up unless closed earlier.</summary>
     public float InterstitialSeconds { get; set; } = 3f;
 
-    /// <summary>The settings the game scene uses when nothing else is given.</summary>
-    public static AdSettings Current { get; set; } = new();
-
     public AdSettings Clone() => (AdSettings)MemberwiseClone();
+
+    /// <summary>Runs <paramref name="action"/> once a load has taken its time: at once with no delay, else after
+    /// the delay in real seconds, on a routine of the network that loads (so it stops with that network).</summary>
+    public void AfterLoadDelay(Behaviour network, Action action)
+    {
+        if (LoadDelaySeconds <= 0) action();
+        else network.StartCoroutine(AfterRealSeconds(LoadDelaySeconds, action));
+    }
+
+    static IEnumerator AfterRealSeconds(float seconds, Action action)
+    {
+        yield return Wait.RealSeconds(seconds);
+        action();
+    }
 }

@@ -2,7 +2,7 @@ namespace Brickfall.Platform;
 
 /// <summary>
 /// How the desktop's local game service behaves. The client reads it at each use, so a test may change it
-/// while the game runs; the command line fills <see cref="Current"/> before the scene is built.
+/// while the game runs; a run hands its own to the content at registration (<c>GameContentOptions.GameServices</c>).
 /// </summary>
 public sealed class GameServicesSettings
 {
@@ -20,9 +20,6 @@ public sealed class GameServicesSettings
 
     /// <summary>The clock of scores and unlocks (UTC); a test may pin it.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
-    /// <summary>The settings the game scene uses when nothing else is given.</summary>
-    public static GameServicesSettings Current { get; set; } = new();
 
     public GameServicesSettings Clone() => (GameServicesSettings)MemberwiseClone();
 }

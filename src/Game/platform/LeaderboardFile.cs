@@ -59,7 +59,7 @@ public sealed class LeaderboardFile
         {
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it holds " + Describe(root.ValueKind) + ", not an object");
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it holds " + JsonKinds.Describe(root.ValueKind) + ", not an object");
             var state = new LocalServiceState();
             if (root.TryGetProperty("signedIn", out var signedIn)) state.SignedIn = Bool(signedIn, "signedIn");
             if (root.TryGetProperty("player", out var player))
@@ -160,14 +160,14 @@ public sealed class LeaderboardFile
 
     static void Expect(JsonElement e, JsonValueKind kind, string where)
     {
-        if (e.ValueKind != kind) throw new FormatException($"{where} is {Describe(e.ValueKind)}, not {Describe(kind)}");
+        if (e.ValueKind != kind) throw new FormatException($"{where} is {JsonKinds.Describe(e.ValueKind)}, not {JsonKinds.Describe(kind)}");
     }
 
     static bool Bool(JsonElement e, string where) => e.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw new FormatException($"{where} is {Describe(e.ValueKind)}, not a boolean"),
+        _ => throw new FormatException($"{where} is {JsonKinds.Describe(e.ValueKind)}, not a boolean"),
     };
 
     static string Text(JsonElement e, string where)
@@ -190,15 +190,4 @@ public sealed class LeaderboardFile
             ? t
             : throw new FormatException($"{where} (\"{text}\") is not a UTC time");
     }
-
-    static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

@@ -16,7 +16,7 @@ public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork
     LocalFirstNetAd rewardedVideo;
     bool initializing;
 
-    public AdSettings Settings => settings ??= AdSettings.Current;
+    public AdSettings Settings => settings ??= new AdSettings();
     public bool IsInitialized { get; private set; }
 
     public IFirstNetRewardedVideo RewardedVideo => rewardedVideo ??= new LocalFirstNetAd(this, AdvertKind.RewardedVideo, null);
@@ -27,25 +27,12 @@ public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork
     {
         if (initializing || IsInitialized) return;
         initializing = true;
-        AfterLoadDelay(() =>
+        Settings.AfterLoadDelay(this, () =>
         {
             initializing = false;
             IsInitialized = true;
             onInitComplete?.Invoke("Ready (local house adverts)");
         });
-    }
-
-    internal void AfterLoadDelay(Action action)
-    {
-        float delay = Settings.LoadDelaySeconds;
-        if (delay <= 0) action();
-        else StartCoroutine(AfterRealSeconds(delay, action));
-    }
-
-    static IEnumerator AfterRealSeconds(float seconds, Action action)
-    {
-        yield return Wait.RealSeconds(seconds);
-        action();
     }
 
     internal bool Fills(string adUnitId) => FirstNetTestAdUnits.IsTestUnit(adUnitId) || AdFill.Draw(Settings.FillRate);

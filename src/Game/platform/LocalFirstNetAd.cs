@@ -48,7 +48,7 @@ public sealed class LocalFirstNetAd : IFirstNetInterstitial, IFirstNetRewardedVi
         // One request at a time; a loaded advert stays until shown.
         if (IsLoading || loaded != null) return;
         IsLoading = true;
-        network.AfterLoadDelay(Completed);
+        network.Settings.AfterLoadDelay(network, Completed);
     }
 
     void Completed()

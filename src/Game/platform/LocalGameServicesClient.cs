@@ -25,7 +25,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     bool signingIn;
     bool saveFailing;
 
-    public GameServicesSettings Settings => settings ??= GameServicesSettings.Current;
+    public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public bool IsAuthenticated => authenticated;
     public bool IsSigningIn => signingIn;
     public string FilePath => file?.Path;

@@ -22,7 +22,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
     readonly Dictionary<string, int> served = new();
     bool initializing;
 
-    public AdSettings Settings => settings ??= AdSettings.Current;
+    public AdSettings Settings => settings ??= new AdSettings();
     public string GameId { get; private set; }
     public bool IsInitialized { get; private set; }
     public bool TestMode { get; private set; }
@@ -38,7 +38,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
         initializing = true;
         GameId = gameId;
         TestMode = testMode;
-        AfterLoadDelay(() =>
+        Settings.AfterLoadDelay(this, () =>
         {
             initializing = false;
             IsInitialized = true;
@@ -64,7 +64,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
         }
         if (loading.Contains(placementId) || ready.ContainsKey(placementId)) return;
         loading.Add(placementId);
-        AfterLoadDelay(() =>
+        Settings.AfterLoadDelay(this, () =>
         {
             loading.Remove(placementId);
             if (TestMode || AdFill.Draw(Settings.FillRate))
@@ -114,17 +114,4 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
         PlacementRewardedVideo => AdvertKind.RewardedVideo,
         _ => null,
     };
-
-    void AfterLoadDelay(Action action)
-    {
-        float delay = Settings.LoadDelaySeconds;
-        if (delay <= 0) action();
-        else StartCoroutine(AfterRealSeconds(delay, action));
-    }
-
-    static IEnumerator AfterRealSeconds(float seconds, Action action)
-    {
-        yield return Wait.RealSeconds(seconds);
-        action();
-    }
 }

@@ -10,7 +10,7 @@ using Tarnwick;
 /// </summary>
 public class Ball : TarnGameObjectBehaviour
 {
-    const string SpeedKey = "speed";
+    const string SpeedKey = PlainKeys.Speed;
     const float RespawnLaunchSeconds = 2f;
     const float BigBallSeconds = 5f;
     const int FastSpeed = 10;
@@ -131,7 +131,7 @@ public class Ball : TarnGameObjectBehaviour
             thisRigidbody.Velocity = Vector2.Normalize(new Vector2(f, 1)) * Preferences.GetInt(SpeedKey, 0);
         }
 
-        if (other.CompareTag("diamond"))
+        if (other.CompareTag(PlainTags.Diamond))
         {
             GameManager.Instance.OnHitDiamond();
             Objects.Destroy(other);

@@ -13,7 +13,7 @@ using Tarnwick;
 /// </summary>
 public class PlayerProfile : PersistentSingleton<PlayerProfile>
 {
-    public const string PreferenceKey = "currentUserMeta";
+    public const string PreferenceKey = PlainKeys.CurrentUserMeta;
 
     static readonly JsonSerializerOptions Compact = new()
     {

@@ -11,11 +11,11 @@ using Tarnwick;
 /// </summary>
 public class MainMenuViewController : TarnViewControllers
 {
-    public const string PopupSettings = "Settings";
-    public const string PopupPlayerProfile = "Player Profile";
-    public const string PopupSignup = "Signup";
-    public const string PopupQuitApp = "Quit App";
-    public const string PopupQuitAppFollowUp = "Popup Quit App";
+    public const string PopupSettings = PopupNames.Settings;
+    public const string PopupPlayerProfile = PopupNames.PlayerProfile;
+    public const string PopupSignup = PopupNames.Signup;
+    public const string PopupQuitApp = PopupNames.QuitApp;
+    public const string PopupQuitAppFollowUp = PopupNames.QuitAppFollowUp;
     public const string CrossPromotionReferrer = "&referrer=utm_source%3DQuillfray%26utm_medium%3DInGame%26utm_campaign%3DCrossPromotion";
 
     public Button btnArcade;

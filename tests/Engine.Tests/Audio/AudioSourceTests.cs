@@ -24,7 +24,7 @@ public class AudioSourceTests : IDisposable
     [InlineData(1f, 20)]
     [InlineData(2f, 10)]
     [InlineData(0.5f, 40)]
-    public void OneShotClip_PlaysForLengthOverPitch_ThenStops(float pitch, int frames)
+    public void One_shot_clip_plays_for_length_over_pitch_then_stops(float pitch, int frames)
     {
         source.Pitch = pitch;
         source.Play();
@@ -40,7 +40,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void LoopingClip_KeepsPlaying_AndWrapsItsTime()
+    public void Looping_clip_keeps_playing_and_wraps_its_time()
     {
         source.Loop = true;
         source.Play();
@@ -51,7 +51,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Mute_KeepsTimeRunning_ButSilencesTheVoice()
+    public void Mute_keeps_time_running_but_silences_the_voice()
     {
         source.Volume = 0.8f;
         source.Play();
@@ -67,7 +67,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Stop_EndsClipAndOneShots_AndAFreshPlayStartsOver()
+    public void Stop_ends_clip_and_one_shots_and_a_fresh_play_starts_over()
     {
         source.Play();
         source.PlayOneShot(blip);
@@ -86,7 +86,7 @@ public class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DestroyingOrDeactivatingTheObject_StopsEverythingItPlays(bool destroy)
+    public void Destroying_or_deactivating_the_object_stops_everything_it_plays(bool destroy)
     {
         source.Loop = true;
         source.Play();
@@ -105,7 +105,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShots_OverlapAtTheirOwnVolume_AndAreLetGoWhenTheyEnd()
+    public void One_shots_overlap_at_their_own_volume_and_are_let_go_when_they_end()
     {
         host.Runtime.Audio.MasterVolume = 0.5f;
         source.Volume = 0.5f;
@@ -127,7 +127,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ChangingTheClip_StopsTheOldOne()
+    public void Changing_the_clip_stops_the_old_one()
     {
         source.Play();
         host.Step(3);
@@ -140,7 +140,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsThePosition_UnPauseGoesOn_AndAPausedGameDoesNotStopSound()
+    public void Pause_holds_the_position_un_pause_goes_on_and_a_paused_game_does_not_stop_sound()
     {
         source.Play();
         host.Step(4);
@@ -158,7 +158,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void VolumeTween_FadesTheVoice()
+    public void Volume_tween_fades_the_voice()
     {
         source.Play();
         Tween.Float(source, 1f, 0f, 0.5f, v => source.Volume = v, Ease.Linear);
@@ -168,7 +168,7 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ClipEncodesAsMonoWav_AndPcmRoundTrips()
+    public void Clip_encodes_as_mono_wav_and_pcm_round_trips()
     {
         var pcm = new short[] { 0, 16384, -16384, 32767, -32768 };
         var clip = AudioClip.FromPcm16("tone", 22050, pcm);

@@ -21,7 +21,7 @@ public class CameraTests : IDisposable
     [InlineData(1080, 1920, 7.5f, 0f, 1f)]
     [InlineData(1280, 720, 5f, 3f, -2f)]
     [InlineData(600, 600, 1f, -0.5f, 0.25f)]
-    public void ScreenAndWorld_RoundTrip_AndTheCornersShowTheViewEdges(int w, int h, float size, float cx, float cy)
+    public void Screen_and_world_round_trip_and_the_corners_show_the_view_edges(int w, int h, float size, float cx, float cy)
     {
         host.Runtime.Input.SetScreenSize(w, h);
         var cam = MakeCamera("cam", new Vector3(cx, cy, -10), size);
@@ -47,7 +47,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void RayThroughAScreenPoint_StartsOnTheCameraPlane_AndPointsAlongZ()
+    public void Ray_through_a_screen_point_starts_on_the_camera_plane_and_points_along_z()
     {
         var cam = MakeCamera("cam", new Vector3(1, 2, -10), 8f);
         var screen = new Vector2(400, 100);
@@ -62,7 +62,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void AspectFollowsScreenResizes()
+    public void Aspect_follows_screen_resizes()
     {
         var cam = MakeCamera("cam", new Vector3(0, 0, -10), 5f);
         var before = cam.ScreenToWorldPoint(new Vector2(540, 480));
@@ -74,7 +74,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void Main_IsTheTaggedCamera_ElseTheFirstWorldCamera_AmongLiveEnabledOnes()
+    public void Main_is_the_tagged_camera_else_the_first_world_camera_among_live_enabled_ones()
     {
         Assert.Null(Camera.Main);
         var ui = MakeCamera("ui", Vector3.Zero, 5, layer: CameraLayer.UI);

@@ -40,7 +40,7 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void NearestActiveBoxWithinReach_IsHit()
+    public void Nearest_active_box_within_reach_is_hit()
     {
         var far = Box("far", new Vector3(0, 0, 5), Vector3.One);
         var near = Box("near", new Vector3(0, 0, 1), Vector3.One);
@@ -66,7 +66,7 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Bounds_FollowTheTransform_ScaleOffsetAndRotation()
+    public void Bounds_follow_the_transform_scale_offset_and_rotation()
     {
         var parent = new GameObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -87,7 +87,7 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void RayStartingInsideABox_DoesNotHitIt_NorBoxesBehind()
+    public void Ray_starting_inside_a_box_does_not_hit_it_nor_boxes_behind()
     {
         Box("around", Vector3.Zero, new Vector3(4, 4, 4));
         Box("behind", new Vector3(0, 0, -5), Vector3.One);

@@ -24,7 +24,6 @@ public class LifecycleTests : RuntimeFixture
     sealed class Spawner : Behaviour
     {
         public Action<GameObject> Made;
-        public List<string> Journal;
         bool done;
         protected override void Update()
         {

@@ -6,7 +6,7 @@ public class ColorAndImageTests
     [InlineData("#FF8800", 255, 136, 0, 255)]
     [InlineData("10203040", 16, 32, 48, 64)]
     [InlineData(" #ffffff ", 255, 255, 255, 255)]
-    public void HexTexts_ReadAsRgbOrRgba(string hex, int r, int g, int b, int a)
+    public void Hex_texts_read_as_rgb_or_rgba(string hex, int r, int g, int b, int a)
     {
         Assert.Equal(new Color((byte)r, (byte)g, (byte)b, (byte)a), new Color(hex));
     }
@@ -15,14 +15,14 @@ public class ColorAndImageTests
     [InlineData("#FF88")]
     [InlineData("#GG8800")]
     [InlineData(null)]
-    public void AMalformedHexText_IsRefusedWithTheText(string hex)
+    public void A_malformed_hex_text_is_refused_with_the_text(string hex)
     {
         var e = Assert.Throws<FormatException>(() => Color.FromHex(hex));
         Assert.Contains($"'{hex}'", e.Message);
     }
 
     [Fact]
-    public void AlphaLerpAndTint_WorkOnTheByteValues()
+    public void Alpha_lerp_and_tint_work_on_the_byte_values()
     {
         var c = Color.FromRgb(0x204060);
         Assert.Equal(new Color(32, 64, 96, 128), c.WithAlpha(0.5f));
@@ -34,7 +34,7 @@ public class ColorAndImageTests
     }
 
     [Fact]
-    public void AnImage_CountsItsChanges_AndRefusesPixelsOutsideIt()
+    public void An_image_counts_its_changes_and_refuses_pixels_outside_it()
     {
         var img = new Image("ball", 4, 2);
         int v0 = img.Version;

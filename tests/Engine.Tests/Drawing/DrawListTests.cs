@@ -35,7 +35,7 @@ public class DrawListTests : IDisposable
     string[] UiNames() => list.Collect().Ui.Select(i => i.Drawable.Name + (i.Drawable is TextDrawable ? ":text" : "")).ToArray();
 
     [Fact]
-    public void WorldDrawables_SortByOrderThenCreation_OnlyVisibleOnesOfActiveObjects()
+    public void World_drawables_sort_by_order_then_creation_only_visible_ones_of_active_objects()
     {
         Add<ShapeDrawable>("late", d => d.Order = 2);
         Add<ShapeDrawable>("first");
@@ -52,7 +52,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void AWorldItem_IsCentredOnTheWorldPosition_SizedByTheWorldScale()
+    public void A_world_item_is_centred_on_the_world_position_sized_by_the_world_scale()
     {
         var parent = new GameObject("paddle");
         parent.Transform.Position = new Vector3(1, 2, 0);
@@ -71,7 +71,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void UiDrawables_StackByCanvasThenHierarchy_ThenOrderWithinAnObject()
+    public void Ui_drawables_stack_by_canvas_then_hierarchy_then_order_within_an_object()
     {
         var upper = Canvas(order: 10);
         UiNode("upperPanel", upper, 0, 0, 100, 100).AddComponent<Panel>();
@@ -93,7 +93,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void APopup_IsDrawnOverTheScreens_ThatWereThereBeforeIt()
+    public void A_popup_is_drawn_over_the_screens_that_were_there_before_it()
     {
         var canvas = Canvas(order: UiSystem.PopupSortOrder + 1);
         UiNode("hud", canvas, 0, 0, 540, 100).AddComponent<Panel>();
@@ -110,7 +110,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void UiItems_CarryTheFadeOfTheirViewTheTintOfTheirControlAndTheClipOfTheirScrollView()
+    public void Ui_items_carry_the_fade_of_their_view_the_tint_of_their_control_and_the_clip_of_their_scroll_view()
     {
         host.FrameSeconds = 0.05;
         var canvas = Canvas();
@@ -140,7 +140,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void RegionsAndSizes_PlaceADrawableInsideItsRect()
+    public void Regions_and_sizes_place_a_drawable_inside_its_rect()
     {
         var canvas = Canvas();
         UiNode("bar", canvas, 100, 100, 200, 20).AddComponent<ProgressIndicator>(p => p.Value = 0.35f);

@@ -2,59 +2,59 @@ using Brickfall.Engine;
 
 namespace Brickfall.Engine.Tests.Events;
 
+/// <summary>The static event bus reaches the event table of the current runtime, and only that one.</summary>
 public class EventBusTests
 {
     [Fact]
-    public void StaticCalls_GoToTheThreadTable_AndDisposingRestoresThePreviousOne()
+    public void Static_calls_go_to_the_current_runtimes_table_and_each_runtime_keeps_its_own()
     {
         var log = new List<string>();
-        var outer = new EventTable();
-        var inner = new EventTable();
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
 
-        using (EventBus.UseTable(outer))
-        {
-            EventBus.Subscribe("e", () => log.Add("outer"));
-            IDisposable innerScope = EventBus.UseTable(inner);
-            Assert.Same(inner, EventBus.Table);
-            EventBus.Subscribe("e", (bool v) => log.Add("inner" + v));
-            EventBus.Broadcast("e", true);
+        first.Runtime.MakeCurrent();
+        EventBus.Subscribe("e", () => log.Add("first"));
+        second.Runtime.MakeCurrent();
+        EventBus.Subscribe("e", (bool v) => log.Add("second" + v));
+        Assert.Same(second.Runtime.Events, EventBus.Table);
+        EventBus.Broadcast("e", true);
 
-            innerScope.Dispose();
-            innerScope.Dispose();
-            Assert.Same(outer, EventBus.Table);
-            EventBus.Broadcast("e");
-            EventBus.Clear();
-            EventBus.Broadcast("e");
-        }
+        first.Runtime.MakeCurrent();
+        EventBus.Broadcast("e");
+        EventBus.Clear();
+        EventBus.Broadcast("e");
 
-        Assert.Equal(["innerTrue", "outer"], log);
-        Assert.Equal(1, inner.Count);
-        Assert.Equal(0, outer.Count);
-        Assert.NotSame(outer, EventBus.Table);
+        Assert.Equal(["secondTrue", "first"], log);
+        Assert.Equal(1, second.Runtime.Events.Count);
+        Assert.Equal(0, first.Runtime.Events.Count);
     }
 
     [Fact]
-    public void WithoutOverride_EveryThreadSharesTheProcessTable()
+    public void Another_thread_has_no_current_runtime_until_it_makes_one_current()
     {
-        EventTable processTable = EventBus.Table;
-        EventTable seenByOtherThread = null;
-        var ownTable = new EventTable();
-
-        using (EventBus.UseTable(ownTable))
+        using var host = new HeadlessHost();
+        host.Runtime.MakeCurrent();
+        Exception seen = null;
+        EventTable madeCurrent = null;
+        var thread = new Thread(() =>
         {
-            var thread = new Thread(() => seenByOtherThread = EventBus.Table);
-            thread.Start();
-            thread.Join();
-        }
+            seen = Record.Exception(() => EventBus.Broadcast("e"));
+            host.Runtime.MakeCurrent();
+            madeCurrent = EventBus.Table;
+        });
+        thread.Start();
+        thread.Join();
 
-        Assert.Same(processTable, seenByOtherThread);
-        Assert.Same(processTable, EventBus.Table);
+        Assert.IsType<InvalidOperationException>(seen);
+        Assert.Same(host.Runtime.Events, madeCurrent);
+        Assert.Same(host.Runtime.Events, EventBus.Table);
     }
 
     [Fact]
-    public void ProcessTable_ForwardsEveryOperation()
+    public void The_facade_forwards_every_operation()
     {
-        // A name of its own: the process table is shared with any other test running at the same time.
+        using var host = new HeadlessHost();
+        host.Runtime.MakeCurrent();
         string name = "test-" + Guid.NewGuid();
         int calls = 0;
         Action handler = () => calls++;

@@ -10,7 +10,7 @@ public class EventTableTests
     private Action Logger(string entry) => () => _log.Add(entry);
 
     [Fact]
-    public void Broadcast_CallsHandlersInSubscriptionOrderWithTheValue()
+    public void Broadcast_calls_handlers_in_subscription_order_with_the_value()
     {
         _table.Subscribe("tkw_onGameOver", Logger("a"));
         _table.Subscribe("tkw_onGameOver", Logger("b"));
@@ -26,7 +26,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Broadcast_WithoutHandlers_DoesNothing()
+    public void Broadcast_without_handlers_does_nothing()
     {
         _table.Broadcast("tkw_onGameStart");
         _table.Broadcast("tkw_OnGameGPSLoginCompleted", true);
@@ -35,7 +35,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Broadcast_UsesTheHandlersOfTheMomentItBegan()
+    public void Broadcast_uses_the_handlers_of_the_moment_it_began()
     {
         Action late = Logger("late");
         Action second = Logger("second");
@@ -56,7 +56,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void NestedBroadcasts_RunDepthFirst_EachOnItsOwnSnapshot()
+    public void Nested_broadcasts_run_depth_first_each_on_its_own_snapshot()
     {
         Action tail = Logger("outer-tail");
         int depth = 0;
@@ -84,7 +84,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Unsubscribe_RemovesTheLastEqualHandler()
+    public void Unsubscribe_removes_the_last_equal_handler()
     {
         Action a = Logger("a");
         _table.Subscribe("e", a);
@@ -98,7 +98,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Unsubscribe_OfTheLastHandler_RemovesTheName_AndFreesItsSignature()
+    public void Unsubscribe_of_the_last_handler_removes_the_name_and_frees_its_signature()
     {
         Action a = Logger("a");
         _table.Subscribe("e", a);
@@ -114,7 +114,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Unsubscribe_OfAnAbsentHandler_IsIgnored()
+    public void Unsubscribe_of_an_absent_handler_is_ignored()
     {
         _table.Subscribe("e", Logger("a"));
 
@@ -128,7 +128,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Handlers_AreEqualByObjectAndMethod()
+    public void Handlers_are_equal_by_object_and_method()
     {
         var first = new Ball("first", _log);
         var second = new Ball("second", _log);
@@ -154,7 +154,7 @@ public class EventTableTests
     [InlineData(true, Operation.Subscribe)]
     [InlineData(true, Operation.Unsubscribe)]
     [InlineData(true, Operation.Broadcast)]
-    public void OtherSignature_Throws_NamingTheEventAndBothSignatures_AndChangesNothing(
+    public void Other_signature_throws_naming_the_event_and_both_signatures_and_changes_nothing(
         bool existingTakesBool, Operation operation)
     {
         const string name = "tkw_OnGameGPSLoginCompleted";
@@ -181,7 +181,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Clear_EmptiesEveryName_UntilHandlersSubscribeAgain()
+    public void Clear_empties_every_name_until_handlers_subscribe_again()
     {
         _table.Subscribe("a", Logger("a"));
         _table.Subscribe("b", (bool _) => _log.Add("b"));
@@ -200,7 +200,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void AHandlerThatThrows_StopsTheBroadcastAtTheCaller_AndLeavesTheTableWorking()
+    public void A_handler_that_throws_stops_the_broadcast_at_the_caller_and_leaves_the_table_working()
     {
         bool fail = true;
         _table.Subscribe("e", () =>

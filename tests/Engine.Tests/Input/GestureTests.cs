@@ -31,7 +31,7 @@ public class GestureTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(-1)]
-    public void SteadyDrag_ReportsBeganChangedEnded_WithFocusAndVelocity(int direction)
+    public void Steady_drag_reports_began_changed_ended_with_focus_and_velocity(int direction)
     {
         var start = new Vector2(270, 100);
         var step = new Vector2(10 * direction, 0); // 600 px/s at 60 frames a second
@@ -54,7 +54,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void RestingFinger_SendsNoReports_AndVelocityFallsToZeroWithinTheWindow()
+    public void Resting_finger_sends_no_reports_and_velocity_falls_to_zero_within_the_window()
     {
         Hold(new Vector2(100, 100));
         Hold(new Vector2(130, 100));
@@ -87,7 +87,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void DragThatBecamePan_IsNeverATap_EvenWithinTheTapTolerance()
+    public void Drag_that_became_pan_is_never_a_tap_even_within_the_tap_tolerance()
     {
         tap.MaxMovement = 50;
         var p = new Vector2(200, 300);
@@ -100,7 +100,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void ClickWithoutMovement_FailsThePan_WithoutPanReports()
+    public void Click_without_movement_fails_the_pan_without_pan_reports()
     {
         Hold(new Vector2(50, 60));
         Lift(new Vector2(50, 60));
@@ -111,7 +111,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void PressAndReleaseBetweenTwoFrames_IsStillOneTap()
+    public void Press_and_release_between_two_frames_is_still_one_tap()
     {
         var p = new Vector2(120, 480);
         input.SetPointer(p, true);
@@ -130,7 +130,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void DragFedBetweenTwoFrames_IsAPanWithBeganAndEnded_AndNoTap()
+    public void Drag_fed_between_two_frames_is_a_pan_with_began_and_ended_and_no_tap()
     {
         input.SetPointer(new Vector2(100, 100), true);
         input.SetPointer(new Vector2(110, 100), true);
@@ -144,7 +144,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void RemovedGesture_GetsNothingMore_EvenFromInsideItsOwnCallback()
+    public void Removed_gesture_gets_nothing_more_even_from_inside_its_own_callback()
     {
         pan.Updated += g => input.RemoveGesture(g);
         Hold(new Vector2(0, 0));
@@ -157,7 +157,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void DisabledPan_ReportsNothing_AndNoLongerHoldsTapsBack()
+    public void Disabled_pan_reports_nothing_and_no_longer_holds_taps_back()
     {
         Hold(new Vector2(0, 0));
         Hold(new Vector2(50, 0));
@@ -175,7 +175,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void TouchStartingOverBlockingControl_IsLeftToThatControl()
+    public void Touch_starting_over_blocking_control_is_left_to_that_control()
     {
         input.PointerBlocksGestures = p => p.Y > 900;
         Hold(new Vector2(270, 930));
@@ -193,7 +193,7 @@ public class GestureTests : IDisposable
     }
 
     [Fact]
-    public void FailingCallback_IsLogged_AndInputGoesOn()
+    public void Failing_callback_is_logged_and_input_goes_on()
     {
         tap.Recognized += _ => throw new InvalidOperationException("boom");
         Hold(new Vector2(10, 10));

@@ -10,7 +10,7 @@ public class KeyAndPointerTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Escape_IsTheBackKey_DownForOneFrame_HeldUntilReleased()
+    public void Escape_is_the_back_key_down_for_one_frame_held_until_released()
     {
         In.SetKey(Key.Escape, true);
         host.Step();
@@ -31,7 +31,7 @@ public class KeyAndPointerTests : IDisposable
     }
 
     [Fact]
-    public void KeyTappedBetweenTwoFrames_IsSeenDownAndUp_RepeatedFeedsOfOneStateAreOneEdge()
+    public void Key_tapped_between_two_frames_is_seen_down_and_up_repeated_feeds_of_one_state_are_one_edge()
     {
         In.SetKey(Key.Space, true);
         In.SetKey(Key.Space, true);
@@ -48,7 +48,7 @@ public class KeyAndPointerTests : IDisposable
     }
 
     [Fact]
-    public void TypedTextAndScroll_LastOneFrame()
+    public void Typed_text_and_scroll_last_one_frame()
     {
         In.TypeText("Ab");
         In.TypeText("c");
@@ -64,7 +64,7 @@ public class KeyAndPointerTests : IDisposable
     }
 
     [Fact]
-    public void Pointer_HeldMovedAndReleased_AsOfTheFrameStart()
+    public void Pointer_held_moved_and_released_as_of_the_frame_start()
     {
         In.SetPointer(new Vector2(5, 6), false);
         host.Step();
@@ -90,7 +90,7 @@ public class KeyAndPointerTests : IDisposable
     }
 
     [Fact]
-    public void ScreenSize_StartsFromTheOptions_AndFollowsResizes()
+    public void Screen_size_starts_from_the_options_and_follows_resizes()
     {
         Assert.Equal((540, 960), (In.ScreenWidth, In.ScreenHeight));
         In.SetScreenSize(1080, 1920);

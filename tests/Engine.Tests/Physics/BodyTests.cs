@@ -32,7 +32,7 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void DynamicBody_WritesItsWorldPositionBack_UnderAScaledParent()
+    public void Dynamic_body_writes_its_world_position_back_under_a_scaled_parent()
     {
         var parent = new GameObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -51,7 +51,7 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void DynamicBodyMovedByHand_IsTeleported_AndKeepsItsVelocity()
+    public void Dynamic_body_moved_by_hand_is_teleported_and_keeps_its_velocity()
     {
         var ball = Circle("ball", Vector2.Zero, 0.15f);
         var body = ball.GetComponent<Rigidbody2D>();
@@ -66,7 +66,7 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void KinematicChild_FollowsItsMovingParent_AndLeavesDynamic()
+    public void Kinematic_child_follows_its_moving_parent_and_leaves_dynamic()
     {
         // The game's ball waits on the paddle, kinematic, then is launched: dynamic, detached, shot upward.
         var paddle = Box("paddle", new Vector2(0, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic);
@@ -95,7 +95,7 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Sleeping_IsOff_SoABodyAtRestStillFeelsAForceLater()
+    public void Sleeping_is_off_so_a_body_at_rest_still_feels_a_force_later()
     {
         var box = Box("box", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic);
         var body = box.GetComponent<Rigidbody2D>();
@@ -108,7 +108,7 @@ public class BodyTests : PhysicsFixture
     [Theory]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]
-    public void VelocitySetWhileBecomingDynamic_IsKept(RigidbodyType2D from)
+    public void Velocity_set_while_becoming_dynamic_is_kept(RigidbodyType2D from)
     {
         var ball = Circle("ball", Vector2.Zero, 0.15f, from);
         Step();

@@ -44,7 +44,7 @@ public class BounceTests : PhysicsFixture
     [InlineData(6f, 8f)]
     [InlineData(4f, 78f)]
     [InlineData(6f, 78f)]
-    public void ConstantSpeedBall_NeverSlidesAlongAFace_NorRunsFlat(float speed, float degreesFromVertical)
+    public void Constant_speed_ball_never_slides_along_a_face_nor_runs_flat(float speed, float degreesFromVertical)
     {
         BuildBox();
         var ball = Circle("ball", new Vector2(0.3f, -4f), Radius, bounciness: 1);

@@ -5,7 +5,7 @@ namespace Brickfall.Engine.Tests.Physics;
 public class BoundsAndScaleTests : PhysicsFixture
 {
     [Fact]
-    public void BoxBounds_FollowTheTransformAtOnce_ScaleOffsetAndRotationIncluded()
+    public void Box_bounds_follow_the_transform_at_once_scale_offset_and_rotation_included()
     {
         var parent = new GameObject("level");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -42,7 +42,7 @@ public class BoundsAndScaleTests : PhysicsFixture
     }
 
     [Fact]
-    public void ScaledBall_CollidesAtItsNewSize_FromTheNextStep()
+    public void Scaled_ball_collides_at_its_new_size_from_the_next_step()
     {
         var ball = Circle("ball", Vector2.Zero, 0.15f, RigidbodyType2D.Kinematic);
         Step();
@@ -59,7 +59,7 @@ public class BoundsAndScaleTests : PhysicsFixture
     }
 
     [Fact]
-    public void PaddleWidth_FollowsItsXScale_InBoundsAndInContacts()
+    public void Paddle_width_follows_its_x_scale_in_bounds_and_in_contacts()
     {
         var paddle = Box("paddle", new Vector2(0, -4.2f), new Vector2(6, 0.3f), RigidbodyType2D.Kinematic);
         paddle.Transform.LocalScale = new Vector3(0.35f, 1, 1);
@@ -78,7 +78,7 @@ public class BoundsAndScaleTests : PhysicsFixture
     }
 
     [Fact]
-    public void ScalingAParent_RebuildsEveryChildShape_BeforeTheNextStep()
+    public void Scaling_a_parent_rebuilds_every_child_shape_before_the_next_step()
     {
         // Each ball sits where only its brick's widened shape will reach.
         var balls = Enumerable.Range(0, 4).Select(i => Circle($"ball{i}", new Vector2(i * 4 + 0.8f, 0), 0.05f)).ToList();

@@ -16,7 +16,7 @@ public class IgnoreCollisionTests : PhysicsFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void IgnoredBeforeTheFirstStep_TheBallPassesThroughTheShot(bool ignore)
+    public void Ignored_before_the_first_step_the_ball_passes_through_the_shot(bool ignore)
     {
         var (ball, shot) = CrossingPaths();
         if (ignore) Physics2D.IgnoreCollision(ball, shot);
@@ -38,7 +38,7 @@ public class IgnoreCollisionTests : PhysicsFixture
     }
 
     [Fact]
-    public void IgnoredWhileAlreadyTouching_StopsPushingFromTheNextStep_AndNeverBeginsAgain()
+    public void Ignored_while_already_touching_stops_pushing_from_the_next_step_and_never_begins_again()
     {
         var ball = Circle("ball", new Vector2(0, 0), 0.15f, log: true);
         var shot = Box("shot", new Vector2(0.2f, 0), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);
@@ -68,7 +68,7 @@ public class IgnoreCollisionTests : PhysicsFixture
     }
 
     [Fact]
-    public void IgnoredPair_IsLeftOutOfTheNonDynamicOverlapTest()
+    public void Ignored_pair_is_left_out_of_the_non_dynamic_overlap_test()
     {
         var paddle = Box("paddle", new Vector2(0, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic, log: true);
         paddle.GetComponent<Rigidbody2D>().DetectNonDynamicOverlaps = true;

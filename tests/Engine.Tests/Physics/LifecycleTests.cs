@@ -6,7 +6,7 @@ namespace Brickfall.Engine.Tests.Physics;
 public class LifecycleTests : PhysicsFixture
 {
     [Fact]
-    public void InactiveObject_HasNoBody_UntilActivated_AndDestroyedObjectsLeaveNone()
+    public void Inactive_object_has_no_body_until_activated_and_destroyed_objects_leave_none()
     {
         var brick = Box("brick", new Vector2(0, 2), new Vector2(0.95f, 0.45f), log: true);
         brick.GameObject.SetActive(false);
@@ -43,7 +43,7 @@ public class LifecycleTests : PhysicsFixture
     }
 
     [Fact]
-    public void DisabledCollider_TakesNoPart()
+    public void Disabled_collider_takes_no_part()
     {
         var brick = Box("brick", new Vector2(0, 1), new Vector2(0.95f, 0.45f), log: true);
         brick.Enabled = false;
@@ -57,7 +57,7 @@ public class LifecycleTests : PhysicsFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DestroyingAnObjectInItsContactCall_IsSafe(bool immediately)
+    public void Destroying_an_object_in_its_contact_call_is_safe(bool immediately)
     {
         var bricks = new List<BoxCollider2D>();
         for (int i = 0; i < 3; i++)

@@ -56,7 +56,7 @@ public class NonDynamicContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void PaddleMovedOntoAStaticBrick_Begins_AndTheWallsBesideItAreNotConfusedWithIt()
+    public void Paddle_moved_onto_a_static_brick_begins_and_the_walls_beside_it_are_not_confused_with_it()
     {
         var paddle = Flagged("paddle", new Vector2(-2, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic);
         Box("brick", new Vector2(1.5f, -4.2f), new Vector2(0.95f, 0.45f), log: true);
@@ -76,7 +76,7 @@ public class NonDynamicContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void FallingTrigger_BeginsOnceWithThePaddle_AsATrigger_AndPassesThrough()
+    public void Falling_trigger_begins_once_with_the_paddle_as_a_trigger_and_passes_through()
     {
         Flagged("paddle", new Vector2(0, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic);
         Flagged("deadzone", new Vector2(0, -5.5f), new Vector2(8, 1), RigidbodyType2D.Static);
@@ -97,7 +97,7 @@ public class NonDynamicContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void PaddleWidenedWhileATriggerIsInside_DoesNotBeginAgain()
+    public void Paddle_widened_while_a_trigger_is_inside_does_not_begin_again()
     {
         var paddle = Flagged("paddle", new Vector2(0, -4.2f), new Vector2(6f, 0.3f), RigidbodyType2D.Kinematic);
         paddle.Transform.LocalScale = new Vector3(0.35f, 1, 1);

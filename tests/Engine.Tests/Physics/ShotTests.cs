@@ -12,7 +12,7 @@ public class ShotTests : PhysicsFixture
 
     [Theory]
     [MemberData(nameof(Columns))]
-    public void ShotAt30UnitsPerSecond_NeverTunnelsThroughAHalfUnitBrick(float x)
+    public void Shot_at_30_units_per_second_never_tunnels_through_a_half_unit_brick(float x)
     {
         Box("brick", new Vector2(0, 3), new Vector2(0.95f, 0.5f), log: true);
         for (int phase = 0; phase < 50; phase++)
@@ -39,7 +39,7 @@ public class ShotTests : PhysicsFixture
     }
 
     [Fact]
-    public void ShotStoppedAtTheFace_ReportsTheImpact()
+    public void Shot_stopped_at_the_face_reports_the_impact()
     {
         var brick = Box("brick", new Vector2(0, 3), new Vector2(0.95f, 0.5f), log: true);
         var shot = Box("shot", new Vector2(0.1f, 1.3f), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);

@@ -33,7 +33,7 @@ public class PreferenceCorruptionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnUnreadableFile_IsKeptAsideAsItWas_Reported_AndTheStoreStartsEmpty(
+    public void An_unreadable_file_is_kept_aside_as_it_was_reported_and_the_store_starts_empty(
         string label, byte[] content, string reason)
     {
         File.WriteAllBytes(_path, content);
@@ -61,7 +61,7 @@ public class PreferenceCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCorruptionInTheSameSecond_KeepsBothCopies()
+    public void A_second_corruption_in_the_same_second_keeps_both_copies()
     {
         File.WriteAllText(_path, "first");
         using (new PreferenceStore(_path, _warnings.Add)) { }

@@ -14,7 +14,7 @@ public class PreferenceKillTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public async Task KillingTheWriterAtAnyMoment_LeavesAWholeFile()
+    public async Task Killing_the_writer_at_any_moment_leaves_a_whole_file()
     {
         string path = _folder.File("preferences.json");
         int seed = Environment.TickCount;

@@ -33,7 +33,7 @@ public class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Integers))]
-    public void Integers_ReadBackAtOnce_AndAfterReload(int value)
+    public void Integers_read_back_at_once_and_after_reload(int value)
     {
         using (PreferenceStore store = Open())
         {
@@ -47,7 +47,7 @@ public class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void Texts_ReadBackAtOnce_AndAfterReload(string value)
+    public void Texts_read_back_at_once_and_after_reload(string value)
     {
         using (PreferenceStore store = Open())
         {
@@ -63,7 +63,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reads_OfAbsentKeysOrOfTheOtherKind_GiveTheDefault()
+    public void Reads_of_absent_keys_or_of_the_other_kind_give_the_default()
     {
         using PreferenceStore store = Open();
         store.SetInt("number", 5);
@@ -84,7 +84,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ManyKeys_AndDeletions_SurviveAReload()
+    public void Many_keys_and_deletions_survive_a_reload()
     {
         using (PreferenceStore store = Open())
         {
@@ -104,7 +104,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileAndFolder_GiveAnEmptyStore_AndTheFirstSaveCreatesThem()
+    public void Missing_file_and_folder_give_an_empty_store_and_the_first_save_creates_them()
     {
         string path = _folder.File(Path.Combine("data", "dir", "preferences.json"));
         using (PreferenceStore store = Open(path))
@@ -119,7 +119,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Tick_SavesWhenDirty_AtMostOncePerInterval()
+    public void Tick_saves_when_dirty_at_most_once_per_interval()
     {
         using PreferenceStore store = Open();
         store.SetInt("count", 1);
@@ -146,7 +146,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_CountsAsASave_ForTheNextTick()
+    public void Flush_counts_as_a_save_for_the_next_tick()
     {
         using PreferenceStore store = Open();
         store.Tick(10.0);
@@ -161,7 +161,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_ReplacesTheFileWithoutLeavingATemporaryFile()
+    public void Save_replaces_the_file_without_leaving_a_temporary_file()
     {
         using PreferenceStore store = Open();
         for (int i = 0; i < 3; i++)
@@ -174,7 +174,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStaleTemporaryFile_IsIgnoredAndRemoved()
+    public void A_stale_temporary_file_is_ignored_and_removed()
     {
         using (PreferenceStore store = Open())
             store.SetInt("speed", 6);
@@ -188,7 +188,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithAByteOrderMark_IsRead()
+    public void A_file_with_a_byte_order_mark_is_read()
     {
         File.WriteAllText(_path, "{\"speed\": 7, \"name\": \"Ann\"}", new System.Text.UTF8Encoding(true));
 
@@ -200,7 +200,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSave_WarnsOnce_KeepsTheWrites_AndSucceedsLater()
+    public void A_failed_save_warns_once_keeps_the_writes_and_succeeds_later()
     {
         // A file where the folder should be makes every save fail.
         string blocker = _folder.File("blocked");
@@ -224,7 +224,7 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Dispose_Saves_AndLaterWritesThrow()
+    public void Dispose_saves_and_later_writes_throw()
     {
         PreferenceStore store = Open();
         store.SetInt("speed", 6);

@@ -2,6 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Engine.Tests.Storage;
 
+/// <summary>The static preferences reach the store of the current runtime, and nothing without one.</summary>
 public class PreferencesFacadeTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -9,50 +10,50 @@ public class PreferencesFacadeTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void WithoutAStore_EveryOperationThrows()
+    public void Without_a_current_runtime_every_operation_throws()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => Preferences.GetInt("speed"));
-        Assert.Equal("no preference store is open", error.Message);
-        Assert.Throws<InvalidOperationException>(() => Preferences.SetInt("speed", 6));
-        Assert.Throws<InvalidOperationException>(() => Preferences.Save());
-        Assert.False(Preferences.IsOpen);
+        bool open = true;
+        Exception get = null, set = null, save = null;
+        // A thread of its own: no runtime has been made current on it.
+        var thread = new Thread(() =>
+        {
+            open = Preferences.IsOpen;
+            get = Record.Exception(() => Preferences.GetInt("speed"));
+            set = Record.Exception(() => Preferences.SetInt("speed", 6));
+            save = Record.Exception(() => Preferences.Save());
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.False(open);
+        Assert.All(new[] { get, set, save }, e => Assert.IsType<InvalidOperationException>(e));
     }
 
     [Fact]
-    public void StaticCalls_GoToTheThreadStore_UntilTheScopeEnds()
+    public void Static_calls_go_to_the_current_runtimes_store()
     {
-        string path = _folder.File("preferences.json");
-        using var store = new PreferenceStore(path, _ => { });
-        using var other = new PreferenceStore(_folder.File("other.json"), _ => { });
+        using var host = new HeadlessHost(_folder.File("a"));
+        using var other = new HeadlessHost(_folder.File("b"));
 
-        using (Preferences.UseStore(store))
-        {
-            Preferences.SetInt("speed", 6);
-            Preferences.SetString("currentUserMeta", "{}");
-            Preferences.SetInt("mkey_pow_laser", 1);
-            Preferences.DeleteKey("mkey_pow_laser");
-            using (Preferences.UseStore(other))
-                Preferences.SetInt("speed", 7);
+        host.Runtime.MakeCurrent();
+        Preferences.SetInt("speed", 6);
+        Preferences.SetString("currentUserMeta", "{}");
+        Preferences.SetInt("mkey_pow_laser", 1);
+        Preferences.DeleteKey("mkey_pow_laser");
+        other.Runtime.MakeCurrent();
+        Preferences.SetInt("speed", 7);
+        host.Runtime.MakeCurrent();
 
-            Assert.Same(store, Preferences.Store);
-            Assert.Equal(6, Preferences.GetInt("speed"));
-            Assert.Equal(0, Preferences.GetInt("absent"));
-            Assert.Equal("{}", Preferences.GetString("currentUserMeta"));
-            Assert.Equal("", Preferences.GetString("absent"));
-            Assert.True(Preferences.HasKey("speed"));
-            Assert.False(Preferences.HasKey("mkey_pow_laser"));
-            Preferences.Save();
-            Assert.False(store.IsDirty);
-            Assert.True(File.Exists(path));
-
-            bool otherThreadHasOne = true;
-            var thread = new Thread(() => otherThreadHasOne = Preferences.IsOpen);
-            thread.Start();
-            thread.Join();
-            Assert.False(otherThreadHasOne);
-        }
-
-        Assert.Equal(7, other.GetInt("speed"));
-        Assert.False(Preferences.IsOpen);
+        Assert.Same(host.Runtime.Preferences, Preferences.Store);
+        Assert.Equal(6, Preferences.GetInt("speed"));
+        Assert.Equal(0, Preferences.GetInt("absent"));
+        Assert.Equal("{}", Preferences.GetString("currentUserMeta"));
+        Assert.Equal("", Preferences.GetString("absent"));
+        Assert.True(Preferences.HasKey("speed"));
+        Assert.False(Preferences.HasKey("mkey_pow_laser"));
+        Preferences.Save();
+        Assert.False(host.Runtime.Preferences.IsDirty);
+        Assert.True(File.Exists(Path.Combine(_folder.File("a"), "preferences.json")));
+        Assert.Equal(7, other.Runtime.Preferences.GetInt("speed"));
     }
 }

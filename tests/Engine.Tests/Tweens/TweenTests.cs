@@ -41,7 +41,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Delay_WritesNothingUntilOver_ThenRunsItsFullDuration()
+    public void Delay_writes_nothing_until_over_then_runs_its_full_duration()
     {
         var seen = new List<float>();
         Tween.Float(owner, 1f, 0f, 0.2f, seen.Add, Ease.Linear, delay: 0.1f);
@@ -54,7 +54,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void StandsStillAtTimeScaleZero_UnlessRealTime()
+    public void Stands_still_at_time_scale_zero_unless_real_time()
     {
         float game = 0, real = 0;
         Tween.Float(owner, 0, 1, 1f, v => game = v, Ease.Linear);
@@ -71,7 +71,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void EndsWithoutCompleting_WhenItsOwnerIsDestroyed()
+    public void Ends_without_completing_when_its_owner_is_destroyed()
     {
         var child = new GameObject("child");
         child.Transform.SetParent(owner.Transform);
@@ -93,7 +93,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Kill_StopsWhereItIs_OrJumpsToTheEndWhenAskedToComplete()
+    public void Kill_stops_where_it_is_or_jumps_to_the_end_when_asked_to_complete()
     {
         float a = -1, b = -1;
         bool aDone = false, bDone = false;
@@ -114,7 +114,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void TwoTweensOnOneTarget_TheLaterStartedWins_OnceItsDelayIsOver()
+    public void Two_tweens_on_one_target_the_later_started_wins_once_its_delay_is_over()
     {
         float volume = 1;
         Tween.Float(owner, 1, 0, 1f, v => volume = v, Ease.Linear);
@@ -130,7 +130,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ColourTween_FadesAlphaKeepingTheColour()
+    public void Colour_tween_fades_alpha_keeping_the_colour()
     {
         var start = new Color(200, 100, 50, 255);
         Color seen = default;
@@ -145,7 +145,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void FailingSetter_IsLoggedAndEndsOnlyThatTween()
+    public void Failing_setter_is_logged_and_ends_only_that_tween()
     {
         float other = 0;
         Tween.Float(owner, 0, 1, 1f, _ => throw new InvalidOperationException("bad setter"));
@@ -163,7 +163,7 @@ public class TweenTests : IDisposable
     [InlineData(Ease.OutExpo)]
     [InlineData(Ease.InOutSine)]
     [InlineData(Ease.OutBack)]
-    public void EveryEase_StartsAtZeroEndsAtOne_AndOnlyOutBackOvershoots(Ease ease)
+    public void Every_ease_starts_at_zero_ends_at_one_and_only_out_back_overshoots(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));

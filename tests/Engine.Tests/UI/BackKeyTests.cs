@@ -7,7 +7,7 @@ public class BackKeyTests : UiFixture
     [InlineData(true, false, true, false)]
     [InlineData(false, true, true, true)]
     [InlineData(true, true, true, true)]
-    public void TheTopmostPopup_TakesTheBackKey_WhenItBlocksOrHidesOnIt(bool blocks, bool hides, bool consumed, bool hidden)
+    public void The_topmost_popup_takes_the_back_key_when_it_blocks_or_hides_on_it(bool blocks, bool hides, bool consumed, bool hidden)
     {
         var probe = new GameObject("game").AddComponent<BackKeyProbe>();
         Ui.Catalogue.Register("P", () => new GameObject("P"));
@@ -27,7 +27,7 @@ public class BackKeyTests : UiFixture
     }
 
     [Fact]
-    public void OnePressHidesOnlyTheTopmostPopup()
+    public void One_press_hides_only_the_topmost_popup()
     {
         Ui.Catalogue.Register("P", () => new GameObject("P"));
         var lower = Ui.ShowPopup("P");
@@ -43,7 +43,7 @@ public class BackKeyTests : UiFixture
     }
 
     [Fact]
-    public void WithoutAPopup_TheBackKeyIsTheGames()
+    public void Without_a_popup_the_back_key_is_the_games()
     {
         var probe = new GameObject("game").AddComponent<BackKeyProbe>();
         Host.Step();

@@ -3,7 +3,7 @@ namespace Brickfall.Engine.Tests.UI;
 public class HitTestingTests : UiFixture
 {
     [Fact]
-    public void OverlappingControls_TheTopmostInteractableOneGetsTheClick()
+    public void Overlapping_controls_the_topmost_interactable_one_gets_the_click()
     {
         var canvas = Canvas();
         MakeButton("under", canvas, 100, 100, 200, 200);
@@ -19,7 +19,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void BlockingPanelOnTop_StopsTheClick_ALabelOnAButtonDoesNot()
+    public void Blocking_panel_on_top_stops_the_click_a_label_on_a_button_does_not()
     {
         var canvas = Canvas();
         var button = MakeButton("button", canvas, 100, 100, 200, 100);
@@ -35,7 +35,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void AClickIsAPressAndAReleaseOnTheSameControl()
+    public void A_click_is_a_press_and_a_release_on_the_same_control()
     {
         var canvas = Canvas();
         MakeButton("a", canvas, 0, 0);
@@ -56,7 +56,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void ControlsUnderAnInactiveParentOrCanvas_GetNothing()
+    public void Controls_under_an_inactive_parent_or_canvas_get_nothing()
     {
         var canvas = Canvas();
         var group = Node("group", canvas, 0, 0, 540, 960);
@@ -75,7 +75,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void CanvasesStackBySortOrder_NotByCreation()
+    public void Canvases_stack_by_sort_order_not_by_creation()
     {
         var top = Canvas("top", sortOrder: 5);
         MakeButton("onTop", top, 0, 0);
@@ -90,7 +90,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void HoverAndDisabled_AreTheStatesTheRendererSees()
+    public void Hover_and_disabled_are_the_states_the_renderer_sees()
     {
         var canvas = Canvas();
         var b = MakeButton("b", canvas, 0, 0);
@@ -105,7 +105,7 @@ public class HitTestingTests : UiFixture
     }
 
     [Fact]
-    public void GesturesSitOutTouchesThatStartOnTheUi()
+    public void Gestures_sit_out_touches_that_start_on_the_ui()
     {
         var canvas = Canvas();
         MakeButton("b", canvas, 0, 0);

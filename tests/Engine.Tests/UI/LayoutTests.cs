@@ -5,7 +5,7 @@ namespace Brickfall.Engine.Tests.UI;
 public class LayoutTests : UiFixture
 {
     [Fact]
-    public void AnchorsPlaceRectsAtEdgesCentreAndStretched_ThroughParents()
+    public void Anchors_place_rects_at_edges_centre_and_stretched_through_parents()
     {
         var canvas = Canvas();
         var panel = new GameObject("panel");
@@ -35,7 +35,7 @@ public class LayoutTests : UiFixture
     [InlineData(1080, 1920, 2f, 0, 0)]
     [InlineData(1280, 960, 1f, 370, 0)]
     [InlineData(540, 1200, 1f, 0, 120)]
-    public void TheUiKeepsItsAspect_LetterboxedInTheScreen(int w, int h, float scale, float barX, float barY)
+    public void The_ui_keeps_its_aspect_letterboxed_in_the_screen(int w, int h, float scale, float barX, float barY)
     {
         In.SetScreenSize(w, h);
 
@@ -46,7 +46,7 @@ public class LayoutTests : UiFixture
     }
 
     [Fact]
-    public void OnAWideScreen_AClickLandsWhereTheLetterboxedButtonIs()
+    public void On_a_wide_screen_a_click_lands_where_the_letterboxed_button_is()
     {
         In.SetScreenSize(1280, 960);
         MakeButton("b", Canvas(), 0, 0);

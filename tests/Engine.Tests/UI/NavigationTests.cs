@@ -20,7 +20,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void AnEvent_HidesAndShowsItsViews_AndLeavesTheOthers()
+    public void An_event_hides_and_shows_its_views_and_leaves_the_others()
     {
         Ui.Navigation.Register("msg_game", show: [hud], hide: [menu]);
         Navigation.Send("msg_game");
@@ -33,7 +33,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void ViewsNamedInAnEvent_AreFoundWhenItIsSent_HiddenOnesIncluded()
+    public void Views_named_in_an_event_are_found_when_it_is_sent_hidden_ones_included()
     {
         Navigation.Register("msg_mainMenu", show: ["MainMenu"], hide: ["HUD", "LevelSelection"]);
         menu.Hide(instant: true);
@@ -46,7 +46,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void UnknownEventOrViewName_IsAWarningNamingIt()
+    public void Unknown_event_or_view_name_is_a_warning_naming_it()
     {
         Navigation.Register("msg_x", show: ["NoSuchView"], hide: null);
         var sent = new List<string>();
@@ -61,7 +61,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void RegisteringAnEventAgain_ReplacesWhatItDid()
+    public void Registering_an_event_again_replaces_what_it_did()
     {
         Navigation.Register("msg_go", show: [hud], hide: null);
         Navigation.Register("msg_go", show: null, hide: [levels]);
@@ -72,7 +72,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void AVisibleViewInBothLists_RunsItsShowAgain()
+    public void A_visible_view_in_both_lists_runs_its_show_again()
     {
         var starts = 0;
         hud.ShowStarted.AddListener(() => starts++);

@@ -23,7 +23,7 @@ public class PopupTests : UiFixture
     }
 
     [Fact]
-    public void EachShow_BuildsANewPopupOnTop_AndAHiddenPopupIsDestroyed()
+    public void Each_show_builds_a_new_popup_on_top_and_a_hidden_popup_is_destroyed()
     {
         var first = Ui.ShowPopup("Confirm");
         var second = Ui.ShowPopup("Confirm");
@@ -43,7 +43,7 @@ public class PopupTests : UiFixture
     }
 
     [Fact]
-    public void AnOpenPopup_BlocksEverythingBehindIt_UntilItHasHidden()
+    public void An_open_popup_blocks_everything_behind_it_until_it_has_hidden()
     {
         var popup = Ui.ShowPopup("Confirm");
         Host.RunFor(0.3);
@@ -60,14 +60,14 @@ public class PopupTests : UiFixture
     }
 
     [Fact]
-    public void UnknownPopupName_LogsAWarningNamingIt_AndGivesNull()
+    public void Unknown_popup_name_logs_a_warning_naming_it_and_gives_null()
     {
         Assert.Null(Popups.Show("Missing One"));
         Assert.Contains(Warnings, w => w.Contains("\"Missing One\""));
     }
 
     [Fact]
-    public void OneClickButton_TakesOneClick_UntilMadeInteractableAgain()
+    public void One_click_button_takes_one_click_until_made_interactable_again()
     {
         var popup = Ui.ShowPopup("Confirm");
         var yes = popup.Buttons[0];

@@ -17,7 +17,7 @@ public class PressByNameTests : UiFixture
     }
 
     [Fact]
-    public void PressesButtonsAndToggles_InsidePopupsToo()
+    public void Presses_buttons_and_toggles_inside_popups_too()
     {
         MakeButton("btnPlay", canvas, 0, 0);
         var toggle = Node("toggleMusic", canvas, 0, 100, 80, 40).AddComponent<Toggle>();
@@ -44,7 +44,7 @@ public class PressByNameTests : UiFixture
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void RefusesAControlThatAPlayerCouldNotPress_NamingIt(string name, string reason)
+    public void Refuses_a_control_that_a_player_could_not_press_naming_it(string name, string reason)
     {
         var group = Node("group", canvas, 0, 0, 540, 960);
         MakeButton("inactiveParent", group, 0, 0);
@@ -62,7 +62,7 @@ public class PressByNameTests : UiFixture
     }
 
     [Fact]
-    public void OfTwoControlsWithOneName_PressesTheOneThatCanBePressed()
+    public void Of_two_controls_with_one_name_presses_the_one_that_can_be_pressed()
     {
         var hidden = Node("screenA", canvas, 0, 0, 540, 960);
         MakeButton("btnBack", hidden, 0, 0).OnClick.AddListener(() => Clicks.Add("A"));
@@ -75,7 +75,7 @@ public class PressByNameTests : UiFixture
     }
 
     [Fact]
-    public void TypeInto_FocusesTheFieldAndTypes()
+    public void Type_into_focuses_the_field_and_types()
     {
         var field = Node("lblPlayername", canvas, 0, 0, 300, 50).AddComponent<TextInput>();
         var seen = new List<string>();

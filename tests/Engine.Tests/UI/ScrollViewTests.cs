@@ -14,7 +14,7 @@ public class ScrollViewTests : UiFixture
     }
 
     [Fact]
-    public void ItScrollsAsFarAsTheContentReaches_AndNoFurther()
+    public void It_scrolls_as_far_as_the_content_reaches_and_no_further()
     {
         Assert.Equal((0f, 300f), scroll.ScrollRange);
         scroll.ScrollPosition = 1000;
@@ -25,7 +25,7 @@ public class ScrollViewTests : UiFixture
     }
 
     [Fact]
-    public void TheWheelAndADragScroll_AndADragClicksNothing()
+    public void The_wheel_and_a_drag_scroll_and_a_drag_clicks_nothing()
     {
         In.SetPointer(new(150, 200), false);
         In.AddScroll(-1);
@@ -44,7 +44,7 @@ public class ScrollViewTests : UiFixture
     }
 
     [Fact]
-    public void RowsOutsideTheViewport_AreClippedForThePointer()
+    public void Rows_outside_the_viewport_are_clipped_for_the_pointer()
     {
         // row4 lies at y 50..100, just below the viewport.
         Click(150, 75);

@@ -18,7 +18,7 @@ public class TextInputTests : UiFixture
     }
 
     [Fact]
-    public void FocusedByAClick_ItTakesTypedTextBackspaceAndEnter()
+    public void Focused_by_a_click_it_takes_typed_text_backspace_and_enter()
     {
         In.TypeText("ignored");
         Host.Step();
@@ -42,7 +42,7 @@ public class TextInputTests : UiFixture
     }
 
     [Fact]
-    public void SettingTheText_NotifiesWhenItDiffers_AndIsCutToTheMaximum()
+    public void Setting_the_text_notifies_when_it_differs_and_is_cut_to_the_maximum()
     {
         field.SetTextWithoutNotify("Bob");
         field.Text = "Bob";
@@ -53,7 +53,7 @@ public class TextInputTests : UiFixture
     }
 
     [Fact]
-    public void PressingElsewhere_EndsTheEdit_AndAnEmptyFieldShowsItsPlaceholder()
+    public void Pressing_elsewhere_ends_the_edit_and_an_empty_field_shows_its_placeholder()
     {
         Click(100, 25);
         Assert.Contains("|", field.Display.Text);

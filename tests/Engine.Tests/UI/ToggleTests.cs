@@ -16,7 +16,7 @@ public class ToggleTests : UiFixture
     }
 
     [Fact]
-    public void SettingInCode_NotifiesOncePerChange_WithoutNotifyNever()
+    public void Setting_in_code_notifies_once_per_change_without_notify_never()
     {
         toggle.IsOn = true;
         toggle.IsOn = true;
@@ -28,7 +28,7 @@ public class ToggleTests : UiFixture
     }
 
     [Fact]
-    public void AClickFlipsIt_AndTheCheckmarkAndKnobFollow()
+    public void A_click_flips_it_and_the_checkmark_and_knob_follow()
     {
         Assert.False(mark.ActiveSelf);
         Click(20, 20);

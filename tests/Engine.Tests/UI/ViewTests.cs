@@ -17,7 +17,7 @@ public class ViewTests : UiFixture
     }
 
     [Fact]
-    public void ShowAndHide_RunTheFourEventsInOrder_OnRealTime_EvenWithTheGameStopped()
+    public void Show_and_hide_run_the_four_events_in_order_on_real_time_even_with_the_game_stopped()
     {
         Host.FrameSeconds = 0.05;
         Rt.Clock.TimeScale = 0;
@@ -43,7 +43,7 @@ public class ViewTests : UiFixture
     }
 
     [Fact]
-    public void ShowWhileHiding_TurnsBack_WithoutFinishingTheHide()
+    public void Show_while_hiding_turns_back_without_finishing_the_hide()
     {
         Host.FrameSeconds = 0.05;
         var v = MakeView("panel");
@@ -56,7 +56,7 @@ public class ViewTests : UiFixture
     }
 
     [Fact]
-    public void RepeatedShowOrHide_DoesNothing_AndAnInstantOneFinishesAtOnce()
+    public void Repeated_show_or_hide_does_nothing_and_an_instant_one_finishes_at_once()
     {
         var v = MakeView("panel");
         v.Show();
@@ -67,7 +67,7 @@ public class ViewTests : UiFixture
     }
 
     [Fact]
-    public void AScaleAnimation_ScalesTheRectAboutItsPivot_AndEndsAtFullSize()
+    public void A_scale_animation_scales_the_rect_about_its_pivot_and_ends_at_full_size()
     {
         Host.FrameSeconds = 0.05;
         var o = new GameObject("box");

@@ -1,6 +1,5 @@
 using Brickfall.Controls;
 using Brickfall.Engine;
-using Brickfall.Game.Tests.Screens;
 
 namespace Brickfall.Game.Tests.Controls;
 
@@ -10,7 +9,7 @@ public class KeyBindingsTests
     [Fact]
     public void Defaults_are_named_in_the_game_s_words_and_nothing_is_stored_until_a_key_changes()
     {
-        using var run = new GameRun();
+        using var run = new GameHarness();
         run.Rt.MakeCurrent();
         Assert.Equal("Left arrow or A", KeyBindings.Describe(PlayAction.Left));
         Assert.Equal("Right arrow or D", KeyBindings.Describe(PlayAction.Right));
@@ -26,7 +25,7 @@ public class KeyBindingsTests
         var dir = Path.Combine(Path.GetTempPath(), "bf-keys-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var run = new GameRun(dataDirectory: dir))
+            using (var run = new GameHarness(dataDirectory: dir))
             {
                 run.Rt.MakeCurrent();
                 Assert.Equal(BindResult.Bound, KeyBindings.TryBind(PlayAction.Left, 1, Key.J, out _));
@@ -35,7 +34,7 @@ public class KeyBindingsTests
             }
             var stored = File.ReadAllText(Path.Combine(dir, "preferences.json"));
             Assert.Contains("\"desktop.keys.left\": \"Left,J\"", stored);
-            using (var again = new GameRun(dataDirectory: dir))
+            using (var again = new GameHarness(dataDirectory: dir))
             {
                 again.Rt.MakeCurrent();
                 Assert.Equal("Left arrow or J", KeyBindings.Describe(PlayAction.Left));
@@ -56,7 +55,7 @@ public class KeyBindingsTests
     [InlineData(PlayAction.Launch, 1, Key.W, BindResult.Bound, "Space or W")]
     public void Conflicts_and_the_menus_keys_are_refused(PlayAction action, int slot, Key key, BindResult expected, string after)
     {
-        using var run = new GameRun();
+        using var run = new GameHarness();
         run.Rt.MakeCurrent();
         var result = KeyBindings.TryBind(action, slot, key, out var holder);
         Assert.Equal(expected, result);
@@ -67,7 +66,7 @@ public class KeyBindingsTests
     [Fact]
     public void Reset_puts_every_key_back_and_a_stored_text_naming_no_key_falls_back_with_a_warning()
     {
-        using var run = new GameRun();
+        using var run = new GameHarness();
         run.Rt.MakeCurrent();
         KeyBindings.TryBind(PlayAction.Right, 0, Key.L, out _);
         KeyBindings.ClearSecond(PlayAction.Right);

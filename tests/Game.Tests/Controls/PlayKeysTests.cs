@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickfall.Content;
 using Brickfall.Controls;
 using Brickfall.Engine;
-using Brickfall.Game.Tests.Match;
 using Tarnwick;
 
 namespace Brickfall.Game.Tests.Controls;
@@ -17,7 +16,7 @@ public class PlayKeysTests
     [Fact]
     public void The_pause_key_pauses_and_resumes_once_per_press_however_long_it_is_held()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         var input = g.Host.Runtime.Input;
 
@@ -46,7 +45,7 @@ public class PlayKeysTests
     [Fact]
     public void A_rebound_pause_key_takes_over_and_the_old_one_does_nothing()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         Assert.Equal(BindResult.Bound, KeyBindings.TryBind(PlayAction.Pause, 0, Key.Q, out _));
         g.Host.TapKey(Key.P);
@@ -61,7 +60,7 @@ public class PlayKeysTests
     [InlineData(true)]
     public void Launch_takes_the_tutorial_s_first_step_as_its_OK_does(bool gamepad)
     {
-        using var g = new GameFixture(tutorialDone: false);
+        using var g = new GameHarness(freshInstall: true).LoadGameScene();
         g.Host.Runtime.MakeCurrent();
         GameStarter.QuickStart(GAME_MODE.TUTORIAL_FIRST_TIME);
         g.Host.RunFor(0.5);
@@ -89,7 +88,7 @@ public class PlayKeysTests
     [InlineData(0.15f, 0f)]
     public void The_stick_moves_the_paddle_at_the_keys_speed_times_its_push(float stick, float fraction)
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         var paddle = g.Gm.player.Transform;
         var keys = g.Gm.player.GetComponent<Brickfall.Play.PaddleKeyboard>();
@@ -104,7 +103,7 @@ public class PlayKeysTests
     [InlineData(PlayAction.Right, 1)]
     public void The_D_pad_and_a_rebound_key_slide_the_paddle_like_the_default_keys(PlayAction action, int direction)
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         var paddle = g.Gm.player.Transform;
         var input = g.Host.Runtime.Input;

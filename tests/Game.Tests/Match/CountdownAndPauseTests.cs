@@ -11,8 +11,8 @@ public class CountdownAndPauseTests
     [InlineData(GAME_MODE.SURVIVAL, 1, 6, 1)]
     public void A_game_is_set_up_by_the_start_sequence_and_counts_down_on_game_time(GAME_MODE mode, int level, int speed, int lives)
     {
-        using var g = new GameFixture();
-        g.Start(mode, level);
+        using var g = new GameHarness().LoadGameScene();
+        g.StartGame(mode, level);
         g.Host.Step();
 
         Assert.Equal(speed, Preferences.GetInt("speed"));
@@ -48,8 +48,8 @@ public class CountdownAndPauseTests
     [Fact]
     public void The_tutorial_has_its_speed_and_lives_and_waits_for_OK()
     {
-        using var g = new GameFixture();
-        g.Start(GAME_MODE.TUTORIAL_FIRST_TIME);
+        using var g = new GameHarness().LoadGameScene();
+        g.StartGame(GAME_MODE.TUTORIAL_FIRST_TIME);
         g.Host.RunFor(0.5);
         Assert.Equal(7, Preferences.GetInt("speed"));
         Assert.Equal(100, g.Gm.maxPlayerLife);
@@ -69,8 +69,8 @@ public class CountdownAndPauseTests
     [Fact]
     public void Pause_freezes_the_countdown_and_play_and_resume_goes_on_where_it_stopped()
     {
-        using var g = new GameFixture();
-        g.Start(GAME_MODE.SURVIVAL);
+        using var g = new GameHarness().LoadGameScene();
+        g.StartGame(GAME_MODE.SURVIVAL);
         g.Host.RunFor(1.5);
         Assert.Equal("2", g.Hud.lblCountdown.Text);
 
@@ -107,7 +107,7 @@ public class CountdownAndPauseTests
     [InlineData(GAME_MODE.ARCADE, "msg_levelSelection")]
     public void Home_quits_with_one_game_over_and_clears_the_playfield(GAME_MODE mode, string navigation)
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         var sent = new List<string>();
         g.Host.Runtime.UI.Navigation.Sent.AddListener(sent.Add);
         g.StartAndPlay(mode);
@@ -129,8 +129,8 @@ public class CountdownAndPauseTests
     [Fact]
     public void Quitting_during_the_countdown_ends_the_game_and_a_late_countdown_end_starts_nothing()
     {
-        using var g = new GameFixture();
-        g.Start(GAME_MODE.SURVIVAL);
+        using var g = new GameHarness().LoadGameScene();
+        g.StartGame(GAME_MODE.SURVIVAL);
         g.Host.RunFor(1);
         g.Host.Press("btnPause");
         g.Host.Press("btnHome");

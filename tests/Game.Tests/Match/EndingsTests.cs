@@ -8,7 +8,7 @@ namespace Brickfall.Game.Tests.Match;
 /// <summary>Every way a game ends: one "tkw_onGameOver" each, with the result the game manager records.</summary>
 public class EndingsTests
 {
-    static void BreakAll(GameFixture g)
+    static void BreakAll(GameHarness g)
     {
         foreach (var b in g.Bricks) Objects.DestroyImmediate(b);
     }
@@ -16,7 +16,7 @@ public class EndingsTests
     [Fact]
     public void Clearing_an_arcade_level_wins_it_once_and_unlocks_the_next()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         PlayerProfile.Instance.levelCompleted = 2;
         g.StartAndPlay(GAME_MODE.ARCADE, 2);
         BreakAll(g);
@@ -30,7 +30,7 @@ public class EndingsTests
     [Fact]
     public void Losing_the_only_ball_with_no_advert_ready_loses_at_once()
     {
-        using var g = new GameFixture(adFillRate: 0);
+        using var g = new GameHarness(adFillRate: 0).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -43,7 +43,7 @@ public class EndingsTests
     [Fact]
     public void A_second_ball_makes_losing_either_one_free()
     {
-        using var g = new GameFixture(adFillRate: 0);
+        using var g = new GameHarness(adFillRate: 0).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExtraBall);
         g.Host.Step();
@@ -59,7 +59,7 @@ public class EndingsTests
     [Fact]
     public void Survival_ends_when_the_descending_bricks_reach_the_paddle()
     {
-        using var g = new GameFixture(adFillRate: 0);
+        using var g = new GameHarness(adFillRate: 0).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         // Keep the ball out of the way so the field can come down.
         foreach (var b in g.Balls) Objects.Destroy(b);
@@ -78,10 +78,10 @@ public class EndingsTests
     [Fact]
     public void Finishing_the_tutorial_records_it_whatever_the_result()
     {
-        using var g = new GameFixture(tutorialDone: false);
+        using var g = new GameHarness(freshInstall: true).LoadGameScene();
         Preferences.DeleteKey(MemoryKeys.key_tut_firstTime);
         g.Gm.gameResult = GAME_RESULT.LOSE;
-        g.Start(GAME_MODE.TUTORIAL_FIRST_TIME);
+        g.StartGame(GAME_MODE.TUTORIAL_FIRST_TIME);
         g.Host.Step();
         g.Host.Press("btnOKTutStep1");
         Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnCountdownComplete) == 1, 5));

@@ -12,7 +12,7 @@ public class ExtraLifeTests
     [Fact]
     public void Watching_the_video_to_the_end_gives_a_new_ball_once_per_game()
     {
-        using var g = new GameFixture(adFillRate: 1);
+        using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -45,7 +45,7 @@ public class ExtraLifeTests
     [Fact]
     public void Skipping_the_offer_loses_with_time_running_again()
     {
-        using var g = new GameFixture(adFillRate: 1);
+        using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -60,7 +60,7 @@ public class ExtraLifeTests
     [Fact]
     public void Skipping_the_video_itself_answers_false_once_and_the_game_is_lost()
     {
-        using var g = new GameFixture(adFillRate: 1);
+        using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.RunFor(0.5);
         g.LoseBalls();

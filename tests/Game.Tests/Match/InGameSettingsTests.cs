@@ -8,7 +8,7 @@ public class InGameSettingsTests
     [Fact]
     public void The_pause_panel_switches_store_the_settings()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.Press("btnPause");
         Assert.True(g.Hud.toggleSFX.IsOn);
@@ -23,7 +23,7 @@ public class InGameSettingsTests
     [Fact]
     public void Track_arrows_stop_at_both_ends_and_control_arrows_alternate_and_reach_the_paddle()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.Press("btnPause");
         int tracks = AudioManager.Instance.GetMaxTrackAvail();
@@ -50,7 +50,7 @@ public class InGameSettingsTests
     [Fact]
     public void The_game_start_is_logged_with_its_mode_when_the_countdown_ends()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         var e = AnalyticsManager.Instance.Recorded.Last(x => x.Name == "Game_Started");
         Assert.Equal("Arcade", e["Mode"]);

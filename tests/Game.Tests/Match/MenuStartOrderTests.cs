@@ -12,12 +12,12 @@ public class MenuStartOrderTests
     [InlineData("arcade")]
     public void The_set_up_comes_before_the_countdown_and_the_HUD_shows_the_new_games_score(string how)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var order = new List<string>();
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, () => order.Add(MessengerStrings.OnGameStartInit));
         EventBus.Subscribe(MessengerStrings.OnCountdownStarted, () => order.Add(MessengerStrings.OnCountdownStarted));
         // The score the last game ended with stays in the game manager until the next set-up.
-        run.Game.score = 800;
+        run.Gm.score = 800;
 
         if (how == "endless") run.Press("btnEndless");
         else
@@ -31,7 +31,7 @@ public class MenuStartOrderTests
         Assert.Equal(new[] { MessengerStrings.OnGameStartInit, MessengerStrings.OnCountdownStarted }, order);
         var hud = run.Host.FindObjectOfType<GameHUDViewController>();
         Assert.Equal("0", hud.lblScore.Text);
-        Assert.Equal(0, run.Game.score);
-        Assert.True(run.Hud.IsVisible);
+        Assert.Equal(0, run.Gm.score);
+        Assert.True(run.HudView.IsVisible);
     }
 }

@@ -15,7 +15,7 @@ public class ModalPanelsTests
     [InlineData(Key.P)]
     public void A_pause_over_the_offer_hides_it_and_resume_returns_to_it_with_time_held(Key key)
     {
-        using var g = new GameFixture(adFillRate: 1);
+        using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -46,7 +46,7 @@ public class ModalPanelsTests
     [Fact]
     public void No_pause_opens_while_the_rewarded_video_is_awaited()
     {
-        using var g = new GameFixture(adFillRate: 1);
+        using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -63,7 +63,7 @@ public class ModalPanelsTests
     [InlineData(Key.Escape, "btnGameOverHome")]
     public void The_back_key_under_the_result_popup_leaves_no_hidden_pause_and_the_next_game_runs(Key key, string button)
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         g.Host.RunFor(0.3);
         g.LoseBalls();
@@ -85,7 +85,7 @@ public class ModalPanelsTests
     [Fact]
     public void The_result_buttons_start_the_clock_even_when_a_pause_was_left_open_behind_the_popup()
     {
-        using var g = new GameFixture();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         g.Host.RunFor(0.3);
         g.LoseBalls();

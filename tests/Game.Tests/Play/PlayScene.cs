@@ -12,8 +12,8 @@ namespace Brickfall.Game.Tests.Play;
 /// </summary>
 public sealed class PlayScene : IDisposable
 {
-    public const int ScreenWidth = 540;
-    public const int ScreenHeight = 960;
+    public const int ScreenWidth = ReferenceScreen.Width;
+    public const int ScreenHeight = ReferenceScreen.Height;
     /// <summary>World units from the camera's centre to the screen's side at 540 x 960.</summary>
     public const float HalfWidth = PlayfieldLayout.CameraOrthographicSize * ScreenWidth / ScreenHeight;
 

@@ -15,16 +15,16 @@ public class AchievementTests
 
     static readonly string[] ItemOrder = { "id", "title", "desc", "totalStep", "currentStep", "isCompleted", "isRewardClaimed" };
 
-    static int FileAccesses(RecordsGame g) => g.Info.Count(l => l.StartsWith(DataPathLine));
+    static int FileAccesses(GameHarness g) => g.Info.Count(l => l.StartsWith(DataPathLine));
 
     static void StoreBricks(int total) =>
         Preferences.SetString(Key, "{\"userID\":\"\",\"nameFirst\":\"\",\"nameLast\":\"\",\"nameFull\":\"\",\"levelCompleted\":1," +
             "\"isPaidUser\":false,\"isPlayGamesLogged\":false,\"playGamesUserID\":\"\",\"isFacebookLogged\":false,\"facebookUserID\":\"\"," +
             $"\"countBricksBroken\":{total},\"currencyCoin\":0,\"currencyGems\":0,\"appInstallSource\":\"\"}}");
 
-    static JsonObject Stored(RecordsGame g) => JsonNode.Parse(File.ReadAllText(g.AchievementsPath))!.AsObject();
+    static JsonObject Stored(GameHarness g) => JsonNode.Parse(File.ReadAllText(g.AchievementsPath))!.AsObject();
 
-    static string[] Completed(RecordsGame g) =>
+    static string[] Completed(GameHarness g) =>
         g.Achievements.achievementMetas.Where(a => a.isCompleted).Select(a => a.id).ToArray();
 
     [Fact]
@@ -49,7 +49,7 @@ public class AchievementTests
     [InlineData(true)]
     public void The_tenth_hit_ever_completes_the_first_achievement_and_rewrites_the_file_once(bool signedIn)
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         Assert.Equal(AchievementDefaults.Json, File.ReadAllText(g.AchievementsPath));
         if (signedIn) g.SignIn();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
@@ -96,7 +96,7 @@ public class AchievementTests
     [Fact]
     public void A_total_of_150_and_one_more_hit_completes_the_10_and_100_achievements_in_that_order()
     {
-        using var g = new RecordsGame(beforeStart: _ => StoreBricks(150));
+        using var g = new GameHarness(prepare: _ => StoreBricks(150)).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 2);
         int accesses = FileAccesses(g);
         g.Gm.OnHitByLaser();
@@ -120,7 +120,7 @@ public class AchievementTests
     [InlineData(99999, 8)]
     public void One_more_brick_completes_every_threshold_the_total_has_reached(int before, int completed)
     {
-        using var g = new RecordsGame(beforeStart: _ => StoreBricks(before));
+        using var g = new GameHarness(prepare: _ => StoreBricks(before)).LoadGameScene();
         g.Profile.LogCountBrickBrokenBy(1);
         var thresholds = new[]
         {
@@ -139,7 +139,7 @@ public class AchievementTests
     [InlineData("")]
     public void An_unusable_achievements_file_is_kept_aside_and_the_default_list_starts_again(string content)
     {
-        using var g = new RecordsGame(beforeStart: r => File.WriteAllText(r.AchievementsPath, content));
+        using var g = new GameHarness(prepare: r => File.WriteAllText(r.AchievementsPath, content)).LoadGameScene();
 
         var warning = Assert.Single(g.Host.Warnings, w => w.StartsWith("Achievements file"));
         Assert.Contains("unusable", warning);
@@ -166,7 +166,7 @@ public class AchievementTests
             $"\"w\": {{\"id\": \"{hundred}\", \"title\": \"Hundred again\", \"desc\": \"d\", \"isCompleted\": true}}," +
             $"\"v\": {{\"id\": \"{ten}\", \"title\": \"Ten\", \"desc\": \"d\", \"totalStep\": \"many\"}}" +
             "}";
-        using var g = new RecordsGame(beforeStart: r => File.WriteAllText(r.AchievementsPath, content));
+        using var g = new GameHarness(prepare: r => File.WriteAllText(r.AchievementsPath, content)).LoadGameScene();
 
         var warnings = g.Host.Warnings.Where(w => w.StartsWith("Achievements file")).ToArray();
         Assert.Contains(warnings, w => w.Contains("\"y\"") && w.Contains("\"title\""));
@@ -195,7 +195,7 @@ public class AchievementTests
     public void A_report_for_an_id_missing_from_the_list_warns_once_and_records_nothing()
     {
         var content = "[{\"id\": \"" + GPSConstants.achievement_500_bricks_broken + "\", \"title\": \"Five hundred\", \"desc\": \"d\"}]";
-        using var g = new RecordsGame(beforeStart: r => File.WriteAllText(r.AchievementsPath, content));
+        using var g = new GameHarness(prepare: r => File.WriteAllText(r.AchievementsPath, content)).LoadGameScene();
         Assert.DoesNotContain(g.Host.Warnings, w => w.StartsWith("Achievements file"));
 
         g.StartAndPlay(GAME_MODE.SURVIVAL);

@@ -27,13 +27,19 @@ public class GameOverScreenTests
     [InlineData(GAME_MODE.TUTORIAL_FIRST_TIME, GAME_RESULT.LOSE, "panelTutorialCompleted", "TUTORIAL COMPLETE")]
     public void Each_ending_shows_its_one_panel(GAME_MODE mode, GAME_RESULT result, string panel, string title)
     {
-        using var g = new RecordsGame();
-        if (mode == GAME_MODE.TUTORIAL_FIRST_TIME) g.StartTutorialAndPlay();
+        using var g = new GameHarness().LoadGameScene();
+        if (mode == GAME_MODE.TUTORIAL_FIRST_TIME) g.StartAndPlay(GAME_MODE.TUTORIAL_FIRST_TIME);
         else g.StartAndPlay(mode, 4);
         g.Gm.OnHitBrick();
         g.Gm.OnHitDiamond();
-        g.Gm.gameResult = result;
-        EventBus.Broadcast(MessengerStrings.OnGameOver);
+        if (mode == GAME_MODE.TUTORIAL_FIRST_TIME)
+        {
+            // The tutorial's end leaves the result as an earlier game left it: either shows the one panel.
+            g.Gm.gameResult = result;
+            g.BreakAllBricks();
+        }
+        else if (result == GAME_RESULT.WON) g.BreakAllBricks();
+        else g.LoseBalls(declineOffer: true);
         g.Host.Step(30);
 
         var screen = g.GameOver;
@@ -48,21 +54,22 @@ public class GameOverScreenTests
             Assert.Equal("1100", screen.lblScore.Text);
             Assert.Equal("2", screen.lblBricks.Text);
         }
-        // The screen logs every arcade game; a won level has one more line from the game manager. The tutorial logs none here.
+        // The screen logs every arcade game; a won level has two more lines from the game manager (its game-over
+        // handler, then the brick check that ended the level calls it once more). The tutorial logs none here.
         int lines = AnalyticsManager.Instance.Recorded.Count(e => e.Name == "Level_Finished_Arcade");
-        Assert.Equal(mode != GAME_MODE.ARCADE ? 0 : result == GAME_RESULT.WON ? 2 : 1, lines);
+        Assert.Equal(mode != GAME_MODE.ARCADE ? 0 : result == GAME_RESULT.WON ? 3 : 1, lines);
         Assert.Equal(mode == GAME_MODE.ARCADE, Preferences.HasKey(MemoryKeys.key_firstArcadeCompleted));
     }
 
     [Fact]
     public void The_first_arcade_game_ever_shows_no_interstitial_and_every_later_one_does()
     {
-        using var g = new RecordsGame(adFill: 1f);
+        using var g = new GameHarness(adFillRate: 1f).LoadGameScene();
         Assert.False(Preferences.HasKey(MemoryKeys.key_firstArcadeCompleted));
 
         // First ever: lost.
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
-        g.LoseBalls();
+        g.LoseBalls(declineOffer: true);
         g.Host.Step(2);
         Assert.Equal(new[] { "panelScoreArcadeLose" }, ActivePanels(g.GameOver));
         Assert.True(Preferences.HasKey(MemoryKeys.key_firstArcadeCompleted));
@@ -72,7 +79,7 @@ public class GameOverScreenTests
         g.Host.Press("btnGameOverHome");
         g.Host.RunFor(0.5);
         Assert.Null(g.GameOver);
-        Assert.Contains("msg_levelSelection", g.Navigations);
+        Assert.Contains("msg_levelSelection", g.NavigationSent);
         Assert.Empty(g.Balls);
         Assert.Empty(g.Bricks);
         Assert.Empty(g.Host.FindWithTag(ObjectsTags.PLAYER));
@@ -90,9 +97,9 @@ public class GameOverScreenTests
     [Fact]
     public void The_flag_counts_by_presence_so_a_stored_zero_already_means_interstitials()
     {
-        using var g = new RecordsGame(adFill: 1f, beforeStart: _ => Preferences.SetInt(MemoryKeys.key_firstArcadeCompleted, 0));
+        using var g = new GameHarness(adFillRate: 1f, prepare: _ => Preferences.SetInt(MemoryKeys.key_firstArcadeCompleted, 0)).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
-        g.LoseBalls();
+        g.LoseBalls(declineOffer: true);
         g.Host.Step(2);
         Assert.True(g.Adverts.IsShowing);
     }
@@ -100,14 +107,14 @@ public class GameOverScreenTests
     [Fact]
     public void Retry_replays_the_same_level_at_the_speed_the_ended_game_had_and_runs_the_countdown_again()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 3);
         var layout = g.Bricks.Select(b => (b.Name, b.Transform.Position)).OrderBy(p => p.Position.X).ThenBy(p => p.Position.Y).ToArray();
         EventBus.Broadcast(MessengerStrings.OnApplyPowerFast);
         Assert.Equal(10, Preferences.GetInt("speed"));
         g.Host.RunFor(1);
         g.Gm.OnHitBrick();
-        g.LoseBalls();
+        g.LoseBalls(declineOffer: true);
         Assert.Equal(1, g.Count(MessengerStrings.OnGameOver));
         g.Host.Step(20);
         var hud = g.Host.Find(HudContent.ViewName).GetComponent<View>();
@@ -116,7 +123,7 @@ public class GameOverScreenTests
         int countdowns = g.Count(MessengerStrings.OnCountdownStarted);
         g.Host.Press("btnGameOverRetry");
         Assert.Equal(1, g.Count(MessengerStrings.OnGameStartInit) - 1);
-        Assert.Contains(GameOverContent.NavRetry, g.Navigations);
+        Assert.Contains(GameOverContent.NavRetry, g.NavigationSent);
         Assert.Equal(countdowns + 1, g.Count(MessengerStrings.OnCountdownStarted));
         g.Host.RunFor(0.5);
         Assert.Null(g.GameOver);
@@ -140,9 +147,9 @@ public class GameOverScreenTests
     [Fact]
     public void Retry_after_the_tutorial_replays_the_tutorial_with_one_life()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         Preferences.DeleteKey(MemoryKeys.key_tut_firstTime);
-        g.StartTutorialAndPlay();
+        g.StartAndPlay(GAME_MODE.TUTORIAL_FIRST_TIME);
         Assert.Equal(100, g.Gm.maxPlayerLife);
         g.BreakAllBricks();
         g.Host.Step(2);

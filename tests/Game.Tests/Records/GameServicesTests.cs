@@ -15,7 +15,7 @@ public class GameServicesTests
     [InlineData(false)]
     public void A_sign_in_answers_once_after_a_short_real_time_wait_with_its_outcome(bool succeeds)
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Services.FailSignIn = !succeeds;
         int logAtAnswer = -1;
         EventBus.Subscribe(MessengerStrings.OnGameGPSLoginCompleted, (bool _) => logAtAnswer = g.Host.LogEntries.Count);
@@ -23,7 +23,7 @@ public class GameServicesTests
         Time.timeScale = 0;
 
         g.Gps.Login();
-        g.Host.RunFor(RecordsGame.SignInSeconds - 0.1);
+        g.Host.RunFor(GameHarness.SignInSeconds - 0.1);
         Assert.Empty(g.SignInAnswers);
         Assert.False(g.Gps.IsInitialized);
         g.Host.RunFor(0.2);
@@ -51,7 +51,7 @@ public class GameServicesTests
         g.Services.FailSignIn = false;
         g.Restart();
         Assert.False(g.Gps.IsInitialized);
-        g.Host.RunFor(RecordsGame.SignInSeconds + 0.1);
+        g.Host.RunFor(GameHarness.SignInSeconds + 0.1);
         Assert.Equal(succeeds, g.Gps.IsInitialized);
         Assert.Equal(succeeds ? new[] { true } : Array.Empty<bool>(), g.SignInAnswers);
     }
@@ -59,7 +59,7 @@ public class GameServicesTests
     [Fact]
     public void A_sign_in_asked_for_twice_while_it_runs_answers_once()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Gps.Login();
         g.Host.RunFor(0.2);
         g.Gps.Login();
@@ -70,7 +70,7 @@ public class GameServicesTests
     [Fact]
     public void Signed_out_the_service_screens_do_not_open_and_nothing_is_reported()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Gps.ShowLeaderboardUI();
         g.Gps.ShowAchievementsUI();
         g.Host.Step(20);
@@ -88,7 +88,7 @@ public class GameServicesTests
     public void The_leaderboard_opens_on_its_weekly_view_works_while_paused_and_closes()
     {
         var now = Wednesday;
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Services.UtcNow = () => now;
         g.SignIn();
         now = Wednesday.AddDays(-7);
@@ -130,7 +130,7 @@ public class GameServicesTests
     [Fact]
     public void The_achievements_screen_lists_every_achievement_and_marks_the_unlocked_ones()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.SignIn();
         g.Profile.LogCountBrickBrokenBy(100);
         g.Gps.UnlockAchievementById(GPSConstants.achievement_legend_beat_itself);
@@ -152,7 +152,7 @@ public class GameServicesTests
     [Fact]
     public void An_unknown_achievement_or_leaderboard_is_refused_with_a_warning()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.SignIn();
         var answers = new List<bool>();
         g.Client.UnlockAchievement("No Such Thing", answers.Add);
@@ -170,7 +170,7 @@ public class GameServicesTests
     public void A_truncated_leaderboard_file_is_kept_aside_and_the_service_starts_afresh_signed_out(double keep)
     {
         var now = Wednesday;
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Services.UtcNow = () => now;
         g.SignIn();
         g.Gps.ReportScoreLeaderboard(1234);
@@ -184,14 +184,14 @@ public class GameServicesTests
         Assert.Equal(cut, File.ReadAllBytes(aside));
         Assert.False(File.Exists(g.LeaderboardPath));
 
-        g.Host.RunFor(RecordsGame.SignInSeconds + 0.2);
+        g.Host.RunFor(GameHarness.SignInSeconds + 0.2);
         Assert.False(g.Gps.IsInitialized);
         Assert.Empty(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
 
         // The game runs on, and a new sign-in starts a new file.
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.SignIn();
-        g.LoseBalls();
+        g.LoseBalls(declineOffer: true);
         g.Host.Step(2);
         Assert.Single(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
         Assert.True(File.Exists(g.LeaderboardPath));

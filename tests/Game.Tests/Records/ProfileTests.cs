@@ -17,7 +17,7 @@ public class ProfileTests
     };
 
     /// <summary>The keys in the preferences file, once the store has written it.</summary>
-    static IEnumerable<string> StoredKeys(RecordsGame g)
+    static IEnumerable<string> StoredKeys(GameHarness g)
     {
         Preferences.Save();
         return JsonNode.Parse(File.ReadAllText(g.File("preferences.json")))!.AsObject().Select(p => p.Key).ToList();
@@ -40,7 +40,7 @@ public class ProfileTests
     [Fact]
     public void A_first_start_has_no_record_until_the_first_hit_writes_all_sixteen_members_in_order()
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         Assert.Contains("User Meta Not Found. Creating New UserMeta", g.Host.Warnings);
         Assert.Equal(1, g.Profile.levelCompleted);
         Assert.False(Preferences.HasKey(Key));
@@ -64,7 +64,7 @@ public class ProfileTests
         var stored = JsonNode.Parse(Record(drop: "highscore")).AsObject();
         var shuffled = new JsonObject { ["extra"] = "ignored" };
         foreach (var (k, v) in stored.Reverse()) shuffled[k] = v?.DeepClone();
-        using var g = new RecordsGame(beforeStart: _ => Preferences.SetString(Key, shuffled.ToJsonString()));
+        using var g = new GameHarness(prepare: _ => Preferences.SetString(Key, shuffled.ToJsonString())).LoadGameScene();
 
         Assert.Contains("User Meta Found.", g.Host.Warnings);
         Assert.Equal(0, g.Profile.highscore);
@@ -95,7 +95,7 @@ public class ProfileTests
     [InlineData("")]
     public void A_player_name_reads_back_unchanged_after_a_restart(string name)
     {
-        using var g = new RecordsGame();
+        using var g = new GameHarness().LoadGameScene();
         g.Profile.username = name;
         g.Restart();
         Assert.Equal(name, g.Profile.username);
@@ -121,7 +121,7 @@ public class ProfileTests
             var (member, value) = (stored[6..].Split('=')[0], stored[6..].Split('=', 2)[1]);
             stored = Record(replaceMember: member, with: value);
         }
-        using var g = new RecordsGame(beforeStart: _ => Preferences.SetString(Key, stored));
+        using var g = new GameHarness(prepare: _ => Preferences.SetString(Key, stored)).LoadGameScene();
 
         var warning = Assert.Single(g.Host.Warnings, w => w.Contains("player profile"));
         Assert.Contains(named, warning);
@@ -144,7 +144,7 @@ public class ProfileTests
     [Fact]
     public void A_number_stored_under_the_key_is_kept_aside_as_a_number()
     {
-        using var g = new RecordsGame(beforeStart: _ => Preferences.SetInt(Key, 12));
+        using var g = new GameHarness(prepare: _ => Preferences.SetInt(Key, 12)).LoadGameScene();
         Assert.Contains(g.Host.Warnings, w => w.Contains("player profile") && w.Contains("number"));
         var asideKey = Assert.Single(StoredKeys(g), k => k.StartsWith(Key + ".corrupt-"));
         Assert.Equal(12, Preferences.GetInt(asideKey));
@@ -157,7 +157,7 @@ public class ProfileTests
     [InlineData(500, 501, 501, 1)]
     public void An_endless_score_is_a_new_best_only_above_the_stored_one(int best, int score, int bestAfter, int raised)
     {
-        using var g = new RecordsGame(beforeStart: _ => Preferences.SetString(Key, Record(replaceMember: "highscore", with: best.ToString())));
+        using var g = new GameHarness(prepare: _ => Preferences.SetString(Key, Record(replaceMember: "highscore", with: best.ToString()))).LoadGameScene();
         g.Profile.LogSurvivalScore(score);
         Assert.Equal(bestAfter, g.Profile.highscore);
         Assert.Equal(2 + raised, g.Profile.countNewHighscoreSet);

@@ -13,7 +13,7 @@ public class SurvivalRecordsTests
     [InlineData(true)]
     public void A_whole_survival_game_records_the_best_score_and_reports_the_leaderboard_only_when_signed_in(bool signedIn)
     {
-        using var g = new RecordsGame(adFill: 1f);
+        using var g = new GameHarness(adFillRate: 1f).LoadGameScene();
         if (signedIn) g.SignIn();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.PlayToTheEnd();
@@ -58,14 +58,14 @@ public class SurvivalRecordsTests
     [Fact]
     public void A_second_game_that_scores_less_keeps_the_best_and_still_reaches_the_leaderboard()
     {
-        using var g = new RecordsGame(beforeStart: _ => Preferences.SetString("currentUserMeta",
+        using var g = new GameHarness(prepare: _ => Preferences.SetString("currentUserMeta",
             "{\"userID\":\"\",\"nameFirst\":\"\",\"nameLast\":\"\",\"nameFull\":\"\",\"levelCompleted\":1,\"isPaidUser\":false," +
             "\"isPlayGamesLogged\":false,\"playGamesUserID\":\"\",\"isFacebookLogged\":false,\"facebookUserID\":\"\"," +
-            "\"countBricksBroken\":0,\"countNewHighscoreSet\":3,\"highscore\":999999,\"currencyCoin\":0,\"currencyGems\":0,\"appInstallSource\":\"\"}"));
+            "\"countBricksBroken\":0,\"countNewHighscoreSet\":3,\"highscore\":999999,\"currencyCoin\":0,\"currencyGems\":0,\"appInstallSource\":\"\"}")).LoadGameScene();
         g.SignIn();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Host.RunFor(3);
-        g.LoseBalls();
+        g.LoseBalls(declineOffer: true);
         g.Host.Step(2);
         Assert.Equal(999999, g.Profile.highscore);
         Assert.Equal(3, g.Profile.countNewHighscoreSet);

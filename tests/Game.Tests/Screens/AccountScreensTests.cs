@@ -10,7 +10,7 @@ public class AccountScreensTests
 {
     const string LoginEvent = "tkw_OnGameGPSLoginCompleted";
 
-    static PlayerProfileViewController OpenProfile(GameRun run)
+    static PlayerProfileViewController OpenProfile(GameHarness run)
     {
         run.Press("btnProfile");
         run.Settle();
@@ -18,7 +18,7 @@ public class AccountScreensTests
         return run.TopPopup.GetComponent<PlayerProfileViewController>();
     }
 
-    static string StoredRecord(GameRun run)
+    static string StoredRecord(GameHarness run)
     {
         run.Rt.MakeCurrent();
         return Preferences.HasKey(PlayerProfile.PreferenceKey) ? Preferences.GetString(PlayerProfile.PreferenceKey) : null;
@@ -29,7 +29,7 @@ public class AccountScreensTests
     [InlineData(true, "4", "812", "15400")]
     public void The_profile_shows_the_records_and_an_untouched_name_is_never_written(bool played, string levels, string bricks, string best)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         if (played)
         {
@@ -60,7 +60,7 @@ public class AccountScreensTests
         var dir = Path.Combine(Path.GetTempPath(), "brickfall-profile-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var run = new GameRun(dataDirectory: dir).Start())
+            using (var run = new GameHarness(dataDirectory: dir).Start())
             {
                 run.Rt.MakeCurrent();
                 if (stored.Length > 0) PlayerProfile.Instance.username = stored;
@@ -73,7 +73,7 @@ public class AccountScreensTests
                 Assert.Equal(expected, PlayerProfile.Instance.username);
             }
 
-            using var later = new GameRun(dataDirectory: dir).Start();
+            using var later = new GameHarness(dataDirectory: dir).Start();
             later.Rt.MakeCurrent();
             Assert.Equal(expected, PlayerProfile.Instance.currentUser.nameFull);
             Assert.Equal(expected, OpenProfile(later).lblPlayername.Text);
@@ -89,95 +89,79 @@ public class AccountScreensTests
     [InlineData(false, "panelFailed")]
     public void A_sign_in_holds_the_popup_open_until_the_answer_then_shows_it_and_lets_go(bool succeeds, string outcome)
     {
-        var saved = GameServicesSettings.Current;
-        GameServicesSettings.Current = new GameServicesSettings { SignInDelaySeconds = 1f, SignInAtStart = false, FailSignIn = !succeeds };
-        try
-        {
-            using var run = new GameRun().Start();
-            int before = EventBus.Table.HandlerCount(LoginEvent);
-            run.Press("btnAchievement");
-            run.Settle();
-            var popup = run.TopPopup;
-            var signup = popup.GetComponent<SignupViewController>();
-            Assert.Equal("Signup", popup.PopupName);
-            Assert.Same(popup, signup.thisPopup);
-            Assert.Equal(before + 1, EventBus.Table.HandlerCount(LoginEvent));
-            Assert.All(new[] { signup.panelAlreadySigned, signup.panelLoading, signup.panelCompleted, signup.panelFailed },
-                p => Assert.False(p.ActiveSelf));
+        var services = new GameServicesSettings { SignInDelaySeconds = 1f, SignInAtStart = false, FailSignIn = !succeeds };
+        using var run = new GameHarness(services: services).Start();
+        int before = EventBus.Table.HandlerCount(LoginEvent);
+        run.Press("btnAchievement");
+        run.Settle();
+        var popup = run.TopPopup;
+        var signup = popup.GetComponent<SignupViewController>();
+        Assert.Equal("Signup", popup.PopupName);
+        Assert.Same(popup, signup.thisPopup);
+        Assert.Equal(before + 1, EventBus.Table.HandlerCount(LoginEvent));
+        Assert.All(new[] { signup.panelAlreadySigned, signup.panelLoading, signup.panelCompleted, signup.panelFailed },
+            p => Assert.False(p.ActiveSelf));
 
-            run.Press("btnSignGooglePlay");
-            Assert.False(signup.btnClose.GameObject.ActiveSelf);
-            Assert.True(signup.panelLoading.ActiveSelf);
-            run.Host.TapKey(Key.Escape);
-            run.Settle();
-            Assert.True(popup.IsVisible);
-            Assert.Null(run.Menu.popupQuit);
+        run.Press("btnSignGooglePlay");
+        Assert.False(signup.btnClose.GameObject.ActiveSelf);
+        Assert.True(signup.panelLoading.ActiveSelf);
+        run.Host.TapKey(Key.Escape);
+        run.Settle();
+        Assert.True(popup.IsVisible);
+        Assert.Null(run.Menu.popupQuit);
 
-            run.RunFor(1.0);
-            Assert.Equal(succeeds, GPSManager.Instance.IsInitialized);
-            Assert.True(run.Host.Find(outcome).ActiveSelf);
-            Assert.False((succeeds ? signup.panelFailed : signup.panelCompleted).ActiveSelf);
-            Assert.True(signup.panelLoading.ActiveSelf);
-            Assert.True(signup.btnClose.GameObject.ActiveSelf);
+        run.RunFor(1.0);
+        Assert.Equal(succeeds, GPSManager.Instance.IsInitialized);
+        Assert.True(run.Host.Find(outcome).ActiveSelf);
+        Assert.False((succeeds ? signup.panelFailed : signup.panelCompleted).ActiveSelf);
+        Assert.True(signup.panelLoading.ActiveSelf);
+        Assert.True(signup.btnClose.GameObject.ActiveSelf);
 
-            run.Host.TapKey(Key.Escape);
-            run.Settle();
-            Assert.True(popup.IsDestroyed);
-            Assert.Null(run.Menu.popupQuit);
-            Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
-        }
-        finally
-        {
-            GameServicesSettings.Current = saved;
-        }
+        run.Host.TapKey(Key.Escape);
+        run.Settle();
+        Assert.True(popup.IsDestroyed);
+        Assert.Null(run.Menu.popupQuit);
+        Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
     }
 
     [Fact]
     public void Signed_in_already_the_sign_in_popup_from_the_account_screen_says_so_and_subscribes_to_nothing()
     {
-        var saved = GameServicesSettings.Current;
-        GameServicesSettings.Current = new GameServicesSettings { SignInDelaySeconds = 0, SignInAtStart = false };
-        try
-        {
-            using var run = new GameRun().Start();
-            run.Rt.MakeCurrent();
-            GPSManager.Instance.Login();
-            Assert.True(GPSManager.Instance.IsInitialized);
-            int before = EventBus.Table.HandlerCount(LoginEvent);
+        var services = new GameServicesSettings { SignInDelaySeconds = 0, SignInAtStart = false };
+        using var run = new GameHarness(services: services).Start();
+        run.Rt.MakeCurrent();
+        GPSManager.Instance.Login();
+        Assert.True(GPSManager.Instance.IsInitialized);
+        int before = EventBus.Table.HandlerCount(LoginEvent);
 
-            OpenProfile(run);
-            run.Press("btnSignGoogle");
-            run.Settle();
-            Assert.Equal("Login", run.TopPopup?.PopupName);
-            Assert.NotNull(run.TopPopup.GetComponent<LoginViewController>());
-            run.Press("btnLoginSignIn");
-            run.Settle();
-            var signup = run.TopPopup.GetComponent<SignupViewController>();
-            Assert.NotNull(signup);
-            Assert.True(signup.panelAlreadySigned.ActiveSelf);
-            Assert.All(new[] { signup.panelLoading, signup.panelCompleted, signup.panelFailed }, p => Assert.False(p.ActiveSelf));
-            Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
+        OpenProfile(run);
+        run.Press("btnSignGoogle");
+        run.Settle();
+        Assert.Equal("Login", run.TopPopup?.PopupName);
+        Assert.NotNull(run.TopPopup.GetComponent<LoginViewController>());
+        run.Press("btnLoginSignIn");
+        run.Settle();
+        var signup = run.TopPopup.GetComponent<SignupViewController>();
+        Assert.NotNull(signup);
+        Assert.True(signup.panelAlreadySigned.ActiveSelf);
+        Assert.All(new[] { signup.panelLoading, signup.panelCompleted, signup.panelFailed }, p => Assert.False(p.ActiveSelf));
+        Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
 
-            run.Press("btnSignupClose");
-            run.Settle();
-            Assert.True(signup.IsDestroyed);
-            Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
-            // The popups below are still there, and go one at a time on the back key.
-            Assert.Equal("Login", run.TopPopup?.PopupName);
-            run.Host.TapKey(Key.Escape);
-            run.Settle();
-            Assert.Equal("Player Profile", run.TopPopup?.PopupName);
-        }
-        finally
-        {
-            GameServicesSettings.Current = saved;
-        }
+        run.Press("btnSignupClose");
+        run.Settle();
+        Assert.True(signup.IsDestroyed);
+        Assert.Equal(before, EventBus.Table.HandlerCount(LoginEvent));
+        // The popups below are still there, and go one at a time on the back key.
+        Assert.Equal("Login", run.TopPopup?.PopupName);
+        run.Host.TapKey(Key.Escape);
+        run.Settle();
+        Assert.Equal("Player Profile", run.TopPopup?.PopupName);
     }
 
     [Fact]
     public void The_achievements_list_has_one_row_per_record_in_file_order_with_its_mark()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         var metas = AchievementHandler.Instance.achievementMetas;
         Assert.True(metas.Count >= 4);
@@ -215,7 +199,7 @@ public class AccountScreensTests
     [Fact]
     public void The_account_screen_links_open_their_https_addresses_through_the_link_opener()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         OpenProfile(run);
         run.Press("btnSignGoogle");
         run.Settle();

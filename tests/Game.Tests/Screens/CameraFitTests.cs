@@ -7,24 +7,24 @@ namespace Brickfall.Game.Tests.Screens;
 public class CameraFitTests
 {
     /// <summary>A run whose game scene is changed right after it loads, before anything in it starts.</summary>
-    static GameRun RunWith(Action<Runtime> afterGameSceneLoads)
+    static GameHarness RunWith(Action<Runtime> afterGameSceneLoads)
     {
-        var run = new GameRun(prepare: rt => rt.Scenes.SceneLoaded += s =>
+        var run = new GameHarness(prepare: h => h.Rt.Scenes.SceneLoaded += s =>
         {
-            if (s.BuildIndex == GameContent.GameSceneIndex) afterGameSceneLoads(rt);
+            if (s.BuildIndex == GameContent.GameSceneIndex) afterGameSceneLoads(h.Rt);
         });
         return run.Start();
     }
 
-    static ResolutionHandler Fit(GameRun run) => run.Host.Find(ScreensContent.ResolutionHandlerName).GetComponent<ResolutionHandler>();
-    static Camera Cam(GameRun run) => run.Host.Find(PlayContent.CameraName).GetComponent<Camera>();
-    static Camera UiCam(GameRun run) => run.Host.Find(ScreensContent.UiCameraName).GetComponent<Camera>();
+    static ResolutionHandler Fit(GameHarness run) => run.Host.Find(ScreensContent.ResolutionHandlerName).GetComponent<ResolutionHandler>();
+    static Camera Cam(GameHarness run) => run.Host.Find(PlayContent.CameraName).GetComponent<Camera>();
+    static Camera UiCam(GameHarness run) => run.Host.Find(ScreensContent.UiCameraName).GetComponent<Camera>();
 
     [Fact]
     public void The_fit_zooms_in_from_its_wide_start_until_the_whole_playfield_fills_the_screen()
     {
         var sizes = new List<float>();
-        using var run = new GameRun();
+        using var run = new GameHarness();
         GameContent.StartFirstScene(run.Rt);
         run.Host.RunUntil(() =>
         {
@@ -104,7 +104,7 @@ public class CameraFitTests
     [Fact]
     public void A_new_screen_size_starts_the_fit_over_and_it_ends_in_the_same_place()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.RunFor(1.5);
         var handler = Fit(run);
         Assert.True(handler.completedResCorrection);

@@ -8,7 +8,7 @@ public class CoinStoreTests
     [Fact]
     public void The_store_shows_the_four_stock_counts_from_the_preferences()
     {
-        using var run = new GameRun(prepare: _ =>
+        using var run = new GameHarness(prepare: _ =>
         {
             Preferences.SetInt(MemoryKeys.key_pow_extraLives, 3);
             Preferences.SetInt(MemoryKeys.key_pow_shield, 1);
@@ -26,7 +26,7 @@ public class CoinStoreTests
     [InlineData(true)]
     public void Back_or_the_back_key_returns_to_a_fresh_main_menu(bool useKey)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Press("btnMoreCoins");
         run.Settle();
         if (useKey) run.Host.TapKey(Key.Escape);

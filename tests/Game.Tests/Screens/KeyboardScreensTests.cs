@@ -11,7 +11,7 @@ namespace Brickfall.Game.Tests.Screens;
 /// </summary>
 public class KeyboardScreensTests
 {
-    static void Tap(GameRun run, Key key)
+    static void Tap(GameHarness run, Key key)
     {
         run.Rt.Input.SetKey(key, true);
         run.Step();
@@ -19,10 +19,10 @@ public class KeyboardScreensTests
         run.Step();
     }
 
-    static string Ring(GameRun run) => run.Rt.UI.FocusRingTarget?.Name;
+    static string Ring(GameHarness run) => run.Rt.UI.FocusRingTarget?.Name;
 
     /// <summary>Tabs until the ring is on the control of that name (at most a lap of the screen).</summary>
-    static void TabTo(GameRun run, string name)
+    static void TabTo(GameHarness run, string name)
     {
         for (int i = 0; i < 40 && Ring(run) != name; i++) Tap(run, Key.Tab);
         Assert.Equal(name, Ring(run));
@@ -31,7 +31,7 @@ public class KeyboardScreensTests
     [Fact]
     public void Settings_opens_from_the_keyboard_and_escape_brings_the_focus_back_to_the_menu()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Settle();
         Tap(run, Key.Down);
         Assert.Equal("btnArcade", Ring(run));
@@ -54,7 +54,7 @@ public class KeyboardScreensTests
     [Fact]
     public void The_keys_screen_rebinds_by_keyboard_refuses_a_conflict_and_escape_gives_up_without_closing()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Settle();
         run.Press("btnSettings");
         run.Settle();
@@ -94,7 +94,7 @@ public class KeyboardScreensTests
     [Fact]
     public void The_level_map_scrolls_the_focused_level_into_sight()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Settle();
         var map = run.OpenLevelMap();
         run.Settle();
@@ -128,7 +128,7 @@ public class KeyboardScreensTests
     [Fact]
     public void The_account_screen_over_the_profile_shows_one_panel_frame()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Settle();
         run.Press("btnProfile");
         run.Settle();

@@ -6,9 +6,9 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The level map and its screen: cell looks from the profile's progress, selection, Play, the way back.</summary>
 public class LevelSelectionTests
 {
-    static GameRun StartWithProgress(int levelCompleted, string dataDirectory = null)
+    static GameHarness StartWithProgress(int levelCompleted, string dataDirectory = null)
     {
-        var run = new GameRun(dataDirectory: dataDirectory).Start();
+        var run = new GameHarness(dataDirectory: dataDirectory).Start();
         run.Rt.MakeCurrent();
         PlayerProfile.Instance.levelCompleted = levelCompleted;
         return run;
@@ -23,9 +23,9 @@ public class LevelSelectionTests
     [InlineData(-1)] // every level completed
     public void Cells_look_completed_below_the_unlocked_level_open_at_it_and_locked_above(int levelCompleted)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
-        int total = run.Game.GetTotalLevelsInWorld(1);
+        int total = run.Gm.GetTotalLevelsInWorld(1);
         if (levelCompleted < 0) levelCompleted = total + 1;
         PlayerProfile.Instance.levelCompleted = levelCompleted;
         var map = run.OpenLevelMap();
@@ -53,7 +53,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void A_tap_moves_the_selection_to_an_open_cell_and_Play_starts_that_level_a_second_later_at_speed_6()
+    public void A_tap_moves_the_selection_to_an_open_cell_and_play_starts_that_level_a_second_later_at_speed_6()
     {
         using var run = StartWithProgress(4);
         var map = run.OpenLevelMap();
@@ -73,7 +73,7 @@ public class LevelSelectionTests
         double pressedAt = run.Rt.Clock.GameTime;
         run.Press("btnLevelPlay");
         Assert.Equal(6, run.Pref("speed"));
-        Assert.Equal((GAME_MODE.ARCADE, 2), (run.Game.gameMode, run.Game.currentLevel));
+        Assert.Equal((GAME_MODE.ARCADE, 2), (run.Gm.gameMode, run.Gm.currentLevel));
         Assert.False(run.ButtonNamed("btnLevelPlay").Interactable);
         // Leaving now would end the start on the way: the back key waits.
         run.Host.TapKey(Key.Escape);
@@ -82,9 +82,9 @@ public class LevelSelectionTests
         Assert.True(run.LevelView().IsVisible);
         run.RunFor(0.2);
         Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
-        Assert.Equal(2, run.Game.currentLevel);
+        Assert.Equal(2, run.Gm.currentLevel);
         Assert.NotEmpty(run.Host.FindWithTag(ObjectsTags.BRICK));
-        Assert.True(run.Hud.IsVisible);
+        Assert.True(run.HudView.IsVisible);
         run.Settle();
         Assert.Equal(ViewState.Hidden, run.LevelView().State);
     }
@@ -99,7 +99,7 @@ public class LevelSelectionTests
         run.RunFor(1.05);
         run.PlayThroughCountdown();
         run.BreakAllBricks();
-        Assert.Equal(GAME_RESULT.WON, run.Game.gameResult);
+        Assert.Equal(GAME_RESULT.WON, run.Gm.gameResult);
         run.DismissAdvert();
         run.Press("btnGameOverHome");
         run.Settle();
@@ -157,7 +157,7 @@ public class LevelSelectionTests
     [InlineData("key")]
     public void Back_and_the_back_key_return_to_the_main_menu(string how)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.OpenLevelMap();
         var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS);
         if (how == "button") run.Press("btnLevelSelectionBack");
@@ -175,7 +175,7 @@ public class LevelSelectionTests
     [Fact]
     public void An_open_popup_takes_the_back_key_before_the_level_screen()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.OpenLevelMap();
         run.Rt.MakeCurrent();
         var settings = GameUI.ShowPopup("Settings");

@@ -12,12 +12,12 @@ public class LoaderTests
         public double? LoadedAt, ContentOnAt, ContentOffAt, HideStartedAt, ShowStartedAt;
     }
 
-    static (GameRun run, Trace trace) StartTraced()
+    static (GameHarness run, Trace trace) StartTraced()
     {
         var trace = new Trace();
-        var run = new GameRun(prepare: rt => rt.Scenes.SceneLoaded += s =>
+        var run = new GameHarness(prepare: h => h.Rt.Scenes.SceneLoaded += s =>
         {
-            if (s.BuildIndex == GameContent.GameSceneIndex) trace.LoadedAt = rt.Clock.GameTime;
+            if (s.BuildIndex == GameContent.GameSceneIndex) trace.LoadedAt = h.Rt.Clock.GameTime;
         });
         GameContent.StartFirstScene(run.Rt);
         run.Step(); // the loader starts: its view begins to show and the sequence runs to its first wait
@@ -64,7 +64,7 @@ public class LoaderTests
     [Fact]
     public void The_loading_view_lives_below_the_loader_and_outlives_the_scene_it_replaced()
     {
-        using var run = new GameRun();
+        using var run = new GameHarness();
         GameContent.StartFirstScene(run.Rt);
         run.Step();
         var loader = SceneLoadHandler.Instance;
@@ -88,7 +88,7 @@ public class LoaderTests
     public void Game_time_stopped_holds_the_sequence_but_not_the_load()
     {
         var loadedAtFrame = -1;
-        using var run = new GameRun(prepare: rt => rt.Scenes.SceneLoaded += s => loadedAtFrame = rt.Clock.FrameCount);
+        using var run = new GameHarness(prepare: h => h.Rt.Scenes.SceneLoaded += s => loadedAtFrame = h.Rt.Clock.FrameCount);
         GameContent.StartFirstScene(run.Rt);
         run.RunFor(0.6); // past the two first waits: the load is under way
         Time.timeScale = 0;

@@ -14,9 +14,9 @@ public class MainMenuTests
     {
         (int speed, GAME_MODE mode, bool navigated)? atSetUp = null;
         var sent = new List<string>();
-        using var run = new GameRun(freshInstall: true, prepare: rt =>
+        using var run = new GameHarness(freshInstall: true, prepare: h =>
         {
-            rt.UI.Navigation.Sent.AddListener(sent.Add);
+            h.Rt.UI.Navigation.Sent.AddListener(sent.Add);
             // Subscribed before the game manager: what the set-up finds when it begins.
             EventBus.Subscribe(MessengerStrings.OnGameStartInit, () =>
                 atSetUp ??= (Preferences.GetInt("speed"), GameManager.Instance.gameMode, sent.Contains(GameStarter.NavTutorial)));
@@ -25,9 +25,9 @@ public class MainMenuTests
         run.Settle();
 
         Assert.Equal((7, GAME_MODE.TUTORIAL_FIRST_TIME, true), atSetUp);
-        Assert.Equal(100, run.Game.maxPlayerLife);
+        Assert.Equal(100, run.Gm.maxPlayerLife);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
-        Assert.True(run.Hud.IsVisible);
+        Assert.True(run.HudView.IsVisible);
         Assert.True(run.Host.Find("panelFTStep1").ActiveSelf);
         Assert.Equal(ViewState.Hidden, run.MenuView.State);
         Assert.False(run.Menu.listernBackEvent);
@@ -43,20 +43,22 @@ public class MainMenuTests
         var dir = Path.Combine(Path.GetTempPath(), "brickfall-screens-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new GameRun(freshInstall: true, dataDirectory: dir).Start())
+            using (var first = new GameHarness(freshInstall: true, dataDirectory: dir).Start())
             {
-                Assert.Equal(GAME_MODE.TUTORIAL_FIRST_TIME, first.Game.gameMode);
-                first.Game.gameResult = GAME_RESULT.LOSE;
-                EventBus.Broadcast(MessengerStrings.OnGameOver);
-                first.Step();
+                Assert.Equal(GAME_MODE.TUTORIAL_FIRST_TIME, first.Gm.gameMode);
+                // The tutorial played to its end: its first step taken, the countdown, the level cleared.
+                first.Settle();
+                first.Press("btnOKTutStep1");
+                first.PlayThroughCountdown();
+                first.BreakAllBricks();
             }
 
-            using var later = new GameRun(freshInstall: true, dataDirectory: dir).Start();
+            using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
             later.Settle();
             Assert.DoesNotContain(GameStarter.NavTutorial, later.NavigationSent);
             Assert.Empty(later.Host.FindWithTag(ObjectsTags.PLAYER));
             Assert.True(later.MenuView.IsVisible);
-            Assert.False(later.Hud.IsVisible);
+            Assert.False(later.HudView.IsVisible);
             Assert.True(later.Menu.listernBackEvent);
             Assert.All(UnlockedByTutorial, n => Assert.True(later.Host.Find(n).GetComponent<Button>().Interactable));
             Assert.False(later.Menu.panelFirstArcade.ActiveSelf);
@@ -75,7 +77,7 @@ public class MainMenuTests
     [InlineData(1)]
     public void The_tutorial_flag_counts_by_its_presence_alone(int stored)
     {
-        using var run = new GameRun(freshInstall: true, prepare: _ => Preferences.SetInt(MemoryKeys.key_tut_firstTime, stored)).Start();
+        using var run = new GameHarness(freshInstall: true, prepare: _ => Preferences.SetInt(MemoryKeys.key_tut_firstTime, stored)).Start();
         Assert.DoesNotContain(GameStarter.NavTutorial, run.NavigationSent);
         Assert.True(run.Host.Find("btnArcade").GetComponent<Button>().Interactable);
     }
@@ -83,14 +85,14 @@ public class MainMenuTests
     [Fact]
     public void Endless_stores_speed_and_mode_at_once_and_sets_the_game_up_one_second_later()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         double? setUpAt = null;
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, () => setUpAt ??= run.Rt.Clock.GameTime);
         double pressedAt = run.Rt.Clock.GameTime;
 
         run.Press("btnEndless");
         Assert.Equal(6, run.Pref("speed"));
-        Assert.Equal(GAME_MODE.SURVIVAL, run.Game.gameMode);
+        Assert.Equal(GAME_MODE.SURVIVAL, run.Gm.gameMode);
         Assert.Null(setUpAt);
         Assert.False(run.Host.Find("btnEndless").GetComponent<Button>().Interactable);
 
@@ -99,9 +101,9 @@ public class MainMenuTests
         Assert.True(run.MenuView.IsVisible);
         run.RunFor(0.2);
         Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
-        Assert.Equal(1, run.Game.maxPlayerLife);
+        Assert.Equal(1, run.Gm.maxPlayerLife);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
-        Assert.True(run.Hud.IsVisible);
+        Assert.True(run.HudView.IsVisible);
         run.Settle();
         Assert.Equal(ViewState.Hidden, run.MenuView.State);
         Assert.DoesNotContain(run.Lines(LogLevel.Warning), l => l.Contains("avigation event"));
@@ -112,7 +114,7 @@ public class MainMenuTests
     [InlineData("btnMoreCoins", UIManager.viewControllers.COIN_STORE)]
     public void Arcade_and_more_coins_replace_the_menu_by_their_screen(string button, UIManager.viewControllers screen)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var menu = run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU);
         run.Press(button);
         run.Step();
@@ -125,7 +127,7 @@ public class MainMenuTests
     [Fact]
     public void Back_key_opens_the_quit_popup_whose_confirmation_says_goodbye_and_quits_once()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Host.TapKey(Key.Escape);
         var quit = run.TopPopup;
         Assert.Equal("Quit App", quit?.PopupName);
@@ -153,7 +155,7 @@ public class MainMenuTests
     [Fact]
     public void Back_key_waits_while_a_popup_the_menu_opened_is_alive()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Press("btnSettings");
         var settings = run.Menu.popSetting;
         Assert.Equal("Settings", settings?.PopupName);
@@ -172,7 +174,7 @@ public class MainMenuTests
     [Fact]
     public void Signed_out_the_online_buttons_ask_for_the_sign_in_popup_and_log_so()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Press("btnAchievement");
         // The sign-in popup lies over the menu: close it before the second button.
         if (run.Menu.popSignup != null)
@@ -193,7 +195,7 @@ public class MainMenuTests
     [Fact]
     public void Signed_in_the_online_buttons_open_the_service_screens_and_no_popup()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         GPSManager.Instance.Login();
         Assert.True(run.Host.RunUntil(() => GPSManager.Instance.IsInitialized, 5));
@@ -212,7 +214,7 @@ public class MainMenuTests
     [Fact]
     public void Profile_logs_before_it_asks_for_its_popup()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Press("btnProfile");
         Assert.Contains(run.Analytics, e => e.Name == "Show_Player_Profile");
         if (run.Rt.UI.Catalogue.Contains("Player Profile")) Assert.Equal("Player Profile", run.Menu.popupProfile.PopupName);
@@ -221,16 +223,16 @@ public class MainMenuTests
     [Fact]
     public void A_quick_start_on_a_fresh_install_plays_its_mode_instead_of_the_tutorial()
     {
-        using var run = new GameRun(freshInstall: true);
+        using var run = new GameHarness(freshInstall: true);
         GameContent.StartFirstScene(run.Rt, GAME_MODE.SURVIVAL);
         run.RunUntilLoaded();
 
         Assert.DoesNotContain(GameStarter.NavTutorial, run.NavigationSent);
         Assert.Contains(GameStarter.NavPlayGame, run.NavigationSent);
-        Assert.Equal(GAME_MODE.SURVIVAL, run.Game.gameMode);
-        Assert.Equal(1, run.Game.maxPlayerLife);
+        Assert.Equal(GAME_MODE.SURVIVAL, run.Gm.gameMode);
+        Assert.Equal(1, run.Gm.maxPlayerLife);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
-        Assert.True(run.Hud.IsVisible);
+        Assert.True(run.HudView.IsVisible);
         Assert.Null(run.Host.Find("QuickStart"));
         Assert.False(run.Host.Find("panelFTStep1").ActiveSelf);
     }
@@ -238,14 +240,14 @@ public class MainMenuTests
     [Fact]
     public void Quick_start_after_the_game_scene_loaded_starts_a_game_directly()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         GameStarter.QuickStart(GAME_MODE.ARCADE, 2);
 
-        Assert.Equal(GAME_MODE.ARCADE, run.Game.gameMode);
-        Assert.Equal(2, run.Game.currentLevel);
+        Assert.Equal(GAME_MODE.ARCADE, run.Gm.gameMode);
+        Assert.Equal(2, run.Gm.currentLevel);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
-        Assert.True(run.Hud.IsVisible);
+        Assert.True(run.HudView.IsVisible);
 
         // Quitting from the pause panel goes to a level selection the menu never made: it is made now.
         run.Settle();
@@ -254,6 +256,6 @@ public class MainMenuTests
         run.Settle();
         Assert.NotNull(run.Screens.FindLive(UIManager.viewControllers.LEVELS));
         Assert.Null(run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU));
-        Assert.False(run.Hud.IsVisible);
+        Assert.False(run.HudView.IsVisible);
     }
 }

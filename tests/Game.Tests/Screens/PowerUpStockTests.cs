@@ -11,12 +11,12 @@ public class PowerUpStockTests
 
     static readonly string[] Labels = { "lblExtraLive", "lblShield", "lblLaser", "lbl2XScore" };
 
-    static string[] Shown(GameRun run) => Labels.Select(n => run.Host.Find(n).GetComponent<Label>().Text).ToArray();
+    static string[] Shown(GameHarness run) => Labels.Select(n => run.Host.Find(n).GetComponent<Label>().Text).ToArray();
 
     [Fact]
     public void A_fresh_install_shows_four_zeros_and_writes_no_key()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.OpenLevelMap();
         run.Rt.MakeCurrent();
         var inventory = PowerUpInventoryManager.Instance;
@@ -37,7 +37,7 @@ public class PowerUpStockTests
         try
         {
             var expected = new[] { "0", "0", "0", "0" };
-            using (var run = new GameRun(dataDirectory: dir).Start())
+            using (var run = new GameHarness(dataDirectory: dir).Start())
             {
                 run.OpenLevelMap();
                 for (int n = 1; n <= 3; n++)
@@ -51,7 +51,7 @@ public class PowerUpStockTests
                 Assert.Equal(1, Keys.Count(Preferences.HasKey));
             }
 
-            using var later = new GameRun(dataDirectory: dir).Start();
+            using var later = new GameHarness(dataDirectory: dir).Start();
             later.OpenLevelMap();
             Assert.Equal(expected, Shown(later));
         }
@@ -64,7 +64,7 @@ public class PowerUpStockTests
     [Fact]
     public void Counts_have_no_upper_limit_and_are_read_from_the_preferences_each_time()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Rt.MakeCurrent();
         Preferences.SetInt(MemoryKeys.key_pow_laser, 999_999);
         run.OpenLevelMap();

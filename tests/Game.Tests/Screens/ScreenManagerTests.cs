@@ -9,7 +9,7 @@ public class ScreenManagerTests
     [Fact]
     public void Start_up_leaves_exactly_one_live_screen_the_main_menu()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var live = run.Screens.activeViewsReference;
         Assert.Equal(new[] { viewControllers.MAIN_MENU }, live.Keys);
         var menu = live[viewControllers.MAIN_MENU];
@@ -17,13 +17,13 @@ public class ScreenManagerTests
         Assert.Same(run.Screens.uiRoot, menu.Transform.Parent);
         Assert.Single(run.Rt.FindObjectsOfType<MainMenuViewController>(includeInactive: true));
         Assert.True(run.MenuView.IsVisible);
-        Assert.False(run.Hud.IsVisible);
+        Assert.False(run.HudView.IsVisible);
     }
 
     [Fact]
     public void Loading_a_live_screen_again_is_refused_with_its_name_and_makes_no_second_instance()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var ui = run.Screens;
         ui.loadViewController(viewControllers.LEVELS);
         var first = ui.activeViewsReference[viewControllers.LEVELS];
@@ -38,7 +38,7 @@ public class ScreenManagerTests
     [Fact]
     public void Unloading_or_getting_a_screen_that_is_not_live_logs_and_changes_nothing()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var ui = run.Screens;
         var before = ui.activeViewsReference.ToDictionary(p => p.Key, p => p.Value);
 
@@ -55,7 +55,7 @@ public class ScreenManagerTests
     [Fact]
     public void A_screen_unloaded_and_loaded_again_is_a_fresh_instance_of_its_template()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         var ui = run.Screens;
         ui.loadViewController(viewControllers.COIN_STORE);
         var first = ui.activeViewsReference[viewControllers.COIN_STORE];
@@ -77,8 +77,9 @@ public class ScreenManagerTests
     public void A_scene_loaded_by_name_calls_back_one_second_of_game_time_after_the_load()
     {
         Scene loaded = null;
-        using var run = new GameRun(prepare: rt =>
+        using var run = new GameHarness(prepare: h =>
         {
+            var rt = h.Rt;
             rt.Scenes.Register(5, "Blank", _ => new GameObject("BlankThing"));
             rt.Scenes.SceneLoaded += s => loaded = s;
         }).Start();

@@ -5,9 +5,9 @@ namespace Brickfall.Game.Tests.Screens;
 
 public class SettingsTests
 {
-    static GameRun OpenSettings(int sfx = 1, int music = 1, int track = 0, int controls = 1)
+    static GameHarness OpenSettings(int sfx = 1, int music = 1, int track = 0, int controls = 1)
     {
-        var run = new GameRun(prepare: _ =>
+        var run = new GameHarness(prepare: _ =>
         {
             Preferences.SetInt(MemoryKeys.key_sfxEnabled, sfx);
             Preferences.SetInt(MemoryKeys.key_musicEnabled, music);
@@ -20,8 +20,8 @@ public class SettingsTests
         return run;
     }
 
-    static SettingsViewController Screen(GameRun run) => run.Menu.popSetting.GetComponentInChildren<SettingsViewController>();
-    static AudioManager Audio(GameRun run) { run.Rt.MakeCurrent(); return AudioManager.Instance; }
+    static SettingsViewController Screen(GameHarness run) => run.Menu.popSetting.GetComponentInChildren<SettingsViewController>();
+    static AudioManager Audio(GameHarness run) { run.Rt.MakeCurrent(); return AudioManager.Instance; }
 
     [Fact]
     public void The_screen_shows_what_is_stored_without_writing_anything()
@@ -155,7 +155,7 @@ public class SettingsTests
     [Fact]
     public void The_screen_managers_settings_screen_shows_and_its_back_destroys_it()
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Screens.loadViewController(UIManager.viewControllers.SETTINGS);
         var screen = run.Screens.FindLive(UIManager.viewControllers.SETTINGS);
         Assert.True(screen.GetComponent<View>().IsVisible);

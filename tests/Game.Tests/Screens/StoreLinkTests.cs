@@ -13,7 +13,7 @@ public class StoreLinkTests
     [InlineData("btnOskarel", "Click_Oskarel", "https://play.google.com/store/apps/details?id=com.quillfray.oskarel" + Referrer)]
     public void Each_store_button_logs_its_event_then_opens_its_link(string button, string analyticsEvent, string url)
     {
-        using var run = new GameRun().Start();
+        using var run = new GameHarness().Start();
         run.Press(button);
 
         Assert.Equal(new[] { url }, run.Links.Opened);
@@ -23,7 +23,7 @@ public class StoreLinkTests
     [Fact]
     public void The_store_settings_shape_the_links_and_the_developer_name_is_encoded_with_plus_for_spaces()
     {
-        using var run = new GameRun(options: o => o.Store = new StoreSettings
+        using var run = new GameHarness(options: o => o.Store = new StoreSettings
         {
             StoreAddress = "https://store.example.org",
             DeveloperName = "Tarn & Wick Studio",
@@ -42,7 +42,7 @@ public class StoreLinkTests
     [Fact]
     public void A_store_address_that_is_not_https_is_refused_by_the_opener()
     {
-        using var run = new GameRun(options: o => o.Store = new StoreSettings { StoreAddress = "http://play.google.com" }).Start();
+        using var run = new GameHarness(options: o => o.Store = new StoreSettings { StoreAddress = "http://play.google.com" }).Start();
         run.Press("btnFennick");
 
         Assert.Empty(run.Links.Opened);

@@ -91,7 +91,7 @@ public class AdLoadingTests
     }
 
     [Fact]
-    public void LoadAds_before_the_second_network_has_initialized_requests_only_the_first_networks_adverts()
+    public void Load_ads_before_the_second_network_has_initialized_requests_only_the_first_networks_adverts()
     {
         using var rig = new AdsRig(AdsRig.Instant(0), new AdSettings { FillRate = 1, LoadDelaySeconds = 2 });
         Assert.Equal(1, rig.Interstitial.LoadRequests);

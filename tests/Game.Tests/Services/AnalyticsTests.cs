@@ -63,7 +63,7 @@ public class AnalyticsTests
     [InlineData("ShowProfilePressed", "Show_Player_Profile", "{}")]
     public void Each_operation_logs_its_event_once_with_its_parameters_in_order(string call, string eventName, string parameters)
     {
-        using var dir = new TempDataDirectory();
+        using var dir = new TempFolder();
         using var host = Host(dir.Path);
         var before = DateTime.UtcNow.AddSeconds(-1);
 
@@ -84,7 +84,7 @@ public class AnalyticsTests
     [Fact]
     public void The_file_is_complete_after_the_runtime_is_disposed_and_the_next_run_appends()
     {
-        using var dir = new TempDataDirectory();
+        using var dir = new TempFolder();
         using (var host = Host(dir.Path))
         {
             AnalyticsManager.Instance.LogGameStart(GAME_MODE.ARCADE);
@@ -106,7 +106,7 @@ public class AnalyticsTests
     [Fact]
     public void An_unwritable_analytics_file_gives_one_warning_and_the_game_goes_on()
     {
-        using var dir = new TempDataDirectory();
+        using var dir = new TempFolder();
         // A directory in the file's place fails every write, whoever runs the test.
         Directory.CreateDirectory(dir.File("analytics.jsonl"));
         using var host = Host(dir.Path);
@@ -125,7 +125,7 @@ public class AnalyticsTests
     [Fact]
     public void A_line_torn_by_an_earlier_crash_is_left_behind_and_new_events_start_on_a_line_of_their_own()
     {
-        using var dir = new TempDataDirectory();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("analytics.jsonl"),
             "{\"time\":\"2026-01-02T03:04:05.006Z\",\"event\":\"Click_Lumora\",\"params\":{}}\n{\"time\":\"2026-01-0");
         using var host = Host(dir.Path);

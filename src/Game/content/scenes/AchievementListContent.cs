@@ -9,7 +9,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class AchievementListContent
 {
-    public const string PopupName = "Achievements";
+    public const string PopupName = PopupNames.Achievements;
 
     static readonly Vector2 RowSize = new(432, 92);
 

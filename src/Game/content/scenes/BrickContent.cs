@@ -11,7 +11,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class BrickContent
 {
-    public const string DiamondTag = "diamond";
+    public const string DiamondTag = PlainTags.Diamond;
     public const int BrickOrder = 10;
     public const int DamageOrder = 11;
     public const int FragmentOrder = 12;

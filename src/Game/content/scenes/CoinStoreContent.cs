@@ -43,17 +43,7 @@ public static class CoinStoreContent
     static Label Row(GameObject card, int index, string name, string badge, string caption, Color colour)
     {
         var row = UiKit.Node("Row" + name, card, UiAnchor.Top, new Vector2(0, -44 - index * 90), new Vector2(400, 72));
-        var capsule = UiKit.Node("Badge" + name, row, UiAnchor.Left, new Vector2(0, 0), new Vector2(110, 44));
-        capsule.AddComponent(new ShapeDrawable
-        {
-            Layer = DrawLayer.UI,
-            Kind = ShapeKind.Capsule,
-            Color = colour,
-            SecondaryColor = colour.Shade(-0.3f),
-            Style = ShapeStyle.Bevel | ShapeStyle.Gradient | ShapeStyle.Glow,
-        });
-        UiKit.Text("lblBadge" + name, capsule, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), badge,
-            UiPalette.SmallSize, bold: true, color: Color.White).Drawable.Order = 1;
+        UiKit.Badge(name, row, UiAnchor.Left, Vector2.Zero, new Vector2(110, 44), badge, UiPalette.SmallSize, colour);
         UiKit.Text("lblCaption" + name, row, UiAnchor.Left, new Vector2(128, 0), new Vector2(190, 44), caption,
             UiPalette.BodySize, align: TextAlign.Left);
         return UiKit.Text("lbl" + name, row, UiAnchor.Right, new Vector2(0, 0), new Vector2(90, 44), "0",

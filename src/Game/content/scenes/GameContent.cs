@@ -1,5 +1,4 @@
 using Brickfall.Engine;
-using Brickfall.Platform;
 
 namespace Brickfall.Content;
 
@@ -12,7 +11,6 @@ public static class GameContent
     public static void Register(Runtime rt, GameContentOptions options = null)
     {
         options ??= new GameContentOptions();
-        if (options.AdFillRate is double fill) AdSettings.Current.FillRate = (float)fill;
         rt.Scenes.Register(LoaderContent.SceneIndex, LoaderContent.SceneName, scene => LoaderContent.Build());
         rt.Scenes.Register(GameSceneIndex, GameSceneName, scene => GameScene.Build(options));
     }

@@ -11,8 +11,8 @@ namespace Brickfall.Content;
 /// </summary>
 public static class GameOverContent
 {
-    public const string PopupName = "GameOver";
-    public const string NavRetry = "msg_retry";
+    public const string PopupName = PopupNames.GameOver;
+    public const string NavRetry = NavigationEvents.Retry;
 
     const float CardWidth = 480;
     const float CardHeight = 560;

@@ -1,4 +1,6 @@
+using Brickfall.Controls;
 using Brickfall.Engine;
+using Brickfall.Platform;
 
 namespace Brickfall.Content;
 
@@ -14,9 +16,9 @@ public static class GameScene
     {
         new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
 
-        ServicesContent.Build();
+        var ads = ServicesContent.Build(options.EffectiveAds());
         AudioContent.CreateAudioManager();
-        PlayerDataContent.Build();
+        PlayerDataContent.Build(options.GameServices);
         GameOverContent.Register();
 
         PlayContent.BuildPlayfield();
@@ -34,8 +36,18 @@ public static class GameScene
             gm.prfPlayer = PlayContent.Paddle;
         });
 
+        uiRoot.AddComponent<GameControls>(c =>
+        {
+            c.btnPause = hud.Controller.btnPause.GetComponent<Button>();
+            c.btnResume = hud.Resume;
+            c.btnOKTutorial = hud.Controller.btnOKTutStep1;
+            c.btnWatchVideo = hud.WatchVideo;
+            c.btnSkipVideo = hud.SkipVideo;
+            c.btnAdvertClose = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnClose;
+        });
+
         var nav = Runtime.Current.UI.Navigation;
-        nav.Register("msg_retry", show: new[] { hud.View }, hide: new[] { hud.View });
+        nav.Register(NavigationEvents.Retry, show: new[] { hud.View }, hide: new[] { hud.View });
 
         // Last: the screen manager makes the main menu when it starts, which may start the tutorial at once.
         // It also registers the navigation between the menus and the HUD.

@@ -9,7 +9,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HudContent
 {
-    public const string ViewName = "HUD";
+    public const string ViewName = PlainTags.Hud;
 
     public sealed class Built
     {
@@ -17,12 +17,15 @@ public static class HudContent
         public GameHUDViewController Controller;
         public GameObject PanelExtraLife;
         public GameObject PanelAdsInProcess;
+        public Button Resume;
+        public Button WatchVideo;
+        public Button SkipVideo;
     }
 
     public static Built Build(GameObject canvas)
     {
         var view = UiKit.Screen<View>(ViewName, canvas);
-        view.GameObject.Tag = "HUD";
+        view.GameObject.Tag = PlainTags.Hud;
         view.Duration = 0.2f;
         var root = view.GameObject;
         var hud = root.AddComponent<GameHUDViewController>();
@@ -42,7 +45,7 @@ public static class HudContent
             120, bold: true, color: UiPalette.Accent);
         hud.lblCountdown.Enabled = false;
 
-        hud.panelPause = BuildPausePanel(root, hud);
+        hud.panelPause = BuildPausePanel(root, hud, out var resume);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
         root.AddComponent<Brickfall.Controls.PlayKeys>().hud = hud;
@@ -54,12 +57,15 @@ public static class HudContent
         {
             View = view,
             Controller = hud,
-            PanelExtraLife = BuildExtraLifePanel(root),
+            PanelExtraLife = BuildExtraLifePanel(root, out var watch, out var skip),
             PanelAdsInProcess = BuildAdsInProcessPanel(root),
+            Resume = resume,
+            WatchVideo = watch,
+            SkipVideo = skip,
         };
     }
 
-    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud)
+    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud, out Button resume)
     {
         var dim = UiKit.Dim("panelPause", root);
         var card = UiKit.Card("PauseCard", dim.GameObject, new Vector2(0, 10), new Vector2(440, 640)).GameObject;
@@ -71,7 +77,7 @@ public static class HudContent
             hud.BtnPreviousSongPressed, hud.BtnNextSongPressed);
         hud.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -80), 360, "CONTROLS",
             hud.BtnPreviousControlPressed, hud.BtnNextControlPressed);
-        UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "RESUME",
+        resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
         UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(300, 60), "HOME",
             hud.BtnHomePressed, UiPalette.Neutral);
@@ -95,7 +101,7 @@ public static class HudContent
         return dim.GameObject;
     }
 
-    static GameObject BuildExtraLifePanel(GameObject root)
+    static GameObject BuildExtraLifePanel(GameObject root, out Button watch, out Button skip)
     {
         var dim = UiKit.Dim("panelExtraLife", root);
         var card = UiKit.Card("ExtraLifeCard", dim.GameObject, new Vector2(0, 20), new Vector2(440, 400)).GameObject;
@@ -104,9 +110,9 @@ public static class HudContent
         var offer = UiKit.Text("lblOffer", card, UiAnchor.Center, new Vector2(0, 40), new Vector2(380, 110),
             "Watch a short video to get one more ball?", UiPalette.BodySize);
         offer.Wrap = true;
-        UiKit.Button("btnWatchVideo", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "WATCH VIDEO",
+        watch = UiKit.Button("btnWatchVideo", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "WATCH VIDEO",
             () => GameManager.Instance.BtnWatchVideoPressed(), UiPalette.Accent, UiPalette.BodySize, UiPalette.TextOnAccent);
-        UiKit.Button("btnSkipVideo", card, UiAnchor.Bottom, new Vector2(0, 34), new Vector2(300, 56), "NO THANKS",
+        skip = UiKit.Button("btnSkipVideo", card, UiAnchor.Bottom, new Vector2(0, 34), new Vector2(300, 56), "NO THANKS",
             () => GameManager.Instance.BtnSkipVideoPressed(), UiPalette.Neutral);
         dim.GameObject.SetActive(false);
         return dim.GameObject;

@@ -68,7 +68,7 @@ public static class LevelSelectionContent
     /// <summary>The strip of stock power-ups: each a capsule as it falls in play, its count, and a button that adds one.</summary>
     static void BuildStock(GameObject root, LevelSelectionViewController screen)
     {
-        var strip = CardAt("PowerUpStock", root, UiAnchor.Top, new Vector2(0, -132), new Vector2(490, 142));
+        var strip = UiKit.Card("PowerUpStock", root, UiAnchor.Top, new Vector2(0, -132), new Vector2(490, 142)).GameObject;
         UiKit.Text("lblPowerUpStock", strip, UiAnchor.Top, new Vector2(0, -10), new Vector2(440, 24), "POWER-UPS IN STOCK",
             UiPalette.SmallSize - 2, bold: true, color: UiPalette.TextDim);
         screen.lblExtraLive = Stock(strip, -183, "ExtraLive", "+1 LIFE", new Color(70, 200, 110), screen.BtnAddExtraLive);
@@ -80,17 +80,7 @@ public static class LevelSelectionContent
     static Label Stock(GameObject strip, float x, string name, string badge, Color colour, Action add)
     {
         var column = UiKit.Node("Stock" + name, strip, UiAnchor.Top, new Vector2(x, -40), new Vector2(114, 94));
-        var capsule = UiKit.Node("Badge" + name, column, UiAnchor.Top, Vector2.Zero, new Vector2(108, 34));
-        capsule.AddComponent(new ShapeDrawable
-        {
-            Layer = DrawLayer.UI,
-            Kind = ShapeKind.Capsule,
-            Color = colour,
-            SecondaryColor = colour.Shade(-0.3f),
-            Style = ShapeStyle.Bevel | ShapeStyle.Gradient | ShapeStyle.Glow,
-        });
-        UiKit.Text("lblBadge" + name, capsule, UiAnchor.Center, Vector2.Zero, new Vector2(108, 34), badge,
-            UiPalette.SmallSize - 3, bold: true, color: Color.White).Drawable.Order = 1;
+        UiKit.Badge(name, column, UiAnchor.Top, Vector2.Zero, new Vector2(108, 34), badge, UiPalette.SmallSize - 3, colour);
         var count = UiKit.Text("lbl" + name, column, UiAnchor.BottomLeft, new Vector2(0, 2), new Vector2(62, 44), "0",
             UiPalette.HeadingSize - 2, bold: true, align: TextAlign.Right);
         var plus = UiKit.Button("btnAdd" + name, column, UiAnchor.BottomRight, new Vector2(-2, 4), new Vector2(42, 42), "+", add,
@@ -111,7 +101,7 @@ public static class LevelSelectionContent
         var card = new GameObject("LevelMapCard");
         card.Transform.SetParent(root.Transform, worldPositionStays: false);
         card.AddComponent<UiRect>().Stretch(25, MapBottom, 25, MapTop);
-        StyleCard(card.AddComponent<Panel>());
+        UiKit.StyleCard(card.AddComponent<Panel>());
 
         var viewport = new GameObject("LevelMapScroll");
         viewport.Transform.SetParent(card.Transform, worldPositionStays: false);
@@ -131,22 +121,5 @@ public static class LevelSelectionContent
         scroll.Content = rect;
 
         return (scroll, content.Transform);
-    }
-
-    static GameObject CardAt(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = UiKit.Node(name, parent, anchor, position, size);
-        StyleCard(o.AddComponent<Panel>());
-        return o;
-    }
-
-    static void StyleCard(Panel p)
-    {
-        p.Color = UiPalette.Card;
-        p.Shape = ShapeKind.RoundedRect;
-        p.CornerRadius = 22;
-        p.Style = ShapeStyle.Shadow | ShapeStyle.Outline | ShapeStyle.Gradient;
-        p.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.5f);
-        p.Background.SecondaryColor = new Color(18, 21, 42, 245);
     }
 }

@@ -11,7 +11,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class LoginContent
 {
-    public const string PopupName = "Login";
+    public const string PopupName = PopupNames.Login;
     public const string PrivacyPolicyUrl = "https://policies.google.com/privacy";
     public const string TermsOfServiceUrl = "https://policies.google.com/terms";
 
@@ -19,7 +19,7 @@ public static class LoginContent
 
     static GameObject Build(IUrlOpener urlOpener)
     {
-        var (root, popup, card) = PopupFrame.Build("Login", new Vector2(450, 680), "ACCOUNT");
+        var (root, popup, card) = PopupFrame.Build(PopupName, new Vector2(450, 680), "ACCOUNT");
         root.AddComponent<LoginViewController>();
 
         PopupFrame.Badge("LoginServiceMark", card, new Vector2(0, -96), 76, UiPalette.Success, "G", Color.White);

@@ -10,7 +10,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class PlayContent
 {
-    public const string LaserTag = "laser";
+    public const string LaserTag = PlainTags.Laser;
     public const string CameraName = "GameCamera";
     public const string DeadZoneName = "DeadZone";
 

@@ -14,13 +14,13 @@ namespace Brickfall.Content;
 /// </summary>
 public static class PlayerDataContent
 {
-    /// <param name="settings">How the local game service behaves; <see cref="GameServicesSettings.Current"/> when null.</param>
+    /// <param name="settings">How the local game service behaves; the defaults when null.</param>
     public static void Build(GameServicesSettings settings = null)
     {
         var rt = Runtime.Current;
         using (rt.BuildScope())
         {
-            if (!GPSManager.HasInstance) BuildGameServices(settings ?? GameServicesSettings.Current);
+            if (!GPSManager.HasInstance) BuildGameServices(settings ?? new GameServicesSettings());
             if (!PlayerProfile.HasInstance) new GameObject("PlayerProfile").AddComponent<PlayerProfile>();
             if (!PowerUpInventoryManager.HasInstance) new GameObject("PowerUpInventoryManager").AddComponent<PowerUpInventoryManager>();
             if (!AchievementHandler.HasInstance)

@@ -9,8 +9,8 @@ namespace Brickfall.Content;
 /// </summary>
 public static class QuitPopupsContent
 {
-    public const string QuitAppName = "Quit App";
-    public const string FollowUpName = "Popup Quit App";
+    public const string QuitAppName = PopupNames.QuitApp;
+    public const string FollowUpName = PopupNames.QuitAppFollowUp;
 
     public static GameObject BuildQuitApp()
     {

@@ -14,8 +14,6 @@ public static class ScreensContent
     public const string UiCameraName = "UICamera";
     public const string PivotName = "CamResPivot";
     public const string ResolutionHandlerName = "ResolutionHandler";
-    /// <summary>The shape the desktop letterboxes the playfield to, and the UI's reference resolution.</summary>
-    public static readonly Vector2 ReferenceScreen = new(540, 960);
     /// <summary>Half a zoom step above the wanted size, so that float drift in the steps never lets the corner miss it.</summary>
     const float PivotSlack = 0.025f;
 
@@ -57,8 +55,8 @@ public static class ScreensContent
         var levels = LiveView(manager, UIManager.viewControllers.LEVELS);
         var nav = Runtime.Current.UI.Navigation;
         var menus = Views(menu, levels);
-        nav.Register("msg_mainMenu", show: Views(menu), hide: Views(hud, levels));
-        nav.Register("msg_levelSelection", show: Views(levels), hide: Views(hud, menu));
+        nav.Register(NavigationEvents.MainMenu, show: Views(menu), hide: Views(hud, levels));
+        nav.Register(NavigationEvents.LevelSelection, show: Views(levels), hide: Views(hud, menu));
         nav.Register(GameStarter.NavTutorial, show: Views(hud), hide: menus);
         nav.Register(GameStarter.NavPlayGame, show: Views(hud), hide: menus);
     }
@@ -70,8 +68,8 @@ public static class ScreensContent
     static void BringUpMissingScreen(UIManager manager, string eventName)
     {
         UIManager.viewControllers wanted, other;
-        if (eventName == "msg_mainMenu") (wanted, other) = (UIManager.viewControllers.MAIN_MENU, UIManager.viewControllers.LEVELS);
-        else if (eventName == "msg_levelSelection") (wanted, other) = (UIManager.viewControllers.LEVELS, UIManager.viewControllers.MAIN_MENU);
+        if (eventName == NavigationEvents.MainMenu) (wanted, other) = (UIManager.viewControllers.MAIN_MENU, UIManager.viewControllers.LEVELS);
+        else if (eventName == NavigationEvents.LevelSelection) (wanted, other) = (UIManager.viewControllers.LEVELS, UIManager.viewControllers.MAIN_MENU);
         else return;
         if (!manager.IsAlive() || manager.activeViewsReference == null) return;
         if (manager.FindLive(wanted) != null) return;
@@ -114,7 +112,7 @@ public static class ScreensContent
     /// <summary>The world point at the bottom-left corner of a 540 × 960 screen for a camera of this size at the playfield's centre.</summary>
     public static Vector2 PivotCorner(float orthographicSize)
     {
-        float aspect = ReferenceScreen.X / ReferenceScreen.Y;
+        float aspect = (float)ReferenceScreen.Width / ReferenceScreen.Height;
         return PlayfieldLayout.CameraCentre - new Vector2(orthographicSize * aspect, orthographicSize);
     }
 }

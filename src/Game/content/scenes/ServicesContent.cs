@@ -10,7 +10,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class ServicesContent
 {
-    /// <param name="settings">How the local networks behave; <see cref="AdSettings.Current"/> when null.</param>
+    /// <param name="settings">How the local networks behave; the defaults when null.</param>
     /// <param name="analyticsLogger">Where analytics events go; the data directory's "analytics.jsonl" when null.</param>
     /// <returns>The ads manager in use. Building again (the game scene loaded anew) keeps the first set.</returns>
     public static AdsManager Build(AdSettings settings = null, IAnalyticsLogger analyticsLogger = null)
@@ -18,7 +18,7 @@ public static class ServicesContent
         var rt = Runtime.Current;
         using (rt.BuildScope())
         {
-            if (!AdsManager.HasInstance) BuildAdverts(settings ?? AdSettings.Current);
+            if (!AdsManager.HasInstance) BuildAdverts(settings ?? new AdSettings());
             if (!AnalyticsManager.HasInstance)
             {
                 var logger = analyticsLogger ?? new JsonlAnalyticsLogger(rt.DataDirectory);

@@ -10,7 +10,7 @@ namespace Brickfall.Content;
 /// </summary>
 public static class SettingsContent
 {
-    public const string PopupName = "Settings";
+    public const string PopupName = PopupNames.Settings;
     public const string ScreenName = "SettingsScreen";
 
     /// <summary>The popup of the catalogue: a dimmed backdrop and the card; it hides itself on Back and on the back key.</summary>

@@ -17,7 +17,7 @@ public static class SignupContent
 
     public static GameObject Build()
     {
-        var (root, popup, card) = PopupFrame.Build("Signup", CardSize, "SIGN IN");
+        var (root, popup, card) = PopupFrame.Build(PopupNames.Signup, CardSize, "SIGN IN");
         popup.BlocksBackKey = true;
         var c = root.AddComponent<SignupViewController>();
 

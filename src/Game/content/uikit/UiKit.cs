@@ -61,10 +61,35 @@ public static class UiKit
         return p;
     }
 
-    public static Panel Card(string name, GameObject parent, Vector2 position, Vector2 size)
+    public static Panel Card(string name, GameObject parent, Vector2 position, Vector2 size) =>
+        Card(name, parent, UiAnchor.Center, position, size);
+
+    public static Panel Card(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        StyleCard(Node(name, parent, anchor, position, size).AddComponent<Panel>());
+
+    /// <summary>
+    /// A power-up's badge: a bevelled, glowing capsule in its colour with its short name on it.
+    /// </summary>
+    public static GameObject Badge(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string text, float textSize, Color colour)
     {
-        var o = Node(name, parent, UiAnchor.Center, position, size);
-        var p = o.AddComponent<Panel>();
+        var capsule = Node("Badge" + name, parent, anchor, position, size);
+        capsule.AddComponent(new ShapeDrawable
+        {
+            Layer = DrawLayer.UI,
+            Kind = ShapeKind.Capsule,
+            Color = colour,
+            SecondaryColor = colour.Shade(-0.3f),
+            Style = ShapeStyle.Bevel | ShapeStyle.Gradient | ShapeStyle.Glow,
+        });
+        Text("lblBadge" + name, capsule, UiAnchor.Center, Vector2.Zero, size, text, textSize, bold: true, color: Color.White)
+            .Drawable.Order = 1;
+        return capsule;
+    }
+
+    /// <summary>The house card look on a panel of any placement: rounded, shadowed, outlined, a soft gradient.</summary>
+    public static Panel StyleCard(Panel p)
+    {
         p.Color = UiPalette.Card;
         p.Shape = ShapeKind.RoundedRect;
         p.CornerRadius = 22;

@@ -4,24 +4,24 @@ using Brickfall.Engine;
 using Brickfall.Platform;
 using Tarnwick;
 
-namespace Brickfall.Game.Tests.Screens;
+namespace Brickfall.Game.Tests;
 
 /// <summary>What a player does between the screens of a run, as steps a test can string together.</summary>
-public static class ScreenSteps
+public static class PlayerSteps
 {
-    public static Button ButtonNamed(this GameRun run, string name) => run.Host.Find(name).GetComponent<Button>();
+    public static Button ButtonNamed(this GameHarness run, string name) => run.Host.Find(name).GetComponent<Button>();
 
-    public static LevelSelectionViewController LevelScreen(this GameRun run) =>
+    public static LevelSelectionViewController LevelScreen(this GameHarness run) =>
         run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<LevelSelectionViewController>();
 
-    public static LevelMapHandler LevelMap(this GameRun run) =>
+    public static LevelMapHandler LevelMap(this GameHarness run) =>
         run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<LevelMapHandler>();
 
-    public static View LevelView(this GameRun run) =>
+    public static View LevelView(this GameHarness run) =>
         run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<View>();
 
     /// <summary>From the main menu to the level map, its cells set up.</summary>
-    public static LevelMapHandler OpenLevelMap(this GameRun run)
+    public static LevelMapHandler OpenLevelMap(this GameHarness run)
     {
         run.Press("btnArcade");
         run.Settle();
@@ -31,7 +31,7 @@ public static class ScreenSteps
     }
 
     /// <summary>Waits for the HUD's countdown of the game just set up to end (call it before the 4 s are over).</summary>
-    public static void PlayThroughCountdown(this GameRun run)
+    public static void PlayThroughCountdown(this GameHarness run)
     {
         run.Rt.MakeCurrent();
         bool done = false;
@@ -43,9 +43,9 @@ public static class ScreenSteps
     }
 
     /// <summary>Drops every flying ball into the dead zone, declining the extra life, until the game is over.</summary>
-    public static void LoseTheGame(this GameRun run)
+    public static void LoseTheGame(this GameHarness run)
     {
-        var gm = run.Game;
+        var gm = run.Gm;
         Assert.True(run.Host.RunUntil(() =>
         {
             if (gm.panelExtraLife != null && gm.panelExtraLife.ActiveSelf)
@@ -65,16 +65,16 @@ public static class ScreenSteps
     }
 
     /// <summary>Clears the playfield: the brick check ends the game within its next poll.</summary>
-    public static void BreakAllBricks(this GameRun run)
+    public static void BreakAllBricks(this GameHarness run)
     {
         run.Rt.MakeCurrent();
         foreach (var b in run.Host.FindWithTag(ObjectsTags.BRICK)) Objects.DestroyImmediate(b);
-        Assert.True(run.Host.RunUntil(() => run.Game.isGameOver, 2), "the game did not end with the bricks gone");
+        Assert.True(run.Host.RunUntil(() => run.Gm.isGameOver, 2), "the game did not end with the bricks gone");
         run.Step(2);
     }
 
     /// <summary>Closes the interstitial advert if one comes up within a moment; true when one did.</summary>
-    public static bool DismissAdvert(this GameRun run)
+    public static bool DismissAdvert(this GameHarness run)
     {
         var overlay = run.Host.FindObjectOfType<AdvertOverlay>(includeInactive: true);
         if (overlay == null) return false;

@@ -1,6 +1,9 @@
-namespace Brickfall.Engine.Tests.Storage;
+namespace Brickfall.Tests;
 
-/// <summary>A fresh folder under the system's temporary folder, deleted with everything in it on dispose.</summary>
+/// <summary>
+/// A fresh folder under the system's temporary folder, for a test's data directory or files; deleted with
+/// everything in it on dispose. Shared by the test projects (linked into each).
+/// </summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
@@ -13,16 +16,13 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The copies a store kept aside when it found <paramref name="fileName"/> unreadable.</summary>
     public string[] CorruptCopies(string fileName) => Directory.GetFiles(Path, fileName + ".corrupt-*");
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

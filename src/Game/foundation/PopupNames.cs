@@ -1,0 +1,14 @@
+namespace Brickfall.Foundation;
+
+/// <summary>The popups the game fetches by name from the UI toolkit's catalogue.</summary>
+public static class PopupNames
+{
+    public const string GameOver = "GameOver";
+    public const string Settings = "Settings";
+    public const string PlayerProfile = "Player Profile";
+    public const string Signup = "Signup";
+    public const string QuitApp = "Quit App";
+    public const string QuitAppFollowUp = "Popup Quit App";
+    public const string Achievements = "Achievements";
+    public const string Login = "Login";
+}
