@@ -118,7 +118,7 @@ public sealed class UiSystem
     public bool KeysCaptured { get; set; }
 
     /// <summary>The light wash hover lays over a control's face, and the focus ring: the renderer draws them like any shape.</summary>
-    public ShapeDrawable HoverWash { get; } = new() { Layer = DrawLayer.UI, Color = new Color(255, 255, 255, 52) };
+    public ShapeDrawable HoverWash { get; } = new() { Layer = DrawLayer.UI, Color = new Color(255, 255, 255, 64) };
     public ShapeDrawable FocusRing { get; } = new()
     {
         Layer = DrawLayer.UI,
