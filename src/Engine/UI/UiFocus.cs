@@ -118,6 +118,12 @@ internal sealed class UiFocus : IUiVisitor
             float reach = dir.X != 0 ? from.Width / 2 : from.Height / 2;
             if (along <= reach * 0.5f) continue;
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            // Only what lies that way: side by side with the focused control, or within a cone of it (so
+            // Right at the end of a list does not leap to a button far above).
+            bool sideBySide = dir.X != 0
+                ? rect.Y < from.YMax && rect.YMax > from.Y
+                : rect.X < from.XMax && rect.XMax > from.X;
+            if (!sideBySide && across > along * 1.2f) continue;
             float score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; best = control; }
         }

@@ -59,13 +59,19 @@ public class FocusTests : UiFixture
     }
 
     [Theory]
-    [InlineData(Key.Right, "b")]
-    [InlineData(Key.Down, "c")]
-    [InlineData(Key.Up, "a")]
-    [InlineData(Key.Left, "a")]
-    public void Arrows_go_to_the_nearest_control_that_way_and_stay_put_at_the_edge(Key arrow, string expected)
+    [InlineData("a", Key.Right, "b")]
+    [InlineData("a", Key.Down, "c")]
+    [InlineData("a", Key.Up, "a")]
+    [InlineData("a", Key.Left, "a")]
+    [InlineData("d", Key.Down, "wide")]
+    [InlineData("wide", Key.Up, "d")]
+    // Nothing lies to the right of the wide button: it does not leap to "d" above it.
+    [InlineData("wide", Key.Right, "wide")]
+    public void Arrows_go_to_the_nearest_control_that_way_and_stay_put_at_the_edge(string start, Key arrow, string expected)
     {
         Tap(Key.Tab);
+        for (int i = 0; i < 6 && Ring != start; i++) Tap(Key.Tab);
+        Assert.Equal(start, Ring);
         Tap(arrow);
         Assert.Equal(expected, Ring);
     }
