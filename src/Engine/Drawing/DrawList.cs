@@ -41,7 +41,8 @@ public sealed class DrawList : IUiVisitor
         return this;
     }
 
-    Selectable? hovered, ringTarget;
+    Selectable? hovered;
+    Component? ringTarget;
     bool ringPending;
     DrawItem ring;
 
@@ -64,7 +65,7 @@ public sealed class DrawList : IUiVisitor
         }
         if (ringTarget != null && ringTarget.GameObject == obj)
         {
-            var face = ringTarget.Face;
+            var face = (ringTarget as Selectable)?.Face;
             var r = face != null && face.Visible ? FaceRect(node, face) : node.Rect;
             float k = node.Frame.Scale.Y, pad = 6 * k;
             var ringShape = rt.UI.FocusRing;

@@ -8,26 +8,29 @@ namespace Brickfall.Engine;
 /// Space and the gamepad's A press it. A first key only shows the ring (on the control that had it, else the
 /// first one in reading order); moving or pressing the mouse hides it again. Only what the pointer could
 /// reach takes focus: the open popup's controls when one is open. A focused control inside a scroll view is
-/// scrolled into sight.
+/// scrolled into sight; a scroll view with nothing to press inside (a list of records) takes the focus
+/// itself, and Up and Down scroll it until its end, then move on.
 /// </summary>
 internal sealed class UiFocus : IUiVisitor
 {
     const float StickOn = 0.6f, StickOff = 0.35f;
 
     readonly UiSystem ui;
-    readonly List<(Selectable Control, Rect Rect)> found = new();
+    readonly List<(Component Target, Rect Rect)> found = new();
     GameObject? modal;
+    bool modalSeen;
     Vector2 lastPointer = new(float.NaN);
     Vector2 stickHeld;
     GameObject? lastModal;
 
     public UiFocus(UiSystem ui) { this.ui = ui; }
 
-    public Selectable? Current { get; private set; }
+    /// <summary>A control (<see cref="Selectable"/>) or a list (<see cref="ScrollView"/>).</summary>
+    public Component? Current { get; private set; }
     public bool RingShown { get; private set; }
 
-    /// <summary>The focused control as the ring shows it, or null while the ring is hidden or its control gone.</summary>
-    public Selectable? Shown => RingShown && Usable(Current) ? Current : null;
+    /// <summary>What the ring shows, or null while the ring is hidden or its control gone.</summary>
+    public Component? Shown => RingShown && Usable(Current) ? Current : null;
 
     public void Handle(InputSystem input)
     {
@@ -44,7 +47,7 @@ internal sealed class UiFocus : IUiVisitor
         if (RingShown && (top != lastModal || !Usable(Current)))
         {
             Scan();
-            if (IndexOf(Current) < 0) { Current = null; if (found.Count > 0) MoveTo(found[0].Control); }
+            if (IndexOf(Current) < 0) { Current = null; if (found.Count > 0) MoveTo(found[0].Target); }
         }
         lastModal = top;
 
@@ -68,28 +71,38 @@ internal sealed class UiFocus : IUiVisitor
         {
             // The first key shows where the focus is; it moves nothing and presses nothing.
             RingShown = true;
-            MoveTo(at < 0 ? found[0].Control : found[at].Control);
+            MoveTo(at < 0 ? found[0].Target : found[at].Target);
             return;
         }
-        if (tab != 0) MoveTo(found[(at + tab + found.Count) % found.Count].Control);
-        else if (dir != Vector2.Zero) { var next = Nearest(found[at].Rect, dir); if (next != null) MoveTo(next); }
-        else if (press) Current?.Click();
+        if (tab != 0) MoveTo(found[(at + tab + found.Count) % found.Count].Target);
+        else if (dir != Vector2.Zero)
+        {
+            if (dir.Y != 0 && Current is ScrollView list && Scroll(list, dir.Y)) return;
+            var next = Nearest(found[at].Rect, dir);
+            if (next != null) MoveTo(next);
+        }
+        else if (press && Current is Selectable control) control.Click();
     }
 
     /// <summary>Puts the focus on a control (shown only once a key is used).</summary>
-    public void Set(Selectable? control) => Current = control;
+    public void Set(Component? target) => Current = target;
 
-    void MoveTo(Selectable control)
+    /// <summary>Scrolls a focused list a step up (+1) or down (−1); false at that end already.</summary>
+    static bool Scroll(ScrollView list, float up)
     {
-        if (ui.Focused != null && ui.Focused != control) ui.Focused.Unfocus();
-        Current = control;
-        Reveal(control);
+        var (min, max) = list.ScrollRange;
+        float before = list.ScrollPosition;
+        if (up > 0 ? before <= min + 0.5f : before >= max - 0.5f) return false;
+        list.ScrollBy(up > 0 ? -list.WheelStep : list.WheelStep);
+        return true;
     }
 
-    void Reveal(Selectable control)
+    void MoveTo(Component target)
     {
-        var view = UiHitTest.ScrollViewOf(control.GameObject);
-        view?.Reveal(UiFrame.Of(control.Transform, ui.ReferenceRect).World);
+        if (ui.Focused != null && ui.Focused != target) ui.Focused.Unfocus();
+        Current = target;
+        var view = UiHitTest.ScrollViewOf(target is ScrollView ? target.Transform.Parent?.GameObject : target.GameObject);
+        if (view != null) view.Reveal(UiFrame.Of(target.Transform, ui.ReferenceRect).World);
     }
 
     /// <summary>The stick held past a threshold is one step a way, like a D-pad press, until it is let back.</summary>
@@ -104,14 +117,14 @@ internal sealed class UiFocus : IUiVisitor
         return held;
     }
 
-    Selectable? Nearest(Rect from, Vector2 dir)
+    Component? Nearest(Rect from, Vector2 dir)
     {
         var c = from.Center;
-        Selectable? best = null;
+        Component? best = null;
         float bestScore = float.MaxValue;
-        foreach (var (control, rect) in found)
+        foreach (var (target, rect) in found)
         {
-            if (control == Current) continue;
+            if (target == Current) continue;
             var d = rect.Center - c;
             float along = Vector2.Dot(d, dir);
             // Beyond the edge of the focused control that faces the way: only what lies further on counts.
@@ -125,30 +138,37 @@ internal sealed class UiFocus : IUiVisitor
                 : rect.X < from.XMax && rect.XMax > from.X;
             if (!sideBySide && across > along * 1.2f) continue;
             float score = along + across * 2.5f;
-            if (score < bestScore) { bestScore = score; best = control; }
+            if (score < bestScore) { bestScore = score; best = target; }
         }
         return best;
     }
 
-    int IndexOf(Selectable? s)
+    int IndexOf(Component? s)
     {
         if (s == null) return -1;
-        for (int i = 0; i < found.Count; i++) if (found[i].Control == s) return i;
+        for (int i = 0; i < found.Count; i++) if (found[i].Target == s) return i;
         return -1;
     }
 
-    bool Usable(Selectable? s) =>
-        s != null && !s.IsDestroyed && s.Interactable && s.GameObject.ActiveInHierarchy;
+    static bool Usable(Component? c) => c switch
+    {
+        Selectable s => !s.IsDestroyed && s.Interactable && s.GameObject.ActiveInHierarchy,
+        ScrollView v => !v.IsDestroyed && v.GameObject.ActiveInHierarchy,
+        _ => false,
+    };
 
-    /// <summary>The controls that can take focus now, in reading order (top to bottom, then left to right).</summary>
+    /// <summary>What can take focus now, in reading order (top to bottom, then left to right).</summary>
     void Scan()
     {
         found.Clear();
         modal = ui.TopPopup?.GameObject;
+        modalSeen = false;
         UiWalk.Run(ui, this);
         if (modal != null && !modalSeen) found.Clear();
         modal = null;
-        modalSeen = false;
+        // A list takes the focus itself only when it holds nothing that does.
+        found.RemoveAll(f => f.Target is ScrollView v && found.Exists(o => o.Target is Selectable s && IsInside(s.Transform, v.Transform)));
+
         // Reading order: rows from the top (controls whose centres lie within half a height of the row's
         // first one share it), left to right within a row.
         found.Sort(static (a, b) => b.Rect.Center.Y.CompareTo(a.Rect.Center.Y));
@@ -166,17 +186,24 @@ internal sealed class UiFocus : IUiVisitor
         }
     }
 
-    static readonly IComparer<(Selectable Control, Rect Rect)> ByX =
-        Comparer<(Selectable Control, Rect Rect)>.Create(static (a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
+    static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
 
-    bool modalSeen;
+    static readonly IComparer<(Component Target, Rect Rect)> ByX =
+        Comparer<(Component Target, Rect Rect)>.Create(static (a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
 
     public bool Enter(in UiNode node)
     {
         if (node.Object == modal) { found.Clear(); modalSeen = true; }
         if (node.InputOff) return false;
+        if (node.Rect.IsEmpty) return true;
         var s = node.Object.GetComponent<Selectable>();
-        if (s != null && s.Interactable && s.Focusable && !s.IsDestroyed && !node.Rect.IsEmpty) found.Add((s, node.Rect));
+        if (s != null && s.Interactable && s.Focusable && !s.IsDestroyed) found.Add((s, node.Rect));
+        var v = node.Object.GetComponent<ScrollView>();
+        if (v != null && !v.IsDestroyed) found.Add((v, node.Rect));
         return true;
     }
 }

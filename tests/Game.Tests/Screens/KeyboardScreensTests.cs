@@ -116,6 +116,31 @@ public class KeyboardScreensTests
         Assert.NotEqual(0, view.ScrollPosition);
     }
 
+    [Fact]
+    public void A_list_of_records_takes_the_focus_itself_and_up_and_down_scroll_it_then_move_on()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Press("btnProfile");
+        run.Settle();
+        run.Press("btnProfileAchievements");
+        run.Settle();
+        Tap(run, Key.Tab);
+        var list = run.Rt.UI.FocusRingTarget as ScrollView;
+        Assert.NotNull(list);
+        var (_, max) = list.ScrollRange;
+        Assert.True(max > 0, "the achievements list is longer than its viewport");
+
+        int steps = 0;
+        while (run.Rt.UI.FocusRingTarget == list && steps++ < 100) Tap(run, Key.Down);
+        Assert.Equal(max, list.ScrollPosition, 1);
+        Assert.Equal("btnAchievementListClose", Ring(run));
+        Tap(run, Key.Up);
+        Assert.Same(list, run.Rt.UI.FocusRingTarget);
+        Tap(run, Key.Up);
+        Assert.True(list.ScrollPosition < max);
+    }
+
     static ScrollView UiParentScroll(Component c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
