@@ -15,8 +15,9 @@ public sealed class ProgramRun
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     /// <param name="wrapper">A program to run it under (xvfb-run), or null.</param>
+    /// <param name="dll">Another copy of the program to run; the one beside the tests when null.</param>
     public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null,
-        string[] wrapper = null, int timeoutSeconds = 120)
+        string[] wrapper = null, int timeoutSeconds = 120, string dll = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -30,7 +31,7 @@ public sealed class ProgramRun
             foreach (var w in wrapper.Skip(1)) psi.ArgumentList.Add(w);
             psi.ArgumentList.Add(DotnetHost);
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         environment?.Invoke(psi.Environment);
         using var p = Process.Start(psi)!;

@@ -79,7 +79,9 @@ public sealed class SceneManager
         var scene = new Scene(d.Name, d.BuildIndex);
         loaded.Add(scene);
         ActiveScene = scene;
+        int firstSerial = rt.NextSerial;
         using (rt.BuildScope()) d.Build(scene);
+        SceneWiring.Check(d.Name, rt.AllObjects.Where(o => o.Serial >= firstSerial));
         Log.Info($"Scene loaded: {d.Name} (#{d.BuildIndex})");
         SceneLoaded?.Invoke(scene);
         return scene;

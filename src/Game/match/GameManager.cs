@@ -14,12 +14,14 @@ public class GameManager : PersistentSingleton<GameManager>
     public BrickInitiation brickHandler;
     public Template prfBall;
     public Template prfPlayer;
+    [OptionalReference] // the paddle of the game in play, made at its set-up
     public GameObject player;
     public bool isGameOver = true;
     public GAME_MODE gameMode { get; set; } = GAME_MODE.ARCADE;
     public GAME_RESULT gameResult { get; set; } = GAME_RESULT.WON;
     public int currentLevel { get; set; }
     public bool isFirstTimeTutorial;
+    [OptionalReference] // found by its tag when the countdown ends
     public GameHUDViewController gameHUD;
     public int score;
     public int totalBricksHit;
@@ -51,8 +53,8 @@ public class GameManager : PersistentSingleton<GameManager>
     public void OnGameStartInit()
     {
         isExtraLifeClaimed = false;
-        panelExtraLife?.SetActive(false);
-        panelAdsInProcess?.SetActive(false);
+        panelExtraLife.SetActive(false);
+        panelAdsInProcess.SetActive(false);
         if (!isFirstTimeTutorial) maxPlayerLife = 1;
         score = 0;
         totalBricksHit = 0;
@@ -116,7 +118,7 @@ public class GameManager : PersistentSingleton<GameManager>
             return;
         }
         Time.timeScale = 0;
-        panelExtraLife?.SetActive(true);
+        panelExtraLife.SetActive(true);
     }
 
     public void OnApplyPowerExtraBall() => CreateNewBall(false);
@@ -131,8 +133,8 @@ public class GameManager : PersistentSingleton<GameManager>
 
     public void BtnWatchVideoPressed()
     {
-        panelAdsInProcess?.SetActive(true);
-        panelExtraLife?.SetActive(false);
+        panelAdsInProcess.SetActive(true);
+        panelExtraLife.SetActive(false);
         isExtraLifeClaimed = true;
         AdsManager.Instance.ShowRewaredVideo(OnRewardedVideoAnswer);
     }
@@ -150,12 +152,12 @@ public class GameManager : PersistentSingleton<GameManager>
             GameOverNoMoreLife();
             AnalyticsManager.Instance.LogVideoAdExtraLife(false, false);
         }
-        panelAdsInProcess?.SetActive(false);
+        panelAdsInProcess.SetActive(false);
     }
 
     public void BtnSkipVideoPressed()
     {
-        panelExtraLife?.SetActive(false);
+        panelExtraLife.SetActive(false);
         GameOverNoMoreLife();
         AnalyticsManager.Instance.LogVideoAdExtraLife(true, false);
     }

@@ -48,7 +48,7 @@ public class MainMenuViewController : TarnViewControllers
         if (Preferences.HasKey(MemoryKeys.key_tut_firstTime))
         {
             foreach (var b in LockedUntilTutorial) if (b != null) b.Interactable = true;
-            panelFirstArcade?.SetActive(false);
+            panelFirstArcade.SetActive(false);
         }
         else if (!GameStarter.QuickStartPending)
         {

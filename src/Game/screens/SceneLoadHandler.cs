@@ -12,6 +12,7 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
     public const int FirstSceneIndex = 1;
     const float StepSeconds = 0.25f;
 
+    [OptionalReference] // taken from viewLoading in its creation step
     public View thisView;
     public ProgressIndicator progressor;
     public GameObject viewLoading;

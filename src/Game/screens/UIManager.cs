@@ -21,11 +21,13 @@ public class UIManager : PersistentSingleton<UIManager>
     }
 
     public Template prfMainMenu;
-    public Template prfHUD;
-    public Template prfLoading;
+    // The desktop makes the HUD with the game scene, the loading view in the loader scene, and the game-over
+    // and profile screens as popups: those templates stay empty.
+    [OptionalReference] public Template prfHUD;
+    [OptionalReference] public Template prfLoading;
     public Template prfSettings;
-    public Template prfGameOver;
-    public Template prfPlayerProfile;
+    [OptionalReference] public Template prfGameOver;
+    [OptionalReference] public Template prfPlayerProfile;
     public Template prfLevelSelection;
     public Template prfCoinStore;
     public Dictionary<viewControllers, GameObject> activeViewsReference;

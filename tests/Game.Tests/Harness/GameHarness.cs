@@ -14,8 +14,9 @@ namespace Brickfall.Game.Tests;
 /// straight into a game (<see cref="StartGame"/>, <see cref="StartAndPlay"/>). Adverts load at once and the
 /// local game service answers a sign-in after <see cref="SignInSeconds"/> of real time; links go to a
 /// recording opener. The game events, navigation events and sign-in answers are recorded from the start.
+/// <see cref="Playfield"/> gives the play tests a playfield without the menus.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     public const float SignInSeconds = 0.5f;
 
@@ -23,6 +24,9 @@ public sealed class GameHarness : IDisposable
     {
         MessengerStrings.OnGameStartInit, MessengerStrings.OnCountdownStarted, MessengerStrings.OnCountdownComplete,
         MessengerStrings.OnGameOver, MessengerStrings.OnBallDestroyed,
+        MessengerStrings.OnApplyPowerLaser, MessengerStrings.OnApplyPowerFast, MessengerStrings.OnApplyPowerSlow,
+        MessengerStrings.OnApplyPowerSuddenDeath, MessengerStrings.OnApplyPowerExpand, MessengerStrings.OnApplyPowerShrink,
+        MessengerStrings.OnApplyPowerBigBall, MessengerStrings.OnApplyPowerExtraBall,
     };
 
     readonly bool freshInstall;

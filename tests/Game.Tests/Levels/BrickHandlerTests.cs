@@ -5,8 +5,12 @@ using Tarnwick;
 
 namespace Brickfall.Game.Tests.Levels;
 
-public class BrickHandlerTests : LevelsFixture
+public class BrickHandlerTests : IDisposable
 {
+    readonly GameHarness game = GameHarness.LevelStage();
+
+    public void Dispose() => game.Dispose();
+
     static string Describe(BrickHandler brick)
     {
         if (brick.GameObject.IsDestroyed) return "broken";
@@ -30,7 +34,7 @@ public class BrickHandlerTests : LevelsFixture
     public void Each_hit_shows_the_damage_of_the_kind_and_the_last_one_breaks_it(char symbol, BrickType? type, string[] afterEachHit)
     {
         BrickKinds.TryGet(symbol, out var kind);
-        var brick = PlaceBrick(kind);
+        var brick = game.PlaceBrick(kind);
         if (type != null) brick.thisBrickType = type.Value;
         Assert.Equal(kind.HitPoints, brick.currentHitPoint);
         Assert.Equal("whole", Describe(brick));
@@ -39,7 +43,7 @@ public class BrickHandlerTests : LevelsFixture
         foreach (var _ in afterEachHit)
         {
             brick.OnHit();
-            Host.Step();
+            game.Host.Step();
             seen.Add(Describe(brick));
         }
 
@@ -49,12 +53,12 @@ public class BrickHandlerTests : LevelsFixture
     [Fact]
     public void A_brick_whose_points_are_used_up_takes_hits_without_effect()
     {
-        var brick = PlaceBrick(BrickKinds.Gold);
+        var brick = game.PlaceBrick(BrickKinds.Gold);
         brick.currentHitPoint = 0;
 
         brick.OnHit();
         brick.OnHit();
-        Host.Step();
+        game.Host.Step();
 
         Assert.Equal(-2, brick.currentHitPoint);
         Assert.Equal("whole", Describe(brick));
@@ -65,32 +69,32 @@ public class BrickHandlerTests : LevelsFixture
     [Fact]
     public void Two_hits_in_one_step_break_a_one_point_brick_once()
     {
-        var brick = PlaceBrick(BrickKinds.Red);
+        var brick = game.PlaceBrick(BrickKinds.Red);
         int fragments = brick.brickFrags.Length;
         Assert.True(fragments > 0);
 
         brick.OnHit();
         brick.OnHit();
-        Host.Step();
+        game.Host.Step();
 
         Assert.True(brick.GameObject.IsDestroyed);
         Assert.Equal(-1, brick.currentHitPoint);
-        Assert.Equal(fragments, Host.Runtime.AllObjects.Count(o => o.Name.StartsWith("Fragment") && !o.IsDestroyed));
+        Assert.Equal(fragments, game.Host.Runtime.AllObjects.Count(o => o.Name.StartsWith("Fragment") && !o.IsDestroyed));
     }
 
     [Fact]
     public void Fragments_fly_off_with_a_one_time_force_fade_out_in_half_a_second_and_are_gone_after_one()
     {
-        Host.Runtime.Random.Reseed(2024);
+        game.Host.Runtime.Random.Reseed(2024);
         var draws = new Random(2024);
-        var brick = PlaceBrick(BrickKinds.Blue, 1, 2);
+        var brick = game.PlaceBrick(BrickKinds.Blue, 1, 2);
         var frags = brick.brickFrags;
         var start = frags.Select(f => f.Transform.Position).ToArray();
 
         brick.OnHit();
         Assert.All(frags, f => Assert.True(f.ActiveSelf && f.Transform.Parent == null));
         Assert.All(frags.Zip(start), p => Assert.Equal(p.Second, p.First.Transform.Position));
-        Host.Step();
+        game.Host.Step();
 
         // One physics step of 1/60 s: the force (a, b), a drawn first, changes the velocity by F × dt / m once.
         for (int i = 0; i < frags.Length; i++)
@@ -101,25 +105,25 @@ public class BrickHandlerTests : LevelsFixture
             Assert.InRange(Vector2.Distance(expected, body.Velocity), 0, 1e-3f);
             Assert.InRange(body.Mass, 0.5f, 2f);
         }
-        Host.RunFor(0.1);
+        game.Host.RunFor(0.1);
         Assert.All(frags.Select(f => f.GetComponent<Rigidbody2D>().Velocity), v => Assert.True(v.Length() < 3f));
         Assert.Contains(frags.Zip(start), p => Vector2.Distance(new(p.First.Transform.Position.X, p.First.Transform.Position.Y), new(p.Second.X, p.Second.Y)) > 0.05f);
 
-        Host.RunFor(0.15);
+        game.Host.RunFor(0.15);
         Assert.All(frags, f => Assert.InRange(f.GetComponent<Drawable>().Color.A, 1, 254));
-        Host.RunFor(0.27);
+        game.Host.RunFor(0.27);
         Assert.All(frags, f => Assert.Equal(0, f.GetComponent<Drawable>().Color.A));
         Assert.All(frags, f => Assert.False(f.IsDestroyed));
-        Host.RunFor(0.5);
+        game.Host.RunFor(0.5);
         Assert.All(frags, f => Assert.True(f.IsDestroyed));
     }
 
     [Fact]
     public void Fragment_forces_stay_within_minus_100_and_99_on_both_axes()
     {
-        var bricks = Enumerable.Range(0, 30).Select(i => PlaceBrick(BrickKinds.Green, i % 7 - 3, i / 7)).ToList();
+        var bricks = Enumerable.Range(0, 30).Select(i => game.PlaceBrick(BrickKinds.Green, i % 7 - 3, i / 7)).ToList();
         foreach (var b in bricks) b.OnHit();
-        Host.Step();
+        game.Host.Step();
 
         var forces = bricks.SelectMany(b => b.brickFrags)
             .Select(f => f.GetComponent<Rigidbody2D>())
@@ -143,46 +147,46 @@ public class BrickHandlerTests : LevelsFixture
     [Fact]
     public void A_laser_seen_as_a_trigger_is_destroyed_by_the_brick_which_takes_a_hit_and_scores_5()
     {
-        var brick = PlaceBrick(BrickKinds.Gold, 0, 2);
+        var brick = game.PlaceBrick(BrickKinds.Gold, 0, 2);
         var laser = Shot("laser", trigger: true, 0, 1);
 
-        Host.RunFor(0.2);
+        game.Host.RunFor(0.2);
 
         Assert.True(laser.IsDestroyed);
         Assert.Equal(2, brick.currentHitPoint);
         Assert.Equal("imgType3Damage1", Describe(brick));
-        Assert.Equal(5, Manager.score);
-        Assert.Equal(1, Manager.totalBricksHit);
+        Assert.Equal(5, game.Gm.score);
+        Assert.Equal(1, game.Gm.totalBricksHit);
     }
 
     [Fact]
     public void A_solid_laser_contact_hits_and_scores_and_leaves_the_shot_to_remove_itself()
     {
-        var brick = PlaceBrick(BrickKinds.Silver, 0, 2);
+        var brick = game.PlaceBrick(BrickKinds.Silver, 0, 2);
         var laser = Shot("laser", trigger: false, 0, 1);
 
-        Host.RunFor(0.2);
+        game.Host.RunFor(0.2);
 
         Assert.Equal(1, brick.currentHitPoint);
         Assert.Equal("imgType2Damage", Describe(brick));
-        Assert.Equal(5, Manager.score);
+        Assert.Equal(5, game.Gm.score);
         Assert.False(laser.IsDestroyed);
     }
 
     [Fact]
     public void Two_lasers_in_one_step_are_two_hits_and_other_objects_are_not_hits()
     {
-        var brick = PlaceBrick(BrickKinds.Gold, 0, 2);
+        var brick = game.PlaceBrick(BrickKinds.Gold, 0, 2);
         var left = Shot("laser", trigger: true, -0.3f, 1);
         var right = Shot("laser", trigger: true, 0.3f, 1);
         var ball = Shot(ObjectsTags.BALL, trigger: false, 2, 1);
-        var other = PlaceBrick(BrickKinds.Red, 2, 2);
+        var other = game.PlaceBrick(BrickKinds.Red, 2, 2);
 
-        Host.RunFor(0.2);
+        game.Host.RunFor(0.2);
 
         Assert.True(left.IsDestroyed && right.IsDestroyed);
         Assert.Equal(1, brick.currentHitPoint);
-        Assert.Equal(10, Manager.score);
+        Assert.Equal(10, game.Gm.score);
         Assert.False(ball.IsDestroyed);
         Assert.Equal(1, other.currentHitPoint);
     }
@@ -193,7 +197,7 @@ public class BrickHandlerTests : LevelsFixture
         var gem = Objects.Instantiate(BrickContent.Diamond(), new Vector3(0, 2, 0));
         var ball = Shot(ObjectsTags.BALL, trigger: false, 0, 1);
 
-        Host.RunFor(0.2);
+        game.Host.RunFor(0.2);
 
         Assert.Equal("diamond", gem.Tag);
         Assert.Null(gem.GetComponent<BrickHandler>());

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
-using static Brickfall.Game.Tests.Play.PlayScene;
+using static Brickfall.Game.Tests.GameHarness;
 
 namespace Brickfall.Game.Tests.Play;
 
@@ -14,7 +14,7 @@ public class BallTests
     [Fact]
     public void A_waiting_ball_rides_on_the_paddle_keeps_still_and_ignores_what_it_touches()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var ball = game.FirstBall;
         var rb = ball.GetComponent<Rigidbody2D>();
@@ -40,7 +40,7 @@ public class BallTests
     [Fact]
     public void The_countdown_end_launches_the_first_ball_straight_up_and_a_respawned_ball_goes_two_seconds_after_it_appears()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var first = game.FirstBall;
 
@@ -54,7 +54,7 @@ public class BallTests
         Assert.True(first.Transform.Position.Y > PlayfieldLayout.PaddleY + 0.5f + 0.5f);
 
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExtraBall);
-        var second = game.Balls.Single(b => b != first);
+        var second = game.BallsInPlay.Single(b => b != first);
         game.Host.RunFor(1.95);
         Assert.False(second.canMove);
         Assert.Same(game.PaddleObject.Transform, second.Transform.Parent);
@@ -71,7 +71,7 @@ public class BallTests
     [InlineData(10)]
     public void A_flying_ball_takes_the_stored_speed_at_its_next_frame(int speed)
     {
-        using var game = new PlayScene(speed: 6);
+        using var game = GameHarness.Playfield(speed: 6);
         game.Host.Step();
         game.Launch();
         game.Host.Step(5);
@@ -87,7 +87,7 @@ public class BallTests
     [Fact]
     public void A_ball_flying_without_a_stored_speed_stops()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         game.Host.Step(5);
@@ -105,7 +105,7 @@ public class BallTests
     [InlineData(0.525f)]  // a quarter of the width off centre
     public void Off_the_paddle_the_ball_leaves_at_the_angle_of_its_offset_in_paddle_widths(float offset)
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         var ball = game.FirstBall;
@@ -122,7 +122,7 @@ public class BallTests
     }
 
     /// <summary>A column of bricks over the paddle's centre: the ball shuttles between it and the paddle, one hit per trip.</summary>
-    static void BuildColumn(PlayScene game, bool diamondFirst)
+    static void BuildColumn(GameHarness game, bool diamondFirst)
     {
         float y = 2.6f;
         if (diamondFirst)
@@ -133,7 +133,7 @@ public class BallTests
         for (int i = 0; i < 3; i++, y += 0.5f) game.AddBrick(0, y);
     }
 
-    static GameObject FindPowerUp(PlayScene game) =>
+    static GameObject FindPowerUp(GameHarness game) =>
         PlayContent.PowerUpTags.SelectMany(t => game.Host.FindWithTag(t)).FirstOrDefault();
 
     [Theory]
@@ -143,7 +143,7 @@ public class BallTests
     [InlineData(11, true)]
     public void The_first_drop_comes_on_the_drawn_brick_hit_four_to_six_and_diamonds_do_not_count(int seed, bool diamondFirst)
     {
-        using var game = new PlayScene(seed: seed);
+        using var game = GameHarness.Playfield(seed: seed);
         game.Host.Step();
         BuildColumn(game, diamondFirst);
         var ball = game.FirstBall;
@@ -178,7 +178,7 @@ public class BallTests
             nextCount = probe.Range(4, 7);
             if (probe.Range(0, 5) == r) break;
         }
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.AddBrick(0, 2.6f);
         var ball = game.FirstBall;
@@ -197,12 +197,12 @@ public class BallTests
     [Fact]
     public void Fast_and_slow_set_the_stored_speed_for_every_ball_and_it_stays()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExtraBall);
         game.Host.RunFor(2.2);
-        var balls = game.Balls;
+        var balls = game.BallsInPlay;
         Assert.Equal(2, balls.Length);
         Assert.All(balls, b => Assert.True(b.canMove));
 
@@ -213,13 +213,13 @@ public class BallTests
         EventBus.Broadcast(MessengerStrings.OnApplyPowerSlow);
         game.Host.RunFor(3);
         Assert.Equal(4, Preferences.GetInt("speed"));
-        Assert.All(game.Balls, b => Assert.Equal(4, Velocity(b).Length(), 3));
+        Assert.All(game.BallsInPlay, b => Assert.Equal(4, Velocity(b).Length(), 3));
     }
 
     [Fact]
     public void Big_ball_doubles_the_size_once_and_returns_to_the_creation_size_five_seconds_after_the_first()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         game.Host.Step();
@@ -248,7 +248,7 @@ public class BallTests
     [Fact]
     public void A_ball_that_waited_on_a_paddle_whose_width_changed_leaves_it_round()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var ball = game.FirstBall;
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExpand);
@@ -262,12 +262,12 @@ public class BallTests
     [Fact]
     public void Game_over_removes_every_ball_flying_or_waiting_without_reporting_a_loss()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExtraBall);
         game.Host.Step(30);
-        var balls = game.Balls;
+        var balls = game.BallsInPlay;
         Assert.Equal(2, balls.Length);
         Assert.Single(balls, b => b.canMove);
 
@@ -293,7 +293,7 @@ public class BallTests
     [InlineData(40f, -1f)]
     public void A_ball_never_flies_within_twenty_degrees_of_the_horizontal(float degrees, float xSense)
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         game.Host.Step();

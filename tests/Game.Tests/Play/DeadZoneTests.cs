@@ -17,7 +17,7 @@ public class DeadZoneTests
     [Fact]
     public void Each_ball_that_falls_in_is_reported_once_and_removed_and_the_last_one_ends_the_game()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         var first = game.FirstBall;
@@ -25,7 +25,7 @@ public class DeadZoneTests
         game.MovePaddleTo(2.5f);
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExtraBall);
         game.Host.RunFor(2.1);
-        var second = game.Balls.Single(b => b != first);
+        var second = game.BallsInPlay.Single(b => b != first);
         Assert.True(second.canMove);
         game.MovePaddleTo(-2.5f);
 
@@ -44,7 +44,7 @@ public class DeadZoneTests
     [Fact]
     public void With_lives_left_a_lost_ball_is_replaced_on_the_paddle()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Gm.maxPlayerLife = 2;
         game.Launch();
@@ -62,7 +62,7 @@ public class DeadZoneTests
     [Fact]
     public void A_brick_reaching_the_zone_ends_the_game_as_lost_once_and_every_brick_there_is_removed()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         game.Host.Step();
@@ -84,7 +84,7 @@ public class DeadZoneTests
     [Fact]
     public void A_brick_moved_down_into_the_zone_counts_too()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var brick = game.AddBrick(-2, PlayfieldLayout.DeadZoneTopY + 0.5f);
         game.Host.Step();
@@ -100,7 +100,7 @@ public class DeadZoneTests
     [Fact]
     public void Power_ups_that_the_paddle_missed_are_removed_without_a_word()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var powers = PlayContent.PowerUpTags
             .Select((tag, i) => Objects.Instantiate(PlayContent.PowerUp(tag), new Vector3(i % 2 == 0 ? -2.6f : 2.6f, -4.4f + 0.4f * (i / 2), 0)))
@@ -118,7 +118,7 @@ public class DeadZoneTests
     [Fact]
     public void The_playfield_stays_whole()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.RunFor(1);
 
         foreach (var name in new[] { "WallLeft", "WallRight", "WallTop", PlayContent.DeadZoneName, PlayContent.CameraName })

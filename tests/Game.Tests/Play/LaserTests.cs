@@ -12,7 +12,7 @@ public class LaserTests
     {
         public readonly Dictionary<GameObject, (double born, float top)> Shots = new();
 
-        public void Frame(PlayScene game)
+        public void Frame(GameHarness game)
         {
             foreach (var shot in game.Host.FindWithTag(PlayContent.LaserTag))
             {
@@ -21,7 +21,7 @@ public class LaserTests
             }
         }
 
-        public void Run(PlayScene game, double seconds)
+        public void Run(GameHarness game, double seconds)
         {
             for (int i = 0; i < Math.Round(seconds * 60); i++)
             {
@@ -34,7 +34,7 @@ public class LaserTests
     [Fact]
     public void A_laser_power_up_fires_eleven_volleys_of_two_shots_three_tenths_apart()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var paddle = game.Paddle;
         var log = new ShotLog();
@@ -61,7 +61,7 @@ public class LaserTests
     [Fact]
     public void Two_laser_power_ups_fire_side_by_side()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var log = new ShotLog();
         EventBus.Broadcast(MessengerStrings.OnApplyPowerLaser);
@@ -75,7 +75,7 @@ public class LaserTests
     [Fact]
     public void Shots_pass_through_the_balls_there_when_fired_but_not_through_a_ball_that_came_later()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var paddle = game.Paddle;
         float x = paddle.TurretLeft.Transform.Position.X - paddle.laserBeamSpawnOffset.X;
@@ -103,7 +103,7 @@ public class LaserTests
     [Fact]
     public void A_shot_that_meets_nothing_goes_at_the_first_step_at_or_above_eight()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var shot = Objects.Instantiate(PlayContent.LaserShot, new Vector3(0, 7.5f, 0));
         shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 6);
@@ -122,7 +122,7 @@ public class LaserTests
     [Fact]
     public void A_shot_breaks_against_a_brick_and_scores_a_laser_hit()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var paddle = game.Paddle;
         float x = paddle.TurretRight.Transform.Position.X + paddle.laserBeamSpawnOffset.X;

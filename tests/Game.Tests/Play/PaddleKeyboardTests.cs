@@ -13,7 +13,7 @@ public class PaddleKeyboardTests
     [InlineData(Key.D, 1)]
     public void Held_keys_slide_the_paddle_and_stop_at_the_wall(Key key, int direction)
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var paddle = Objects.FindWithTag(ObjectsTags.PLAYER).Transform;
         float start = paddle.Position.X;

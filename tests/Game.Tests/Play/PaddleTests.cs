@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
-using static Brickfall.Game.Tests.Play.PlayScene;
+using static Brickfall.Game.Tests.GameHarness;
 
 namespace Brickfall.Game.Tests.Play;
 
@@ -10,7 +10,7 @@ public class PaddleTests
 {
     const float Y = 200;
 
-    static float PaddleX(PlayScene game) => game.PaddleObject.Transform.Position.X;
+    static float PaddleX(GameHarness game) => game.PaddleObject.Transform.Position.X;
 
     /// <summary>Where the paddle's centre stops: the ball it carries then just touches a side wall.</summary>
     const float FieldLimit = PlayfieldLayout.WallInnerX - PlayfieldLayout.BallRadius;
@@ -18,7 +18,7 @@ public class PaddleTests
     [Fact]
     public void Normal_controls_put_the_paddle_under_the_finger_within_the_field()
     {
-        using var game = new PlayScene(controls: TOUCH_CONTROLS_TYPE.NORMAL);
+        using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.NORMAL);
         game.Host.Step();
 
         game.Pointer(270, Y, true);
@@ -28,7 +28,7 @@ public class PaddleTests
         Assert.Equal(WorldX(330), PaddleX(game), 3);
 
         // The window's edge lies past the wall (half the view is 3.825 wide): the paddle stops at the field's edge.
-        game.Pointer(ScreenWidth, Y, true);
+        game.Pointer(ReferenceScreen.Width, Y, true);
         game.Host.Step();
         Assert.Equal(FieldLimit, PaddleX(game), 3);
         Assert.Equal(PlayfieldLayout.PaddleY, game.PaddleObject.Transform.Position.Y, 4);
@@ -50,12 +50,12 @@ public class PaddleTests
     [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, -1.0f)]
     public void A_drag_or_tap_past_the_window_edge_never_serves_the_ball_from_inside_a_wall(TOUCH_CONTROLS_TYPE controls, float side)
     {
-        using var game = new PlayScene(controls: controls);
+        using var game = GameHarness.Playfield(controls: controls);
         game.Host.Step();
-        float edge = side > 0 ? ScreenWidth : 0;
+        float edge = side > 0 ? ReferenceScreen.Width : 0;
 
         // A fast drag out past the window's edge, held there for a while, then a tap far outside it.
-        float x = ScreenWidth / 2f;
+        float x = ReferenceScreen.Width / 2f;
         game.Pointer(x, Y, true);
         game.Host.Step();
         for (int i = 0; i < 40; i++)
@@ -82,7 +82,7 @@ public class PaddleTests
     [Fact]
     public void Acceleration_controls_move_the_paddle_by_the_drag_speed_times_the_frame_time_and_the_sensitivity()
     {
-        using var game = new PlayScene(controls: TOUCH_CONTROLS_TYPE.NORMAL);
+        using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.NORMAL);
         game.Host.Step();
         // Switched in the HUD: takes effect at the next report.
         GameConstants.SetTouchControlsType(TOUCH_CONTROLS_TYPE.ACCELERATION);
@@ -120,7 +120,7 @@ public class PaddleTests
     [Fact]
     public void Acceleration_clamps_the_paddle_before_each_move_so_one_move_may_pass_the_bound_but_not_the_field()
     {
-        using var game = new PlayScene(controls: TOUCH_CONTROLS_TYPE.ACCELERATION);
+        using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.ACCELERATION);
         game.Host.Step();
         game.MovePaddleTo(3.6f);
 
@@ -148,7 +148,7 @@ public class PaddleTests
     [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, 5f)]
     public void A_tap_puts_the_paddle_under_it_in_either_control_type_up_to_the_field_edge(TOUCH_CONTROLS_TYPE controls, float screenX)
     {
-        using var game = new PlayScene(controls: controls);
+        using var game = GameHarness.Playfield(controls: controls);
         game.Host.Step();
 
         game.Tap(screenX);
@@ -160,7 +160,7 @@ public class PaddleTests
     [Fact]
     public void After_game_over_drags_are_ignored_but_taps_still_move_the_paddle()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Gm.gameResult = GAME_RESULT.LOSE;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
@@ -181,7 +181,7 @@ public class PaddleTests
     [Fact]
     public void The_paddle_goes_with_its_gestures_and_nothing_reaches_it_after()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var paddle = game.Paddle;
         game.Gm.CleanGameScene();
@@ -196,7 +196,7 @@ public class PaddleTests
     }
 
     /// <summary>Runs frames until the game clock reaches <paramref name="t"/> seconds after <paramref name="t0"/>.</summary>
-    static void RunTo(PlayScene game, double t0, double t)
+    static void RunTo(GameHarness game, double t0, double t)
     {
         while (game.Host.Clock.GameTime < t0 + t - 1e-9) game.Host.Step();
     }
@@ -204,7 +204,7 @@ public class PaddleTests
     [Fact]
     public void Expand_then_shrink_back_to_normal_eight_seconds_after_the_first_change()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         double t0 = game.Host.Clock.GameTime;
 
@@ -225,7 +225,7 @@ public class PaddleTests
     [Fact]
     public void Resets_booked_before_the_width_came_back_undo_a_change_caught_in_the_next_eight_seconds()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         double t0 = game.Host.Clock.GameTime;
         EventBus.Broadcast(MessengerStrings.OnApplyPowerExpand);
@@ -247,7 +247,7 @@ public class PaddleTests
     [Fact]
     public void A_changed_width_after_game_over_books_no_reset()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Gm.gameResult = GAME_RESULT.LOSE;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
@@ -261,7 +261,7 @@ public class PaddleTests
     [Fact]
     public void The_ball_bounces_off_the_paddle_at_the_angle_its_current_width_gives()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         var ball = game.FirstBall;
@@ -285,7 +285,7 @@ public class PaddleTests
     [InlineData(ObjectsTags.POWER_BIG_BALL, MessengerStrings.OnApplyPowerBigBall)]
     public void A_falling_power_up_is_caught_removed_and_announced_once(string tag, string eventName)
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         var power = Objects.Instantiate(PlayContent.PowerUp(tag), new Vector3(0.6f, -2.5f, 0));
         game.Host.Step();
@@ -306,7 +306,7 @@ public class PaddleTests
     [Fact]
     public void Power_ups_are_still_caught_after_game_over()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Gm.gameResult = GAME_RESULT.LOSE;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
@@ -321,7 +321,7 @@ public class PaddleTests
     [Fact]
     public void A_brick_moved_into_the_paddle_ends_the_game_as_lost_once()
     {
-        using var game = new PlayScene();
+        using var game = GameHarness.Playfield();
         game.Host.Step();
         game.Launch();
         game.Host.Step();

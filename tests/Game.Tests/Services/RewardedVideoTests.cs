@@ -110,6 +110,9 @@ public class RewardedVideoTests
         using var rig = new AdsRig(AdsRig.Instant(0), AdsRig.Instant(0));
         rig.Host.Runtime.MakeCurrent();
         var game = GameManager.Instance;
+        // The panels the game scene gives the manager.
+        game.panelExtraLife = new GameObject("panelExtraLife");
+        game.panelAdsInProcess = new GameObject("panelAdsInProcess");
         rig.Host.Clock.TimeScale = 0;
 
         game.BtnWatchVideoPressed();

@@ -3,27 +3,18 @@ using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
 
-namespace Brickfall.Game.Tests.Play;
+namespace Brickfall.Game.Tests;
 
 /// <summary>
-/// A game scene cut down to play: the playfield, a game manager with the paddle and ball templates, and a
-/// level builder that lays no bricks (survival with an empty grid), so a test places its own bricks.
+/// The harness's playfield, for the play tests: the real playfield, paddle and ball, the game manager and a
+/// level builder that lays no bricks (survival with an empty grid), without the menus and the HUD, so that a
+/// test places its own bricks and launches the ball when it wants (<see cref="Launch"/>, the countdown's end).
 /// The game is set up (paddle and first ball) but not launched.
 /// </summary>
-public sealed class PlayScene : IDisposable
+public sealed partial class GameHarness
 {
-    public const int ScreenWidth = ReferenceScreen.Width;
-    public const int ScreenHeight = ReferenceScreen.Height;
-    /// <summary>World units from the camera's centre to the screen's side at 540 x 960.</summary>
-    public const float HalfWidth = PlayfieldLayout.CameraOrthographicSize * ScreenWidth / ScreenHeight;
-
-    static readonly string[] CountedEvents =
-    {
-        MessengerStrings.OnBallDestroyed, MessengerStrings.OnGameOver,
-        MessengerStrings.OnApplyPowerLaser, MessengerStrings.OnApplyPowerFast, MessengerStrings.OnApplyPowerSlow,
-        MessengerStrings.OnApplyPowerSuddenDeath, MessengerStrings.OnApplyPowerExpand, MessengerStrings.OnApplyPowerShrink,
-        MessengerStrings.OnApplyPowerBigBall, MessengerStrings.OnApplyPowerExtraBall,
-    };
+    /// <summary>World units from the camera's centre to the screen's side at the reference screen.</summary>
+    public const float HalfWidth = PlayfieldLayout.CameraOrthographicSize * ReferenceScreen.Width / ReferenceScreen.Height;
 
     /// <summary>A brick that takes any number of hits and has no fragments (so it draws nothing random).</summary>
     public static readonly Template ToughBrick = new("ToughBrick", () =>
@@ -34,58 +25,50 @@ public sealed class PlayScene : IDisposable
         return brick;
     });
 
-    readonly Dictionary<string, int> counts = new();
+    /// <summary>The playfield's level builder (set in a playfield harness).</summary>
+    public BrickInitiation Builder { get; private set; }
 
-    public HeadlessHost Host { get; }
-    public GameManager Gm { get; }
-    public BrickInitiation Builder { get; }
-
-    public PlayScene(int seed = 1, int speed = 6, TOUCH_CONTROLS_TYPE controls = TOUCH_CONTROLS_TYPE.NORMAL)
+    public static GameHarness Playfield(int seed = 1, int speed = 6, TOUCH_CONTROLS_TYPE controls = TOUCH_CONTROLS_TYPE.NORMAL)
     {
-        Host = new HeadlessHost(seed: seed);
-        Host.Runtime.MakeCurrent();
-        Preferences.SetInt("speed", speed);
+        var g = new GameHarness(seed: seed);
+        g.Rt.MakeCurrent();
+        Preferences.SetInt(Brickfall.Foundation.PlainKeys.Speed, speed);
         GameConstants.SetTouchControlsType(controls);
 
         PlayContent.BuildPlayfield();
         var stage = new GameObject("rootStageArea");
-        Builder = new GameObject("BrickInitiation").AddComponent<BrickInitiation>(b =>
+        g.Builder = new GameObject("BrickInitiation").AddComponent<BrickInitiation>(b =>
         {
             b.rootStageArea = stage.Transform;
             b.prfBricks = new[] { ToughBrick };
             b.maxBlockInColumn = 0;
             b.maxBlockInRow = 0;
         });
-        Gm = new GameObject("GameManager").AddComponent<GameManager>(g =>
+        new GameObject("GameManager").AddComponent<GameManager>(m =>
         {
-            g.prfBall = PlayContent.Ball;
-            g.prfPlayer = PlayContent.Paddle;
-            g.brickHandler = Builder;
+            m.prfBall = PlayContent.Ball;
+            m.prfPlayer = PlayContent.Paddle;
+            m.brickHandler = g.Builder;
+            m.panelExtraLife = new GameObject("panelExtraLife");
+            m.panelAdsInProcess = new GameObject("panelAdsInProcess");
         });
-        Gm.gameMode = GAME_MODE.SURVIVAL;
-        foreach (var name in CountedEvents)
-        {
-            counts[name] = 0;
-            EventBus.Subscribe(name, () => counts[name]++);
-        }
-        Host.Step(); // the managers start and subscribe
+        g.Gm.gameMode = GAME_MODE.SURVIVAL;
+        g.Host.Step(); // the managers start and subscribe
         EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        return g;
     }
-
-    public void Dispose() => Host.Dispose();
-
-    public int Count(string eventName) => counts[eventName];
 
     public GameObject PaddleObject => Gm.player;
     public Player Paddle => Gm.player.GetComponent<Player>();
     public float PaddleWidth => Gm.player.Transform.LocalScale.X;
 
-    public Ball[] Balls => Host.FindWithTag(ObjectsTags.BALL).Select(b => b.GetComponent<Ball>()).ToArray();
-    public Ball FirstBall => Balls.Single();
+    public Ball[] BallsInPlay => Host.FindWithTag(ObjectsTags.BALL).Select(b => b.GetComponent<Ball>()).ToArray();
+    public Ball FirstBall => BallsInPlay.Single();
 
     public static Vector2 Velocity(Ball ball) => ball.GetComponent<Rigidbody2D>().Velocity;
     public static Vector2 Position(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
 
+    /// <summary>What the HUD's countdown sends at its end: the waiting balls launch.</summary>
     public void Launch() => EventBus.Broadcast(MessengerStrings.OnCountdownComplete);
 
     public GameObject AddBrick(float x, float y) => Objects.Instantiate(ToughBrick, new Vector3(x, y, 0));
@@ -104,8 +87,8 @@ public sealed class PlayScene : IDisposable
 
     // ---- pointer --------------------------------------------------------------------------------
 
-    public static float ScreenX(float worldX) => (worldX / HalfWidth + 1) / 2 * ScreenWidth;
-    public static float WorldX(float screenX) => (screenX / ScreenWidth * 2 - 1) * HalfWidth;
+    public static float ScreenX(float worldX) => (worldX / HalfWidth + 1) / 2 * ReferenceScreen.Width;
+    public static float WorldX(float screenX) => (screenX / ReferenceScreen.Width * 2 - 1) * HalfWidth;
 
     public void Pointer(float screenX, float screenY, bool down) =>
         Host.Runtime.Input.SetPointer(new Vector2(screenX, screenY), down);
