@@ -17,12 +17,12 @@ public class DemoTests
         public readonly Autopilot Pilot;
         public readonly DemoDirector Director;
 
-        public Demo(bool attract)
+        public Demo(bool attract, bool firstRun = false)
         {
             Host = new HeadlessHost(dir.Path, seed: 5, setup: rt =>
             {
                 GameContent.Register(rt, new GameContentOptions { AdFillRate = 0 });
-                Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
+                if (!firstRun) Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
             });
             Pilot = new Autopilot(Host.Runtime, 5);
             Director = new DemoDirector(Host.Runtime, attract);
@@ -98,5 +98,17 @@ public class DemoTests
         Assert.True(demo.Gm.isGameOver);
         Assert.Equal(GAME_RESULT.QUIT, demo.Gm.gameResult);
         Assert.NotNull(demo.Host.FindActive(DemoDirector.EndlessButton));
+    }
+
+    [Fact]
+    public void On_a_first_run_the_attract_mode_takes_the_tutorial_s_first_step_itself()
+    {
+        using var demo = new Demo(attract: true, firstRun: true);
+        demo.Run(3);
+        Assert.Equal(GAME_MODE.TUTORIAL_FIRST_TIME, demo.Gm.gameMode);
+        demo.Run(DemoDirector.MenuSeconds + 5);
+        Assert.Null(demo.Host.FindActive("panelFTStep1"));
+        Assert.False(demo.Gm.isGameOver);
+        Assert.NotEmpty(demo.Host.FindWithTag(ObjectsTags.BALL).Where(b => b.Transform.Parent == null));
     }
 }
