@@ -63,7 +63,7 @@ public sealed class WindowSession : IDisposable
             input.Feed(rt.Input, box);
             WindowKeys();
             script?.BeforeFrame(frame + 1, rt);
-            if (autopilot != null && input.SawPlayerInput) GiveControlsBack();
+            if (input.TakePlayerInput() && autopilot != null) GiveControlsBack();
             if (autopilot != null)
             {
                 autopilot.BeforeFrame((float)dt);

@@ -69,7 +69,21 @@ public sealed class RaylibInput
     public bool SawActivity { get; private set; }
 
     /// <summary>A player's deliberate input came in since the last feed: a key, a click, the wheel or a gamepad button.</summary>
-    public bool SawPlayerInput { get; private set; }
+    public bool SawPlayerInput
+    {
+        get => sawPlayerInput;
+        private set { sawPlayerInput = value; if (value) playerInputSinceTaken = true; }
+    }
+
+    bool sawPlayerInput, playerInputSinceTaken;
+
+    /// <summary>Whether a player's deliberate input came in since the last time this was asked, however many feeds came between.</summary>
+    public bool TakePlayerInput()
+    {
+        bool any = playerInputSinceTaken;
+        playerInputSinceTaken = false;
+        return any;
+    }
 
     /// <summary>
     /// Whether the key went down since the last time this was asked (F11 and P are the window's to act on
