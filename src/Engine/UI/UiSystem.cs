@@ -4,8 +4,8 @@ namespace Brickfall.Engine;
 
 /// <summary>
 /// The UI of a runtime: canvases in a reference area (540 × 960 by default; origin bottom left, y up)
-/// letterboxed into the screen, pointer hits on the topmost interactable control, popups that block what
-/// lies behind them, views that animate on real time, the navigation graph and the popup catalogue.
+/// letterboxed into the screen, pointer hits on the topmost interactable control, the keyboard and gamepad
+/// focus with its ring, popups that block (and hide) what lies behind them, views that animate on real time, the navigation graph and the popup catalogue.
 /// Each frame it reads the input after the input system (<see cref="HandleInput"/>, before behaviours
 /// update, so click actions run first) and moves animations on after the tweens (<see cref="Tick"/>).
 /// </summary>
