@@ -118,6 +118,7 @@ public sealed class WindowSession : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
         windowOpen = true;
+        WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
         Raylib.SetExitKey(KeyboardKey.Null);
         string? tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -8,7 +9,8 @@ namespace Brickfall.Headless;
 /// <summary>
 /// Plays like a player with a mouse: holds the pointer down and drags it to where the lowest falling ball
 /// will meet the paddle, a little off-centre so the bounce aims somewhere, and picks up power-ups when there
-/// is time. It only ever touches the game through pointer input (and the buttons of the offers it is shown).
+/// is time. It only ever touches the game through pointer input and, as a player would, the buttons it is shown
+/// (the tutorial's first step and, through the offer answerer, the offers).
 /// It keeps its own random source so that it never changes the game's own random draws.
 /// </summary>
 public sealed class Autopilot
@@ -40,6 +42,7 @@ public sealed class Autopilot
     public void BeforeFrame(float frameSeconds)
     {
         rt.MakeCurrent();
+        if (ConfirmTutorialStep()) return;
         var cam = Camera.Main;
         var paddle = Objects.FindWithTag(ObjectsTags.PLAYER);
         if (cam == null || paddle == null || !GameManager.HasInstance || GameManager.Instance.isGameOver || Time.timeScale == 0)
@@ -78,6 +81,23 @@ public sealed class Autopilot
             return;
         }
         rt.Input.SetPointer(screen, true);
+    }
+
+    GameControls? controls;
+
+    /// <summary>
+    /// The tutorial's first step waits for its OK: the pilot lifts the finger and presses it, as a player
+    /// would. True while that step is shown.
+    /// </summary>
+    bool ConfirmTutorialStep()
+    {
+        if (!GameManager.HasInstance || GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) return false;
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        if (controls == null || !controls.TutorialStepShown) return false;
+        Release();
+        // A button on a view still fading in refuses the press: it is tried again next frame.
+        controls.ConfirmTutorialStep();
+        return true;
     }
 
     /// <summary>Lifts the finger.</summary>

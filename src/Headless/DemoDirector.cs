@@ -5,8 +5,8 @@ namespace Brickfall.Headless;
 
 /// <summary>
 /// What goes on around the autopilot's play, so that a demo never dead-ends: left alone at a result popup
-/// it plays again after a few seconds (the next level after a won arcade level, else the same game), and it
-/// takes the tutorial's first step; as an attract mode (started from the main menu) it starts an endless game
+/// it plays again after a few seconds (the next level after a won arcade level, else the same game) (the
+/// autopilot itself takes the tutorial's first step); as an attract mode (started from the main menu) it starts an endless game
 /// from the menu by itself. When the
 /// player takes over, an attract mode's game is left for the main menu; a demo started into a game is
 /// simply the player's from then on.
@@ -45,17 +45,6 @@ public sealed class DemoDirector
             return;
         }
         resultWait = 0;
-
-        // The first run's tutorial waits for its OK: the demo gives it after the same pause as at the menu.
-        var controls = Brickfall.Controls.GameControls.Of(rt);
-        if (controls != null && controls.TutorialStepShown)
-        {
-            menuWait += realSeconds;
-            if (menuWait < MenuSeconds) return;
-            menuWait = 0;
-            controls.ConfirmTutorialStep();
-            return;
-        }
 
         if (!Attract || !gm.isGameOver || top != null) { menuWait = 0; return; }
         var menu = rt.Find(EndlessButton);

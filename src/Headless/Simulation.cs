@@ -22,6 +22,8 @@ public static class Simulation
         public int Gen0, Gen1, Gen2;
         /// <summary>Longest stretch any ball flew within 10° of horizontal, in seconds (a soft-lock watch).</summary>
         public double LongestFlatFlight;
+        /// <summary>How long the game went on after the time ran out, playing itself out; 0 when it ended in time.</summary>
+        public double PlayOutSeconds;
     }
 
     public static int Run(LaunchOptions options, TextWriter output)
@@ -79,22 +81,25 @@ public static class Simulation
         clock.Stop();
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
-        string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
-        int score = GameManager.Instance.score, hits = GameManager.Instance.totalBricksHit;
-        int ballsLost = watch.BallsLost, powerUps = watch.PowerUps;
 
         // When the time runs out the player puts the mouse down and the game plays itself out, so that the
         // data directory ends as a played game's would: the game-over screen records the score in its start
-        // step, a frame or two after the end. None of this counts in the figures above.
+        // step, a frame or two after the end. The speed figures above are the timed part's alone; the game's
+        // own figures below are the whole game's, as the files record it.
         pilot.Release();
-        for (int i = 0; i < 60 * 600 && !watch.Ended && !rt.QuitRequested; i++)
+        int playOutFrames = 0;
+        while (playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested)
         {
             OfferPilot.Answer(rt, takeExtraLife: false);
             rt.Step(FrameSeconds);
+            playOutFrames++;
         }
         if (watch.Ended)
             for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
         watch.Unsubscribe();
+        string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
+        rt.MakeCurrent();
+        int score = GameManager.Instance.score, hits = GameManager.Instance.totalBricksHit;
 
         return new Result
         {
@@ -112,10 +117,11 @@ public static class Simulation
             Gen0 = played0,
             Gen1 = played1,
             Gen2 = played2,
-            BallsLost = ballsLost,
-            PowerUpsCaught = powerUps,
+            BallsLost = watch.BallsLost,
+            PowerUpsCaught = watch.PowerUps,
             Errors = rt.Logger.ErrorCount,
             LongestFlatFlight = Math.Round(watch.LongestFlat, 2),
+            PlayOutSeconds = Math.Round(playOutFrames * FrameSeconds, 3),
         };
     }
 
@@ -145,6 +151,7 @@ public static class Simulation
             w.WriteNumber("powerUpsCaught", r.PowerUpsCaught);
             w.WriteNumber("errors", r.Errors);
             w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
+            w.WriteNumber("playOutSeconds", r.PlayOutSeconds);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

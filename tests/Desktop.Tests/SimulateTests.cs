@@ -55,19 +55,45 @@ public class SimulateTests
     }
 
     [Fact]
-    public void A_survival_game_that_runs_out_of_time_ends_with_none()
+    public void A_game_that_runs_out_of_time_plays_itself_out_and_the_line_tells_that_whole_game_as_the_files_do()
     {
         using var data = new TempFolder();
         var (_, json) = Simulate(data.Path, "--mode", "survival", "--seconds", "20", "--seed", "1");
-        Assert.Equal("none", json.GetProperty("result").GetString());
+        // The speed figures are the timed part's: 20 s of frames.
         Assert.Equal(1200, json.GetProperty("frames").GetInt32());
+        Assert.Equal(20, json.GetProperty("simulatedSeconds").GetDouble());
         Assert.Equal(JsonValueKind.Null, json.GetProperty("level").ValueKind);
 
-        // The game then plays itself out, as it would for a player who put the mouse down, and its end is
-        // recorded as a played game's: the best endless score is in the profile.
+        // The game then plays itself out, as it would for a player who put the mouse down; the line gives
+        // that game's end, and the same score and hits as the profile records.
+        Assert.Equal("LOSE", json.GetProperty("result").GetString());
+        Assert.True(json.GetProperty("playOutSeconds").GetDouble() > 0);
+        Assert.True(json.GetProperty("ballsLost").GetInt32() >= 1);
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
         var profile = JsonDocument.Parse(prefs.GetProperty("currentUserMeta").GetString()).RootElement;
-        Assert.True(profile.GetProperty("highscore").GetInt32() >= json.GetProperty("score").GetInt32());
-        Assert.True(profile.GetProperty("highscore").GetInt32() > 0);
+        Assert.True(json.GetProperty("score").GetInt32() > 0);
+        Assert.Equal(json.GetProperty("score").GetInt32(), profile.GetProperty("highscore").GetInt32());
+        Assert.Equal(json.GetProperty("totalBricksHit").GetInt32(), profile.GetProperty("countBricksBroken").GetInt32());
+
+        // The fields keep their order; what was added comes after.
+        var names = json.EnumerateObject().Select(p => p.Name).ToList();
+        Assert.Equal(["mode", "level", "result", "score", "totalBricksHit", "simulatedSeconds"], names.Take(6));
+        Assert.Equal("playOutSeconds", names[^1]);
+    }
+
+    [Fact]
+    public void The_tutorial_is_played_to_its_end_through_its_OK_and_marked_as_played()
+    {
+        using var data = new TempFolder();
+        var (_, json) = Simulate(data.Path, "--mode", "tutorial", "--seconds", "300", "--seed", "2");
+
+        Assert.Equal("WON", json.GetProperty("result").GetString());
+        Assert.True(json.GetProperty("totalBricksHit").GetInt32() > 0);
+        Assert.Equal(0, json.GetProperty("playOutSeconds").GetDouble());
+        var analytics = File.ReadAllLines(Path.Combine(data.Path, "analytics.jsonl"));
+        Assert.Equal(["Failed", "Completed"], analytics.Where(l => l.Contains("\"Tutorial_First_Time\""))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("Result").GetString()));
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
+        Assert.True(prefs.TryGetProperty("mkey_tutorial_firstTime", out _));
     }
 }

@@ -10,6 +10,7 @@ public sealed class FontFace : IDisposable
     readonly float[] asciiAdvance = new float[256];
     readonly Dictionary<int, float> otherAdvance = new();
     readonly float missingAdvance;
+    readonly HashSet<int> codepoints = new();
 
     public Font Font { get; }
     public int BaseSize { get; }
@@ -26,8 +27,14 @@ public sealed class FontFace : IDisposable
             float adv = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
             if (g.Value >= 0 && g.Value < 256) asciiAdvance[g.Value] = adv;
             else otherAdvance[g.Value] = adv;
+            codepoints.Add(g.Value);
         }
     }
+
+    /// <summary>The characters this face has glyphs for.</summary>
+    public IReadOnlyCollection<int> Codepoints => codepoints;
+
+    public bool Has(int codepoint) => codepoints.Contains(codepoint);
 
     /// <summary>Width in pixels of <paramref name="text"/>[start..start+length) drawn at <paramref name="size"/> pixels.</summary>
     public float Measure(string text, int start, int length, float size)

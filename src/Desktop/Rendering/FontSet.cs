@@ -1,4 +1,5 @@
-using System.Numerics;
+using System.Globalization;
+using Brickfall.Engine;
 using Raylib_cs;
 
 namespace Brickfall.Desktop.Rendering;
@@ -6,15 +7,25 @@ namespace Brickfall.Desktop.Rendering;
 /// <summary>
 /// One typeface (regular and bold) rasterized at a ladder of pixel sizes, each loaded the first time
 /// text of about that size is drawn, so every size is drawn from a bitmap at most a third larger than
-/// itself: crisp in a small window and at full screen alike. Without a font file it falls back to
-/// raylib's built-in font.
+/// itself: crisp in a small window and at full screen alike. The typeface is the one shipped with the
+/// game (DejaVu Sans, in fonts/ beside the program), else a system font, else raylib's built-in font.
+/// A face holds Latin text to begin with and gains the glyphs of other scripts the first time a text
+/// needs them; a character the typeface lacks is drawn as a box, never as nothing.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     static readonly int[] Ladder = { 12, 15, 19, 24, 30, 38, 48, 60, 76, 96, 122, 156, 200, 256 };
 
+    /// <summary>Folder beside the program that holds the fonts shipped with the game, and their licence.</summary>
+    public const string ShippedFolder = "fonts";
+    public const string ShippedRegular = "DejaVuSans.ttf", ShippedBold = "DejaVuSans-Bold.ttf";
+
+    /// <summary>What stands for a character the typeface has no glyph for.</summary>
+    public const char MissingBox = '\u25A1';
+
     static readonly string[] RegularCandidates =
     {
+        Path.Combine(AppContext.BaseDirectory, ShippedFolder, ShippedRegular),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -26,6 +37,7 @@ public sealed class FontSet : IDisposable
 
     static readonly string[] BoldCandidates =
     {
+        Path.Combine(AppContext.BaseDirectory, ShippedFolder, ShippedBold),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -38,9 +50,13 @@ public sealed class FontSet : IDisposable
     static readonly int[] Codepoints = MakeCodepoints();
 
     readonly byte[]? regularFile, boldFile;
+    readonly FontCoverage? regularCover, boldCover;
     readonly FontFace?[] regular = new FontFace?[Ladder.Length];
     readonly FontFace?[] bold = new FontFace?[Ladder.Length];
+    readonly HashSet<int> reported = new();
+    readonly List<int> adding = new(), lacking = new();
     FontFace? fallback;
+    FontCoverage? fallbackCover;
 
     public string? RegularPath { get; }
     public string? BoldPath { get; }
@@ -52,25 +68,91 @@ public sealed class FontSet : IDisposable
         BoldPath = FirstExisting(BoldCandidates) ?? FromFontConfig("DejaVu Sans:style=Bold") ?? RegularPath;
         regularFile = Read(RegularPath);
         boldFile = Read(BoldPath) ?? regularFile;
+        regularCover = FontCoverage.Read(regularFile);
+        boldCover = boldFile == regularFile ? regularCover : FontCoverage.Read(boldFile) ?? regularCover;
+        // A file whose character map cannot be read is not a font we can trust to draw with.
+        if (regularCover == null) regularFile = boldFile = null;
+    }
+
+    /// <summary>The characters the typeface has (the built-in font's own set when there is no font file).</summary>
+    FontCoverage CoverOf(bool isBold)
+    {
+        if (regularFile == null) return fallbackCover ??= FontCoverage.Of(Get(0, false).Codepoints);
+        // With a font file both maps were read (the bold one falls back on the regular one).
+        return (isBold ? boldCover : regularCover)!;
+    }
+
+    /// <summary>
+    /// The face to draw <paramref name="text"/> with at <paramref name="pixelSize"/> pixels, holding a glyph
+    /// for every character of the text that the typeface has, and the text as it is drawn: a character the
+    /// typeface lacks (an emoji with all its parts, a letter of a script it does not cover) becomes one box,
+    /// and the invisible joiners and variation selectors are left out. Each missing character is logged once.
+    /// </summary>
+    public FontFace Prepare(string text, float pixelSize, bool isBold, out string shown)
+    {
+        var face = Get(pixelSize, isBold);
+        shown = text;
+        if (string.IsNullOrEmpty(text) || IsPlainAscii(text)) return face;
+
+        var cover = CoverOf(isBold);
+        shown = GlyphPlan.Make(text, cover, face.Has, cover.Has(MissingBox) ? MissingBox : '?', adding, lacking);
+        lacking.RemoveAll(reported.Contains);
+        if (lacking.Count > 0) ReportMissing();
+        if (adding.Count > 0) face = Grow(pixelSize, isBold, face);
+        return face;
+    }
+
+    static bool IsPlainAscii(string text)
+    {
+        foreach (char c in text)
+            if (c < 32 && c != '\n' && c != '\r' || c > 126) return false;
+        return true;
+    }
+
+    void ReportMissing()
+    {
+        var names = string.Join(" ", lacking.Distinct().Select(cp => "U+" + cp.ToString("X4", CultureInfo.InvariantCulture)));
+        foreach (int cp in lacking) reported.Add(cp);
+        Log.Info($"The font has no glyph for {names}; drawn as a box");
+    }
+
+    /// <summary>Loads the face of that size again with the characters in <see cref="adding"/> as well.</summary>
+    FontFace Grow(float pixelSize, bool isBold, FontFace face)
+    {
+        if (regularFile == null) return face;
+        int i = LadderIndex(pixelSize);
+        var faces = isBold ? bold : regular;
+        var all = face.Codepoints.Concat(adding).Distinct().OrderBy(c => c).ToArray();
+        var grown = Load((isBold ? boldFile : regularFile)!, Ladder[i], all);
+        faces[i]?.Dispose();
+        return faces[i] = grown;
+    }
+
+    static int LadderIndex(float pixelSize)
+    {
+        int i = 0;
+        while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.97f) i++;
+        return i;
     }
 
     /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with.</summary>
     public FontFace Get(float pixelSize, bool isBold)
     {
         if (regularFile == null) return fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);
-        int i = 0;
-        while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.97f) i++;
+        int i = LadderIndex(pixelSize);
         var faces = isBold ? bold : regular;
-        return faces[i] ??= Load(isBold ? boldFile! : regularFile, Ladder[i]);
+        return faces[i] ??= Load(isBold ? boldFile! : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
     }
 
     /// <summary>Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only.</summary>
     const int FullSetUpTo = 70;
     static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
-    static unsafe FontFace Load(byte[] file, int size)
+    static int[] BaseSet(int size, FontCoverage cover) =>
+        (size <= FullSetUpTo ? Codepoints : Ascii).Where(cover.Has).ToArray();
+
+    static unsafe FontFace Load(byte[] file, int size, int[] cps)
     {
-        var cps = size <= FullSetUpTo ? Codepoints : Ascii;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cp = cps)

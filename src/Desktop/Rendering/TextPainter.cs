@@ -8,15 +8,16 @@ namespace Brickfall.Desktop.Rendering;
 /// <summary>
 /// Draws a text drawable inside its box: the face nearest its pixel size, lines broken (and kept) until
 /// the text, size or box changes, aligned on whole pixels, with a soft dark shadow under light text so it
-/// reads on any background.
+/// reads on any background. The face holds every glyph of the text that the typeface has; a line that
+/// must fit its box is drawn as much smaller as it needs.
 /// </summary>
 public sealed class TextPainter
 {
     sealed class Layout
     {
-        public string Text = null!;
-        public float Size, Width;
-        public bool Wrap, Bold;
+        public string? Text;
+        public float Size, Width, DrawSize;
+        public bool Wrap, Bold, Fit;
         public FontFace Face = null!;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
@@ -37,6 +38,7 @@ public sealed class TextPainter
         var layout = LayoutOf(t, box.Width, pixelSize);
         int n = layout.Lines.Count;
         if (n == 0) return;
+        pixelSize = layout.DrawSize;
         float advance = pixelSize * LineSpacing;
         float blockHeight = advance * (n - 1) + pixelSize;
         float y = t.VerticalAlign switch
@@ -73,23 +75,44 @@ public sealed class TextPainter
     Layout LayoutOf(TextDrawable t, float width, float size)
     {
         var l = layouts.GetOrCreateValue(t);
-        var face = fonts.Get(size, t.Bold);
-        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Face == face
-            && (!t.Wrap || MathF.Abs(l.Width - width) < 0.5f))
+        bool fit = t.ShrinkToFit && !t.Wrap;
+        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Fit == fit
+            && l.Face == fonts.Get(l.DrawSize, t.Bold) && (!(t.Wrap || fit) || MathF.Abs(l.Width - width) < 0.5f))
             return l;
+        // A line that shrinks keeps its size while the text changes a little (a caret blinking, a letter
+        // typed) and it still fits, so that it does not jump with every change.
+        float keptScale = fit && l.Text != null && l.Size == size && MathF.Abs(l.Width - width) < 0.5f ? l.DrawSize / size : 1f;
         l.Text = t.Text;
         l.Size = size;
         l.Width = width;
         l.Wrap = t.Wrap;
         l.Bold = t.Bold;
+        l.Fit = fit;
+        l.DrawSize = size;
+        var face = fonts.Prepare(t.Text, size, t.Bold, out var shown);
+        if (fit && width > 0)
+        {
+            float need = MathF.Min(1f, width / MathF.Max(1e-3f, face.Measure(shown, size)));
+            float scale = keptScale <= need && keptScale >= need * 0.95f ? keptScale : need;
+            if (scale < 1f)
+            {
+                l.DrawSize = size * scale;
+                face = fonts.Prepare(t.Text, l.DrawSize, t.Bold, out shown);
+                // A smaller face's own advances can differ a little from the scaled ones.
+                float w = face.Measure(shown, l.DrawSize);
+                if (w > width) l.DrawSize *= width / w;
+                face = fonts.Prepare(t.Text, l.DrawSize, t.Bold, out shown);
+            }
+        }
         l.Face = face;
         l.Lines.Clear();
         l.Widths.Clear();
-        TextLayout.Lines(t.Text, t.Wrap, width, (s, start, len) => face.Measure(s, start, len, size), scratch);
+        float drawSize = l.DrawSize;
+        TextLayout.Lines(shown, t.Wrap, width, (s, start, len) => face.Measure(s, start, len, drawSize), scratch);
         foreach (var (start, len) in scratch)
         {
-            l.Lines.Add(t.Text.Substring(start, len));
-            l.Widths.Add(face.Measure(t.Text, start, len, size));
+            l.Lines.Add(shown.Substring(start, len));
+            l.Widths.Add(face.Measure(shown, start, len, drawSize));
         }
         return l;
     }

@@ -11,4 +11,6 @@ public sealed class TextDrawable : Drawable
     public bool Bold { get; set; }
     /// <summary>Break lines to fit the box width; otherwise one line that may overflow.</summary>
     public bool Wrap { get; set; }
+    /// <summary>One line that would pass the box width is drawn smaller, so that all of it shows.</summary>
+    public bool ShrinkToFit { get; set; }
 }

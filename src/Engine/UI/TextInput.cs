@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Brickfall.Engine;
@@ -6,6 +7,8 @@ namespace Brickfall.Engine;
 /// A one-line text field. A click focuses it; while focused it takes the frame's typed text, Backspace
 /// and Enter (which ends the edit). Changing <see cref="Text"/>, by typing or in code, runs
 /// <see cref="OnValueChanged"/> when the text differs; <see cref="SetTextWithoutNotify"/> does not.
+/// Text is edited in whole characters as a reader sees them (text elements: an emoji, a letter with its
+/// accents), never split; a text set in code is kept whole, whatever its length.
 /// </summary>
 public sealed class TextInput : Selectable, IUiTicking
 {
@@ -26,7 +29,7 @@ public sealed class TextInput : Selectable, IUiTicking
     public TextDrawable Display { get; } = new() { Layer = DrawLayer.UI, Order = 1, Color = new Color(30, 30, 40), Align = TextAlign.Left };
 
     public string Placeholder { get; set; } = "";
-    /// <summary>At most this many characters; 0 for no limit.</summary>
+    /// <summary>Typing stops at this many characters (text elements); 0 for no limit. A longer text set in code is kept.</summary>
     public int MaxLength { get; set; }
     public bool IsFocused { get; private set; }
 
@@ -35,10 +38,10 @@ public sealed class TextInput : Selectable, IUiTicking
         get => text;
         set
         {
-            var clipped = Clip(value);
-            if (clipped == text) return;
-            text = clipped;
-            caret = Math.Min(caret, text.Length);
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            caret = Boundary(text, caret);
             Refresh();
             OnValueChanged.Invoke(text, this);
         }
@@ -46,38 +49,80 @@ public sealed class TextInput : Selectable, IUiTicking
 
     public void SetTextWithoutNotify(string value)
     {
-        text = Clip(value);
-        caret = Math.Min(caret, text.Length);
+        text = value ?? "";
+        caret = Boundary(text, caret);
         Refresh();
     }
 
-    /// <summary>Index before which typed text goes, 0..length.</summary>
+    /// <summary>Index before which typed text goes, 0..length, always between two text elements.</summary>
     public int Caret
     {
         get => caret;
-        set { caret = Math.Clamp(value, 0, text.Length); Refresh(); }
+        set { caret = Boundary(text, value); Refresh(); }
     }
 
-    /// <summary>Inserts printable characters at the caret, up to <see cref="MaxLength"/>; a '\b' deletes as Backspace does.</summary>
+    /// <summary>
+    /// Inserts printable text at the caret, a text element at a time, while the text stays within
+    /// <see cref="MaxLength"/> text elements; a '\b' deletes as Backspace does.
+    /// </summary>
     public void TypeText(string typed)
     {
         if (string.IsNullOrEmpty(typed)) return;
         var sb = new StringBuilder(text);
         int at = caret;
-        foreach (char ch in typed)
+        var elements = StringInfo.GetTextElementEnumerator(typed);
+        while (elements.MoveNext())
         {
-            if (ch == '\b') { if (at > 0) sb.Remove(--at, 1); continue; }
-            if (char.IsControl(ch)) continue;
-            if (MaxLength > 0 && sb.Length >= MaxLength) break;
-            sb.Insert(at++, ch);
+            var element = elements.GetTextElement();
+            if (element == "\b")
+            {
+                int from = ElementStartBefore(sb.ToString(), at);
+                sb.Remove(from, at - from);
+                at = from;
+                continue;
+            }
+            if (char.IsControl(element[0]) || char.IsSurrogate(element[0]) && element.Length == 1) continue;
+            int before = MaxLength > 0 ? Length(sb.ToString()) : 0;
+            sb.Insert(at, element);
+            // A mark that joins the character before it adds none; a character past the limit is refused.
+            int after = MaxLength > 0 ? Length(sb.ToString()) : 0;
+            if (after > MaxLength && after > before)
+            {
+                sb.Remove(at, element.Length);
+                break;
+            }
+            at += element.Length;
         }
         Edit(sb.ToString(), at);
     }
 
+    /// <summary>Deletes the whole character (text element) before the caret.</summary>
     public void Backspace()
     {
         if (caret == 0) return;
-        Edit(text.Remove(caret - 1, 1), caret - 1);
+        int from = ElementStartBefore(text, caret);
+        Edit(text.Remove(from, caret - from), from);
+    }
+
+    static int Length(string s) => new StringInfo(s).LengthInTextElements;
+
+    /// <summary>Start of the text element that ends at or holds <paramref name="index"/> - 1.</summary>
+    static int ElementStartBefore(string s, int index)
+    {
+        int start = 0;
+        foreach (int i in StringInfo.ParseCombiningCharacters(s))
+        {
+            if (i >= index) break;
+            start = i;
+        }
+        return start;
+    }
+
+    /// <summary>The nearest element boundary at or before <paramref name="index"/>.</summary>
+    static int Boundary(string s, int index)
+    {
+        index = Math.Clamp(index, 0, s.Length);
+        return index == s.Length ? index : ElementStartBefore(s, index + 1);
     }
 
     /// <summary>Enter: ends the edit.</summary>
@@ -133,17 +178,11 @@ public sealed class TextInput : Selectable, IUiTicking
 
     void Edit(string newText, int newCaret)
     {
-        caret = Math.Clamp(newCaret, 0, newText.Length);
+        caret = Boundary(newText, newCaret);
         if (newText == text) { Refresh(); return; }
         text = newText;
         Refresh();
         OnValueChanged.Invoke(text, this);
-    }
-
-    string Clip(string value)
-    {
-        value ??= "";
-        return MaxLength > 0 && value.Length > MaxLength ? value[..MaxLength] : value;
     }
 
     // The caret is a bar inside the drawn text, so any renderer shows it without measuring glyphs.

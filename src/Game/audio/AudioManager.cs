@@ -35,6 +35,11 @@ public class AudioManager : PersistentSingleton<AudioManager>
     // before: two fades writing the same volume would otherwise fight frame by frame.
     readonly Dictionary<AudioSource, (TweenHandle tween, double ends)> fades = new();
 
+    // The music last asked for (menu theme or game track), kept even while music is off: switching music on
+    // over a source that was never given a clip plays this, instead of starting a source with nothing on it.
+    AudioClip askedMusic;
+    float askedVolume;
+
     protected override void Start()
     {
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
@@ -53,6 +58,13 @@ public class AudioManager : PersistentSingleton<AudioManager>
         if (isMusicEnabled)
         {
             music.Mute = false;
+            if (music.Clip == null && askedMusic != null)
+            {
+                music.Clip = askedMusic;
+                music.Volume = askedVolume;
+                music.Pitch = 1f;
+                music.Loop = true;
+            }
             music.Play();
         }
         else
@@ -64,6 +76,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
 
     public void playGameIntro()
     {
+        Ask(clipIntro, IntroVolume);
         if (!isMusicEnabled) return;
         StartCoroutine(switchAudio(EnsureSource(), clipIntro, IntroVolume, true, MusicSwitchSeconds));
     }
@@ -71,10 +84,18 @@ public class AudioManager : PersistentSingleton<AudioManager>
     /// <param name="_trackNo">Track number from 0, or -1 for the stored one.</param>
     public void playGameBG(int _trackNo)
     {
-        if (!isMusicEnabled) return;
         if (_trackNo == -1) _trackNo = Preferences.GetInt(MemoryKeys.key_musicTrackSelected);
         var track = TrackAt(_trackNo);
+        Ask(track, GameTrackVolume);
+        if (!isMusicEnabled) return;
         StartCoroutine(switchAudio(EnsureSource(), track, GameTrackVolume, true, MusicSwitchSeconds));
+    }
+
+    void Ask(AudioClip clip, float volume)
+    {
+        if (clip == null) return;
+        askedMusic = clip;
+        askedVolume = volume;
     }
 
     public int GetMaxTrackAvail() => clipGameBG?.Length ?? 0;

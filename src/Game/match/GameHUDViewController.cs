@@ -42,6 +42,18 @@ public class GameHUDViewController : TarnViewControllers
 
     public void OnViewDisable() { }
 
+    /// <summary>
+    /// Skip on the tutorial's first panel: the game ends as a quit, and the game manager marks the tutorial as
+    /// played, as at its end (the stored flag and its analytics), clears the playfield and goes to the menu.
+    /// </summary>
+    public void BtnSkipTutorialPressed()
+    {
+        if (GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME || GameManager.Instance.isGameOver) return;
+        panelFTStep1.SetActive(false);
+        GameManager.Instance.gameResult = GAME_RESULT.QUIT;
+        EventBus.Broadcast(MessengerStrings.OnGameOver);
+    }
+
     public void OnGameStart()
     {
         offerUnderPause = null;

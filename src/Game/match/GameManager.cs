@@ -184,7 +184,8 @@ public class GameManager : PersistentSingleton<GameManager>
         }
         CleanGameScene();
         GameUI.Navigate(NavigationEvents.BackFrom(gameMode));
-        AdsManager.Instance.ShowAds();
+        // No advert after the tutorial, skipped (its only way to quit) or finished.
+        if (gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) AdsManager.Instance.ShowAds();
     }
 
     public void OnArcadeLevelCompleted()

@@ -24,5 +24,16 @@ public class QuickStartOrder : Behaviour
         yield return null;
         Objects.Destroy(GameObject);
         GameStarter.QuickStart(mode, level);
+        if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !Preferences.HasKey(MemoryKeys.key_tut_firstTime))
+            EventBus.Subscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);
+    }
+
+    // A game started straight from the command line passes the menus and so the first-run tutorial. Once it
+    // is under way the player has played, and the menu, now or at the next start, no longer forces the
+    // tutorial on them; a game quit before its countdown ended leaves the tutorial to come.
+    static void MarkPlayed()
+    {
+        EventBus.Unsubscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);
+        if (!Preferences.HasKey(MemoryKeys.key_tut_firstTime)) Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
     }
 }

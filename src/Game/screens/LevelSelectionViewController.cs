@@ -57,28 +57,28 @@ public class LevelSelectionViewController : Behaviour
     public void BtnAddExtraLive()
     {
         var inventory = PowerUpInventoryManager.Instance;
-        inventory.powExtraLives = inventory.powExtraLives + 1;
+        inventory.powExtraLives = OneMore(inventory.powExtraLives);
         UpdateUI();
     }
 
     public void BtnAddLaser()
     {
         var inventory = PowerUpInventoryManager.Instance;
-        inventory.powLaser = inventory.powLaser + 1;
+        inventory.powLaser = OneMore(inventory.powLaser);
         UpdateUI();
     }
 
     public void BtnAdd2XScore()
     {
         var inventory = PowerUpInventoryManager.Instance;
-        inventory.pow2XScore = inventory.pow2XScore + 1;
+        inventory.pow2XScore = OneMore(inventory.pow2XScore);
         UpdateUI();
     }
 
     public void BtnAddShield()
     {
         var inventory = PowerUpInventoryManager.Instance;
-        inventory.powShield = inventory.powShield + 1;
+        inventory.powShield = OneMore(inventory.powShield);
         UpdateUI();
     }
 
@@ -109,4 +109,7 @@ public class LevelSelectionViewController : Behaviour
     }
 
     static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // A count has no limit but the largest integer a key can hold: one more than that would wrap to a negative count.
+    static int OneMore(int count) => count == int.MaxValue ? count : count + 1;
 }

@@ -42,14 +42,38 @@ public class TextInputTests : UiFixture
     }
 
     [Fact]
-    public void Setting_the_text_notifies_when_it_differs_and_is_cut_to_the_maximum()
+    public void Setting_the_text_notifies_when_it_differs_and_keeps_a_long_text_whole()
     {
         field.SetTextWithoutNotify("Bob");
         field.Text = "Bob";
         field.Text = "Roberta Smith";
 
-        Assert.Equal(["Robert"], changes);
-        Assert.Equal("Robert", field.Display.Text);
+        Assert.Equal(["Roberta Smith"], changes);
+        Assert.Equal("Roberta Smith", field.Display.Text);
+    }
+
+    // The field holds at most 6 characters as a reader counts them; a typed '\b' is a Backspace.
+    [Theory]
+    [InlineData("Adlbe", "🎮x", "Adlbe🎮")] // an emoji is one character and is never split at the limit
+    [InlineData("Adlbe", "x🎮", "Adlbex")]
+    [InlineData("Ana🎮", "\b", "Ana")] // Backspace takes the whole emoji, not half of it
+    [InlineData("Zoe", "\u0301\b", "Zo")] // the accent joins the e: one character, deleted whole
+    [InlineData("Adlber", "\u0301", "Adlber\u0301")] // an accent on the last letter adds no character
+    [InlineData("Roberta Smith", "x", "Roberta Smith")] // a longer stored text is kept, but cannot grow
+    [InlineData("Roberta Smith", "\b", "Roberta Smit")]
+    [InlineData("", "👩‍👩‍👧‍👦ab\r\ncdef", "👩‍👩‍👧‍👦abcde")] // a family is one character; line breaks are not typed
+    public void Typing_counts_and_deletes_whole_characters(string start, string typed, string expected)
+    {
+        field.SetTextWithoutNotify(start);
+        Click(100, 25);
+        In.TypeText(typed);
+        Host.Step();
+        In.SetKey(Key.Enter, true);
+        Host.Step();
+
+        Assert.Equal(expected, field.Text);
+        Assert.DoesNotContain('\uFFFD', field.Text);
+        Assert.False(char.IsHighSurrogate(field.Text.LastOrDefault()));
     }
 
     [Fact]

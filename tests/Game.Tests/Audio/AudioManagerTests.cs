@@ -162,6 +162,24 @@ public class AudioManagerTests
         Assert.False(rig.Music.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(-1, 0.5f)]
+    [InlineData(1, 0.25f)]
+    public void Music_switched_on_over_an_empty_source_plays_the_music_last_asked_for(int track, float volume)
+    {
+        using var rig = new AudioRig(music: 0);
+        if (track < 0) rig.Audio.playGameIntro(); else rig.Audio.playGameBG(track);
+        rig.Run(2);
+        Assert.Null(rig.Music.Clip);
+
+        rig.Switch(MemoryKeys.key_musicEnabled, 1);
+
+        Assert.Same(track < 0 ? rig.Clips.Intro : rig.Clips.GameTracks[track], rig.Music.Clip);
+        Assert.True(rig.Music.IsPlaying);
+        Assert.True(rig.Music.Loop);
+        Assert.Equal(volume, rig.Music.Volume);
+    }
+
     [Fact]
     public void Game_over_replaces_the_game_track_at_once_at_the_current_volume_and_plays_it_once()
     {

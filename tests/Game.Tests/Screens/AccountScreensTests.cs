@@ -85,6 +85,28 @@ public class AccountScreensTests
     }
 
     [Theory]
+    // A stored name longer than the typing limit is shown and kept whole: one Backspace takes one character.
+    [InlineData("Maximiliana Theodora Wilhelmina von Habsburg-Lo", "\b", "Maximiliana Theodora Wilhelmina von Habsburg-L")]
+    // At the limit a typed emoji is refused whole, never stored as half of itself.
+    [InlineData("Nineteen characters", "🎮🎮", "Nineteen characters🎮")]
+    [InlineData("Ünïcødé 名前 Ωμέγα", "😀", "Ünïcødé 名前 Ωμέγα😀")]
+    public void The_name_field_keeps_a_stored_name_whole_and_edits_it_a_character_at_a_time(string stored, string typed, string expected)
+    {
+        using var run = new GameHarness().Start();
+        run.Rt.MakeCurrent();
+        PlayerProfile.Instance.username = stored;
+        var profile = OpenProfile(run);
+        Assert.Equal(stored, profile.lblPlayername.Text);
+
+        run.Host.TypeInto("lblPlayername", typed);
+        run.Press("btnProfileClose");
+        run.Settle();
+
+        Assert.Equal(expected, PlayerProfile.Instance.username);
+        Assert.DoesNotContain('\uFFFD', PlayerProfile.Instance.username);
+    }
+
+    [Theory]
     [InlineData(true, "panelCompleted")]
     [InlineData(false, "panelFailed")]
     public void A_sign_in_holds_the_popup_open_until_the_answer_then_shows_it_and_lets_go(bool succeeds, string outcome)

@@ -72,6 +72,76 @@ public class MainMenuTests
         }
     }
 
+    [Fact]
+    public void Skip_on_the_tutorials_first_panel_marks_it_played_as_its_end_does_and_goes_to_the_menu()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brickfall-screens-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHarness(freshInstall: true, adFillRate: 1, dataDirectory: dir).Start())
+            {
+                first.RunFor(3); // adverts have loaded
+                Assert.True(first.Host.Find("panelFTStep1").ActiveInHierarchy);
+                first.Press("btnSkipTutorial");
+                first.Settle();
+
+                Assert.Equal(1, first.Pref(MemoryKeys.key_tut_firstTime, -1));
+                Assert.False(first.Gm.isFirstTimeTutorial);
+                // The analytics of a tutorial that began and ended; no game was started, no advert shown.
+                Assert.Equal(["Failed", "Completed"],
+                    first.Analytics.Where(e => e.Name == "Tutorial_First_Time").Select(e => (string)e["Result"]));
+                Assert.DoesNotContain(first.Analytics, e => e.Name == "Game_Started");
+                Assert.False(first.Adverts.IsShowing);
+                Assert.Null(first.TopPopup);
+                Assert.Empty(first.Host.FindWithTag(ObjectsTags.PLAYER));
+                Assert.Empty(first.Host.FindWithTag(ObjectsTags.BRICK));
+                Assert.False(first.HudView.IsVisible);
+                Assert.True(first.MenuView.IsVisible);
+                Assert.All(UnlockedByTutorial, n => Assert.True(first.Host.Find(n).GetComponent<Button>().Interactable));
+            }
+
+            using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
+            later.Settle();
+            Assert.DoesNotContain(GameStarter.NavTutorial, later.NavigationSent);
+            Assert.True(later.MenuView.IsVisible);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_quick_started_game_played_past_its_countdown_keeps_the_tutorial_from_being_forced_later(bool played)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brickfall-screens-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHarness(freshInstall: true, dataDirectory: dir))
+            {
+                GameContent.StartFirstScene(first.Rt, GAME_MODE.SURVIVAL);
+                first.RunUntilLoaded();
+                first.RunFor(played ? 4.5 : 1);
+                first.Press("btnPause");
+                first.Press("btnHome");
+                first.Settle();
+                // Home from that game: the menu of this run forces nothing either, once the game was played.
+                Assert.Equal(!played, first.NavigationSent.Contains(GameStarter.NavTutorial));
+            }
+
+            using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
+            later.Settle();
+            Assert.Equal(!played, later.NavigationSent.Contains(GameStarter.NavTutorial));
+            Assert.Equal(played, later.MenuView.IsVisible);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -76,4 +76,24 @@ public class PowerUpStockTests
         Preferences.SetInt(MemoryKeys.key_pow_shield, 7);
         Assert.Equal(7, PowerUpInventoryManager.Instance.powShield);
     }
+
+    [Theory]
+    [InlineData("btnAddExtraLive", 0)]
+    [InlineData("btnAddShield", 1)]
+    [InlineData("btnAddLaser", 2)]
+    [InlineData("btnAdd2XScore", 3)]
+    public void A_count_at_the_largest_integer_stays_there_instead_of_wrapping_negative(string button, int which)
+    {
+        using var run = new GameHarness().Start();
+        run.Rt.MakeCurrent();
+        Preferences.SetInt(Keys[which], int.MaxValue - 1);
+        run.OpenLevelMap();
+
+        run.Press(button);
+        run.Press(button);
+
+        Assert.Equal("2147483647", Shown(run)[which]);
+        run.Rt.MakeCurrent();
+        Assert.Equal(int.MaxValue, Preferences.GetInt(Keys[which]));
+    }
 }

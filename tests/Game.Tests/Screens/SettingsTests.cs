@@ -60,6 +60,21 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Music_switched_on_after_a_silent_start_plays_the_menu_music_at_once()
+    {
+        using var run = OpenSettings(music: 0);
+        var audio = Audio(run);
+        Assert.Null(audio.source.Clip);
+
+        run.Press("toggleMusic");
+
+        Assert.Equal(1, run.Pref(MemoryKeys.key_musicEnabled));
+        Assert.Same(audio.clipIntro, audio.source.Clip);
+        Assert.True(audio.source.IsPlaying);
+        Assert.True(audio.source.Volume > 0);
+    }
+
+    [Fact]
     public void The_next_track_plays_at_once_and_the_menu_music_returns_when_the_screen_closes()
     {
         using var run = OpenSettings(track: 0);

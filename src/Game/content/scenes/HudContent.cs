@@ -95,8 +95,10 @@ public static class HudContent
             "Drag anywhere to slide the paddle.\nKeep the ball in play and break every brick.\nCatch falling power-ups!",
             UiPalette.BodySize);
         how.Wrap = true;
-        hud.btnOKTutStep1 = UiKit.Button("btnOKTutStep1", card, UiAnchor.Bottom, new Vector2(0, 34), new Vector2(260, 64),
+        hud.btnOKTutStep1 = UiKit.Button("btnOKTutStep1", card, UiAnchor.Bottom, new Vector2(75, 34), new Vector2(250, 64),
             "OK, LET'S GO", null, UiPalette.Accent, UiPalette.BodySize, UiPalette.TextOnAccent);
+        UiKit.Button("btnSkipTutorial", card, UiAnchor.Bottom, new Vector2(-135, 34), new Vector2(130, 64),
+            "SKIP", hud.BtnSkipTutorialPressed, UiPalette.Neutral, UiPalette.BodySize);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }

@@ -60,6 +60,8 @@ public static class PlayerProfileContent
         field.Display.Color = UiPalette.Text;
         field.Display.FontSize = UiPalette.BodySize + 2;
         field.Display.Bold = true;
+        // A long name shows whole, smaller.
+        field.Display.ShrinkToFit = true;
         // Room on the left, as a field's text has.
         field.Display.Region = new Rect(0.05f, 0, 0.9f, 1);
         return field;

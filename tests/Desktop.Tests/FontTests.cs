@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Brickfall.Desktop.Rendering;
+
+namespace Brickfall.Desktop.Tests;
+
+/// <summary>The typeface shipped with the game, what it covers, and how text it cannot cover is drawn.</summary>
+public class FontTests
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, FontSet.ShippedFolder, FontSet.ShippedRegular);
+    static readonly FontCoverage Cover = FontCoverage.Read(File.ReadAllBytes(Shipped));
+
+    [Fact]
+    public void The_game_draws_with_the_fonts_it_ships_with_their_licence_whatever_the_machine_has()
+    {
+        var fonts = new FontSet();
+        Assert.Equal(Shipped, fonts.RegularPath);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, FontSet.ShippedFolder, FontSet.ShippedBold), fonts.BoldPath);
+        Assert.False(fonts.UsesFallback);
+        Assert.Contains("Bitstream", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FontSet.ShippedFolder, "LICENSE-DejaVu.txt")));
+    }
+
+    [Theory]
+    [InlineData('A', true)]
+    [InlineData('ë', true)]
+    [InlineData('Ж', true)] // Cyrillic
+    [InlineData('Ω', true)] // Greek
+    [InlineData('א', true)] // Hebrew
+    [InlineData(FontSet.MissingBox, true)]
+    [InlineData('李', false)] // no CJK in this typeface
+    [InlineData(0x1F3AE, false)] // nor colour emoji
+    public void The_character_map_tells_which_characters_the_typeface_has(int codepoint, bool has)
+    {
+        Assert.Equal(has, Cover.Has(codepoint));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p' })] // a table past the end
+    public void A_file_without_a_readable_character_map_is_no_font(byte[] file)
+    {
+        Assert.Null(FontCoverage.Read(file));
+    }
+
+    [Theory]
+    [InlineData("Zoë Ωμέγα", "Zoë Ωμέγα")]
+    [InlineData("e\u0301", "e\u0301")] // a letter with a combining accent stays as it is
+    [InlineData("李雷!", "□□!")] // each character the typeface lacks is one box
+    [InlineData("👩‍👩‍👧 ok", "□ ok")] // an emoji family is one box, not five
+    [InlineData("❤\uFE0F", "❤")] // the typeface's heart, without the selector it lacks
+    [InlineData("a\u200Db\nc", "ab\nc")]
+    public void Text_is_drawn_with_the_glyphs_the_typeface_has_and_a_box_for_each_character_it_lacks(string text, string drawn)
+    {
+        var adding = new List<int>();
+        var lacking = new List<int>();
+        Assert.Equal(drawn, GlyphPlan.Make(text, Cover, cp => cp < 128, FontSet.MissingBox, adding, lacking));
+        // What the face lacks and the typeface has is loaded; nothing the typeface lacks is asked for.
+        Assert.All(adding, cp => Assert.True(Cover.Has(cp)));
+        Assert.All(drawn.EnumerateRunes().Where(r => r.Value >= 128), r => Assert.Contains(r.Value, adding));
+        Assert.All(lacking, cp => Assert.False(Cover.Has(cp)));
+    }
+
+    [WindowFact]
+    public void A_name_in_other_scripts_is_drawn_and_what_the_typeface_lacks_is_logged_once()
+    {
+        using var data = new TempFolder();
+        var record = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["userID"] = "", ["nameFirst"] = "", ["nameLast"] = "", ["nameFull"] = "Zoë Жанна 李雷🎮", ["levelCompleted"] = 1,
+            ["isPaidUser"] = false, ["isPlayGamesLogged"] = false, ["playGamesUserID"] = "", ["isFacebookLogged"] = false,
+            ["facebookUserID"] = "", ["countBricksBroken"] = 0, ["countNewHighscoreSet"] = 0, ["highscore"] = 0,
+            ["currencyCoin"] = 0, ["currencyGems"] = 0, ["appInstallSource"] = "",
+        });
+        File.WriteAllText(Path.Combine(data.Path, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["currentUserMeta"] = record, ["mkey_tutorial_firstTime"] = 1,
+        }));
+        var shot = Path.Combine(data.Path, "profile.png");
+        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "90", "--screenshot", shot },
+            env => env["BRICKFALL_SCRIPT"] = "40:press:btnProfile", wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var log = File.ReadAllLines(Path.Combine(data.Path, "brickfall.log"));
+        Assert.DoesNotContain(log, l => l.Contains("no TrueType font"));
+        var missing = log.Where(l => l.Contains("The font has no glyph for")).ToList();
+        Assert.Single(missing);
+        Assert.Contains("U+674E U+96F7 U+1F3AE", missing[0]);
+        Assert.True(PngProbe.Read(shot).DistinctColours >= 16);
+    }
+}
