@@ -66,9 +66,6 @@ public sealed class InputSystem
     /// <summary>The gamepad's left stick as of this frame: x right, y up, each −1 … 1 (zero with no gamepad).</summary>
     public Vector2 GamepadStick { get; private set; }
 
-    /// <summary>Something other than the pointer came in since the last frame: a key or a gamepad button went down.</summary>
-    public bool AnyKeyOrButtonDown { get; private set; }
-
     /// <summary>
     /// Asked when a touch starts: true when the point lies over a control that takes the pointer (the UI
     /// sets it). Gestures then sit that whole touch out, so pressing a button does not also move the paddle.
@@ -212,13 +209,12 @@ public sealed class InputSystem
         FirstKeyDown = Key.None;
         foreach (var (key, down) in pendingKeys)
             if (down) { FirstKeyDown = key; break; }
-        AnyKeyOrButtonDown = FirstKeyDown != Key.None;
         pendingKeys.Clear();
         Array.Copy(rawKeys, keys, KeyCount);
 
         Array.Clear(padDown);
         foreach (var (button, down) in pendingPad)
-            if (down) { padDown[(int)button] = true; AnyKeyOrButtonDown = true; }
+            if (down) padDown[(int)button] = true;
         pendingPad.Clear();
         Array.Copy(rawPad, pad, PadCount);
         GamepadStick = rawStick;
