@@ -181,7 +181,6 @@ public sealed class WindowSession : IDisposable
     {
         autopilot?.Release();
         autopilot = null;
-        demo?.PlayerTookOver();
         demo = null;
         input.PointerFromMouse = script?.DrivesPointer != true;
         Log.Info("the player took the controls from the autopilot");

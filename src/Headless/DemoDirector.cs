@@ -5,16 +5,16 @@ namespace Brickfall.Headless;
 
 /// <summary>
 /// What goes on around the autopilot's play, so that a demo never dead-ends: left alone at a result popup
-/// it plays again after a few seconds (the next level after a won arcade level, else the same game) (the
-/// autopilot itself takes the tutorial's first step); as an attract mode (started from the main menu) it starts an endless game
-/// from the menu by itself. When the
-/// player takes over, an attract mode's game is left for the main menu; a demo started into a game is
-/// simply the player's from then on.
+/// it plays again after a few seconds (the next level after a won arcade level, else the same game; the
+/// autopilot itself takes the tutorial's first step); as an attract mode (started from the main menu) it
+/// starts an endless game from the menu by itself. When the player takes over (the window drops the
+/// autopilot and this with it), whatever is on screen is the player's from then on: leaving the demo game
+/// for the menu would cost an interstitial for a quit.
 /// </summary>
 public sealed class DemoDirector
 {
     public const double ResultSeconds = 3.0, MenuSeconds = 2.0;
-    public const string RetryButton = "btnGameOverRetry", HomeButton = "btnGameOverHome", EndlessButton = "btnEndless";
+    public const string RetryButton = "btnGameOverRetry", EndlessButton = "btnEndless";
 
     readonly Runtime rt;
     double resultWait, menuWait;
@@ -53,18 +53,6 @@ public sealed class DemoDirector
         if (menuWait < MenuSeconds) return;
         menuWait = 0;
         TryPress(EndlessButton);
-    }
-
-    /// <summary>The player pressed something: an attract mode's game gives way to the main menu.</summary>
-    public void PlayerTookOver()
-    {
-        rt.MakeCurrent();
-        if (!Attract || !GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
-        if (rt.UI.TopPopup is { PopupName: "GameOver" }) { TryPress(HomeButton); return; }
-        if (gm.isGameOver) return;
-        var hud = rt.FindObjectOfType<GameHUDViewController>();
-        hud?.BtnHomePressed();
     }
 
     void TryPress(string name)

@@ -83,7 +83,7 @@ public class DemoTests
     }
 
     [Fact]
-    public void The_attract_mode_starts_a_game_from_the_menu_and_gives_the_menu_back_when_the_player_takes_over()
+    public void The_attract_mode_starts_a_game_from_the_menu_and_plays_it()
     {
         using var demo = new Demo(attract: true);
         demo.Run(2);
@@ -92,12 +92,8 @@ public class DemoTests
         Assert.False(demo.Gm.isGameOver);
         Assert.Equal(GAME_MODE.SURVIVAL, demo.Gm.gameMode);
 
-        demo.Pilot.Release();
-        demo.Director.PlayerTookOver();
-        demo.Host.RunFor(1.5);
-        Assert.True(demo.Gm.isGameOver);
-        Assert.Equal(GAME_RESULT.QUIT, demo.Gm.gameResult);
-        Assert.NotNull(demo.Host.FindActive(DemoDirector.EndlessButton));
+        demo.Run(5);
+        Assert.NotEmpty(demo.Host.FindWithTag(ObjectsTags.BALL).Where(b => b.Transform.Parent == null));
     }
 
     [Fact]
