@@ -55,7 +55,7 @@ chmod 0644 "$shots"/*.png
 
 # Desktop entry, icons, AppStream metainfo, manual page, documentation.
 install -D -m 0644 "$here/$id.desktop" "$root/usr/share/applications/$id.desktop"
-"$lib/brickfall" --write-icons "$work/icons" >/dev/null
+"$lib/brickfall" icons "$work/icons" >/dev/null
 for png in "$work/icons"/*.png; do
   size=$(basename "$png" .png)
   install -D -m 0644 "$png" "$root/usr/share/icons/hicolor/${size}x${size}/apps/$id.png"

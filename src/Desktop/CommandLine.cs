@@ -1,28 +1,46 @@
 using System.Globalization;
+using Brickfall.Content;
 
 namespace Brickfall.Desktop;
 
-/// <summary>Parses the command line. Bad input gets a message naming the option; nothing is guessed.</summary>
+/// <summary>
+/// Parses the command line. Bad input gets a message naming the option; nothing is guessed. An option is one
+/// case of the switch below, with the command it belongs to; a value is read by one of the small readers.
+/// </summary>
 public static class CommandLine
 {
     public const string Usage = """
         usage:
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
-                    [--size WxH] [--frames N --screenshot FILE.png]
+                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
-                    [--data-dir DIR] [--ad-fill-rate R]
+                    [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
+          brickfall icons DIR       write the game's icon as DIR/16.png ... DIR/256.png
         """;
+
+    /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>
+    public const int MaxPathLength = 4096;
 
     public sealed class UsageException : Exception
     {
         public UsageException(string message) : base(message) { }
     }
 
-    public static LaunchOptions Parse(string[] args)
+    /// <param name="arcadeLevels">How many arcade levels there are (asked only when an arcade level is chosen); the shipped level files by default.</param>
+    public static LaunchOptions Parse(string[] args, Func<int>? arcadeLevels = null)
     {
         var o = new LaunchOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "simulate") { o.Command = LaunchCommand.Simulate; i = 1; }
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            if (args.Length != 2) throw new UsageException("icons needs one folder and nothing else");
+            if (args[1].Length == 0 || args[1].Length > MaxPathLength || args[1].Contains('\0'))
+                throw new UsageException("icons needs a folder path of 1 to " + MaxPathLength + " characters");
+            return new LaunchOptions { Command = LaunchCommand.Icons, IconFolder = args[1] };
+        }
+        string? mode = null;
+        int? level = null;
         for (; i < args.Length; i++)
         {
             string a = args[i];
@@ -30,6 +48,14 @@ public static class CommandLine
             {
                 if (i + 1 >= args.Length) throw new UsageException($"option {a} needs a value");
                 return args[++i];
+            }
+            string PathValue()
+            {
+                var v = Value();
+                if (v.Length == 0) throw new UsageException($"option {a} needs a path, not an empty text");
+                if (v.Length > MaxPathLength) throw new UsageException($"option {a}: the path is {v.Length} characters long; at most {MaxPathLength} are allowed");
+                if (v.Contains('\0')) throw new UsageException($"option {a}: the path holds a NUL character");
+                return v;
             }
             int Int(int min)
             {
@@ -41,44 +67,62 @@ public static class CommandLine
             double Number(double min, double max)
             {
                 var v = Value();
-                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d < min || d > max)
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d) || d < min || d > max)
                     throw new UsageException($"option {a} needs a number from {min} to {max}, not '{v}'");
                 return d;
             }
             switch (a)
             {
                 case "-h": case "--help": o.Command = LaunchCommand.Help; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = PathValue(); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
+                case "--effects":
+                    o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())
+                        ?? throw new UsageException($"--effects must be full or reduced, not '{args[i]}'");
+                    break;
                 case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
-                case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = Value(); break;
+                case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = PathValue(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
                 case "--fullscreen" when o.Command == LaunchCommand.Play: o.Fullscreen = true; break;
-                case "--play" when o.Command == LaunchCommand.Play: o.Play = ParsePlay(Value()); break;
-                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--play" when o.Command == LaunchCommand.Play: o.Game = ParsePlay(Value()); break;
+                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
-                    o.Mode = Value();
-                    if (o.Mode is not ("survival" or "arcade" or "tutorial"))
-                        throw new UsageException($"--mode must be survival, arcade or tutorial, not '{o.Mode}'");
+                    mode = Value();
+                    if (LaunchChoice.FromModeName(mode) == null)
+                        throw new UsageException($"--mode must be survival, arcade or tutorial, not '{mode}'");
                     break;
-                case "--level" when o.Command == LaunchCommand.Simulate: o.Level = Int(1); break;
+                case "--level" when o.Command == LaunchCommand.Simulate: level = Int(1); break;
+                case "--record-audio" when o.Command == LaunchCommand.Simulate: o.RecordAudio = PathValue(); break;
                 case "--seconds" when o.Command == LaunchCommand.Simulate: o.Seconds = Number(0.1, 1e6); break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
             }
         }
+        if (o.Command == LaunchCommand.Simulate && mode != null) o.Game = LaunchChoice.FromModeName(mode, level ?? 1);
+        if (o.Game is { IsArcade: true } game) CheckLevel(game.Level, arcadeLevels ?? CountShippedLevels);
         if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
         return o;
     }
 
-    static string ParsePlay(string v)
+    static LaunchChoice ParsePlay(string v)
     {
-        if (v is "survival" or "tutorial") return v;
-        if (v.StartsWith("arcade:") && int.TryParse(v.AsSpan(7), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1)
-            return v;
+        if (v == "survival") return LaunchChoice.Survival;
+        if (v == "tutorial") return LaunchChoice.Tutorial;
+        if (v.StartsWith("arcade:", StringComparison.Ordinal)
+            && int.TryParse(v.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
+            return LaunchChoice.Arcade(n);
         throw new UsageException($"--play must be survival, tutorial or arcade:N, not '{v}'");
     }
+
+    static void CheckLevel(int level, Func<int> arcadeLevels)
+    {
+        int count = arcadeLevels();
+        if (count == 0) throw new UsageException($"there is no arcade level {level}: no arcade level files were found");
+        if (level > count) throw new UsageException($"there is no arcade level {level}: the levels are 1 to {count}");
+    }
+
+    static int CountShippedLevels() => LevelFileLoader.LoadArcadeLayouts().Count;
 
     static (int, int) ParseSize(string v)
     {

@@ -1,8 +1,12 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
 namespace Brickfall.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all. Without a display raylib's window creation kills the process
-/// instead of failing, so the program asks before it touches raylib.
+/// instead of failing, and so does a display that is named but gone (a stale DISPLAY, a Wayland socket
+/// removed), so the program opens the display itself, and lets it go, before it touches raylib.
 /// </summary>
 public static class DisplayCheck
 {
@@ -13,6 +17,77 @@ public static class DisplayCheck
     public static bool HasDisplay(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        var x = environment("DISPLAY");
+        var wayland = environment("WAYLAND_DISPLAY");
+        return (!string.IsNullOrEmpty(x) && CanOpenX(x))
+            || (!string.IsNullOrEmpty(wayland) && CanReachWayland(wayland, environment("XDG_RUNTIME_DIR")));
     }
+
+    /// <summary>Opens the X display as the window will (authority included), through Xlib; by its socket when Xlib is missing.</summary>
+    static bool CanOpenX(string display)
+    {
+        try
+        {
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return CanReachXSocket(display);
+        }
+    }
+
+    static bool CanReachXSocket(string display)
+    {
+        // ":N" or ":N.S" is the local socket; "host:N" is TCP port 6000 + N.
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var number = display[(colon + 1)..].Split('.')[0];
+        if (!int.TryParse(number, out int n)) return false;
+        var host = display[..colon];
+        return host.Length == 0 || host == "unix"
+            ? Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"))
+            : ConnectTcp(host, 6000 + n);
+    }
+
+    static bool CanReachWayland(string name, string? runtimeDir)
+    {
+        var path = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(runtimeDir) ? null : Path.Combine(runtimeDir, name);
+        return path != null && Connect(new UnixDomainSocketEndPoint(path));
+    }
+
+    static bool Connect(UnixDomainSocketEndPoint endPoint)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    static bool ConnectTcp(string host, int port)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(3)) && client.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
 }

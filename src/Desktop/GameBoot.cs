@@ -1,6 +1,5 @@
 using Brickfall.Content;
 using Brickfall.Engine;
-using Tarnwick;
 
 namespace Brickfall.Desktop;
 
@@ -13,24 +12,14 @@ public static class GameBoot
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.
-        var play = options.Play;
-        if (play == null)
+        var game = options.Game;
+        if (game is not { } g)
         {
             GameContent.StartFirstScene(rt);
             return;
         }
-        var (mode, level) = QuickStart(play);
-        GameContent.StartFirstScene(rt, mode, level);
-    }
-
-    /// <summary>"survival", "tutorial" or "arcade:N" as a mode and level.</summary>
-    public static (GAME_MODE Mode, int Level) QuickStart(string play)
-    {
-        if (play == "tutorial") return (GAME_MODE.TUTORIAL_FIRST_TIME, 1);
-        if (play.StartsWith("arcade:", StringComparison.Ordinal) && int.TryParse(play.AsSpan(7), out int n) && n >= 1)
-            return (GAME_MODE.ARCADE, n);
-        return (GAME_MODE.SURVIVAL, 1);
+        GameContent.StartFirstScene(rt, g.Mode, g.Level);
     }
 }

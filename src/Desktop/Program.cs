@@ -19,16 +19,46 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-
-        switch (options.Command)
+        if (options.Command == LaunchCommand.Help)
         {
-            case LaunchCommand.Help:
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
-            case LaunchCommand.Simulate:
-                return Simulation.Run(options, Console.Out);
-            default:
-                return WindowApp.Run(options);
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
         }
+        // Needs neither a data folder nor a display: the package build runs it.
+        if (options.Command == LaunchCommand.Icons) return IconExport.Run(options.IconFolder!, Console.Out);
+        DataFolder folder;
+        try
+        {
+            if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } wrong)
+                throw new DataFolder.Problem($"the screenshot \"{shot}\" {wrong}", 2);
+            folder = DataFolder.Open(options);
+        }
+        catch (DataFolder.Problem e)
+        {
+            Console.Error.WriteLine($"brickfall: {e.Message}");
+            return e.ExitCode;
+        }
+        using (folder)
+        using (var signals = new ShutdownSignals())
+        {
+            // raylib's window creation kills the process when there is no display: ask first.
+            if (options.Command == LaunchCommand.Play && !DisplayCheck.HasDisplay())
+            {
+                Console.Error.WriteLine(DisplayCheck.Message);
+                return 1;
+            }
+            return options.Command == LaunchCommand.Simulate
+                ? Simulation.Run(options, folder, signals, Console.Out)
+                : WindowApp.Run(options, folder, signals);
+        }
+    }
+
+    /// <summary>Why the screenshot cannot be written where it is asked for (a folder in its place, a file above it), or null.</summary>
+    static string? ScreenshotProblem(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "is a folder, not a file";
+        var parent = Path.GetDirectoryName(full);
+        return parent != null && DataFolder.PathProblem(parent) is { } wrong ? $"cannot be made: its folder \"{parent}\" {wrong}" : null;
     }
 }

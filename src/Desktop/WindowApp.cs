@@ -3,15 +3,9 @@ namespace Brickfall.Desktop;
 /// <summary>The game in a native window (raylib).</summary>
 public static class WindowApp
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
     {
-        // raylib's window creation kills the process when there is no display: ask first.
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            return 1;
-        }
-        using var session = new WindowSession(options);
+        using var session = new WindowSession(options, folder, signals);
         try
         {
             return session.Run();

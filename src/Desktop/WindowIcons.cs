@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brickfall.Desktop;
@@ -8,28 +7,16 @@ public static class WindowIcons
 {
     public static unsafe void Apply(IReadOnlyList<Brickfall.Engine.Image> icons)
     {
-        var handles = new GCHandle[icons.Count];
-        var images = new Image[icons.Count];
+        var pinned = icons.Select(RaylibImages.Pin).ToArray();
         try
         {
-            for (int i = 0; i < icons.Count; i++)
-            {
-                handles[i] = GCHandle.Alloc(icons[i].Pixels, GCHandleType.Pinned);
-                images[i] = new Image
-                {
-                    Data = (void*)handles[i].AddrOfPinnedObject(),
-                    Width = icons[i].Width,
-                    Height = icons[i].Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-            }
+            var images = pinned.Select(p => p.Image).ToArray();
             // The window system copies the pixels during the call.
             fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
         }
         finally
         {
-            foreach (var h in handles) if (h.IsAllocated) h.Free();
+            foreach (var p in pinned) p.Dispose();
         }
     }
 }

@@ -23,6 +23,8 @@ public sealed class WindowSession : IDisposable
     const int NapMilliseconds = 8;
 
     readonly LaunchOptions options;
+    readonly DataFolder folder;
+    readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
     readonly RaylibInput input = new();
@@ -37,12 +39,15 @@ public sealed class WindowSession : IDisposable
     DemoDirector? demo;
     MouseCursor cursor = MouseCursor.Default;
     Letterbox box;
+    WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
 
-    public WindowSession(LaunchOptions options)
+    public WindowSession(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
     {
         this.options = options;
+        this.folder = folder;
+        this.signals = signals;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -54,15 +59,16 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = now - last;
             last = now;
 
-            FollowWindowSize();
             input.Feed(rt.Input, box);
             WindowKeys();
+            placement.Follow();
+            FollowWindowSize();
             script?.BeforeFrame(frame + 1, rt);
             if (input.TakePlayerInput() && autopilot != null) GiveControlsBack();
             if (autopilot != null)
@@ -88,7 +94,9 @@ public sealed class WindowSession : IDisposable
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box);
-                if (shot != null && !SaveScreenshot(shot)) { Raylib.EndDrawing(); return 1; }
+                SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
+                // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
+                if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
                 trace?.Drew(drawList);
@@ -104,9 +112,10 @@ public sealed class WindowSession : IDisposable
                 stats.Idled();
                 WaitForInput();
             }
-            if (lastFrame) break;
+            if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
         }
-        return 0;
+        Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
+        return signals.ExitCode ?? 0;
     }
 
     void Open()
@@ -114,7 +123,8 @@ public sealed class WindowSession : IDisposable
         SoftwareRenderer.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it stands where the player left it last time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
@@ -124,7 +134,6 @@ public sealed class WindowSession : IDisposable
         string? tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
@@ -132,15 +141,19 @@ public sealed class WindowSession : IDisposable
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.DataDir ?? DataDirectories.Default(),
+            DataDirectory = folder.Path,
             Seed = seed,
             AudioBackend = audio,
             ScreenWidth = box.Width,
             ScreenHeight = box.Height,
             Version = Program.Version,
         });
-        log = FileLog.Attach(rt, rt.DataDirectory, Console.Out);
-        if (audioProblem != null) Log.Info(audioProblem);
+        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        placement = new WindowPlacement(rt.Preferences, rt.Window);
+        placement.Restore(options);
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        rt.Input.SetScreenSize(box.Width, box.Height);
+        if (audioProblem != null) Log.Warning(audioProblem);
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
 
         renderer = new Renderer();
@@ -153,7 +166,7 @@ public sealed class WindowSession : IDisposable
         {
             autopilot = new Autopilot(rt, seed);
             // Without a game to start into, the demo is an attract mode over the main menu.
-            demo = new DemoDirector(rt, attract: options.Play == null);
+            demo = new DemoDirector(rt, attract: options.Game == null);
             input.PointerFromMouse = false;
         }
         if (script?.DrivesPointer == true) input.PointerFromMouse = false;
@@ -171,7 +184,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>The window's own keys and manners: F11, and pausing when the window loses focus during play (the play keys are the game's).</summary>
     void WindowKeys()
     {
-        if (input.TakePress(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.TakePress(Key.F11)) rt.Window.Fullscreen = !rt.Window.Fullscreen;
         bool focused = Raylib.IsWindowFocused();
         if (wasFocused && !focused && autopilot == null && InPlay()) Controls()?.Pause();
         wasFocused = focused;
@@ -227,7 +240,8 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(NapMilliseconds);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose())
+            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+                || signals.Requested)
                 return;
         }
     }
@@ -247,10 +261,25 @@ public sealed class WindowSession : IDisposable
         // Flush what is batched so the read sees the whole frame, before the buffers swap.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        var encoded = RaylibImages.Encode(image, Path.GetExtension(path));
         Raylib.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}");
-        return ok;
+        if (encoded == null)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: raylib cannot encode '{Path.GetExtension(path)}' images");
+            return false;
+        }
+        // Written by the game, not by raylib, whose file writer reports success on a full disk; and atomically,
+        // so a failed write leaves no half picture behind.
+        try
+        {
+            DataFile.WriteAtomically(path, encoded);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: {SaveStatus.Reason(e)}");
+            return false;
+        }
     }
 
     public void LogCrash(Exception e)
@@ -264,6 +293,8 @@ public sealed class WindowSession : IDisposable
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
         rt?.Dispose();
+        // After the runtime's own last save: the line a complete run ends with.
+        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
         trace?.Dispose();
         renderer?.Dispose();

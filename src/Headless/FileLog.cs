@@ -1,53 +1,142 @@
+using System.Text;
 using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
-/// <summary>Appends the runtime's log lines to brickfall.log in the data directory (and optionally echoes them).</summary>
+/// <summary>
+/// Writes the runtime's log lines to brickfall.log, each line as it is logged, and echoes warnings and errors
+/// to the console (the rest, achievement ids and scene traces, is for the file only). Lines logged before the
+/// file was attached are written first. The log never stops the game: a line that cannot be written (a full
+/// disk) is kept in memory, the player is told once through <see cref="SaveStatus"/>, and the kept lines are
+/// written when the disk takes them again. At <see cref="RotateBytes"/> the file is rotated: brickfall.log
+/// becomes brickfall.log.1, .1 becomes .2 and so on, and the oldest of <see cref="KeptFiles"/> goes.
+/// </summary>
 public sealed class FileLog : IDisposable
 {
     public const string FileName = "brickfall.log";
-    readonly Logger logger;
-    readonly StreamWriter? writer;
-    readonly TextWriter? echo;
+    public const long RotateBytes = 1024 * 1024;
+    /// <summary>How many rotated files are kept beside the current one.</summary>
+    public const int KeptFiles = 3;
+    /// <summary>The most lines kept in memory while the file cannot be written; older ones go first.</summary>
+    public const int MaxUnwritten = 5000;
 
-    FileLog(Logger logger, StreamWriter? writer, TextWriter? echo)
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    readonly Logger logger;
+    readonly SaveStatus saving;
+    readonly TextWriter? console;
+    readonly Queue<string> unwritten = new();
+    FileStream? stream;
+    bool writing;
+    bool warned;
+
+    public string FilePath { get; }
+
+    FileLog(Runtime rt, string path, TextWriter? console)
     {
-        this.logger = logger;
-        this.writer = writer;
-        this.echo = echo;
-        logger.Written += Write;
+        logger = rt.Logger;
+        saving = rt.Saving;
+        FilePath = path;
+        this.console = console;
     }
 
-    public static FileLog Attach(Runtime rt, string dataDir, TextWriter? echo = null)
+    /// <summary>Starts writing <paramref name="rt"/>'s log to brickfall.log in <paramref name="folder"/>, the lines logged so far first.</summary>
+    public static FileLog Attach(Runtime rt, string folder, TextWriter? console = null)
     {
+        var log = new FileLog(rt, Path.Combine(folder, FileName), console);
+        log.unwritten.Enqueue($"---- {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} Brickfall {rt.Options.Version}");
+        foreach (var e in rt.Logger.Entries) log.Take(e);
+        rt.Logger.Written += log.Take;
+        log.WriteUnwritten();
+        return log;
+    }
+
+    void Take(LogEntry e)
+    {
+        var line = $"{e.RealTime,9:0.000} {e}";
+        if (e.Level != LogLevel.Info) console?.WriteLine(line);
+        if (unwritten.Count >= MaxUnwritten) unwritten.Dequeue();
+        unwritten.Enqueue(line);
+        // A line logged while writing waits in the queue for the loop below; while the file cannot be
+        // written, lines wait for the save status's next retry.
+        if (!writing && !warned) WriteUnwritten();
+    }
+
+    void WriteUnwritten()
+    {
+        if (writing) return;
+        writing = true;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            var stream = new FileStream(Path.Combine(dataDir, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            var w = new StreamWriter(stream) { AutoFlush = false };
-            w.WriteLine($"---- {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} Brickfall {rt.Options.Version}");
-            return new FileLog(rt.Logger, w, echo);
+            stream ??= Open();
+            while (unwritten.Count > 0)
+            {
+                var bytes = Utf8.GetBytes(unwritten.Peek() + "\n");
+                stream.Write(bytes);
+                stream.Flush();
+                unwritten.Dequeue();
+                if (stream.Length >= RotateBytes) Rotate();
+            }
+            warned = false;
+            writing = false;
+            saving.Saved(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"brickfall: cannot write {FileName} in {dataDir}: {e.Message}");
-            return new FileLog(rt.Logger, null, echo);
+            Close();
+            warned = true;
+            writing = false;
+            saving.Failed(FileName, SaveStatus.Reason(e), WriteUnwritten);
+        }
+        finally
+        {
+            writing = false;
         }
     }
 
-    void Write(LogEntry e)
+    FileStream Open()
     {
-        var line = $"{e.RealTime,9:0.000} {e}";
-        echo?.WriteLine(line);
-        if (writer == null) return;
-        writer.WriteLine(line);
-        // Warnings and errors reach the disk at once: they are what a crash report needs.
-        if (e.Level != LogLevel.Info) writer.Flush();
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var kind = FileKind.Of(FilePath);
+        if (kind is not (FileKind.Kind.Missing or FileKind.Kind.Regular))
+        {
+            // A FIFO here would stop the game, a link would write somewhere else: set it aside.
+            var keptAs = DataFile.KeepAside(FilePath, DateTime.UtcNow)
+                ?? throw new IOException($"it is {FileKind.Describe(kind)} and cannot be moved aside");
+            logger.Write(LogLevel.Warning, $"\"{FilePath}\" was {FileKind.Describe(kind)}, not a regular file; kept it as \"{keptAs}\"");
+        }
+        else if (kind == FileKind.Kind.Regular && new FileInfo(FilePath).Length >= RotateBytes)
+            ShiftRotated();
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+    }
+
+    void Rotate()
+    {
+        Close();
+        ShiftRotated();
+        stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+    }
+
+    /// <summary>brickfall.log → .1 → .2 → .3; the oldest is removed.</summary>
+    void ShiftRotated()
+    {
+        File.Delete($"{FilePath}.{KeptFiles}");
+        for (int i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists($"{FilePath}.{i}")) File.Move($"{FilePath}.{i}", $"{FilePath}.{i + 1}");
+        File.Move(FilePath, FilePath + ".1");
+    }
+
+    void Close()
+    {
+        try { stream?.Dispose(); } catch (IOException) { }
+        stream = null;
     }
 
     public void Dispose()
     {
-        logger.Written -= Write;
-        writer?.Dispose();
+        logger.Written -= Take;
+        WriteUnwritten();
+        Close();
     }
 }

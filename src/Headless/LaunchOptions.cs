@@ -2,7 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
-public enum LaunchCommand { Play, Simulate, Help }
+public enum LaunchCommand { Play, Simulate, Help, Icons }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -11,17 +11,26 @@ public sealed class LaunchOptions
     public string? DataDir;
     public int? Frames;
     public string? Screenshot;
-    /// <summary>Quick start straight into a game: "survival", "tutorial" or "arcade:N".</summary>
-    public string? Play;
+    /// <summary>icons: the folder the icon's sizes are written into.</summary>
+    public string? IconFolder;
+    /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
+    public LaunchChoice? Game;
     public bool Autopilot;
     public bool Fullscreen;
+    /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>
+    public Brickfall.Effects.EffectsMode? Effects;
+    /// <summary>simulate: a WAVE file to render the game's sound mix into, for measuring it.</summary>
+    public string? RecordAudio;
     public int Width = ReferenceScreen.Width;
     public int Height = ReferenceScreen.Height;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven;
 
     // simulate
-    public string Mode = "survival";
-    public int Level = 1;
     public double Seconds = 300;
     public int Seed = 1;
     public double? AdFillRate;
+
+    /// <summary>The game <c>simulate</c> plays: survival unless the command line chose another.</summary>
+    public LaunchChoice SimulatedGame => Game ?? LaunchChoice.Survival;
 }

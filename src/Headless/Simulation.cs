@@ -26,39 +26,35 @@ public static class Simulation
         public double PlayOutSeconds;
     }
 
-    public static int Run(LaunchOptions options, TextWriter output)
+    /// <summary>Plays the game, prints its line; a signal ends the game early (the line then shows what was played) with 128 + its number.</summary>
+    public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals, TextWriter output)
     {
-        var result = Play(options);
+        var result = Play(options, folder, () => signals.Requested);
         output.WriteLine(ToJson(result));
-        return 0;
+        return signals.ExitCode ?? 0;
     }
 
-    public static Result Play(LaunchOptions options)
+    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested)
     {
-        var mode = options.Mode switch
-        {
-            "arcade" => GAME_MODE.ARCADE,
-            "tutorial" => GAME_MODE.TUTORIAL_FIRST_TIME,
-            _ => GAME_MODE.SURVIVAL,
-        };
-        string dataDir = options.DataDir ?? DataDirectories.Default();
-        using var host = new HeadlessHost(dataDir, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
+        var game = options.SimulatedGame;
+        var mixdown = options.RecordAudio != null ? new MixdownAudioBackend() : null;
+        using var host = new HeadlessHost(folder.Path, options.Seed, rt => GameContent.Register(rt, new GameContentOptions
         {
             AdFillRate = options.AdFillRate,
-        }));
+            Effects = options.Effects,
+        }), mixdown);
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
-        using var fileLog = FileLog.Attach(rt, dataDir);
+        using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         var watch = new Watchers();
         watch.Subscribe();
-        int level = Math.Max(1, options.Level);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
-        GameContent.StartFirstScene(rt, mode, level);
+        GameContent.StartFirstScene(rt, game.Mode, game.Level);
         var pilot = new Autopilot(rt, options.Seed);
 
         // The loader and the start-up (sounds synthesized, scene built) come first; the figures measure play.
         int startFrames = 0;
-        while (!watch.Started && startFrames < 60 * 30)
+        while (!watch.Started && startFrames < 60 * 30 && !stopRequested())
         {
             pilot.BeforeFrame((float)FrameSeconds);
             rt.Step(FrameSeconds);
@@ -70,7 +66,7 @@ public static class Simulation
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        while (frames < maxFrames && !watch.Ended && !rt.QuitRequested)
+        while (frames < maxFrames && !watch.Ended && !rt.QuitRequested && !stopRequested())
         {
             pilot.BeforeFrame((float)FrameSeconds);
             OfferPilot.Answer(rt);
@@ -79,6 +75,8 @@ public static class Simulation
             frames++;
         }
         clock.Stop();
+        // The sound of the timed play, start-up included, as the speakers would have had it.
+        mixdown?.Save(options.RecordAudio!);
         long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int played0 = GC.CollectionCount(0) - gen0, played1 = GC.CollectionCount(1) - gen1, played2 = GC.CollectionCount(2) - gen2;
 
@@ -88,7 +86,7 @@ public static class Simulation
         // own figures below are the whole game's, as the files record it.
         pilot.Release();
         int playOutFrames = 0;
-        while (playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested)
+        while (playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested && !stopRequested())
         {
             OfferPilot.Answer(rt, takeExtraLife: false);
             rt.Step(FrameSeconds);
@@ -99,12 +97,14 @@ public static class Simulation
         watch.Unsubscribe();
         string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
         rt.MakeCurrent();
-        int score = GameManager.Instance.score, hits = GameManager.Instance.totalBricksHit;
+        // A signal during the start may come before the game manager exists.
+        bool begun = GameManager.HasInstance;
+        int score = begun ? GameManager.Instance.score : 0, hits = begun ? GameManager.Instance.totalBricksHit : 0;
 
         return new Result
         {
-            Mode = options.Mode,
-            Level = mode == GAME_MODE.ARCADE ? level.ToString() : null,
+            Mode = game.ModeName,
+            Level = game.IsArcade ? game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : null,
             Outcome = outcome,
             Score = score,
             TotalBricksHit = hits,

@@ -3,10 +3,20 @@ using System.IO.Compression;
 
 namespace Brickfall.Desktop.Tests;
 
-/// <summary>Reads an 8-bit RGB or RGBA, non-interlaced PNG (what raylib writes) far enough to count its colours.</summary>
+/// <summary>Reads an 8-bit RGB or RGBA, non-interlaced PNG (what raylib writes) far enough to count its colours and read its pixels.</summary>
 public static class PngProbe
 {
     public static (int Width, int Height, int DistinctColours) Read(string path)
+    {
+        var (width, height, channels, px) = Pixels(path);
+        var colours = new HashSet<int>();
+        for (int i = 0; i + channels <= px.Length; i += channels * 7)
+            colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        return (width, height, colours.Count);
+    }
+
+    /// <summary>The picture's pixels, row by row from the top, <c>Channels</c> bytes each (RGB or RGBA).</summary>
+    public static (int Width, int Height, int Channels, byte[] Pixels) Pixels(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException($"{path} is not a PNG");
@@ -32,11 +42,7 @@ public static class PngProbe
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         var raw = new MemoryStream();
         z.CopyTo(raw);
-        var px = Unfilter(raw.ToArray(), width, height, channels);
-        var colours = new HashSet<int>();
-        for (int i = 0; i + channels <= px.Length; i += channels * 7)
-            colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
-        return (width, height, colours.Count);
+        return (width, height, channels, Unfilter(raw.ToArray(), width, height, channels));
     }
 
     static byte[] Unfilter(byte[] raw, int width, int height, int bpp)

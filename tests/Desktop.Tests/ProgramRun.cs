@@ -11,7 +11,7 @@ public sealed class ProgramRun
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "brickfall.dll");
 
-    static string DotnetHost =>
+    public static string DotnetHost =>
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     /// <param name="wrapper">A program to run it under (xvfb-run), or null.</param>

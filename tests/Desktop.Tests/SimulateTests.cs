@@ -35,6 +35,42 @@ public class SimulateTests
     }
 
     [Fact]
+    public void Effects_full_or_reduced_print_the_same_game_and_leave_the_same_preferences()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        var (_, full) = Simulate(a.Path, "--mode", "survival", "--seconds", "60", "--seed", "4", "--effects", "full");
+        var (_, reduced) = Simulate(b.Path, "--mode", "survival", "--seconds", "60", "--seed", "4", "--effects", "reduced");
+        Assert.Equal(GameFields(full), GameFields(reduced));
+        Assert.True(full.GetProperty("totalBricksHit").GetInt32() > 0);
+        // The option is for the run: it is not stored, so the files are the same too.
+        Assert.Equal(File.ReadAllText(Path.Combine(a.Path, "preferences.json")), File.ReadAllText(Path.Combine(b.Path, "preferences.json")));
+        Assert.DoesNotContain("desktop.effects", File.ReadAllText(Path.Combine(a.Path, "preferences.json")));
+    }
+
+    [Fact]
+    public void The_recorded_mix_of_a_game_is_loud_but_never_clips()
+    {
+        using var data = new TempFolder();
+        string wav = Path.Combine(data.Path, "mix.wav");
+        var (_, json) = Simulate(data.Path, "--mode", "survival", "--seconds", "40", "--seed", "3", "--record-audio", wav);
+        Assert.True(json.GetProperty("totalBricksHit").GetInt32() > 0);
+
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int rate = BitConverter.ToInt32(bytes, 24);
+        var pcm = new short[(bytes.Length - 44) / 2];
+        Buffer.BlockCopy(bytes, 44, pcm, 0, pcm.Length * 2);
+        Assert.True(pcm.Length >= rate * 40, $"{pcm.Length} samples at {rate} Hz");
+
+        double peak = pcm.Max(v => Math.Abs((int)v)) / 32768.0;
+        double rms = Math.Sqrt(pcm.Average(v => (double)v * v)) / 32768.0;
+        // Under the bus's ceiling (−1 dBFS) however many sounds overlap, and at a game's level, not a whisper.
+        Assert.True(peak <= 0.9, $"peak {peak:0.000}");
+        Assert.True(20 * Math.Log10(rms) > -24, $"RMS {20 * Math.Log10(rms):0.0} dBFS");
+    }
+
+    [Fact]
     public void An_arcade_game_reports_its_level_and_result_and_leaves_the_files_of_a_played_game()
     {
         using var data = new TempFolder();

@@ -30,3 +30,28 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(text, wrap, width));
     }
 }
+
+public class TextShorteningTests
+{
+    static float Mono(string s) => new System.Globalization.StringInfo(s).LengthInTextElements * 10f;
+
+    [Theory]
+    [InlineData("Ann", 100, "Ann")]                                  // fits: unchanged
+    [InlineData("Bartholomew the Great", 100, "Bartholom…")]         // cut to the field, ellipsis inside it
+    [InlineData("Ann Marie Smith", 50, "Ann…")]                      // no space left before the ellipsis
+    [InlineData("Zoë👍🏽👍🏽👍🏽", 40, "Zoë…")]                         // an emoji with its skin tone is never split
+    [InlineData("Anything", 5, "…")]                                 // not even one character fits
+    public void A_line_wider_than_its_field_is_cut_at_whole_characters_with_an_ellipsis(string text, float width, string expected)
+    {
+        var shown = TextLayout.Shorten(text, width, Mono);
+        Assert.Equal(expected, shown);
+        Assert.True(Mono(shown) <= Math.Max(width, 10));
+    }
+
+    [Fact]
+    public void A_ten_thousand_character_name_is_cut_to_its_field()
+    {
+        var shown = TextLayout.Shorten(new string('W', 10_000), 240, Mono);
+        Assert.Equal(new string('W', 23) + "…", shown);
+    }
+}

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brickfall.Engine;
 using Raylib_cs;
 
@@ -9,7 +11,8 @@ namespace Brickfall.Desktop.Backends;
 /// Long clips (music) stream from the clip's own samples, so a song costs no second copy in the device's
 /// format. Each voice counts its own position on real time, as the silent backend does, and that count
 /// decides when it ends or loops (a looping sound restarts with it), so the engine sees the same timing
-/// with or without a sound card, whatever pace the device keeps.
+/// with or without a sound card, whatever pace the device keeps. The device's mix goes out through the
+/// engine's <see cref="MasterBus"/>, as a recorded mix does.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -51,7 +54,25 @@ public sealed class RaylibAudioBackend : IAudioBackend
             problem = "audio: no device, the game runs silent";
             return new SilentAudioBackend();
         }
+        AttachMasterBus();
         return new RaylibAudioBackend();
+    }
+
+    // The device mixes in 32-bit float, two channels; the bus runs on the device's own thread, after the mix.
+    const int DeviceChannels = 2;
+    const int DeviceRate = 48000;
+    static MasterBus? bus;
+
+    static unsafe void AttachMasterBus()
+    {
+        bus = new MasterBus(DeviceRate);
+        Raylib.AttachAudioMixedProcessor(&MasterBusProcess);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static unsafe void MasterBusProcess(void* buffer, uint frames)
+    {
+        bus?.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     public int VoiceCount => voices.Count;
@@ -228,6 +249,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         voices.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
+        unsafe { Raylib.DetachAudioMixedProcessor(&MasterBusProcess); }
+        bus = null;
         Raylib.CloseAudioDevice();
     }
 }

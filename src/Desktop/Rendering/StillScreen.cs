@@ -18,6 +18,7 @@ public static class StillScreen
         if (camera != null)
         {
             h.Add(camera.Transform.Position);
+            h.Add(camera.ViewOffset);
             h.Add(camera.OrthographicSize);
         }
         Add(ref h, list.World);

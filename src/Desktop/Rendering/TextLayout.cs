@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brickfall.Desktop.Rendering;
 
 /// <summary>
@@ -47,5 +49,27 @@ public static class TextLayout
             lineStart = fitEnd;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
         }
+    }
+
+    public const string Ellipsis = "…";
+
+    /// <summary>
+    /// <paramref name="line"/> when it fits <paramref name="maxWidth"/>, else its longest start that fits with
+    /// an ellipsis after it, cut between whole characters (text elements: an emoji or an accented letter is
+    /// never split). Just the ellipsis when not even one character fits.
+    /// </summary>
+    public static string Shorten(string line, float maxWidth, Func<string, float> measure)
+    {
+        if (measure(line) <= maxWidth) return line;
+        var starts = StringInfo.ParseCombiningCharacters(line);
+        // Binary search for the most whole characters that fit before the ellipsis.
+        int lo = 0, hi = starts.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (measure(line[..starts[mid]].TrimEnd() + Ellipsis) <= maxWidth) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo == 0 ? Ellipsis : line[..starts[lo]].TrimEnd() + Ellipsis;
     }
 }

@@ -17,7 +17,7 @@ public sealed class TextPainter
     {
         public string? Text;
         public float Size, Width, DrawSize;
-        public bool Wrap, Bold, Fit;
+        public bool Wrap, Bold, Fit, Ellipsis;
         public FontFace Face = null!;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
@@ -76,8 +76,8 @@ public sealed class TextPainter
     {
         var l = layouts.GetOrCreateValue(t);
         bool fit = t.ShrinkToFit && !t.Wrap;
-        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Fit == fit
-            && l.Face == fonts.Get(l.DrawSize, t.Bold) && (!(t.Wrap || fit) || MathF.Abs(l.Width - width) < 0.5f))
+        if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Fit == fit && l.Ellipsis == t.Ellipsis
+            && l.Face == fonts.Get(l.DrawSize, t.Bold) && (!(t.Wrap || fit || t.Ellipsis) || MathF.Abs(l.Width - width) < 0.5f))
             return l;
         // A line that shrinks keeps its size while the text changes a little (a caret blinking, a letter
         // typed) and it still fits, so that it does not jump with every change.
@@ -88,8 +88,9 @@ public sealed class TextPainter
         l.Wrap = t.Wrap;
         l.Bold = t.Bold;
         l.Fit = fit;
+        l.Ellipsis = t.Ellipsis;
         l.DrawSize = size;
-        var face = fonts.Prepare(t.Text, size, t.Bold, out var shown);
+        var face = Prepare(t, size, out var shown);
         if (fit && width > 0)
         {
             float need = MathF.Min(1f, width / MathF.Max(1e-3f, face.Measure(shown, size)));
@@ -97,11 +98,11 @@ public sealed class TextPainter
             if (scale < 1f)
             {
                 l.DrawSize = size * scale;
-                face = fonts.Prepare(t.Text, l.DrawSize, t.Bold, out shown);
+                face = Prepare(t, l.DrawSize, out shown);
                 // A smaller face's own advances can differ a little from the scaled ones.
                 float w = face.Measure(shown, l.DrawSize);
                 if (w > width) l.DrawSize *= width / w;
-                face = fonts.Prepare(t.Text, l.DrawSize, t.Bold, out shown);
+                face = Prepare(t, l.DrawSize, out shown);
             }
         }
         l.Face = face;
@@ -111,9 +112,20 @@ public sealed class TextPainter
         TextLayout.Lines(shown, t.Wrap, width, (s, start, len) => face.Measure(s, start, len, drawSize), scratch);
         foreach (var (start, len) in scratch)
         {
-            l.Lines.Add(shown.Substring(start, len));
-            l.Widths.Add(face.Measure(shown, start, len, drawSize));
+            var line = shown.Substring(start, len);
+            if (t.Ellipsis) line = TextLayout.Shorten(line, width, s => face.Measure(s, drawSize));
+            l.Lines.Add(line);
+            l.Widths.Add(face.Measure(line, drawSize));
         }
         return l;
+    }
+
+    /// <summary>The face for the text (and, for a text that may be cut, for its ellipsis too), and the text as drawn.</summary>
+    FontFace Prepare(TextDrawable t, float size, out string shown)
+    {
+        if (!t.Ellipsis) return fonts.Prepare(t.Text, size, t.Bold, out shown);
+        var face = fonts.Prepare(t.Text + TextLayout.Ellipsis, size, t.Bold, out shown);
+        shown = shown[..^1];
+        return face;
     }
 }

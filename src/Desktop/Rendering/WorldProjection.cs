@@ -27,7 +27,7 @@ public readonly struct WorldProjection
     public static WorldProjection Of(Camera camera, Letterbox box)
     {
         var p = camera.Transform.Position;
-        return new WorldProjection(new Vector2(p.X, p.Y), camera.OrthographicSize, box);
+        return new WorldProjection(new Vector2(p.X, p.Y) + camera.ViewOffset, camera.OrthographicSize, box);
     }
 
     public Vector2 ToWindow(Vector2 world) =>

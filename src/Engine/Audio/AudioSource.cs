@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     AudioClip? clip;
     float volume = 1, pitch = 1;
     bool loop, mute, paused;
+    AudioGroup group;
 
     internal int Voice { get; private set; }
     internal IReadOnlyList<(int voice, float scale)> OneShotVoices => oneShots;
@@ -55,6 +56,13 @@ public sealed class AudioSource : Component
         set { loop = value; if (Voice != 0) Backend.SetLooping(Voice, value); }
     }
 
+    /// <summary>Whose volume scales this source on top of its own: the effects' (the default) or the music's.</summary>
+    public AudioGroup Group
+    {
+        get => group;
+        set { group = value; ApplyVolume(); }
+    }
+
     public bool Mute
     {
         get => mute;
@@ -70,6 +78,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null || !GameObject.ActiveInHierarchy) return;
+        Audio.OnStarting(this);
         if (Voice == 0)
         {
             Voice = Backend.CreateVoice(clip);
@@ -116,7 +125,7 @@ public sealed class AudioSource : Component
         oneShots.Add((v, scale));
     }
 
-    float Gain(float scale) => mute ? 0f : Math.Clamp(volume * scale, 0f, 1f) * Audio.MasterVolume;
+    float Gain(float scale) => mute ? 0f : Math.Clamp(volume * scale, 0f, 1f) * Audio.MasterVolume * Audio.GroupVolume(group);
 
     internal void ApplyVolume()
     {

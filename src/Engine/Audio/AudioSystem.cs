@@ -5,6 +5,7 @@ public sealed class AudioSystem : IDisposable
 {
     readonly List<AudioSource> sources = new();
     float masterVolume = 1f;
+    float musicVolume = 1f, effectsVolume = 1f;
 
     public IAudioBackend Backend { get; }
 
@@ -21,6 +22,31 @@ public sealed class AudioSystem : IDisposable
             masterVolume = Math.Clamp(value, 0f, 1f);
             foreach (var s in sources) s.ApplyVolume();
         }
+    }
+
+    /// <summary>
+    /// Runs as a source starts its clip, before the first sample is heard: the place for a mix's own touches
+    /// (a little pitch variation) that the code playing the sound knows nothing of.
+    /// </summary>
+    public event Action<AudioSource>? Starting;
+
+    internal void OnStarting(AudioSource s)
+    {
+        var handlers = Starting;
+        if (handlers == null) return;
+        try { handlers(s); }
+        catch (Exception e) { Log.Error($"audio start handler failed: {e}"); }
+    }
+
+    /// <summary>The volume of one group, 0 … 1, on top of the master volume and each source's own.</summary>
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (group == AudioGroup.Music) musicVolume = volume;
+        else effectsVolume = volume;
+        foreach (var s in sources) if (s.Group == group) s.ApplyVolume();
     }
 
     internal void Register(AudioSource s) => sources.Add(s);

@@ -22,6 +22,12 @@ public sealed class Camera : Component
     public int Depth { get; set; }
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// World units by which the view is drawn off its place (a screen shake). Drawing only: the pointer and
+    /// every screen-to-world conversion keep the camera where it stands, so a shake never moves the paddle.
+    /// </summary>
+    public Vector2 ViewOffset { get; set; }
+
     public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     InputSystem Screen => GameObject.Runtime.Input;

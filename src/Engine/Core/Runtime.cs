@@ -45,11 +45,15 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The live components of the kinds that are looked up all together (cameras, 3D colliders).</summary>
     public ComponentRegistry Registry { get; } = new();
     public PreferenceStore Preferences { get; }
+    /// <summary>Whether the game's files are being saved (every writer reports here).</summary>
+    public SaveStatus Saving { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
+    /// <summary>The window the game runs in, as far as the game may ask things of it.</summary>
+    public HostWindow Window { get; } = new();
     public bool QuitRequested { get; private set; }
     public event Action? QuitRequestedEvent;
 
@@ -63,7 +67,8 @@ public sealed partial class Runtime : IDisposable
         Random = new RandomSource(Options.Seed);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json"), Log.Warning);
+        Saving = new SaveStatus(Logger.Write);
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json"), Log.Warning, Saving);
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -111,6 +116,7 @@ public sealed partial class Runtime : IDisposable
         Audio.Tick(Clock.UnscaledDeltaTime);
         // Throttled by the wall clock: the limit is about disk writes per second, also when frames are simulated.
         Preferences.Tick(wallClock.Elapsed.TotalSeconds);
+        Saving.Tick(wallClock.Elapsed.TotalSeconds);
     }
 
     void RunStarts()

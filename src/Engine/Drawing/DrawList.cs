@@ -108,7 +108,7 @@ public sealed class DrawList : IUiVisitor
                 var s = t.LossyScale;
                 var size = d.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
                 float turn = t.Rotation + OwnRotation(d);
-                world.Add(new DrawItem(d, DrawLayer.World, Rect.FromCenter(new Vector2(p.X, p.Y), size), turn, MathF.Abs(s.Y),
+                world.Add(new DrawItem(d, DrawLayer.World, Rect.FromCenter(new Vector2(p.X, p.Y) + d.Offset, size), turn, MathF.Abs(s.Y),
                     Color.White, 1f, false, default));
             }
         }
@@ -124,6 +124,7 @@ public sealed class DrawList : IUiVisitor
             if (cs[j] is not Drawable d || !d.Visible || d.IsDestroyed || d.Layer != DrawLayer.UI) continue;
             var rect = node.Rect.Sub(d.Region);
             if (d.Size != Vector2.Zero) rect = Rect.FromCenter(rect.Center, d.Size * node.Frame.Scale);
+            if (d.Offset != Vector2.Zero) rect = Rect.FromCenter(rect.Center + d.Offset * node.Frame.Scale, new Vector2(rect.Width, rect.Height));
             ui.Add(new DrawItem(d, DrawLayer.UI, rect, OwnRotation(d), node.Frame.Scale.Y, node.Tint, node.Alpha, node.Clipped, node.Clip));
         }
         // Few drawables share an object: an insertion sort by order keeps them stable and allocation-free.

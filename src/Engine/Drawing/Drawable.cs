@@ -40,6 +40,12 @@ public abstract class Drawable : Component
     /// <summary>In the units of the layer; zero in the UI means "fill the rect".</summary>
     public Vector2 Size { get; set; }
 
+    /// <summary>
+    /// Moves only where it is drawn, in the units of the layer (UI units are scaled as sizes are): an effect's
+    /// nudge that leaves the object, its collider and everything the game reads where they are.
+    /// </summary>
+    public Vector2 Offset { get; set; }
+
     /// <summary>UI only: the part of the object's rect to fill, in fractions of it (a progress bar's fill).</summary>
     public Rect Region { get; set; } = new(0, 0, 1, 1);
 }

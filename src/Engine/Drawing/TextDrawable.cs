@@ -11,6 +11,8 @@ public sealed class TextDrawable : Drawable
     public bool Bold { get; set; }
     /// <summary>Break lines to fit the box width; otherwise one line that may overflow.</summary>
     public bool Wrap { get; set; }
+    /// <summary>Cut each line that is wider than the box, ending it with an ellipsis (names a player typed or a file holds).</summary>
+    public bool Ellipsis { get; set; }
     /// <summary>One line that would pass the box width is drawn smaller, so that all of it shows.</summary>
     public bool ShrinkToFit { get; set; }
 }

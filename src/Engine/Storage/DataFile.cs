@@ -7,11 +7,17 @@ namespace Brickfall.Engine;
 /// The files the game keeps in its data directory are replaced atomically: the new text goes to a
 /// temporary file beside the real one, is flushed to the disk and then renamed over it, so a crash leaves
 /// the old file or the new one, never half of one. A file that cannot be used is kept aside under a
-/// ".corrupt-&lt;time&gt;" name rather than lost.
+/// ".corrupt-&lt;time&gt;" name rather than lost. Only regular files are read, and only up to
+/// <see cref="MaxReadBytes"/>: a FIFO would stop the game on its first read and a link to a device would
+/// fill the memory, so anything else is refused with the reason, and the caller sets it aside.
 /// </summary>
 public static class DataFile
 {
     const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
+    const string TempSuffix = ".tmp";
+
+    /// <summary>The largest data file read: 4 MB, a hundred times what a long-played profile holds.</summary>
+    public const long MaxReadBytes = 4 * 1024 * 1024;
 
     /// <summary>The time stamp of a kept-aside copy, e.g. "20250301T101500Z".</summary>
     public static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
@@ -19,15 +25,20 @@ public static class DataFile
     /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte-order mark) in place of the file. Throws on I/O failure.</summary>
     public static void WriteAtomically(string path, string text) => WriteAtomically(path, new UTF8Encoding(false).GetBytes(text));
 
-    /// <summary>Writes <paramref name="bytes"/> in place of the file, through "&lt;path&gt;.tmp". Throws on I/O failure.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> in place of the file, through a temporary file beside it. Throws on I/O
+    /// failure. The temporary file is made new under a name no one can guess ahead, so nothing planted at that
+    /// name (a link to a file elsewhere) is ever written through.
+    /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
+        // A version-4 GUID: 122 bits from the system's secure random source (and no crypto library to load).
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -68,10 +79,52 @@ public static class DataFile
         return candidate;
     }
 
-    /// <summary>Reads the whole file as UTF-8, a leading byte-order mark dropped.</summary>
+    /// <summary>
+    /// Removes the temporary files a crash in the middle of a save left beside <paramref name="path"/>: the
+    /// real file was never replaced, so they hold nothing worth reading. Only the one writer of a data
+    /// folder may do this (the desktop's folder lock sees to that).
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
+                File.Delete(leftover);
+            File.Delete(path + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start; they are never read.
+        }
+    }
+
+    /// <summary>
+    /// The whole file, when it is a regular file of at most <see cref="MaxReadBytes"/>. Throws
+    /// <see cref="DataFileException"/> (an <see cref="IOException"/>) naming what else it is.
+    /// </summary>
+    public static byte[] ReadBytes(string path)
+    {
+        var kind = FileKind.Of(path);
+        if (kind != FileKind.Kind.Regular) throw new DataFileException($"it is {FileKind.Describe(kind)}, not a regular file");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        // Counted as it is read: the length a file system reports is not always the truth.
+        using var into = new MemoryStream((int)Math.Min(stream.Length, MaxReadBytes));
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (into.Length + n > MaxReadBytes) throw new DataFileException($"it is larger than {MaxReadBytes / (1024 * 1024)} MB");
+            into.Write(chunk, 0, n);
+        }
+        return into.ToArray();
+    }
+
+    /// <summary>Reads the whole file (as <see cref="ReadBytes"/>) as UTF-8, a leading byte-order mark dropped.</summary>
     public static string ReadText(string path)
     {
-        var text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+        var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(ReadBytes(path));
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 }

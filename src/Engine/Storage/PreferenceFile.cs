@@ -27,12 +27,9 @@ internal sealed class PreferenceFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        TempPath = Path + ".tmp";
     }
 
     public string Path { get; }
-
-    public string TempPath { get; }
 
     /// <summary>
     /// Loads the file into <paramref name="values"/>. A missing file loads as empty and returns null;
@@ -42,13 +39,13 @@ internal sealed class PreferenceFile
     {
         // A temporary file left by a crash mid-save was never renamed, so the real file is intact;
         // the temporary one is not worth reading.
-        TryDelete(TempPath);
+        DataFile.RemoveLeftovers(Path);
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path))
+            if (FileKind.Of(Path) == FileKind.Kind.Missing)
                 return null;
-            bytes = File.ReadAllBytes(Path);
+            bytes = DataFile.ReadBytes(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -135,17 +132,5 @@ internal sealed class PreferenceFile
         _writer.Flush();
 
         DataFile.WriteAtomically(Path, _buffer.WrittenSpan);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next save to overwrite.
-        }
     }
 }

@@ -20,6 +20,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly PreferenceFile _file;
     private readonly Action<string> _warn;
+    private readonly SaveStatus? _status;
     private bool _dirty;
     private bool _disposed;
     private bool _failing;
@@ -32,10 +33,12 @@ public sealed class PreferenceStore : IDisposable
     /// <paramref name="warn"/>, and the store starts empty.
     /// </summary>
     /// <param name="warn">Receives warning-level log lines.</param>
-    public PreferenceStore(string filePath, Action<string> warn)
+    /// <param name="status">Told of every failed and good save, when given.</param>
+    public PreferenceStore(string filePath, Action<string> warn, SaveStatus? status = null)
     {
         _file = new PreferenceFile(filePath);
         _warn = warn ?? (_ => { });
+        _status = status;
         string? reason = _file.Load(_values);
         if (reason != null)
             ReportUnreadable(reason);
@@ -142,10 +145,12 @@ public sealed class PreferenceStore : IDisposable
             if (!_failing)
                 _warn($"Could not save preferences to \"{_file.Path}\" ({e.Message}); will try again.");
             _failing = true;
+            _status?.Failed("preferences", SaveStatus.Reason(e));
             return false;
         }
         _dirty = false;
         _failing = false;
+        _status?.Saved("preferences");
         return true;
     }
 

@@ -24,6 +24,7 @@ public sealed class Label : Component
     public TextVerticalAlign VerticalAlign { get => Drawable.VerticalAlign; set => Drawable.VerticalAlign = value; }
     public bool Bold { get => Drawable.Bold; set => Drawable.Bold = value; }
     public bool Wrap { get => Drawable.Wrap; set => Drawable.Wrap = value; }
+    public bool Ellipsis { get => Drawable.Ellipsis; set => Drawable.Ellipsis = value; }
 
     internal override void Attached()
     {

@@ -61,6 +61,7 @@ internal sealed class UiPointer
         ClearPressed();
         Pressed = control;
         if (control != null) control.pressed = true;
+        if (control is Slider slider) slider.DragTo(point);
         dragView = UiHitTest.ScrollViewOf(target);
         dragStart = point;
         dragStartScroll = dragView?.ScrollPosition ?? 0;
@@ -69,6 +70,12 @@ internal sealed class UiPointer
 
     void Drag(Vector2 point)
     {
+        // A slider keeps its knob under the pointer for as long as the press lasts, wherever the pointer goes.
+        if (Pressed is Slider slider && !slider.IsDestroyed && slider.Interactable && slider.GameObject.ActiveInHierarchy)
+        {
+            slider.DragTo(point);
+            return;
+        }
         if (dragView == null) return;
         if (dragView.IsDestroyed || !dragView.GameObject.ActiveInHierarchy) { dragView = null; return; }
         float dy = point.Y - dragStart.Y;

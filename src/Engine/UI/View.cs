@@ -36,6 +36,11 @@ public class View : Component
     public float ScaleFrom { get; set; } = 0.85f;
     /// <summary>UI units a slide travels; 0 for the reference width or height along its direction.</summary>
     public float SlideDistance { get; set; }
+    /// <summary>
+    /// Also plays the show animation when something else activates the object (a panel the game switches
+    /// on directly), so that it eases in as shown views do.
+    /// </summary>
+    public bool AnimatesWhenActivated { get; set; }
 
     public ViewState State =>
         GameObject == null || !GameObject.ActiveSelf ? ViewState.Hidden
@@ -66,6 +71,12 @@ public class View : Component
         Begin(Anim.Hiding, s == ViewState.Showing ? progress : 1f);
         HideStarted.Invoke(this);
         if (instant || Duration <= 0) Finish();
+    }
+
+    internal override void Activated()
+    {
+        base.Activated();
+        if (AnimatesWhenActivated && anim == Anim.None && GameObject.Runtime.UI != null) ShowFromScratch();
     }
 
     internal virtual void OnShowStarting() { }

@@ -196,6 +196,8 @@ public class AudioManager : PersistentSingleton<AudioManager>
     AudioSource EnsureSource()
     {
         if (source == null || source.IsDestroyed) source = GameObject.AddComponent<AudioSource>();
+        // The music answers to the music volume; effect sources keep the effects' default.
+        source.Group = AudioGroup.Music;
         return source;
     }
 }

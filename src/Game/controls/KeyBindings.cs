@@ -128,8 +128,9 @@ public static class KeyBindings
         _ => "Pause",
     };
 
-    /// <summary>The action's keys as the help names them: "Left arrow or A".</summary>
-    public static string Describe(PlayAction action) => string.Join(" or ", KeysOf(action).Select(KeyNames.Of));
+    /// <summary>The action's keys as the help names them: "Left arrow or A" (or with another separator).</summary>
+    public static string Describe(PlayAction action, string separator = " or ") =>
+        string.Join(separator, KeysOf(action).Select(KeyNames.Of));
 
     static void Store(PlayAction action, List<Key> keys) =>
         Preferences.SetString(PreferenceKey(action), string.Join(",", keys));

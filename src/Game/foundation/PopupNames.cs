@@ -11,4 +11,6 @@ public static class PopupNames
     public const string QuitAppFollowUp = "Popup Quit App";
     public const string Achievements = "Achievements";
     public const string Login = "Login";
+    public const string Help = "Help";
+    public const string LinkNotice = "LinkNotice";
 }

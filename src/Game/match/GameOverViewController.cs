@@ -52,7 +52,11 @@ public class GameOverViewController : TarnViewControllers
                 int s = gm.score;
                 PlayerProfile.Instance.LogSurvivalScore(s);
                 var gps = GPSManager.Instance;
-                if (gps.IsInitialized) gps.ReportScoreLeaderboard(s);
+                if (gps.IsInitialized)
+                {
+                    gps.ReportScoreLeaderboard(s);
+                    gps.ReportBricksLeaderboard(gm.totalBricksHit);
+                }
                 lblScore.Text = Number(s);
                 lblBricks.Text = Number(gm.totalBricksHit);
                 panelScoreSurvival.SetActive(true);

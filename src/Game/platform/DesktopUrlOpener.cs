@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Brickfall.Engine;
 
@@ -10,6 +11,11 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
+    readonly string program;
+
+    /// <param name="program">The opener to start; the platform's own when null.</param>
+    public DesktopUrlOpener(string program = null) => this.program = program;
+
     public bool Open(string url)
     {
         if (!HttpsLinks.IsAllowed(url))
@@ -17,7 +23,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
             Log.Warning($"Refused to open a link that is not an https address: \"{url}\"");
             return false;
         }
-        var start = new ProcessStartInfo(OpenerProgram())
+        var start = new ProcessStartInfo(program ?? OpenerProgram())
         {
             UseShellExecute = false,
             CreateNoWindow = true,
@@ -25,9 +31,10 @@ public sealed class DesktopUrlOpener : IUrlOpener
         start.ArgumentList.Add(url);
         try
         {
-            using var process = Process.Start(start);
+            var process = Process.Start(start);
             if (process == null) { Log.Warning($"Could not open the link {url}"); return false; }
             Log.Info($"Opened the link {url}");
+            WatchExit(process, url);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
@@ -35,6 +42,37 @@ public sealed class DesktopUrlOpener : IUrlOpener
             Log.Warning($"Could not open the link {url}: {e.Message}");
             return false;
         }
+    }
+
+    // xdg-open starts at once and only later finds that there is no browser to hand the link to; its exit
+    // code says so. The process ends on a thread of its own, so the failure waits here for the game to ask.
+    readonly ConcurrentQueue<(string Url, int Code)> lateFailures = new();
+
+    void WatchExit(Process process, string url)
+    {
+        try
+        {
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                try { if (process.ExitCode != 0) lateFailures.Enqueue((url, process.ExitCode)); }
+                catch (InvalidOperationException) { }
+                finally { process.Dispose(); }
+            };
+        }
+        catch (InvalidOperationException) { process.Dispose(); }
+    }
+
+    public bool TakeLateFailure(out string url)
+    {
+        if (lateFailures.TryDequeue(out var failure))
+        {
+            url = failure.Url;
+            Log.Warning($"Could not open the link {url}: the opener gave up (exit code {failure.Code})");
+            return true;
+        }
+        url = null;
+        return false;
     }
 
     static string OpenerProgram()

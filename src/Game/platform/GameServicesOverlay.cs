@@ -34,6 +34,9 @@ public sealed class GameServicesOverlay : Behaviour
     public Color badgeUnlocked = new(255, 184, 48);
     public Color badgeLocked = new(72, 80, 120);
     public Color[] podium = { new(255, 196, 60), new(196, 206, 222), new(214, 140, 84) };
+    /// <summary>The boards the arrows step through, with the title each is shown under (what it ranks).</summary>
+    public List<(string Name, string Title)> boards = new();
+    public GameObject boardArrows;
 
     LocalGameServicesClient client;
     string board;
@@ -72,6 +75,26 @@ public sealed class GameServicesOverlay : Behaviour
 
     public void CloseLeaderboard() => popupLeaderboard.Hide();
 
+    public void NextBoard() => StepBoard(+1);
+    public void PreviousBoard() => StepBoard(-1);
+
+    void StepBoard(int by)
+    {
+        if (boards.Count < 2) return;
+        int i = boards.FindIndex(b => b.Name == board);
+        board = boards[((i < 0 ? 0 : i) + by + boards.Count) % boards.Count].Name;
+        FillLeaderboard();
+        leaderboardList.ScrollToTop();
+    }
+
+    /// <summary>The title a board is shown under: what it ranks; its own name when none is given.</summary>
+    public string TitleOf(string leaderboardName)
+    {
+        foreach (var b in boards)
+            if (b.Name == leaderboardName) return b.Title;
+        return leaderboardName;
+    }
+
     public void ShowAchievements(LocalGameServicesClient source)
     {
         client = source;
@@ -106,7 +129,8 @@ public sealed class GameServicesOverlay : Behaviour
 
     void FillLeaderboard()
     {
-        lblLeaderboardTitle.Text = board;
+        lblLeaderboardTitle.Text = TitleOf(board);
+        if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
         btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
         btnAllTime.Background.Color = span == LeaderboardTimeSpan.AllTime ? tabSelected : tabIdle;
         var scores = client.GetScores(board, span);
@@ -115,7 +139,7 @@ public sealed class GameServicesOverlay : Behaviour
         {
             var e = scores[i];
             var color = i < podium.Length ? podium[i] : badgeLocked;
-            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, e.Player,
+            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Time.ToString("ddd d MMM yyyy, HH:mm 'UTC'", CultureInfo.InvariantCulture),
                 e.Score.ToString("N0", CultureInfo.InvariantCulture), dimmed: false);
         }
@@ -136,10 +160,20 @@ public sealed class GameServicesOverlay : Behaviour
             var a = list[i];
             var at = client.UnlockedAt(a.Name);
             if (at != null) unlocked++;
-            AddRow(achievementsList, i).Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
+            var row = AddRow(achievementsList, i);
+            row.ValueUnderTitle();
+            row.Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
                 a.Description, at?.ToString("d MMM yyyy", CultureInfo.InvariantCulture) ?? "Locked", dimmed: at == null);
         }
         lblAchievementsSummary.Text = $"{unlocked} of {list.Count} unlocked";
+    }
+
+    /// <summary>A player's name as it fits beside the score: long names end in an ellipsis.</summary>
+    public static string Shortened(string name, int max = 18)
+    {
+        name ??= "";
+        var info = new StringInfo(name);
+        return info.LengthInTextElements <= max ? name : info.SubstringByTextElements(0, max - 1).TrimEnd() + "…";
     }
 
     ServiceListRow AddRow(ScrollView list, int index)

@@ -20,6 +20,12 @@ public interface IGameServicesClient
     /// <summary>Starts signing the player in; the outcome comes later through one of the two notifications.</summary>
     void SignIn();
 
+    /// <summary>Ends the player's session on this machine; nothing is reported until the next sign-in.</summary>
+    void SignOut();
+
+    /// <summary>The name the service shows for the player.</summary>
+    string PlayerName { get; }
+
     /// <summary>A one-line description of the signed-in player, or a note that nobody is.</summary>
     string LocalUserDescription { get; }
 

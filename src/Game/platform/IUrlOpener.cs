@@ -5,4 +5,14 @@ public interface IUrlOpener
 {
     /// <summary>Opens <paramref name="url"/> if it is an https address; false when it was refused or could not be opened.</summary>
     bool Open(string url);
+
+    /// <summary>
+    /// A link that <see cref="Open"/> handed on but that turned out not to open (the platform's opener found
+    /// no browser and gave up), one at a time; false when there is none. Asked on the main thread.
+    /// </summary>
+    bool TakeLateFailure(out string url)
+    {
+        url = null;
+        return false;
+    }
 }

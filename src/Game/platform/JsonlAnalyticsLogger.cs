@@ -10,14 +10,20 @@ namespace Brickfall.Platform;
 /// The desktop's analytics logger: appends each event as one JSON object on a line of "analytics.jsonl",
 /// <c>{"time": ISO-8601 UTC, "event": name, "params": {name: text or integer}}</c>, and closes the file
 /// after every line, so the file is complete whenever the game stops. A failing write is reported once
-/// as a warning; the game goes on and later events are still tried.
+/// as a warning; the game goes on, keeps the events in memory (up to <see cref="MaxUnsaved"/>) and writes
+/// them when the disk takes them again. Anything but a regular file in the file's place (a FIFO would stop
+/// the game, a link would write elsewhere) is set aside first.
 /// </summary>
 public sealed class JsonlAnalyticsLogger : IAnalyticsLogger
 {
     public const string FileName = "analytics.jsonl";
     const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
+    /// <summary>The most events kept in memory while the file cannot be written; older ones go first.</summary>
+    public const int MaxUnsaved = 1000;
+
     readonly ArrayBufferWriter<byte> buffer = new(256);
+    readonly Queue<byte[]> unsaved = new();
     bool warned;
     bool checkedTail;
 
@@ -33,21 +39,48 @@ public sealed class JsonlAnalyticsLogger : IAnalyticsLogger
     {
         buffer.Clear();
         Format(analyticsEvent, buffer);
+        if (unsaved.Count >= MaxUnsaved) unsaved.Dequeue();
+        unsaved.Enqueue(buffer.WrittenSpan.ToArray());
+        WriteUnsaved();
+    }
+
+    void WriteUnsaved()
+    {
+        if (unsaved.Count == 0) return;
+        var saving = Runtime.CurrentOrNull?.Saving;
         try
         {
+            SetAsideIfSpecial();
             using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             if (!checkedTail) EndTornLine(file);
             file.Seek(0, SeekOrigin.End);
-            file.Write(buffer.WrittenSpan);
-            file.Flush();
+            while (unsaved.Count > 0)
+            {
+                file.Write(unsaved.Peek());
+                file.Flush();
+                unsaved.Dequeue();
+            }
+            warned = false;
+            saving?.Saved(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             FailedWrites++;
+            saving?.Failed(FileName, SaveStatus.Reason(e), WriteUnsaved);
             if (warned) return;
             warned = true;
-            Log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are not saved");
+            Log.Warning($"Analytics: cannot write {FilePath} ({e.Message}); events are kept until it can");
         }
+    }
+
+    void SetAsideIfSpecial()
+    {
+        var kind = FileKind.Of(FilePath);
+        // A folder fails the open below by itself; the rest would stop the game or write elsewhere.
+        if (kind is FileKind.Kind.Missing or FileKind.Kind.Regular or FileKind.Kind.Directory) return;
+        var keptAs = DataFile.KeepAside(FilePath, DateTime.UtcNow);
+        if (keptAs == null) throw new IOException($"it is {FileKind.Describe(kind)} and cannot be moved aside");
+        Log.Warning($"Analytics: \"{FilePath}\" was {FileKind.Describe(kind)}, not a regular file; kept it as \"{keptAs}\"");
     }
 
     // A run that died in the middle of a line leaves it unfinished: start ours on a line of its own.

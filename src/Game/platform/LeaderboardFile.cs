@@ -40,7 +40,8 @@ public sealed class LeaderboardFile
     public LocalServiceState Load(out string problem)
     {
         problem = null;
-        if (!File.Exists(Path)) return new LocalServiceState();
+        DataFile.RemoveLeftovers(Path);
+        if (FileKind.Of(Path) == FileKind.Kind.Missing) return new LocalServiceState();
         try
         {
             return Parse(DataFile.ReadText(Path), out problem);

@@ -18,6 +18,8 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public List<ServiceAchievement> achievementCatalogue = new();
     /// <summary>The leaderboards the service knows, by name.</summary>
     public List<string> leaderboardNames = new();
+    /// <summary>The name the player goes by in the game (the profile's); the settings' name while it gives none.</summary>
+    public Func<string> playerNameSource;
 
     LeaderboardFile file;
     LocalServiceState state = new();
@@ -29,7 +31,13 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public bool IsAuthenticated => authenticated;
     public bool IsSigningIn => signingIn;
     public string FilePath => file?.Path;
-    public string PlayerName => state.PlayerName ?? Settings.PlayerName;
+    public string PlayerName => GameName() ?? state.PlayerName ?? Settings.PlayerName;
+
+    string GameName()
+    {
+        var name = playerNameSource?.Invoke();
+        return string.IsNullOrWhiteSpace(name) ? null : name.Trim();
+    }
 
     public event Action SignInSucceeded;
     public event Action SignInFailed;
@@ -84,15 +92,25 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         authenticated = true;
         state.SignedIn = true;
         state.PlayerId ??= "local-" + Guid.NewGuid().ToString("N")[..12];
-        state.PlayerName = Settings.PlayerName;
+        state.PlayerName = GameName() ?? Settings.PlayerName;
         state.SignedInAt = Settings.UtcNow();
         Save();
         Log.Info($"Game service: signed in as {state.PlayerName}");
         SignInSucceeded?.Invoke();
     }
 
+    /// <summary>Signs the player out: reports, unlocks and the service screens stop until the next sign-in.</summary>
+    public void SignOut()
+    {
+        if (!authenticated && !state.SignedIn) return;
+        authenticated = false;
+        state.SignedIn = false;
+        Save();
+        Log.Info("Game service: signed out");
+    }
+
     public string LocalUserDescription => authenticated
-        ? $"{state.PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
+        ? $"{PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
         : "nobody is signed in";
 
     public void ReportScore(long score, string leaderboardName, Action<bool> done = null)
@@ -104,7 +122,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
             return;
         }
         var now = Settings.UtcNow();
-        state.Add(leaderboardName, new LeaderboardEntry(state.PlayerName, score, now), now);
+        state.Add(leaderboardName, new LeaderboardEntry(PlayerName, score, now), now);
         Save();
         Log.Info($"Game service: score {score} reported to \"{leaderboardName}\"");
         if (overlay.IsAlive()) overlay.Refresh(this);
@@ -192,11 +210,14 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         {
             file.Save(state);
             saveFailing = false;
+            Runtime.Current.Saving.Saved(LeaderboardFile.FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!saveFailing) Log.Warning($"Game service: cannot write \"{file.Path}\" ({e.Message}); will try again at the next change");
+            if (!saveFailing) Log.Warning($"Game service: cannot write \"{file.Path}\" ({e.Message}); will try again");
             saveFailing = true;
+            // The state stays in memory; it is written whole when the disk takes it again.
+            Runtime.Current.Saving.Failed(LeaderboardFile.FileName, SaveStatus.Reason(e), () => { if (saveFailing) Save(); });
         }
     }
 }

@@ -12,6 +12,22 @@ public sealed class ServiceListRow : Component
     public Label lblDetail;
     public Label lblValue;
 
+    /// <summary>
+    /// For rows whose titles run long (the achievements): the title takes the row's width and the value
+    /// moves down beside the detail line, so the two never meet.
+    /// </summary>
+    public void ValueUnderTitle()
+    {
+        var title = lblTitle.GetComponent<UiRect>();
+        var value = lblValue.GetComponent<UiRect>();
+        var row = GetComponent<UiRect>();
+        title.Size = new System.Numerics.Vector2(row.Size.X - title.Position.X - 14, title.Size.Y);
+        value.Place(UiAnchor.BottomRight, new System.Numerics.Vector2(-14, 8), new System.Numerics.Vector2(130, 28));
+        lblValue.FontSize = lblDetail.FontSize + 2;
+        var detail = lblDetail.GetComponent<UiRect>();
+        detail.Size = new System.Numerics.Vector2(row.Size.X - detail.Position.X - 150, detail.Size.Y);
+    }
+
     public void Fill(string badgeText, Color badgeColor, string title, string detail, string value, bool dimmed)
     {
         lblBadge.Text = badgeText;

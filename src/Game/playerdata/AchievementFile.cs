@@ -33,7 +33,8 @@ public class AchievementFile : Behaviour
     public JsonElement ReadData()
     {
         var path = GetFileDataPath();
-        if (!File.Exists(path)) return Seed(path);
+        DataFile.RemoveLeftovers(path);
+        if (FileKind.Of(path) == FileKind.Kind.Missing) return Seed(path);
         string problem;
         try
         {
@@ -72,15 +73,24 @@ public class AchievementFile : Behaviour
         return Empty();
     }
 
-    static void Write(string path, string text)
+    // The last text that could not be written: written when the disk takes it again.
+    (string Path, string Text)? unsaved;
+
+    void Write(string path, string text)
     {
+        bool wasFailing = unsaved != null;
+        unsaved = (path, text);
+        var saving = Runtime.Current.Saving;
         try
         {
             DataFile.WriteAtomically(path, text);
+            unsaved = null;
+            saving.Saved(filenameWithExt);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Achievements file \"{path}\" could not be written ({e.Message}); the list stays in memory");
+            if (!wasFailing) Log.Warning($"Achievements file \"{path}\" could not be written ({e.Message}); the list stays in memory");
+            saving.Failed(filenameWithExt, SaveStatus.Reason(e), () => { if (unsaved is var (p, t)) Write(p, t); });
         }
     }
 

@@ -21,6 +21,14 @@ public class AchievementHandler : PersistentSingleton<AchievementHandler>
         (100000, GPSConstants.achievement_100000_bricks_broken),
     };
 
+    /// <summary>The bricks an achievement counts to, for the brick-count ones; null for the others.</summary>
+    public static int? BrickCountOf(string _id)
+    {
+        foreach (var (threshold, id) in BrickThresholds)
+            if (id == _id) return threshold;
+        return null;
+    }
+
     public AchievementFile achievementFile;
     public List<AchievementMeta> achievementMetas = new();
     public Dictionary<string, AchievementMeta> achievements = new(StringComparer.Ordinal);

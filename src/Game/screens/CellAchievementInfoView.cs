@@ -20,5 +20,6 @@ public class CellAchievementInfoView : Behaviour
         btnClaim.GameObject.SetActive(false);
         var mark = meta.isRewardClaimed ? btnDone : meta.isCompleted ? btnClaim : btnLocked;
         mark.GameObject.SetActive(true);
+        GetComponent<Brickfall.Screens.AchievementRowProgress>()?.Show(meta);
     }
 }

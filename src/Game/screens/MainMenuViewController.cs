@@ -163,13 +163,5 @@ public class MainMenuViewController : TarnViewControllers
         });
     }
 
-    void OpenLink(string url)
-    {
-        if (urlOpener == null)
-        {
-            Log.Warning("No link opener for " + url);
-            return;
-        }
-        urlOpener.Open(url);
-    }
+    void OpenLink(string url) => Brickfall.Screens.LinkOpening.Open(urlOpener, url);
 }

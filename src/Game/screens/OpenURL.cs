@@ -14,13 +14,5 @@ public class OpenURL : Behaviour
         if (button != null) button.OnClick.AddListener(BtnOnClick);
     }
 
-    public void BtnOnClick()
-    {
-        if (urlOpener == null)
-        {
-            Log.Warning("No link opener for " + URL);
-            return;
-        }
-        urlOpener.Open(URL);
-    }
+    public void BtnOnClick() => Brickfall.Screens.LinkOpening.Open(urlOpener, URL);
 }

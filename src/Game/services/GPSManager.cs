@@ -11,6 +11,9 @@ public class GPSManager : PersistentSingleton<GPSManager>
     /// <summary>The leaderboard's name as the game-services client knows it.</summary>
     public const string LeaderboardName = "Highest Bricks Broken At One Go";
 
+    /// <summary>The desktop's second board: the bricks broken in one endless game, which is what the first one's name promises.</summary>
+    public const string BricksLeaderboardName = "Most Bricks Broken In One Game";
+
     /// <summary>The game-services client; set by the scene.</summary>
     public IGameServicesClient client;
 
@@ -68,6 +71,15 @@ public class GPSManager : PersistentSingleton<GPSManager>
 
     /// <summary>Reports an endless score; callers test <see cref="IsInitialized"/> first.</summary>
     public void ReportScoreLeaderboard(int _score) => client?.ReportScore((long)_score, LeaderboardName);
+
+    /// <summary>Reports the bricks of an endless game to the bricks board; callers test <see cref="IsInitialized"/> first.</summary>
+    public void ReportBricksLeaderboard(int _bricks) => client?.ReportScore((long)_bricks, BricksLeaderboardName);
+
+    /// <summary>Signs the player out of the game service.</summary>
+    public void SignOut() => client?.SignOut();
+
+    /// <summary>The name the game service shows for the player; empty without a client.</summary>
+    public string PlayerName => client?.PlayerName ?? "";
 
     /// <summary>The service's achievements screen; nothing while signed out.</summary>
     public void ShowAchievementsUI()

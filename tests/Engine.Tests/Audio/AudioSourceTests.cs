@@ -67,6 +67,30 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_group_volume_scales_only_its_own_sources_and_a_silent_group_keeps_playing()
+    {
+        var song = new GameObject("music").AddComponent<AudioSource>();
+        song.Group = AudioGroup.Music;
+        song.Clip = music;
+        song.Volume = 0.5f;
+        song.Play();
+        source.Play();
+
+        host.Runtime.Audio.SetGroupVolume(AudioGroup.Music, 0.4f);
+        Assert.Equal(0.2f, backend.GetVolume(song.Voice), 5);
+        Assert.Equal(1f, backend.GetVolume(source.Voice), 5);
+
+        host.Runtime.Audio.SetGroupVolume(AudioGroup.Music, 0f);
+        host.Step(5);
+        Assert.Equal(0f, backend.GetVolume(song.Voice));
+        // Silent is not stopped: the song runs on and comes back where it is when the volume rises.
+        Assert.True(song.IsPlaying);
+        Assert.Equal(0.25f, song.Time, 3);
+        host.Runtime.Audio.SetGroupVolume(AudioGroup.Music, 1f);
+        Assert.Equal(0.5f, backend.GetVolume(song.Voice), 5);
+    }
+
+    [Fact]
     public void Stop_ends_clip_and_one_shots_and_a_fresh_play_starts_over()
     {
         source.Play();

@@ -153,4 +153,17 @@ public class DrawListTests : IDisposable
         Assert.Equal(new Rect(100, 100, 70, 20), items[1].Rect);
         Assert.Equal(new Rect(30, 40, 40, 20), items[2].Rect);
     }
+
+    [Fact]
+    public void An_offset_moves_only_where_a_world_drawable_is_drawn()
+    {
+        var d = Add<ShapeDrawable>("nudged", s => { s.Size = new Vector2(2, 1); s.Offset = new Vector2(0.5f, -3); });
+        d.Transform.Position = new Vector3(1, 2, 0);
+        d.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        var item = list.Collect().World.Single();
+        // The offset is not scaled with the object: it is a nudge in world units.
+        Assert.Equal(new Rect(1.5f - 2, -1 - 1, 4, 2), item.Rect);
+        Assert.Equal(new Vector3(1, 2, 0), d.Transform.Position);
+    }
 }

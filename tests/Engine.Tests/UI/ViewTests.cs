@@ -85,4 +85,28 @@ public class ViewTests : UiFixture
         Assert.Equal(new Rect(170, 430, 200, 100), rect.WorldRect);
         Assert.Equal(1f, v.Alpha);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_view_switched_on_directly_eases_in_only_when_asked_to(bool animates)
+    {
+        Host.FrameSeconds = 0.05;
+        var v = MakeView("panel", active: false);
+        v.AnimatesWhenActivated = animates;
+
+        v.GameObject.SetActive(true);
+        Host.Step(2);
+        if (animates) Assert.InRange(v.Alpha, 0.05f, 0.99f);
+        else Assert.Equal(1f, v.Alpha);
+        Host.Step(6);
+        Assert.Equal((ViewState.Visible, 1f), (v.State, v.Alpha));
+
+        // Shown the usual way it animates once, not twice.
+        v.GameObject.SetActive(false);
+        events.Clear();
+        v.Show();
+        Host.Step(8);
+        Assert.Single(events, e => e.StartsWith("ShowStarted"));
+    }
 }

@@ -1,3 +1,4 @@
+using Brickfall.Content;
 using Brickfall.Controls;
 using Brickfall.Engine;
 
@@ -79,5 +80,20 @@ public class KeyBindingsTests
         Assert.Contains(run.Host.Warnings, w => w.Contains("name no key"));
         Preferences.SetString(KeyBindings.PreferenceKey(PlayAction.Pause), "Q,Nonsense");
         Assert.Equal("Q", KeyBindings.Describe(PlayAction.Pause));
+    }
+
+    [Fact]
+    public void The_help_lists_the_play_keys_as_bound()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Rt.MakeCurrent();
+        KeyBindings.TryBind(PlayAction.Pause, 1, Key.Q, out _);
+        KeyBindings.TryBind(PlayAction.Left, 1, Key.J, out _);
+        GameUI.ShowPopup(HelpContent.PopupName);
+        run.Settle();
+        Assert.Equal("P, Q", run.Host.FindActive("lblHelpKeyP, Q")?.GetComponent<Label>().Text);
+        Assert.NotNull(run.Host.FindActive("lblHelpKeyLeft arrow, J"));
+        Assert.Null(run.Host.FindActive("lblHelpKeyLeft arrow, A"));
     }
 }

@@ -105,7 +105,8 @@ public class GameServicesTests
         g.Host.RunFor(0.5);
 
         Assert.True(g.Overlay.IsLeaderboardOpen);
-        Assert.Equal(GPSManager.LeaderboardName, g.Overlay.lblLeaderboardTitle.Text);
+        Assert.Equal(GPSManager.LeaderboardName, g.Overlay.Leaderboard);
+        Assert.Equal("BEST ENDLESS SCORE", g.Overlay.lblLeaderboardTitle.Text);
         Assert.Equal(LeaderboardTimeSpan.Weekly, g.Overlay.TimeSpan);
         Assert.Equal(new[] { "4,500", "300" }, g.Overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         Assert.Equal(new[] { "1", "2" }, g.Overlay.LeaderboardRows.Select(r => r.lblBadge.Text));

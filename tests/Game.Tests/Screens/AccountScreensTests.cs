@@ -161,7 +161,10 @@ public class AccountScreensTests
         run.Settle();
         Assert.Equal("Login", run.TopPopup?.PopupName);
         Assert.NotNull(run.TopPopup.GetComponent<LoginViewController>());
-        run.Press("btnLoginSignIn");
+        // Signed in, the account screen offers signing out, not in; the sign-in popup opened anyway says so.
+        Assert.Null(run.Host.FindActive("btnLoginSignIn"));
+        Assert.NotNull(run.Host.FindActive("btnLoginSignOut"));
+        GameUI.ShowPopup(SignupContent.PopupName);
         run.Settle();
         var signup = run.TopPopup.GetComponent<SignupViewController>();
         Assert.NotNull(signup);

@@ -181,4 +181,27 @@ public class SettingsTests
         Assert.Null(run.Screens.FindLive(UIManager.viewControllers.SETTINGS));
         Assert.DoesNotContain(run.Lines(LogLevel.Warning), l => l.Contains("unload view controller SETTINGS"));
     }
+
+    [Fact]
+    public void The_effects_row_switches_full_and_reduced_under_its_own_key_and_the_game_follows()
+    {
+        using var run = OpenSettings();
+        var label = run.Host.Find("lblEffects").GetComponent<Label>();
+        Assert.Equal("FULL", label.Text);
+        string[] gameKeys = { MemoryKeys.key_sfxEnabled, MemoryKeys.key_musicEnabled, MemoryKeys.key_musicTrackSelected, MemoryKeys.key_touchControlsType };
+        var before = gameKeys.Select(k => run.Pref(k, -1)).ToArray();
+
+        run.Press("btnNextEffects");
+        Assert.Equal("REDUCED", label.Text);
+        Assert.Equal("reduced", Preferences.GetString(Brickfall.Effects.EffectsSetting.Key));
+        Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find().Mode);
+
+        run.Press("btnPreviousEffects");
+        Assert.Equal("FULL", label.Text);
+        Assert.Equal("full", Preferences.GetString(Brickfall.Effects.EffectsSetting.Key));
+        Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find().Mode);
+
+        // Nothing of the game's own settings changed.
+        Assert.Equal(before, gameKeys.Select(k => run.Pref(k, -1)).ToArray());
+    }
 }

@@ -116,8 +116,10 @@ public class AnalyticsTests
         host.Step(2);
         AnalyticsManager.Instance.LogOskarelPressed();
 
-        var warning = Assert.Single(host.Warnings);
-        Assert.Contains("analytics.jsonl", warning);
+        // One line with the reason for the log, one for the player that the game cannot save.
+        Assert.Single(host.Warnings, w => w.StartsWith("Analytics: cannot write") && w.Contains("analytics.jsonl"));
+        Assert.Single(host.Warnings, w => w.StartsWith("Cannot save:"));
+        Assert.Equal(2, host.Warnings.Count());
         Assert.Equal(3, AnalyticsManager.Instance.Recorded.Count);
         Assert.Empty(host.Errors);
     }

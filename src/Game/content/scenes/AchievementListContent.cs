@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Screens;
 
 namespace Brickfall.Content;
 
@@ -11,7 +12,7 @@ public static class AchievementListContent
 {
     public const string PopupName = PopupNames.Achievements;
 
-    static readonly Vector2 RowSize = new(432, 92);
+    static readonly Vector2 RowSize = new(432, 100);
 
     public static readonly Template Row = new("CellAchievementInfo", BuildRow);
 
@@ -54,21 +55,31 @@ public static class AchievementListContent
         face.BlocksPointer = false;
 
         var row = o.AddComponent<CellAchievementInfoView>();
-        row.lblTitle = UiKit.Text("lblAchievementTitle", o, UiAnchor.TopLeft, new Vector2(18, -10), new Vector2(290, 32), "",
+        // The title has the row's whole width; the mark sits below it, beside the description, so a long
+        // title never runs into it.
+        row.lblTitle = UiKit.Text("lblAchievementTitle", o, UiAnchor.TopLeft, new Vector2(18, -8), new Vector2(RowSize.X - 36, 32), "",
             UiPalette.BodySize - 2, bold: true, align: TextAlign.Left);
-        row.lblDescription = UiKit.Text("lblAchievementDescription", o, UiAnchor.BottomLeft, new Vector2(18, 8), new Vector2(290, 42), "",
+        row.lblDescription = UiKit.Text("lblAchievementDescription", o, UiAnchor.BottomLeft, new Vector2(18, 14), new Vector2(272, 44), "",
             UiPalette.SmallSize - 3, color: UiPalette.TextDim, align: TextAlign.Left);
         row.lblDescription.Wrap = true;
         row.btnDone = Mark(o, "btnDone", "✓ DONE", UiPalette.Success, Color.White);
         row.btnClaim = Mark(o, "btnClaim", "★ EARNED", UiPalette.Accent, UiPalette.TextOnAccent);
         row.btnLocked = Mark(o, "btnLocked", "LOCKED", UiPalette.Neutral.Shade(-0.2f), UiPalette.TextDim);
+        var progress = o.AddComponent<AchievementRowProgress>();
+        progress.lblLocked = row.btnLocked.GetComponentInChildren<Label>(includeInactive: true);
+        progress.barProgress = UiKit.Node("barAchievementProgress", o, UiAnchor.Bottom, new Vector2(0, 5), new Vector2(RowSize.X - 36, 5))
+            .AddComponent<ProgressIndicator>();
+        progress.barProgress.Track.Color = new Color(20, 24, 46);
+        progress.barProgress.Fill.Color = UiPalette.Accent;
+        progress.barProgress.Fill.Style = ShapeStyle.None;
+        progress.barProgress.GameObject.SetActive(false);
         return o;
     }
 
     /// <summary>A mark: drawn as a pill, but not a control (no claim exists), so it neither fades nor takes the pointer.</summary>
     static Button Mark(GameObject row, string name, string text, Color face, Color ink)
     {
-        var b = UiKit.Button(name, row, UiAnchor.Right, new Vector2(-14, 0), new Vector2(104, 38), text, null, face,
+        var b = UiKit.Button(name, row, UiAnchor.BottomRight, new Vector2(-14, 16), new Vector2(124, 36), text, null, face,
             UiPalette.SmallSize - 3, ink);
         b.Background.Kind = ShapeKind.Capsule;
         b.Background.SecondaryColor = face.Shade(-0.25f);

@@ -50,6 +50,8 @@ public static class AudioContent
         {
             var obj = new GameObject(ManagerObjectName);
             var music = obj.AddComponent<AudioSource>();
+            music.Group = AudioGroup.Music;
+            Brickfall.Screens.DesktopSettings.ApplyStored();
             return obj.AddComponent<AudioManager>(m =>
             {
                 m.clipIntro = clips.Intro;

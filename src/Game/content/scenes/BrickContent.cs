@@ -82,7 +82,7 @@ public static class BrickContent
     {
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
         // A soft drop shadow under the painted brick lifts the field off the backdrop.
-        brick.AddComponent<ShapeDrawable>(d =>
+        var shadow = brick.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.07f;
@@ -91,7 +91,7 @@ public static class BrickContent
             d.Style = ShapeStyle.Shadow;
             d.Order = BrickOrder - 1;
         });
-        brick.AddComponent<ImageDrawable>(d =>
+        var face = brick.AddComponent<ImageDrawable>(d =>
         {
             d.Image = BrickArt.Brick(kind);
             d.Size = BrickSize;
@@ -118,6 +118,7 @@ public static class BrickContent
             h.imgType3Damage1 = damage31;
             h.imgType3Damage2 = damage32;
         });
+        EffectsContent.AddBrickJuice(brick, face, shadow, BrickSize, 0.07f, diamond: false);
         return brick;
     }
 
@@ -175,13 +176,14 @@ public static class BrickContent
             d.Style = ShapeStyle.Glow;
             d.Order = BrickOrder - 1;
         });
-        gem.AddComponent<ImageDrawable>(d =>
+        var face = gem.AddComponent<ImageDrawable>(d =>
         {
             d.Image = BrickArt.Gem();
             d.Size = DiamondSize;
             d.Order = BrickOrder;
         });
         gem.AddComponent<BoxCollider2D>(c => c.Size = DiamondSize);
+        EffectsContent.AddBrickJuice(gem, face, null, DiamondSize * 0.8f, 0.2f, diamond: true);
         return gem;
     }
 }

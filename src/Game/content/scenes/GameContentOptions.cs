@@ -14,6 +14,8 @@ public sealed class GameContentOptions
     public AdSettings Ads { get; set; }
     /// <summary>How the local game service behaves (sign-in delay, failures, clock); the defaults when null.</summary>
     public GameServicesSettings GameServices { get; set; }
+    /// <summary>The effects for this run (the command line); null follows the player's stored setting.</summary>
+    public Brickfall.Effects.EffectsMode? Effects { get; set; }
     /// <summary>Where the level files are; the copied content/levels by default.</summary>
     public string LevelsDirectory { get; set; }
     /// <summary>Opens the main menu's store links; the user's browser by default. Tests give a recording one.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Match;
 
 namespace Brickfall.Content;
 
@@ -15,7 +16,7 @@ public static class GameOverContent
     public const string NavRetry = NavigationEvents.Retry;
 
     const float CardWidth = 480;
-    const float CardHeight = 560;
+    const float CardHeight = 640;
     const float BannerWidth = 440;
 
     public static void Register() => Popups.Register(PopupName, Build);
@@ -31,9 +32,14 @@ public static class GameOverContent
         var card = UiKit.Card("GameOverCard", root, new Vector2(0, 20), new Vector2(CardWidth, CardHeight)).GameObject;
 
         var c = root.AddComponent<GameOverViewController>();
-        c.panelScoreArcadeWon = ArcadeWonPanel(card, c);
+        var arcade = root.AddComponent<ArcadeResult>();
+        c.panelScoreArcadeWon = ArcadeWonPanel(card, c, arcade);
         c.panelScoreArcadeLose = MessagePanel(card, "panelScoreArcadeLose", "LEVEL FAILED", UiPalette.Danger,
             "So close!", "The bricks won this round.\nGive it another go.");
+        arcade.lblLostScore = UiKit.Text("lblLostScore", c.panelScoreArcadeLose, UiAnchor.Top, new Vector2(0, -372), new Vector2(420, 44), "",
+            UiPalette.HeadingSize, bold: true, color: UiPalette.Accent);
+        arcade.lblLostBest = UiKit.Text("lblLostBest", c.panelScoreArcadeLose, UiAnchor.Top, new Vector2(0, -418), new Vector2(420, 28), "",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
         c.panelScoreSurvival = SurvivalPanel(card, c);
         c.panelTutorialCompleted = MessagePanel(card, "panelTutorialCompleted", "TUTORIAL COMPLETE", UiPalette.Accent,
             "You're ready!", "Try the endless mode, or pick\na level from the map.");
@@ -49,16 +55,32 @@ public static class GameOverContent
         return root;
     }
 
-    static GameObject ArcadeWonPanel(GameObject card, GameOverViewController c)
+    static GameObject ArcadeWonPanel(GameObject card, GameOverViewController c, ArcadeResult arcade)
     {
         var panel = Panel(card, "panelScoreArcadeWon", "LEVEL CLEARED!", UiPalette.Success);
-        UiKit.Text("lblLevelCaption", panel, UiAnchor.Top, new Vector2(0, -150), new Vector2(400, 30), "LEVEL",
+        UiKit.Text("lblLevelCaption", panel, UiAnchor.Top, new Vector2(0, -124), new Vector2(400, 28), "LEVEL",
             UiPalette.SmallSize + 2, bold: true, color: UiPalette.TextDim);
-        c.lblLevelNo = UiKit.Text("lblLevelNo", panel, UiAnchor.Top, new Vector2(0, -185), new Vector2(400, 110), "",
-            96, bold: true, color: UiPalette.Accent);
-        Stars(panel, new Vector2(0, -310));
-        UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -370), new Vector2(400, 34), "Every brick is down. Well played!",
-            UiPalette.BodySize - 2, color: UiPalette.Text);
+        c.lblLevelNo = UiKit.Text("lblLevelNo", panel, UiAnchor.Top, new Vector2(0, -150), new Vector2(400, 84), "",
+            76, bold: true, color: UiPalette.Accent);
+        UiKit.Text("lblWonScoreCaption", panel, UiAnchor.Top, new Vector2(0, -240), new Vector2(400, 24), "SCORE",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
+        arcade.lblWonScore = UiKit.Text("lblWonScore", panel, UiAnchor.Top, new Vector2(0, -262), new Vector2(400, 46), "",
+            UiPalette.TitleSize - 4, bold: true);
+        arcade.lblWonBest = UiKit.Text("lblWonBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(400, 26), "",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
+        var pill = UiKit.Node("panelWonNewBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(200, 28));
+        var face = pill.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = UiPalette.Accent;
+        face.Style = ShapeStyle.Glow;
+        face.BlocksPointer = false;
+        UiKit.Text("lblWonNewBest", pill, UiAnchor.Center, Vector2.Zero, new Vector2(196, 28), "NEW LEVEL BEST!",
+            UiPalette.SmallSize - 2, bold: true, color: UiPalette.TextOnAccent);
+        pill.SetActive(false);
+        arcade.panelWonNewBest = pill;
+        Stars(panel, new Vector2(0, -352), arcade);
+        UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -456), new Vector2(400, 30), "Every brick is down. Well played!",
+            UiPalette.BodySize - 4, color: UiPalette.TextDim);
         return panel;
     }
 
@@ -117,13 +139,18 @@ public static class GameOverContent
         return panel;
     }
 
-    static void Stars(GameObject parent, Vector2 position)
+    /// <summary>Three stars, each with what earns it written under it; the result colours the earned ones.</summary>
+    static void Stars(GameObject parent, Vector2 position, ArcadeResult arcade)
     {
-        var row = UiKit.Node("Stars", parent, UiAnchor.Top, position, new Vector2(240, 60));
+        var row = UiKit.Node("Stars", parent, UiAnchor.Top, position, new Vector2(420, 86));
+        string[] captions = { ArcadeResult.StarCleared, ArcadeResult.StarNoVideo, ArcadeResult.StarNoBallLost };
         for (int i = 0; i < 3; i++)
         {
-            UiKit.Text("Star" + i, row, UiAnchor.Center, new Vector2((i - 1) * 70, i == 1 ? 8 : 0), new Vector2(64, 64), "★",
-                i == 1 ? 60 : 48, bold: true, color: UiPalette.Accent);
+            float x = (i - 1) * 136;
+            arcade.stars[i] = UiKit.Text("Star" + i, row, UiAnchor.Top, new Vector2(x, 0), new Vector2(64, 56), "★",
+                52, bold: true, color: UiPalette.Accent);
+            arcade.starCaptions[i] = UiKit.Text("StarCaption" + i, row, UiAnchor.Top, new Vector2(x, -58), new Vector2(134, 22), captions[i],
+                UiPalette.SmallSize - 4, bold: true, color: UiPalette.TextDim);
         }
     }
 }

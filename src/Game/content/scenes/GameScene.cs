@@ -20,12 +20,15 @@ public static class GameScene
         AudioContent.CreateAudioManager();
         PlayerDataContent.Build(options.GameServices);
         GameOverContent.Register();
+        HelpContent.Register();
+        LinkNoticeContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
 
         var uiRoot = UiKit.Canvas(UiRootName, sortOrder: 0);
         var hud = HudContent.Build(uiRoot);
+        EffectsContent.Build(hud, options.Effects);
 
         new GameObject("GameManager").AddComponent<GameManager>(gm =>
         {
@@ -34,7 +37,7 @@ public static class GameScene
             gm.brickHandler = builder;
             gm.prfBall = PlayContent.Ball;
             gm.prfPlayer = PlayContent.Paddle;
-        });
+        }).GameObject.AddComponent<Brickfall.Match.MatchTally>();
 
         uiRoot.AddComponent<GameControls>(c =>
         {

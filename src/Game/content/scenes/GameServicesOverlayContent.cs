@@ -41,8 +41,21 @@ public static class GameServicesOverlayContent
     {
         var (popup, card) = Screen(canvas, "LeaderboardPopup", "LEADERBOARD", overlay.CloseLeaderboard, "btnLeaderboardClose");
         overlay.popupLeaderboard = popup;
-        overlay.lblLeaderboardTitle = UiKit.Text("lblLeaderboardTitle", card, UiAnchor.Top, new Vector2(0, -88), new Vector2(460, 34), "",
+        overlay.lblLeaderboardTitle = UiKit.Text("lblLeaderboardTitle", card, UiAnchor.Top, new Vector2(0, -88), new Vector2(360, 34), "",
             UiPalette.BodySize, bold: true, color: UiPalette.Accent);
+        var arrows = UiKit.Node("LeaderboardBoardArrows", card, UiAnchor.Top, new Vector2(0, -84), new Vector2(460, 42));
+        UiKit.Button("btnLeaderboardPreviousBoard", arrows, UiAnchor.Left, Vector2.Zero, new Vector2(44, 40), "<",
+            overlay.PreviousBoard, UiPalette.Neutral, UiPalette.BodySize);
+        UiKit.Button("btnLeaderboardNextBoard", arrows, UiAnchor.Right, Vector2.Zero, new Vector2(44, 40), ">",
+            overlay.NextBoard, UiPalette.Neutral, UiPalette.BodySize);
+        overlay.boardArrows = arrows;
+        overlay.boards = new List<(string, string)>
+        {
+            // The first board's service name promises bricks, but what it receives is the endless score: it is
+            // shown for what it ranks. The second ranks the bricks.
+            (GPSManager.LeaderboardName, "BEST ENDLESS SCORE"),
+            (GPSManager.BricksLeaderboardName, "MOST BRICKS IN ONE GAME"),
+        };
         overlay.btnWeekly = UiKit.Button("btnLeaderboardWeekly", card, UiAnchor.Top, new Vector2(-112, -136), new Vector2(210, 50),
             "THIS WEEK", overlay.SelectWeekly, UiPalette.Primary, UiPalette.SmallSize + 2);
         overlay.btnAllTime = UiKit.Button("btnLeaderboardAllTime", card, UiAnchor.Top, new Vector2(112, -136), new Vector2(210, 50),
@@ -53,6 +66,8 @@ public static class GameServicesOverlayContent
         overlay.lblLeaderboardEmpty.Wrap = true;
         overlay.lblLeaderboardPlayer = UiKit.Text("lblLeaderboardPlayer", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(440, 28), "",
             UiPalette.SmallSize, color: UiPalette.TextDim);
+        // Names come from the file and may be any length: they stay within their field.
+        overlay.lblLeaderboardPlayer.Ellipsis = true;
     }
 
     static void BuildAchievements(GameObject canvas, GameServicesOverlay overlay)
@@ -115,6 +130,7 @@ public static class GameServicesOverlayContent
             UiPalette.BodySize, bold: true, color: UiPalette.TextOnAccent);
         row.lblTitle = UiKit.Text("lblTitle", o, UiAnchor.TopLeft, new Vector2(80, -8), new Vector2(240, 32), "",
             UiPalette.BodySize - 2, bold: true, align: TextAlign.Left);
+        row.lblTitle.Ellipsis = true;
         row.lblDetail = UiKit.Text("lblDetail", o, UiAnchor.BottomLeft, new Vector2(80, 8), new Vector2(260, 30), "",
             UiPalette.SmallSize - 3, color: UiPalette.TextDim, align: TextAlign.Left);
         row.lblDetail.Wrap = true;

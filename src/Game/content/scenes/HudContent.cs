@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Match;
+using Tarnwick;
 
 namespace Brickfall.Content;
 
@@ -41,6 +43,8 @@ public static class HudContent
         // In play the keys steer and P pauses: the focus ring stays off the pause button.
         hud.btnPause.GetComponent<Button>().Focusable = false;
 
+        BuildStatus(root, top);
+
         hud.lblCountdown = UiKit.Text("lblCountdown", root, UiAnchor.Center, new Vector2(0, -40), new Vector2(400, 160), "",
             120, bold: true, color: UiPalette.Accent);
         hud.lblCountdown.Enabled = false;
@@ -65,21 +69,84 @@ public static class HudContent
         };
     }
 
+    /// <summary>
+    /// Beside the score: the level and the best in the middle of the top bar, the lives left of the pause
+    /// button; below the dead zone's top edge, where no ball is ever in play, the power-ups at work.
+    /// </summary>
+    static void BuildStatus(GameObject root, GameObject top)
+    {
+        var status = root.AddComponent<HudStatus>();
+        status.lblLevel = UiKit.Text("lblHudLevel", top, UiAnchor.Top, new Vector2(0, -5), new Vector2(240, 26), "",
+            UiPalette.SmallSize + 1, bold: true);
+        status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(240, 20), "",
+            UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
+        var best = UiKit.Node("panelNewBest", top, UiAnchor.Top, new Vector2(0, -30), new Vector2(132, 22));
+        var face = best.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = UiPalette.Accent;
+        face.Style = ShapeStyle.Glow;
+        face.BlocksPointer = false;
+        UiKit.Text("lblNewBest", best, UiAnchor.Center, Vector2.Zero, new Vector2(130, 22), "NEW BEST!",
+            UiPalette.SmallSize - 4, bold: true, color: UiPalette.TextOnAccent);
+        best.SetActive(false);
+        status.panelNewBest = best;
+        status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-78, 0), new Vector2(110, 40), "",
+            UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
+
+        var bar = UiKit.Node("PowerUpsAtWork", root, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(500, 44));
+        var (laserLabel, laserColour) = PlayContent.PowerUpLook(ObjectsTags.POWER_LASER);
+        (status.chipLaser, status.lblLaser, _) = Chip("chipLaser", bar, UiAnchor.Left, 236, laserColour);
+        status.barLaser = UiKit.Node("barLaser", status.chipLaser, UiAnchor.Bottom, new Vector2(0, 5), new Vector2(190, 6))
+            .AddComponent<ProgressIndicator>();
+        // Plain rectangles: a bar that shortens ten times a second would otherwise have a new rounded
+        // sprite baked for every length it passes through.
+        status.barLaser.Track.Kind = ShapeKind.Rect;
+        status.barLaser.Track.Color = new Color(0, 0, 0, 90);
+        status.barLaser.Fill.Kind = ShapeKind.Rect;
+        status.barLaser.Fill.Color = Color.White;
+        status.barLaser.Fill.Style = ShapeStyle.None;
+        status.fastColour = PlayContent.PowerUpLook(ObjectsTags.POWER_FAST).Colour;
+        status.slowColour = PlayContent.PowerUpLook(ObjectsTags.POWER_SLOW).Colour;
+        (status.chipSpeed, status.lblSpeed, status.speedFace) = Chip("chipSpeed", bar, UiAnchor.Right, 210, status.fastColour);
+        status.laserSeconds = PlayContent.LaserFiringSeconds;
+    }
+
+    static (GameObject, Label, Panel) Chip(string name, GameObject bar, Vector2 anchor, float width, Color colour)
+    {
+        var chip = UiKit.Node(name, bar, anchor, Vector2.Zero, new Vector2(width, 40));
+        var face = chip.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = colour;
+        face.Background.SecondaryColor = colour.Shade(-0.35f);
+        face.Style = ShapeStyle.Gradient | ShapeStyle.Bevel;
+        face.BlocksPointer = false;
+        var label = UiKit.Text("lbl" + name, chip, UiAnchor.Center, new Vector2(0, 3), new Vector2(width - 16, 30), "",
+            UiPalette.SmallSize, bold: true, color: Color.White);
+        chip.SetActive(false);
+        return (chip, label, face);
+    }
+
+    const float PauseCardHeight = 900;
+
     static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud, out Button resume)
     {
         var dim = UiKit.Dim("panelPause", root);
-        var card = UiKit.Card("PauseCard", dim.GameObject, new Vector2(0, 10), new Vector2(440, 640)).GameObject;
-        UiKit.Text("lblPaused", card, UiAnchor.Top, new Vector2(0, -28), new Vector2(400, 56), "PAUSED",
+        var card = UiKit.Card("PauseCard", dim.GameObject, Vector2.Zero, new Vector2(470, PauseCardHeight)).GameObject;
+        UiKit.Text("lblPaused", card, UiAnchor.Top, new Vector2(0, -26), new Vector2(400, 56), "PAUSED",
             UiPalette.TitleSize, bold: true);
-        hud.toggleSFX = UiKit.Switch("toggleSFX", card, new Vector2(0, 170), 360, "Sound effects");
-        hud.toggleMusic = UiKit.Switch("toggleMusic", card, new Vector2(0, 110), 360, "Music");
-        hud.lblMusicTrackName = UiKit.Stepper("MusicTrackName", card, new Vector2(0, 20), 360, "MUSIC TRACK",
-            hud.BtnPreviousSongPressed, hud.BtnNextSongPressed);
-        hud.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -80), 360, "CONTROLS",
-            hud.BtnPreviousControlPressed, hud.BtnNextControlPressed);
-        resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 110), new Vector2(300, 64), "RESUME",
+        var rows = new DesktopSettingsContent.Rows();
+        float y = DesktopSettingsContent.BuildAudioAndControls(card, PauseCardHeight / 2 - 96, rows,
+            hud.BtnPreviousSongPressed, hud.BtnNextSongPressed, hud.BtnPreviousControlPressed, hud.BtnNextControlPressed);
+        hud.toggleSFX = rows.ToggleSFX;
+        hud.toggleMusic = rows.ToggleMusic;
+        hud.lblMusicTrackName = rows.TrackName;
+        hud.lblTouchControls = rows.TouchControls;
+        y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
+        UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
+            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.BodySize - 2);
+        resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
-        UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(300, 60), "HOME",
+        UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",
             hud.BtnHomePressed, UiPalette.Neutral);
         dim.GameObject.SetActive(false);
         return dim.GameObject;

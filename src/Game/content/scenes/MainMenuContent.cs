@@ -68,6 +68,11 @@ public static class MainMenuContent
         PromoCard("btnLumora", cards, 0, HouseAdverts.Lumora, menu.BtnLumoraPressed);
         PromoCard("btnOskarel", cards, 162, HouseAdverts.Oskarel, menu.BtnOskarelPressed);
 
+        var help = UiKit.Button("btnHelp", root, UiAnchor.Bottom, new Vector2(0, 24), new Vector2(220, 52), "HOW TO PLAY",
+            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize + 1);
+        help.Background.SecondaryColor = UiPalette.Neutral.Shade(-0.3f);
+        help.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
+
         menu.lblAppVersion = UiKit.Text("lblAppVersion", root, UiAnchor.BottomLeft, new Vector2(18, 14), new Vector2(240, 26), "",
             UiPalette.SmallSize - 2, color: UiPalette.TextDim, align: TextAlign.Left);
 

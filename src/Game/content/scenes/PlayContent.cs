@@ -16,6 +16,8 @@ public static class PlayContent
 
     /// <summary>How fast a dropped power-up falls toward the paddle, in units per second.</summary>
     public const float PowerUpFallSpeed = 2.5f;
+    /// <summary>How long one laser pick-up fires; the HUD counts it down.</summary>
+    public const float LaserFiringSeconds = 3.1f;
 
     public const int WallOrder = 0;
     public const int DeadZoneOrder = 1;
@@ -69,6 +71,14 @@ public static class PlayContent
 
     /// <summary>The tags of the eight power-ups.</summary>
     public static IReadOnlyList<string> PowerUpTags { get; } = PowerUps.Select(p => p.Tag).ToArray();
+
+    /// <summary>How a power-up looks in play, for screens that picture it: the label on its capsule and its colour.</summary>
+    public static (string Label, Color Colour) PowerUpLook(string tag)
+    {
+        foreach (var p in PowerUps)
+            if (p.Tag == tag) return (p.Label, p.Colour);
+        throw new ArgumentException($"'{tag}' is not a power-up tag", nameof(tag));
+    }
 
     /// <summary>
     /// The paddle, for <see cref="GameManager.prfPlayer"/>: tagged "Player", placed at the paddle line at the
@@ -172,7 +182,7 @@ public static class PlayContent
         var paddle = new GameObject("Player") { Tag = ObjectsTags.PLAYER };
         paddle.Transform.LocalPosition = new Vector3(0, PlayfieldLayout.PaddleY, 0);
         paddle.Transform.LocalScale = new Vector3(PlayfieldLayout.PaddleNormalScale, 1, 1);
-        paddle.AddComponent<ShapeDrawable>(d =>
+        var body = paddle.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.Capsule;
             d.Size = size;
@@ -201,10 +211,12 @@ public static class PlayContent
         {
             p.prfLaserBeam = LaserTemplate;
             p.laserBeamSpawnOffset = LaserSpawnOffset;
+            p.laserFiringDuration = LaserFiringSeconds;
             p.adoSource = audio;
             p.TurretLeft = left;
             p.TurretRight = right;
         });
+        EffectsContent.AddPaddleJuice(paddle, body, left, right);
         return paddle;
     }
 
@@ -229,7 +241,7 @@ public static class PlayContent
     {
         float r = PlayfieldLayout.BallRadius;
         var ball = new GameObject("Ball") { Tag = ObjectsTags.BALL };
-        ball.AddComponent<ShapeDrawable>(d =>
+        var body = ball.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.Circle;
             d.Size = new Vector2(2 * r);
@@ -261,6 +273,7 @@ public static class PlayContent
             b.death = PowerUp(ObjectsTags.POWER_SUDDEN_DEATH);
             b.bigball = PowerUp(ObjectsTags.POWER_BIG_BALL);
         });
+        EffectsContent.AddBallJuice(ball, body);
         return ball;
     }
 

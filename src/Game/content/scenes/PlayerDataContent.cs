@@ -51,7 +51,8 @@ public static class PlayerDataContent
             c.settings = settings;
             c.overlay = overlay;
             c.achievementCatalogue = ServiceAchievements();
-            c.leaderboardNames = new List<string> { GPSManager.LeaderboardName };
+            c.leaderboardNames = new List<string> { GPSManager.LeaderboardName, GPSManager.BricksLeaderboardName };
+            c.playerNameSource = () => PlayerProfile.HasInstance ? PlayerProfile.Instance.username : null;
         });
         Objects.DontDestroyOnLoad(client.GameObject);
         new GameObject("GPSManager").AddComponent<GPSManager>(m => m.client = client);

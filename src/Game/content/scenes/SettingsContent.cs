@@ -35,23 +35,29 @@ public static class SettingsContent
         return root;
     });
 
+    /// <summary>The card's height; the desktop rows leave room below the window row for two more.</summary>
+    public const float CardHeight = 900;
+
     static SettingsViewController BuildCard(GameObject root, out Button back)
     {
         UiKit.Dim("SettingsBackdrop", root);
-        var card = UiKit.Card("SettingsCard", root, new Vector2(0, 0), new Vector2(460, 620)).GameObject;
+        var card = UiKit.Card("SettingsCard", root, new Vector2(0, 0), new Vector2(470, CardHeight)).GameObject;
         // The controller sits on the card, which is built active, so its switches are set when the card shows.
         var c = card.AddComponent<SettingsViewController>();
-        UiKit.Text("lblSettingsTitle", card, UiAnchor.Top, new Vector2(0, -30), new Vector2(420, 56), "SETTINGS",
+        UiKit.Text("lblSettingsTitle", card, UiAnchor.Top, new Vector2(0, -26), new Vector2(420, 56), "SETTINGS",
             UiPalette.TitleSize, bold: true);
-        c.toggleSFX = UiKit.Switch("toggleSFX", card, new Vector2(0, 160), 370, "Sound effects");
-        c.toggleMusic = UiKit.Switch("toggleMusic", card, new Vector2(0, 96), 370, "Music");
-        c.lblMusicTrackName = UiKit.Stepper("MusicTrackName", card, new Vector2(0, 0), 370, "MUSIC TRACK IN GAMES",
-            c.BtnPreviousSongPressed, c.BtnNextSongPressed);
-        c.lblTouchControls = UiKit.Stepper("TouchControls", card, new Vector2(0, -106), 370, "TOUCH CONTROLS",
-            c.BtnPreviousControlPressed, c.BtnNextControlPressed);
-        UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -34), new Vector2(92, 44), "KEYS",
+        var rows = new DesktopSettingsContent.Rows();
+        float y = DesktopSettingsContent.BuildAudioAndControls(card, CardHeight / 2 - 96, rows,
+            c.BtnPreviousSongPressed, c.BtnNextSongPressed, c.BtnPreviousControlPressed, c.BtnNextControlPressed);
+        c.toggleSFX = rows.ToggleSFX;
+        c.toggleMusic = rows.ToggleMusic;
+        c.lblMusicTrackName = rows.TrackName;
+        c.lblTouchControls = rows.TouchControls;
+        float below = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
+        EffectsContent.AddSettingRow(card, new Vector2(0, below - 50), DesktopSettingsContent.RowWidth);
+        UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -30), new Vector2(92, 44), "KEYS",
             () => GameUI.ShowPopup(KeysContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize);
-        back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 32), new Vector2(300, 64), "BACK",
+        back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;
     }

@@ -16,7 +16,8 @@ public static class EffectSounds
         synth.Begin(BrickHitSeconds, looping: false);
         var blip = new Instrument
         {
-            Wave = Waveform.Square, Duty = 0.5f, Attack = 0.001f, Decay = 0.028f, Sustain = 0f, Release = 0.01f,
+            // A little body after the click: heard at a game's loudness without needing a louder peak.
+            Wave = Waveform.Square, Duty = 0.5f, Attack = 0.001f, Decay = 0.045f, Sustain = 0.22f, Release = 0.012f,
             Cutoff = 4200f, Gain = 0.6f,
         };
         synth.Note(0, 0.085, SoundSynth.Hz(88), blip, 1f, SoundSynth.Hz(91));

@@ -1,0 +1,93 @@
+using Brickfall.Engine;
+using Raylib_cs;
+
+namespace Brickfall.Desktop;
+
+/// <summary>
+/// Keeps the window where the player left it, between runs: its size, its position and its monitor while it
+/// is a window, and whether it was full screen, under "desktop." keys of the preferences. It also applies
+/// the game's full-screen request (the settings' switch, F11) each frame. Only what the player changes is
+/// stored: a --size or --fullscreen start is a one-off and does not become the next start's choice.
+/// </summary>
+public sealed class WindowPlacement
+{
+    public const string WidthKey = "desktop.window.width";
+    public const string HeightKey = "desktop.window.height";
+    public const string XKey = "desktop.window.x";
+    public const string YKey = "desktop.window.y";
+    public const string MonitorKey = "desktop.window.monitor";
+    public const string FullscreenKey = "desktop.fullscreen";
+
+    readonly PreferenceStore prefs;
+    readonly HostWindow window;
+    ScreenArea last;
+    int lastMonitor = -1;
+    bool fullscreen;
+
+    public WindowPlacement(PreferenceStore prefs, HostWindow window)
+    {
+        this.prefs = prefs;
+        this.window = window;
+    }
+
+    /// <summary>Puts the (still hidden) window where it was and shows it, full screen when it was left so.</summary>
+    public void Restore(LaunchOptions options)
+    {
+        var monitors = new List<ScreenArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var saved = new SavedWindow(
+            options.SizeGiven ? null : Read(WidthKey), options.SizeGiven ? null : Read(HeightKey),
+            Read(XKey), Read(YKey), Read(MonitorKey));
+        var (w, h, x, y) = PlacementRules.Choose(saved, monitors, options.Width, options.Height);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (x is int px && y is int py) Raylib.SetWindowPosition(px, py);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+        bool full = options.Fullscreen || prefs.GetInt(FullscreenKey, 0) == 1;
+        if (full) Raylib.ToggleBorderlessWindowed();
+        fullscreen = IsFullscreen();
+        window.Fullscreen = fullscreen;
+        window.CanChangeMode = true;
+        window.AttachClipboard(Raylib.SetClipboardText);
+        last = Current();
+        lastMonitor = Raylib.GetCurrentMonitor();
+    }
+
+    /// <summary>Once a frame: the game's mode request applied, and a moved or resized window noted.</summary>
+    public void Follow()
+    {
+        if (window.Fullscreen != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = IsFullscreen();
+            window.Fullscreen = fullscreen;
+            prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        }
+        // Full screen covers the monitor: that is not the window's size to come back to.
+        if (fullscreen || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        var now = Current();
+        int monitor = Raylib.GetCurrentMonitor();
+        if (now == last && monitor == lastMonitor) return;
+        last = now;
+        lastMonitor = monitor;
+        prefs.SetInt(WidthKey, now.Width);
+        prefs.SetInt(HeightKey, now.Height);
+        prefs.SetInt(XKey, now.X);
+        prefs.SetInt(YKey, now.Y);
+        prefs.SetInt(MonitorKey, monitor);
+    }
+
+    static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    static ScreenArea Current()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new ScreenArea((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    int? Read(string key) => prefs.HasKey(key) ? prefs.GetInt(key) : null;
+}

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+
+namespace Brickfall.Engine;
+
+/// <summary>
+/// What a path names, without following a link and without opening it (opening a FIFO waits for a writer).
+/// On Unix the runtime's own native helper answers (its status record has the same layout on every
+/// architecture); elsewhere, and should that helper be missing, the file attributes do.
+/// </summary>
+public static class FileKind
+{
+    public enum Kind { Missing, Regular, Directory, Link, Fifo, Device, Socket, Other }
+
+    public static Kind Of(string path)
+    {
+        if (!OperatingSystem.IsWindows() && NativeAvailable)
+        {
+            try
+            {
+                if (LStat(path, out var status) != 0) return Exists(path) ? Kind.Other : Kind.Missing;
+                return (status.Mode & 0xF000) switch
+                {
+                    0x8000 => Kind.Regular,
+                    0x4000 => Kind.Directory,
+                    0xA000 => Kind.Link,
+                    0x1000 => Kind.Fifo,
+                    0x2000 or 0x6000 => Kind.Device,
+                    0xC000 => Kind.Socket,
+                    _ => Kind.Other,
+                };
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                NativeAvailable = false;
+            }
+        }
+        var info = new FileInfo(path);
+        if (!info.Exists && !Directory.Exists(path)) return info.LinkTarget != null ? Kind.Link : Kind.Missing;
+        if (info.LinkTarget != null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) return Kind.Link;
+        if (info.Attributes.HasFlag(FileAttributes.Directory)) return Kind.Directory;
+        if (info.Attributes.HasFlag(FileAttributes.Device)) return Kind.Device;
+        return Kind.Regular;
+    }
+
+    public static string Describe(Kind kind) => kind switch
+    {
+        Kind.Missing => "missing",
+        Kind.Regular => "a regular file",
+        Kind.Directory => "a folder",
+        Kind.Link => "a symbolic link",
+        Kind.Fifo => "a FIFO",
+        Kind.Device => "a device",
+        Kind.Socket => "a socket",
+        _ => "a special file",
+    };
+
+    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    static bool NativeAvailable = true;
+
+    // Only the first two fields are read; the rest of the record (about 120 bytes) lands in the padding.
+    [StructLayout(LayoutKind.Sequential, Size = 256)]
+    struct Status
+    {
+        public int Flags;
+        public int Mode;
+    }
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat")]
+    static extern int LStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Brickfall.Engine;
+using Brickfall.PlayerData;
+using Tarnwick;
+
+namespace Brickfall.Match;
+
+/// <summary>
+/// The arcade panels of the game-over popup beside what they always showed: the game's score against the
+/// level's best (recorded here, once per ended game) and, on a cleared level, three stars that each say
+/// what earned them: the level cleared, cleared without the extra-life video, and cleared without losing
+/// a ball. Runs once, when the popup starts, after the popup's own start step.
+/// </summary>
+public sealed class ArcadeResult : Behaviour
+{
+    public const string StarCleared = "CLEARED";
+    public const string StarNoVideo = "NO VIDEO";
+    public const string StarNoBallLost = "NO BALL LOST";
+
+    public Label lblWonScore;
+    public Label lblWonBest;
+    public GameObject panelWonNewBest;
+    public Label lblLostScore;
+    public Label lblLostBest;
+    public Label[] stars = new Label[3];
+    public Label[] starCaptions = new Label[3];
+    public Color earned = new(255, 184, 48);
+    public Color missed = new(72, 80, 120);
+
+    public int StarsEarned { get; private set; }
+    public int BestBefore { get; private set; }
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        if (gm.gameMode != GAME_MODE.ARCADE || gm.gameResult == GAME_RESULT.QUIT) return;
+        BestBefore = LevelRecords.Offer(gm.currentLevel, gm.score);
+        bool newBest = gm.score > BestBefore && BestBefore > 0;
+        string score = Number(gm.score);
+        string best = Number(Math.Max(BestBefore, gm.score));
+        if (gm.gameResult == GAME_RESULT.WON)
+        {
+            lblWonScore.Text = score;
+            lblWonBest.Text = newBest ? "" : "LEVEL BEST " + best;
+            panelWonNewBest.SetActive(newBest);
+            var tally = gm.GetComponent<MatchTally>();
+            bool[] got = { true, !gm.isExtraLifeClaimed, tally == null || tally.BallsLost == 0 };
+            StarsEarned = 0;
+            for (int i = 0; i < stars.Length; i++)
+            {
+                stars[i].Color = got[i] ? earned : missed;
+                starCaptions[i].Color = got[i] ? earned.Shade(0.35f) : missed.Shade(0.2f);
+                if (got[i]) StarsEarned++;
+            }
+        }
+        else
+        {
+            lblLostScore.Text = "SCORE " + score;
+            lblLostBest.Text = newBest ? "NEW LEVEL BEST!" : "LEVEL BEST " + best;
+        }
+    }
+
+    static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}

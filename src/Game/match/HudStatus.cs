@@ -1,0 +1,133 @@
+using System.Globalization;
+using Brickfall.Engine;
+using Brickfall.PlayerData;
+using Tarnwick;
+
+namespace Brickfall.Match;
+
+/// <summary>
+/// What the HUD tells beside the score: the lives left, the level in arcade ("LEVEL 3 / 15"), the best score
+/// the game is up against and a "NEW BEST" mark once it is beaten, and the power-ups at work with what is
+/// left of them: the lasers' seconds (game time, so they wait while paused) and the ball's speed, which lasts
+/// until the next speed power-up. Labels are only written when what they show changes.
+/// </summary>
+public sealed class HudStatus : Behaviour
+{
+    const string SpeedKey = "speed";
+    const int FastSpeed = 10, SlowSpeed = 4;
+
+    public Label lblLevel;
+    public Label lblBest;
+    public GameObject panelNewBest;
+    public Label lblLives;
+    public GameObject chipLaser;
+    public Label lblLaser;
+    public ProgressIndicator barLaser;
+    public GameObject chipSpeed;
+    public Label lblSpeed;
+    public Panel speedFace;
+    public Color fastColour = new(255, 145, 40);
+    public Color slowColour = new(60, 170, 235);
+    /// <summary>How long one laser pick-up fires; the paddle's own figure.</summary>
+    public float laserSeconds = 3.1f;
+
+    int bestAtStart;
+    double laserEnds = double.NegativeInfinity;
+    int shownLives = int.MinValue, shownScore = int.MinValue, shownLaserTenths = int.MinValue, shownSpeed = int.MinValue;
+
+    public int BestAtStart => bestAtStart;
+    public bool IsNewBest => panelNewBest != null && panelNewBest.ActiveSelf;
+    public float LaserSecondsLeft => (float)Math.Max(0, laserEnds - Time.time);
+
+    protected override void OnEnable()
+    {
+        EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
+        EventBus.Subscribe(MessengerStrings.OnApplyPowerLaser, OnApplyPowerLaser);
+        EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
+        OnGameStartInit();
+    }
+
+    protected override void OnDisable()
+    {
+        EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
+        EventBus.Unsubscribe(MessengerStrings.OnApplyPowerLaser, OnApplyPowerLaser);
+        EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
+    }
+
+    /// <summary>A new game (or a retry): the level and the best it is up against, no power-up at work.</summary>
+    public void OnGameStartInit()
+    {
+        var gm = GameManager.Instance;
+        laserEnds = double.NegativeInfinity;
+        bestAtStart = gm.gameMode switch
+        {
+            GAME_MODE.ARCADE => LevelRecords.Best(gm.currentLevel),
+            GAME_MODE.SURVIVAL => PlayerProfile.Instance.highscore,
+            _ => 0,
+        };
+        lblLevel.Text = gm.gameMode switch
+        {
+            GAME_MODE.ARCADE => $"LEVEL {Number(gm.currentLevel)} / {Number(gm.GetTotalLevelsInWorld(0))}",
+            GAME_MODE.SURVIVAL => "ENDLESS",
+            _ => "TUTORIAL",
+        };
+        lblBest.GameObject.SetActive(gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME);
+        // The tutorial's hundred lives are not a count worth reading.
+        lblLives.GameObject.SetActive(gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME);
+        panelNewBest.SetActive(false);
+        shownLives = shownScore = shownLaserTenths = shownSpeed = int.MinValue;
+        Refresh();
+    }
+
+    public void OnApplyPowerLaser()
+    {
+        // A second pick-up while firing runs alongside the first: the lasers last until the later one ends.
+        laserEnds = Math.Max(laserEnds, Time.time + laserSeconds);
+    }
+
+    public void OnGameOver() => laserEnds = double.NegativeInfinity;
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        var gm = GameManager.Instance;
+        int lives = Math.Max(0, gm.maxPlayerLife);
+        if (lives != shownLives)
+        {
+            shownLives = lives;
+            lblLives.Text = lives <= 3 ? new string('♥', Math.Max(lives, 0)) : "♥ ×" + Number(lives);
+        }
+
+        if (gm.score != shownScore)
+        {
+            shownScore = gm.score;
+            bool beaten = bestAtStart > 0 && gm.score > bestAtStart && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME;
+            if (beaten != panelNewBest.ActiveSelf) panelNewBest.SetActive(beaten);
+            lblBest.Text = "BEST " + Number(Math.Max(bestAtStart, gm.score));
+            if (beaten) lblBest.GameObject.SetActive(false);
+        }
+
+        float left = gm.isGameOver ? 0 : LaserSecondsLeft;
+        int tenths = (int)Math.Ceiling(left * 10);
+        if (tenths != shownLaserTenths)
+        {
+            shownLaserTenths = tenths;
+            chipLaser.SetActive(tenths > 0);
+            lblLaser.Text = "LASER " + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+            barLaser.Value = Math.Clamp(left / laserSeconds, 0, 1);
+        }
+
+        int speed = gm.isGameOver ? 0 : Preferences.GetInt(SpeedKey, 0);
+        if (speed != shownSpeed)
+        {
+            shownSpeed = speed;
+            bool fast = speed == FastSpeed, slow = speed == SlowSpeed;
+            chipSpeed.SetActive(fast || slow);
+            lblSpeed.Text = fast ? "FAST BALL" : "SLOW BALL";
+            speedFace.Color = fast ? fastColour : slowColour;
+        }
+    }
+
+    static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}

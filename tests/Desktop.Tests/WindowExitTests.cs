@@ -1,0 +1,158 @@
+using System.Diagnostics;
+
+namespace Brickfall.Desktop.Tests;
+
+/// <summary>
+/// Every way out of the window closes it in order: Escape → Quit, Ctrl+C (SIGINT) and SIGTERM end the frame
+/// loop, what is pending is saved, and the log's last line says why the window closed.
+/// </summary>
+public class WindowExitTests
+{
+    const string Started = "First ad network initialization status";
+
+    static TempFolder Played()
+    {
+        var data = new TempFolder();
+        // Past the first-run tutorial, so Escape on the main menu asks to quit.
+        File.WriteAllText(Path.Combine(data.Path, "preferences.json"), "{\"mkey_tutorial_firstTime\": 1}");
+        return data;
+    }
+
+    /// <summary>The line that says why the window closed; the run's very last line says its files were saved after it.</summary>
+    static string ClosingLine(string dir)
+    {
+        var lines = File.ReadAllLines(Path.Combine(dir, FileLog.FileName));
+        Assert.EndsWith("closed; the game's files are saved", lines[^1]);
+        return lines[^2];
+    }
+
+    [WindowFact]
+    public void Escape_then_Quit_closes_the_window_in_order()
+    {
+        using var data = Played();
+        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "100000" },
+            env => env["BRICKFALL_SCRIPT"] = "90:key:Escape,110:press:btnQuitYes,140:press:btnGoodbyeOk",
+            wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.EndsWith("the window closes: the player quit", ClosingLine(data.Path));
+    }
+
+    [WindowFact]
+    public void Ctrl_C_and_SIGTERM_close_the_window_in_order_and_exit_with_the_signals_code()
+    {
+        foreach (var (signal, code) in new[] { ("INT", 130), ("TERM", 143) })
+        {
+            using var data = Played();
+            var psi = new ProcessStartInfo(WindowFactAttribute.Wrapper?[0] ?? ProgramRun.DotnetHost)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            if (WindowFactAttribute.Wrapper is { } w)
+            {
+                foreach (var a in w.Skip(1)) psi.ArgumentList.Add(a);
+                // An authority file of our own: xvfb-run then has no folder of its own to clean up, whose
+                // removal, racing other runs, can fail and replace the game's exit code with 5.
+                psi.ArgumentList.Add("-f");
+                psi.ArgumentList.Add(Path.Combine(data.Path, "Xauthority"));
+                psi.ArgumentList.Add(ProgramRun.DotnetHost);
+            }
+            foreach (var a in new[] { ProgramRun.Dll, "--data-dir", data.Path, "--frames", "100000" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            try
+            {
+                var log = Path.Combine(data.Path, FileLog.FileName);
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains(Started))) Thread.Sleep(50);
+                Assert.True(DateTime.UtcNow < deadline, "the game never started");
+
+                // The game itself, not the xvfb-run script that names it among its arguments.
+                var game = Descendants(p.Id).First(pid => File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet"
+                    && File.ReadAllText($"/proc/{pid}/cmdline").Contains("brickfall.dll"));
+                using (var kill = Process.Start("kill", new[] { "-" + signal, game.ToString() })) kill.WaitForExit();
+                Assert.True(p.WaitForExit(30_000), $"SIG{signal} did not close the window");
+                Assert.Equal(code, p.ExitCode);
+                Assert.EndsWith("the window closes: SIG" + signal, ClosingLine(data.Path));
+                Assert.DoesNotContain("Unhandled", stderr.Result);
+                Assert.Empty(Directory.GetFiles(data.Path, "preferences.json*.tmp"));
+                // What the game stored in this run (the fixture held only the tutorial's key) is on disk, whole.
+                var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
+                Assert.True(prefs.TryGetProperty("mkey_musicEnabled", out _), prefs.ToString());
+            }
+            finally
+            {
+                if (!p.HasExited) p.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    /// <summary>The process and everything it started, from /proc.</summary>
+    static IEnumerable<int> Descendants(int root)
+    {
+        var all = new List<int> { root };
+        for (int i = 0; i < all.Count; i++)
+            foreach (var task in Directory.GetDirectories($"/proc/{all[i]}/task"))
+            {
+                var children = Path.Combine(task, "children");
+                if (File.Exists(children))
+                    all.AddRange(File.ReadAllText(children).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
+            }
+        return all;
+    }
+}
+
+/// <summary>The window on a full disk: the game goes on and says, on screen, that it cannot save.</summary>
+public class FullDiskWindowTests
+{
+    // The strip's fill, a dark red found nowhere else on the menu.
+    static int StripPixels(string png)
+    {
+        var (w, h, channels, px) = PngProbe.Pixels(png);
+        int count = 0;
+        for (int y = h - 120; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * channels;
+                if (Math.Abs(px[i] - 120) < 12 && Math.Abs(px[i + 1] - 24) < 12 && Math.Abs(px[i + 2] - 40) < 12) count++;
+            }
+        return count;
+    }
+
+    [SmallDiskFact]
+    public void On_a_full_disk_the_window_shows_that_it_cannot_save_and_plays_on()
+    {
+        if (WindowFactAttribute.Wrapper == null && !DisplayCheck.HasDisplay()) return;
+        using var disk = new SmallDisk();
+        using var shots = new TempFolder();
+        string Played(string name)
+        {
+            var dir = disk.Folder(name);
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"mkey_tutorial_firstTime\": 1}");
+            return dir;
+        }
+        var fineData = Played("fine");
+        var fullData = Played("full");
+
+        var fine = ProgramRun.Start(new[] { "--data-dir", fineData, "--frames", "90", "--screenshot", Path.Combine(shots.Path, "fine.png") },
+            wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(fine.ExitCode == 0, fine.ToString());
+        // A folder whose files are yet to be written: the first of them finds no byte free.
+        disk.Fill();
+        var full = ProgramRun.Start(new[] { "--data-dir", fullData, "--frames", "90", "--screenshot", Path.Combine(shots.Path, "full.png") },
+            wrapper: WindowFactAttribute.Wrapper);
+
+        Assert.True(full.ExitCode == 0, full.ToString());
+        Assert.Single(full.Stderr.Split('\n'), l => l.Contains("Cannot save: the disk is full"));
+        Assert.DoesNotContain("Unhandled", full.Stderr);
+        Assert.Equal(0, StripPixels(Path.Combine(shots.Path, "fine.png")));
+        Assert.True(StripPixels(Path.Combine(shots.Path, "full.png")) > 2000, "no cannot-save strip on the screen");
+    }
+}

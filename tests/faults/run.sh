@@ -1,0 +1,335 @@
+#!/usr/bin/env bash
+# Fault tests of the built program against its data folder and its command line: corrupt and special files,
+# kills in the middle of writes, a full disk, a read-only folder, two copies on one folder, bad command lines.
+# Prints one table (cases, crashes, hangs, records lost, messages) and exits non-zero when any case crashed,
+# hung, lost a record or said nothing. The cases that need root (a small tmpfs) are skipped, saying so, without.
+#
+#   tests/faults/run.sh                  the Release build in src/Desktop/bin
+#   BRICKFALL_DLL=path/brickfall.dll tests/faults/run.sh
+#   FAULTS="corrupt special kills full read_only copies cli" tests/faults/run.sh    only those groups
+#
+# A crash is an exit code the program does not give on purpose (a signal, 134) or an unhandled exception (a
+# wrong exit code that is not a crash, such as nonsense reported as success, counts as a missing message);
+# a hang is a run still going after its time limit; a record lost is a stored high score or leaderboard entry
+# that is lower or gone after a case that should have kept it; a message is the one line that says what
+# happened (the file set aside, cannot save, another copy, the bad option).
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+
+DLL=${BRICKFALL_DLL:-src/Desktop/bin/Release/net10.0/brickfall.dll}
+[ -f "$DLL" ] || { echo "faults: $DLL not found; build first: dotnet build Brickfall.slnx -c Release"; exit 2; }
+WORK=$(mktemp -d /tmp/brickfall-faults.XXXXXX)
+MOUNTS=()
+cleanup() {
+  for m in "${MOUNTS[@]}"; do umount -l "$m" 2>/dev/null; done
+  [ -n "${HOLDER:-}" ] && kill -9 "$HOLDER" 2>/dev/null
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+RANDOM=1009   # the same cases on every run
+LIMIT=60      # seconds before a run counts as hung
+
+declare -A CASES CRASHES HANGS LOST MESSAGES
+ORDER=()
+CATEGORY=""
+category() { CATEGORY=$1; ORDER+=("$1"); CASES[$1]=0; CRASHES[$1]=0; HANGS[$1]=0; LOST[$1]=0; MESSAGES[$1]=0; }
+RC=0; OUT=""; ERR=""
+
+# bf ARGS...: runs the program; sets RC and the files OUT and ERR.
+bf() {
+  OUT=$WORK/out; ERR=$WORK/err
+  timeout -k 5 "$LIMIT" dotnet "$DLL" "$@" >"$OUT" 2>"$ERR" </dev/null
+  RC=$?
+}
+
+# judge EXPECTED_RC MESSAGE_PATTERN [DATA_DIR]: counts the last run as a case of the current category.
+judge() {
+  local expected=$1 pattern=$2 dir=${3:-}
+  CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1))
+  if [ "$RC" -eq 124 ] || [ "$RC" -eq 137 ]; then
+    HANGS[$CATEGORY]=$((HANGS[$CATEGORY] + 1)); echo "  HANG ($*)"; return
+  fi
+  if grep -q "Unhandled exception" "$ERR" || { [ "$RC" -ne "$expected" ] && [ "$RC" -ge 128 ]; }; then
+    CRASHES[$CATEGORY]=$((CRASHES[$CATEGORY] + 1)); echo "  CRASH rc=$RC ($*)"; head -5 "$ERR" | sed 's/^/    /'; return
+  fi
+  if [ "$RC" -ne "$expected" ]; then
+    # Not a crash, but not what should be said either (nonsense reported as success, a copy that ran).
+    echo "  exit $RC, not $expected ($*)"; head -3 "$ERR" | sed 's/^/    /'; return
+  fi
+  local logs=("$ERR")
+  [ -n "$dir" ] && [ -f "$dir/brickfall.log" ] && logs+=("$dir/brickfall.log")
+  if [ -z "$pattern" ] || grep -Eq -e "$pattern" "${logs[@]}"; then
+    MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1))
+  else
+    echo "  no message /$pattern/ ($*)"
+  fi
+}
+
+# The stored best endless score and the number of leaderboard entries of a data folder.
+highscore() { grep -o 'highscore[^0-9]*[0-9]*' "$1/preferences.json" 2>/dev/null | grep -o '[0-9]*$' | head -1; }
+entries() { grep -c '"score"' "$1/leaderboard.json" 2>/dev/null || echo 0; }
+lost_if() { # lost_if OLD NEW: counts a record lost when NEW is below OLD
+  if [ "${2:-0}" -lt "${1:-0}" ]; then LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); echo "  RECORD LOST: $1 -> ${2:-none}"; fi
+}
+# A later start on the folder finds nothing to set aside: what the case left is readable. Counts a record
+# lost when it does not.
+readable() {
+  local dir=$1
+  bf simulate --data-dir "$dir" --seconds 1 --seed 5
+  if [ "$RC" -ne 0 ] || grep -Eq "unreadable|unusable|not a regular file" "$ERR"; then
+    echo "  left an unreadable file in $dir (exit $RC)"; head -3 "$ERR" | sed 's/^/    /'
+    LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+  fi
+}
+
+# A played folder to start from: a won arcade level and a whole survival game, signed in to the leaderboard.
+BASE=$WORK/base
+mkdir -p "$BASE"
+printf '{"mkey_tutorial_firstTime": 1}' >"$BASE/preferences.json"
+bf simulate --data-dir "$BASE" --mode arcade --level 1 --seconds 300 --seed 3
+bf simulate --data-dir "$BASE" --mode survival --seconds 120 --seed 4
+cat >"$BASE/leaderboard.json" <<'JSON'
+{"signedIn": true, "player": {"id": "local-1", "name": "Local Player", "signedInAt": "2026-01-01T00:00:00Z"},
+ "leaderboards": {"Highest Bricks Broken At One Go": [{"player": "Local Player", "score": 79785, "time": "2026-01-02T00:00:00Z"}]},
+ "achievements": {}}
+JSON
+BASE_HIGH=$(highscore "$BASE"); BASE_ENTRIES=$(entries "$BASE")
+echo "faults: base folder with high score $BASE_HIGH and $BASE_ENTRIES leaderboard entries"
+fresh() { rm -rf "$1"; cp -r "$BASE" "$1"; rm -f "$1/brickfall.log" "$1/brickfall.lock"; }
+DATA_FILES=(preferences.json AchievementData.json leaderboard.json analytics.jsonl)
+
+# ---- corrupt files -------------------------------------------------------------------------------------------
+corrupt() {
+category "corrupt files"
+for file in "${DATA_FILES[@]}"; do
+  for n in $(seq 1 12); do
+    d=$WORK/corrupt; fresh "$d"; size=$(stat -c %s "$d/$file")
+    case $((n % 4)) in
+      0) head -c $((RANDOM % 600 + 1)) /dev/urandom >"$d/$file" ;;                         # noise
+      1) head -c $((RANDOM % (size > 1 ? size - 1 : 1))) "$BASE/$file" >"$d/$file" ;;     # cut short
+      2) printf "\\x$(printf %02x $((RANDOM % 256)))" | dd of="$d/$file" bs=1 seek=$((RANDOM % size)) conv=notrunc 2>/dev/null ;;  # one byte changed
+      3) : >"$d/$file" ;;                                                                  # empty
+    esac
+    bf simulate --data-dir "$d" --seconds 2 --seed $n
+    # A change that left the file readable needs no word; one that did not is set aside and said so.
+    if compgen -G "$d/$file.corrupt-*" >/dev/null; then judge 0 "kept it as" "$d"; else judge 0 "" "$d"; fi
+    # A file not corrupted here keeps its records.
+    [ "$file" != preferences.json ] && lost_if "$BASE_HIGH" "$(highscore "$d")"
+    [ "$file" != leaderboard.json ] && lost_if "$BASE_ENTRIES" "$(entries "$d")"
+    readable "$d"
+  done
+done
+}
+
+# ---- special files -------------------------------------------------------------------------------------------
+special() {
+category "special files"
+OUTSIDE=$WORK/outside.txt
+for file in "${DATA_FILES[@]}" brickfall.log; do
+  for kind in fifo zero link tmplink; do
+    d=$WORK/special; fresh "$d"; echo "outside, keep me" >"$OUTSIDE"
+    case $kind in
+      fifo) rm -f "$d/$file"; mkfifo "$d/$file" ;;
+      zero) rm -f "$d/$file"; ln -s /dev/zero "$d/$file" ;;
+      link) rm -f "$d/$file"; ln -s "$OUTSIDE" "$d/$file" ;;
+      tmplink) ln -s "$OUTSIDE" "$d/$file.tmp" ;;
+    esac
+    bf simulate --data-dir "$d" --mode arcade --seconds 300 --seed 7
+    [ "$kind" = tmplink ] && pattern="" || pattern="not a regular file"
+    judge 0 "$pattern" "$d"
+    if [ "$(cat "$OUTSIDE")" != "outside, keep me" ]; then
+      echo "  wrote through a link to $OUTSIDE ($file, $kind)"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+    fi
+    [ "$file" != preferences.json ] && lost_if "$BASE_HIGH" "$(highscore "$d")"
+    [ "$file" != leaderboard.json ] && lost_if "$BASE_ENTRIES" "$(entries "$d")"
+  done
+done
+}
+
+# ---- kills during writes -------------------------------------------------------------------------------------
+kills() {
+category "kills during writes"
+d=$WORK/kills; fresh "$d"
+with_temp=0
+for n in $(seq 1 40); do
+  high=$(highscore "$d"); before=$(entries "$d")
+  # The game itself is killed, not a wrapper around it; one that outlives its time counts as hung.
+  dotnet "$DLL" simulate --data-dir "$d" --mode survival --seconds 200 --seed $((n + 100)) >/dev/null 2>"$WORK/err" &
+  pid=$!
+  if [ $((n % 2)) -eq 0 ]; then
+    sleep "$((RANDOM % 2)).$((RANDOM % 10))$((RANDOM % 10))"        # at a random moment
+  else
+    # the moment a save's temporary file appears (as near as a shell can watch)
+    for _ in $(seq 1 4000); do compgen -G "$d/*.tmp" >/dev/null && break; kill -0 "$pid" 2>/dev/null || break; done
+  fi
+  kill -9 "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
+  compgen -G "$d/*.tmp" >/dev/null && with_temp=$((with_temp + 1))
+  CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1)); MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1))
+  lost_if "$high" "$(highscore "$d")"; lost_if "$before" "$(entries "$d")"
+  readable "$d"
+  lost_if "$high" "$(highscore "$d")"
+done
+left=$(find "$d" -name '*.tmp' | wc -l)
+echo "  $with_temp of the kills came while a temporary file existed; $left temporary files left after the last start"
+[ "$left" -gt 0 ] && LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+}
+
+# ---- a full disk and a read-only folder (root: a small tmpfs) -------------------------------------------------
+mount_small() { mkdir -p "$1" && mount -t tmpfs -o size=1m tmpfs "$1" 2>/dev/null && MOUNTS+=("$1"); }
+full() {
+category "full disk"
+if [ "$(id -u)" -eq 0 ] && mount_small "$WORK/full"; then
+  for mode in survival arcade tutorial; do
+    d=$WORK/full/data; rm -rf "$d"; cp -r "$BASE" "$d"; rm -f "$d/brickfall.log"
+    dd if=/dev/zero of="$WORK/full/fill" bs=4k 2>/dev/null
+    bf simulate --data-dir "$d" --mode $mode --seconds 120 --seed 9
+    judge 0 "Cannot save: the disk is full" "$d"
+    [ "$(grep -c 'Cannot save' "$ERR")" -eq 1 ] || echo "  'Cannot save' said $(grep -c 'Cannot save' "$ERR") times"
+    lost_if "$BASE_HIGH" "$(highscore "$d")"; lost_if "$BASE_ENTRIES" "$(entries "$d")"
+    rm -f "$WORK/full/fill"
+    readable "$d"
+  done
+  if command -v xvfb-run >/dev/null 2>&1; then
+    d=$WORK/full/data; dd if=/dev/zero of="$WORK/full/fill" bs=4k 2>/dev/null
+    OUT=$WORK/out; ERR=$WORK/err
+    timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --play survival --autopilot --frames 300 >"$OUT" 2>"$ERR"; RC=$?
+    judge 0 "Cannot save: the disk is full" "$d"
+    lost_if "$BASE_HIGH" "$(highscore "$d")"
+    # The screenshot asked for is the run's result: it cannot be written, so the run says so and exits 1.
+    timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 60 --screenshot "$WORK/full/shot.png" >"$OUT" 2>"$ERR"; RC=$?
+    judge 1 "cannot write the screenshot" "$d"
+    rm -f "$WORK/full/fill"
+  fi
+else
+  echo "  skipped: a full disk needs root to mount a small tmpfs"
+fi
+}
+
+read_only() {
+category "read-only folder"
+if [ "$(id -u)" -eq 0 ] && mount_small "$WORK/ro"; then
+  cp -r "$BASE" "$WORK/ro/data"; mount -o remount,ro "$WORK/ro"
+  for mode in survival arcade; do
+    bf simulate --data-dir "$WORK/ro/data" --mode $mode --seconds 60 --seed 11
+    judge 0 "Cannot save: the data folder is read-only"
+    lost_if "$BASE_HIGH" "$(highscore "$WORK/ro/data")"
+  done
+elif [ "$(id -u)" -ne 0 ]; then
+  d=$WORK/rodata; fresh "$d"; chmod 555 "$d"
+  bf simulate --data-dir "$d" --seconds 60 --seed 11
+  judge 0 "Cannot save"
+  lost_if "$BASE_HIGH" "$(highscore "$d")"; chmod 755 "$d"
+else
+  echo "  skipped: no tmpfs could be mounted"
+fi
+}
+
+# ---- two copies on one folder --------------------------------------------------------------------------------
+copies() {
+category "two copies"
+d=$WORK/two; fresh "$d"
+if command -v flock >/dev/null 2>&1; then
+  # flock(1) takes the lock the game takes, in its own process only: the first copy.
+  flock -o "$d/brickfall.lock" sleep 120 >/dev/null 2>&1 </dev/null & HOLDER=$!
+  sleep 0.5
+  sleeper=$(cat "/proc/$HOLDER/task/$HOLDER/children" 2>/dev/null)
+  for args in "simulate --data-dir $d --seconds 5" "simulate --data-dir $d --mode arcade" "--data-dir $d --frames 5"; do
+    sum=$(cat "$d"/*.json | md5sum)
+    bf $args
+    judge 1 "another copy of Brickfall is using the data folder"
+    [ "$(cat "$d"/*.json | md5sum)" = "$sum" ] || { echo "  the second copy changed the files"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); }
+  done
+  kill -9 "$HOLDER"; wait "$HOLDER" 2>/dev/null; HOLDER=""
+  [ -n "$sleeper" ] && kill $sleeper 2>/dev/null
+  bf simulate --data-dir "$d" --seconds 5
+  judge 0 "" "$d"   # the first copy died outright: no stale lock
+fi
+if command -v xvfb-run >/dev/null 2>&1; then
+  # Two real copies: a window, then simulate and a second window on its folder.
+  timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 100000 >/dev/null 2>&1 &
+  first=$!
+  for _ in $(seq 1 200); do grep -q "Scene loaded" "$d/brickfall.log" 2>/dev/null && tail -1 "$d/brickfall.log" | grep -qv "closed" && break; sleep 0.1; done
+  sleep 1
+  high=$(highscore "$d")
+  bf simulate --data-dir "$d" --mode survival --seconds 60
+  judge 1 "another copy of Brickfall is using the data folder"
+  OUT=$WORK/out; ERR=$WORK/err
+  timeout -k 5 60 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 5 >"$OUT" 2>"$ERR"; RC=$?
+  judge 1 "another copy of Brickfall is using the data folder"
+  game=""
+  for proc in /proc/[0-9]*; do
+    [ "$(cat "$proc/comm" 2>/dev/null)" = dotnet ] && tr '\0' ' ' <"$proc/cmdline" 2>/dev/null | grep -q -e "--data-dir $d --frames 100000" \
+      && game=${proc#/proc/} && break
+  done
+  [ -n "$game" ] && kill -TERM "$game"
+  wait "$first"; RC=$?; ERR=$d/brickfall.log
+  judge 143 "the window closes: SIGTERM" "$d"
+  lost_if "$high" "$(highscore "$d")"
+fi
+}
+
+# ---- bad command lines ---------------------------------------------------------------------------------------
+cli() {
+category "bad command lines"
+touch "$WORK/a-file"
+long=$(printf 'd%.0s' $(seq 1 5000))
+while IFS='|' read -r expected pattern args; do
+  [ -z "$expected" ] && continue
+  eval "set -- $args"
+  bf "$@"
+  judge "$expected" "$pattern"
+done <<EOF
+2|unknown option --bogus|--bogus
+2|needs a whole number|--frames 0
+2|--play must be|--play marathon
+2|there is no arcade level 16: the levels are 1 to 15|simulate --mode arcade --level 16
+2|there is no arcade level 999: the levels are 1 to 15|simulate --level 999 --mode arcade
+2|there is no arcade level 999: the levels are 1 to 15|--play arcade:999
+2|--play must be|--play arcade:0
+2|from 0.1 to 1000000, not 'NaN'|simulate --seconds NaN
+2|from 0.1 to 1000000, not 'Infinity'|simulate --seconds Infinity
+2|from 0 to 1, not 'NaN'|simulate --ad-fill-rate NaN
+2|--mode must be|simulate --mode endless
+2|needs a path, not an empty text|--screenshot ''
+2|needs a path, not an empty text|--data-dir ''
+2|needs a path, not an empty text|simulate --data-dir ''
+2|is a regular file, not a folder|--data-dir $WORK/a-file --frames 5
+2|is a regular file, not a folder|simulate --data-dir $WORK/a-file
+2|which is a regular file, not a folder|simulate --data-dir $WORK/a-file/sub
+2|which is a regular file, not a folder|--data-dir $WORK/a-file/sub --frames 5
+2|is a device, not a folder|simulate --data-dir /dev/null
+2|is a device, not a folder|--data-dir /dev/null --frames 5
+1|cannot create the data folder|simulate --data-dir /proc/brickfall-none/data
+2|characters long; at most 4096 are allowed|simulate --data-dir /tmp/$long
+2|is a folder, not a file|--screenshot $WORK --data-dir $WORK/shotdata
+2|cannot be made: its folder .* is a regular file, not a folder|--screenshot $WORK/a-file/x.png --data-dir $WORK/shotdata
+2|needs a value|simulate --seed
+2|unexpected argument|simulate survival
+EOF
+if [ "$(uname)" = Linux ]; then
+  for display in ":987" "WAYLAND"; do
+    OUT=$WORK/out; ERR=$WORK/err
+    if [ "$display" = WAYLAND ]; then
+      env -u DISPLAY WAYLAND_DISPLAY=brickfall-gone XDG_RUNTIME_DIR="$WORK" timeout 60 dotnet "$DLL" --data-dir "$WORK/disp" --frames 5 >"$OUT" 2>"$ERR"; RC=$?
+    else
+      env -u WAYLAND_DISPLAY DISPLAY="$display" timeout 60 dotnet "$DLL" --data-dir "$WORK/disp" --frames 5 >"$OUT" 2>"$ERR"; RC=$?
+    fi
+    judge 1 "no display: run under a desktop session or xvfb-run"
+  done
+fi
+}
+
+# FAULTS="corrupt kills" runs only those groups; all of them by default.
+for group in ${FAULTS:-corrupt special kills full read_only copies cli}; do "$group"; done
+
+# ---- the table -----------------------------------------------------------------------------------------------
+echo
+printf '%-22s %6s %8s %6s %13s %9s\n' "faults" cases crashes hangs "records lost" messages
+bad=0; total=0
+for c in "${ORDER[@]}"; do
+  printf '%-22s %6d %8d %6d %13d %9s\n' "$c" "${CASES[$c]}" "${CRASHES[$c]}" "${HANGS[$c]}" "${LOST[$c]}" "${MESSAGES[$c]}/${CASES[$c]}"
+  total=$((total + CASES[$c]))
+  bad=$((bad + CRASHES[$c] + HANGS[$c] + LOST[$c] + CASES[$c] - MESSAGES[$c]))
+done
+echo "faults: $total cases, $bad failed"
+[ "$bad" -eq 0 ]
