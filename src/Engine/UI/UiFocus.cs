@@ -9,7 +9,7 @@ namespace Brickfall.Engine;
 /// first one in reading order); moving or pressing the mouse hides it again. Only what the pointer could
 /// reach takes focus: the open popup's controls when one is open. A focused control inside a scroll view is
 /// scrolled into sight; a scroll view with nothing to press inside (a list of records) takes the focus
-/// itself, and Up and Down scroll it until its end, then move on.
+/// itself, and Up and Down scroll it until its end, then move on; Left and Right set a focused slider.
 /// </summary>
 internal sealed class UiFocus : IUiVisitor
 {
@@ -78,6 +78,12 @@ internal sealed class UiFocus : IUiVisitor
         else if (dir != Vector2.Zero)
         {
             if (dir.Y != 0 && Current is ScrollView list && Scroll(list, dir.Y)) return;
+            // Left and Right set a focused slider, a twentieth of its range a press.
+            if (dir.X != 0 && Current is Slider slider)
+            {
+                slider.Value += dir.X * (slider.WholeNumbers ? MathF.Max(1, MathF.Round((slider.MaxValue - slider.MinValue) / 20)) : (slider.MaxValue - slider.MinValue) / 20);
+                return;
+            }
             var next = Nearest(found[at].Rect, dir);
             if (next != null) MoveTo(next);
         }

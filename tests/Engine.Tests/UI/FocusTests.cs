@@ -171,4 +171,23 @@ public class FocusTests : UiFixture
         Assert.True(rect.Y >= view.Y && rect.YMax <= view.YMax, $"row8 at {rect} is outside the viewport {view}");
         Assert.True(list.ScrollPosition > 0);
     }
+
+    [Fact]
+    public void Left_and_right_set_a_focused_slider_and_up_and_down_leave_it()
+    {
+        var slider = Node("volume", canvas, 50, 200, 300, 40).AddComponent<Slider>();
+        slider.MaxValue = 100;
+        slider.WholeNumbers = true;
+        slider.Value = 50;
+        Host.Step();
+        Tap(Key.Tab);
+        for (int i = 0; i < 6 && Ring != "volume"; i++) Tap(Key.Tab);
+        Assert.Equal("volume", Ring);
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Tap(Key.Left);
+        Assert.Equal(55, slider.Value);
+        Tap(Key.Up);
+        Assert.Equal("wide", Ring);
+    }
 }
