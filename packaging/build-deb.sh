@@ -25,15 +25,15 @@ day=$(date -u -d "@$epoch" +%Y-%m-%d)
 
 # The program itself, unchanged but for debug symbols stripped from the native libraries.
 lib="$root/usr/lib/brickfall"
-mkdir -p "$lib" "$root/usr/bin"
+mkdir -p "$lib" "$root/usr/games"
 cp -r "$program"/. "$lib"/
 # Debian has the game's typeface as a package: depend on it rather than carry a second copy.
 rm -rf "$lib/fonts"
 find "$lib" -type f -exec chmod 0644 {} +
 chmod 0755 "$lib/brickfall" "$lib/createdump" 2>/dev/null || chmod 0755 "$lib/brickfall"
 find "$lib" -name '*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} +
-# In /usr/bin rather than /usr/games: root's and many a minimal session's PATH lacks /usr/games.
-ln -s ../lib/brickfall/brickfall "$root/usr/bin/brickfall"
+# Where Debian puts games; a player's PATH holds /usr/games.
+ln -s ../lib/brickfall/brickfall "$root/usr/games/brickfall"
 
 # Screenshots taken from the game as installed: the main menu, a survival game, an arcade level.
 shots="$root/usr/share/brickfall/screenshots"

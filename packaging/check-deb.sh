@@ -9,6 +9,8 @@ deb=${1:-dist/brickfall_${version}_amd64.deb}
 [ -f "$deb" ] || { echo "check-deb: $deb not found (run packaging/build-deb.sh)"; exit 1; }
 
 fail=0
+# A player's login PATH (Debian's /etc/profile) holds /usr/games; root's does not.
+export PATH="$PATH:/usr/games"
 problem() { echo "check-deb: $*"; fail=1; }
 home=$(mktemp -d)
 trap 'rm -rf "$home"' EXIT

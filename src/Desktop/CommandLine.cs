@@ -15,6 +15,7 @@ public static class CommandLine
                     [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
+          brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
           brickfall icons DIR       write the game's icon as DIR/16.png ... DIR/256.png
         """;
 
@@ -32,6 +33,14 @@ public static class CommandLine
         var o = new LaunchOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "simulate") { o.Command = LaunchCommand.Simulate; i = 1; }
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            if (args.Length < 2 || args[1].StartsWith('-')) throw new UsageException("replay needs the replay FILE to play");
+            if (args[1].Length > MaxPathLength || args[1].Contains('\0')) throw new UsageException("replay: the FILE is not a usable path");
+            o.Command = LaunchCommand.Replay;
+            o.ReplayFile = args[1];
+            i = 2;
+        }
         if (args.Length > 0 && args[0] == "icons")
         {
             if (args.Length != 2) throw new UsageException("icons needs one folder and nothing else");
@@ -81,12 +90,13 @@ public static class CommandLine
                     o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())
                         ?? throw new UsageException($"--effects must be full or reduced, not '{args[i]}'");
                     break;
-                case "--frames" when o.Command == LaunchCommand.Play: o.Frames = Int(1); break;
-                case "--screenshot" when o.Command == LaunchCommand.Play: o.Screenshot = PathValue(); break;
+                case "--frames" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Frames = Int(1); break;
+                case "--screenshot" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Screenshot = PathValue(); break;
                 case "--autopilot" when o.Command == LaunchCommand.Play: o.Autopilot = true; break;
-                case "--fullscreen" when o.Command == LaunchCommand.Play: o.Fullscreen = true; break;
+                case "--fullscreen" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: o.Fullscreen = true; break;
+                case "--verify" when o.Command == LaunchCommand.Replay: o.Verify = true; break;
                 case "--play" when o.Command == LaunchCommand.Play: o.Game = ParsePlay(Value()); break;
-                case "--size" when o.Command == LaunchCommand.Play: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
+                case "--size" when o.Command is LaunchCommand.Play or LaunchCommand.Replay: (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--mode" when o.Command == LaunchCommand.Simulate:
                     mode = Value();
                     if (LaunchChoice.FromModeName(mode) == null)

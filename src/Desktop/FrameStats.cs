@@ -5,8 +5,9 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// What a window run cost, printed at exit when BRICKFALL_STATS=1: the interval between drawn frames
-/// (median and 99th percentile), the work inside a frame before it waits, frames skipped while the
-/// screen was still, time from process start to the first frame on screen, processor time and peak memory.
+/// (median and 99th percentile), the work of a frame up to the end of its swap (before it waits), frames
+/// skipped while the screen was still, time from process start to the first frame on screen and to the end
+/// of loading (a menu that takes input), processor time and peak memory.
 /// </summary>
 public sealed class FrameStats
 {
@@ -21,6 +22,16 @@ public sealed class FrameStats
     public int Drawn { get; private set; }
     public int Skipped => Frames - Drawn;
     public double FirstFrameSeconds { get; private set; } = double.NaN;
+    /// <summary>Seconds from process start until the loader had gone and the menu (or the game) took input.</summary>
+    public double LoadedSeconds { get; private set; } = double.NaN;
+
+    public void Loaded() => LoadedSeconds = SinceProcessStart();
+
+    static double SinceProcessStart()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalSeconds;
+    }
 
     public void Stepped() => Frames++;
     public int Triangles { get; set; }
@@ -31,7 +42,7 @@ public sealed class FrameStats
         Drawn++;
         double now = clock.Elapsed.TotalMilliseconds;
         if (double.IsNaN(FirstFrameSeconds))
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            FirstFrameSeconds = SinceProcessStart();
         // The first frames are start-up; after a still spell the gap is the wait, not a slow frame.
         if (!double.IsNaN(lastDrawn) && Drawn > 5 && !afterIdle) intervals.Add((float)(now - lastDrawn));
         afterIdle = false;
@@ -53,6 +64,7 @@ public sealed class FrameStats
             $"frame interval median {F(Percentile(intervals, 0.5))} ms, p99 {F(Percentile(intervals, 0.99))} ms",
             $"frame work median {F(Percentile(work, 0.5))} ms, p99 {F(Percentile(work, 0.99))} ms",
             $"first frame {FirstFrameSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
+            $"loaded {LoadedSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"cpu {F(cpu)} s over {F(wall)} s ({F(cpu / Math.Max(1e-3, wall) * 100)}% of a core, {F(cpu / Math.Max(1e-3, wall) * 60)} s per minute)",
             $"peak memory {PeakMegabytes()} MB", $"triangles {Triangles}");
     }

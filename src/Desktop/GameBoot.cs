@@ -12,6 +12,7 @@ public static class GameBoot
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
+        AudioContent.PrepareInBackground();
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.
         var game = options.Game;

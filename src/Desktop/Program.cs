@@ -26,6 +26,13 @@ public static class Program
         }
         // Needs neither a data folder nor a display: the package build runs it.
         if (options.Command == LaunchCommand.Icons) return IconExport.Run(options.IconFolder!, Console.Out);
+        if (options.Command == LaunchCommand.Replay)
+        {
+            // A replay plays in a data directory of its own: the player's is neither read nor held.
+            if (options.Verify) return ReplayCheck.Run(options, Console.Out, Console.Error);
+            using var watching = new ShutdownSignals();
+            return WindowApp.Watch(options, watching);
+        }
         DataFolder folder;
         try
         {

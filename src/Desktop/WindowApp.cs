@@ -3,9 +3,37 @@ namespace Brickfall.Desktop;
 /// <summary>The game in a native window (raylib).</summary>
 public static class WindowApp
 {
-    public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
+    public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals) =>
+        Run(new WindowSession(options, folder, signals));
+
+    /// <summary>
+    /// `brickfall replay FILE`: the window only watches the replay, in a data directory of its own; the
+    /// player's is neither read nor held. A replay that cannot be played is told before any window opens.
+    /// </summary>
+    public static int Watch(LaunchOptions options, ShutdownSignals signals)
     {
-        using var session = new WindowSession(options, folder, signals);
+        Brickfall.Replays.Replay replay;
+        try
+        {
+            replay = Brickfall.Replays.ReplayFile.ReadFile(options.ReplayFile ?? "", Brickfall.Replays.Replay.ThisProgramVersion);
+        }
+        catch (Brickfall.Replays.ReplayFileException e)
+        {
+            Console.Error.WriteLine($"brickfall: cannot play the replay {options.ReplayFile}: {e.Message}");
+            return 2;
+        }
+        // raylib's window creation kills the process when there is no display: ask first.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+        return Run(new WindowSession(options, null, signals, replay));
+    }
+
+    static int Run(WindowSession made)
+    {
+        using var session = made;
         try
         {
             return session.Run();

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Runtime;
 using Brickfall.Controls;
 using Brickfall.Desktop.Backends;
 using Brickfall.Desktop.Debug;
 using Brickfall.Desktop.Rendering;
 using Brickfall.Engine;
+using Brickfall.Replays;
 using Raylib_cs;
 using Tarnwick;
 
@@ -17,6 +19,7 @@ namespace Brickfall.Desktop;
 public sealed class WindowSession : IDisposable
 {
     const string Title = "Brickfall";
+    const int FramesPerSecond = 60;
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
     // A still screen is looked at four times a second (input wakes it at once); each look is a frame of work.
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
@@ -27,10 +30,12 @@ public sealed class WindowSession : IDisposable
     readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
+    readonly FramePacer pacer = new(FramesPerSecond);
     readonly RaylibInput input = new();
     readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly InputTrace? trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
+    // Null while the window only watches a replay (`brickfall replay FILE`).
     Runtime rt = null!;
     Renderer renderer = null!;
     DrawList drawList = null!;
@@ -38,16 +43,24 @@ public sealed class WindowSession : IDisposable
     Autopilot? autopilot;
     DemoDirector? demo;
     MouseCursor cursor = MouseCursor.Default;
+    ReplayRecorder? recorder;
+    ReplayWatch? watch;
+    readonly ReplayChecker checker = new();
+    readonly Replay? replayToWatch;
     Letterbox box;
     WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
+    bool loaded, collected;
 
-    public WindowSession(LaunchOptions options, DataFolder folder, ShutdownSignals signals)
+    /// <param name="folder">The data directory, held for this run; null only when the window just watches a replay.</param>
+    /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
+    public WindowSession(LaunchOptions options, DataFolder? folder, ShutdownSignals signals, Replay? replay = null)
     {
         this.options = options;
-        this.folder = folder;
+        this.folder = folder!;
         this.signals = signals;
+        replayToWatch = replay;
         // A run that photographs a frame draws every frame, so the frame counted is the frame shown.
         idleAllowed = options.Screenshot == null && (script == null || !script.HasShots);
     }
@@ -55,16 +68,35 @@ public sealed class WindowSession : IDisposable
     public int Run()
     {
         Open();
+        // A replay on the command line that does not get as far as its game (the message is out already).
+        if (replayToWatch != null && watch == null) return 1;
         int frame = 0;
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && !signals.Requested)
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            double dt = now - last;
-            last = now;
+            // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
+            double dt = Math.Round((now - last) * 1e6) / 1e6;
+            last += dt;
 
+            if (watch != null)
+            {
+                FollowWindowSize();
+                frame++;
+                bool lastWatched = options.Frames is int m && frame >= m;
+                if (!WatchFrame(dt, lastWatched ? options.Screenshot : script?.ShotAt(frame))) return 1;
+                if (lastWatched) break;
+                if (watch.Left)
+                {
+                    StopWatching();
+                    if (replayToWatch != null) break;
+                    // Back to the game-over screen as it was left.
+                    last = clock.Elapsed.TotalSeconds;
+                }
+                continue;
+            }
             input.Feed(rt.Input, box);
             WindowKeys();
             placement.Follow();
@@ -97,8 +129,9 @@ public sealed class WindowSession : IDisposable
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
                 if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
-                double work = clock.Elapsed.TotalMilliseconds - workStart;
                 Raylib.EndDrawing();
+                // After the swap: the software renderer does most of its work inside it.
+                double work = clock.Elapsed.TotalMilliseconds - workStart;
                 trace?.Drew(drawList);
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
@@ -106,16 +139,59 @@ public sealed class WindowSession : IDisposable
                 lastPrint = print;
                 printed = true;
                 lastDraw = now;
+                if (!collected && GameSceneBuilt()) CollectLoadingGarbage();
+                if (!loaded && LoadingDone()) { loaded = true; stats.Loaded(); }
+                pacer.Wait();
             }
             else
             {
                 stats.Idled();
                 WaitForInput();
+                pacer.Restart();
             }
             if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
+            if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
+            // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
+            else if (recorder != null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
+        if (replayToWatch != null) return signals.ExitCode ?? 0;
         Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
         return signals.ExitCode ?? 0;
+    }
+
+    void StartWatching(Replay replay)
+    {
+        watch = ReplayWatch.Open(replay, out string? problem);
+        if (watch != null) return;
+        if (rt != null)
+        {
+            rt.MakeCurrent();
+            Log.Warning($"Replays: cannot watch the replay: {problem}");
+        }
+        else Console.Error.WriteLine($"brickfall: cannot watch the replay: {problem}");
+    }
+
+    void StopWatching()
+    {
+        watch?.Dispose();
+        watch = null;
+        rt?.MakeCurrent();
+    }
+
+    /// <summary>One window frame of a replay: its controls, the recorded frames due, the picture and the strip.</summary>
+    bool WatchFrame(double dt, string? shot)
+    {
+        if (watch == null) return true;
+        watch.Controls(box);
+        watch.Advance(dt);
+        watch.Runtime.MakeCurrent();
+        watch.DrawList.Collect();
+        Raylib.BeginDrawing();
+        renderer.Draw(watch.Runtime, watch.DrawList, box);
+        watch.DrawStrip(box, renderer.Fonts);
+        bool ok = shot == null || SaveScreenshot(shot);
+        Raylib.EndDrawing();
+        return ok;
     }
 
     void Open()
@@ -133,11 +209,21 @@ public sealed class WindowSession : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         string? tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(60);
+        // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer = new Renderer();
+        if (replayToWatch != null)
+        {
+            // Only the replay, silent: no game of the player's runs, and nothing is written to the data directory.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartWatching(replayToWatch);
+            return;
+        }
         var audio = RaylibAudioBackend.Open(out string? audioProblem);
         MemTrace.Mark("audio");
-        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
@@ -156,11 +242,13 @@ public sealed class WindowSession : IDisposable
         if (audioProblem != null) Log.Warning(audioProblem);
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
 
-        renderer = new Renderer();
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
         MemTrace.Mark("runtime");
         GameBoot.Start(rt, options);
+        // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
+        if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
+            recorder = ReplayRecorder.Attach(rt);
         MemTrace.Mark("content");
         if (options.Autopilot)
         {
@@ -173,12 +261,40 @@ public sealed class WindowSession : IDisposable
         wasFocused = Raylib.IsWindowFocused();
     }
 
+    /// <summary>True once the loader has gone and what it loaded takes input (the main menu, or the game of --play).</summary>
+    bool LoadingDone()
+    {
+        rt.MakeCurrent();
+        return SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.viewLoading is { } view && !view.ActiveInHierarchy
+            && Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
+    }
+
+    bool GameSceneBuilt()
+    {
+        rt.MakeCurrent();
+        return Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
+    }
+
+    /// <summary>
+    /// Once the game scene is built (the loader still showing): gives back what loading left behind
+    /// (synthesis buffers, scene building, parsed files) before the menu's first frames add the renderer's
+    /// own. Play itself allocates next to nothing, so without this collection none would ever run and the
+    /// process would keep that memory for good.
+    /// </summary>
+    void CollectLoadingGarbage()
+    {
+        collected = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MemTrace.Mark("collected");
+    }
+
     void FollowWindowSize()
     {
         var now = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now == box) return;
         box = now;
-        rt.Input.SetScreenSize(box.Width, box.Height);
+        rt?.Input.SetScreenSize(box.Width, box.Height);
     }
 
     /// <summary>The window's own keys and manners: F11, and pausing when the window loses focus during play (the play keys are the game's).</summary>
@@ -292,6 +408,9 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
+        watch?.Dispose();
+        checker.Dispose();
+        if (recorder != null && rt != null) recorder.SaveUnfinished();
         rt?.Dispose();
         // After the runtime's own last save: the line a complete run ends with.
         rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);

@@ -75,12 +75,13 @@ public sealed class Autopilot
             var start = cam.WorldToScreenPoint(new Vector3(p.X, p.Y - 0.6f, 0));
             // A touch that starts on the UI (a screen still fading out) belongs to the UI, not the paddle.
             if (rt.Input.PointerBlocksGestures?.Invoke(start) == true) return;
-            rt.Input.SetPointer(start, true);
+            rt.Input.SetPointer(InputTape.Snap(start), true);
             holding = true;
             pointerX = p.X;
             return;
         }
-        rt.Input.SetPointer(screen, true);
+        // On the replay tape's grid, which stores it in a few bytes.
+        rt.Input.SetPointer(InputTape.Snap(screen), true);
     }
 
     GameControls? controls;

@@ -2,7 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
-public enum LaunchCommand { Play, Simulate, Help, Icons }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -25,6 +25,10 @@ public sealed class LaunchOptions
     public int Height = ReferenceScreen.Height;
     /// <summary>--size was given: it wins over the size the window was left at.</summary>
     public bool SizeGiven;
+
+    // replay: the file to watch, or with --verify to check headless
+    public string? ReplayFile;
+    public bool Verify;
 
     // simulate
     public double Seconds = 300;

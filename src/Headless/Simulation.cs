@@ -48,6 +48,8 @@ public static class Simulation
         using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         var watch = new Watchers();
         watch.Subscribe();
+        // Every game leaves its replay in the data directory, as a game in the window does.
+        Brickfall.Replays.ReplayRecorder.Attach(rt);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
         GameContent.StartFirstScene(rt, game.Mode, game.Level);
         var pilot = new Autopilot(rt, options.Seed);
@@ -125,7 +127,8 @@ public static class Simulation
         };
     }
 
-    public static string ToJson(Result r)
+    /// <param name="verified">A replay's check adds whether it came to the recorded result.</param>
+    public static string ToJson(Result r, bool? verified = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -152,13 +155,14 @@ public static class Simulation
             w.WriteNumber("errors", r.Errors);
             w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
             w.WriteNumber("playOutSeconds", r.PlayOutSeconds);
+            if (verified is bool v) w.WriteBoolean("verified", v);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
     /// <summary>Counts what the JSON reports, from the game's own events.</summary>
-    sealed class Watchers
+    internal sealed class Watchers
     {
         public bool Ended, Started;
         public GAME_RESULT Outcome;

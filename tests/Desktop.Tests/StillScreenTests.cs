@@ -13,7 +13,7 @@ public class StillScreenTests
         public readonly DrawList List;
         public readonly GameObject Ball, Label;
         public readonly TextDrawable Text;
-        public readonly Image Picture = new("pic", 4, 4);
+        public readonly Image Picture = new("pic", 4, 4), Face = new("face", 4, 4);
         public readonly Letterbox Box = Letterbox.Fit(540, 960);
         public readonly Camera Camera;
 
@@ -25,6 +25,7 @@ public class StillScreenTests
             Camera = cam.AddComponent(new Camera { OrthographicSize = 6.8f });
             Ball = new GameObject("ball");
             Ball.AddComponent(new ShapeDrawable { Kind = ShapeKind.Circle, Size = new Vector2(0.3f, 0.3f), Style = ShapeStyle.Glow });
+            new GameObject("tile").AddComponent(new ShapeDrawable { Size = Vector2.One, Style = ShapeStyle.Shadow, Image = Face });
             var img = new GameObject("img");
             img.AddComponent(new ImageDrawable { Image = Picture, Size = Vector2.One });
             var canvas = new GameObject("canvas");
@@ -54,7 +55,7 @@ public class StillScreenTests
         Assert.Equal(first, s.Print());
     }
 
-    public static TheoryData<string> Changes => new() { "move", "recolour", "text", "image", "hide", "resize window", "camera", "turn" };
+    public static TheoryData<string> Changes => new() { "move", "recolour", "text", "image", "shape's image", "hide", "resize window", "camera", "turn" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -69,6 +70,7 @@ public class StillScreenTests
             case "recolour": s.Ball.GetComponent<ShapeDrawable>().Color = Color.White.WithAlpha(0.9f); break;
             case "text": s.Text.Text = "SCORE 10"; break;
             case "image": s.Picture.SetPixel(1, 1, Color.Red); break;
+            case "shape's image": s.Face.SetPixel(1, 1, Color.Red); break;
             case "hide": s.Label.SetActive(false); break;
             case "resize window": box = Letterbox.Fit(1280, 1024); break;
             case "camera": s.Camera.OrthographicSize = 7f; break;

@@ -145,8 +145,8 @@ public sealed class RaylibInput
         MouseButtonTap.Drain(clicks);
         if (clicks.Count > 0) SawActivity = SawPlayerInput = true;
         if (!PointerFromMouse) return;
-        foreach (var (down, at) in clicks) input.SetPointer(box.WindowToScreen(at), down);
-        input.SetPointer(box.WindowToScreen(mouse), button);
+        foreach (var (down, at) in clicks) input.SetPointer(InputTape.Snap(box.WindowToScreen(at)), down);
+        input.SetPointer(InputTape.Snap(box.WindowToScreen(mouse)), button);
     }
 
     /// <summary>The first gamepad plugged in (looked for at every poll, so one plugged in mid-game works at once).</summary>

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Brickfall.Desktop.Rendering;
 
 /// <summary>
-/// The bars and the playfield's vertical gradient, painted with clears only: one scissored clear per
-/// step of the gradient. An 8-bit gradient this gentle has only a few dozen distinct rows of colour anyway,
-/// and a clear costs the software renderer next to nothing where a full-screen quad costs a fifth of a core.
+/// The bars and the playfield's vertical gradient: one plain clear of the whole window in the bars' colour,
+/// then the gradient as a single quad with blending off. The software renderer clears a whole window
+/// cheaply, tile by tile; a clear limited by a scissor it draws as a quad through a clear shader, so a
+/// gradient of scissored bands cost more than the one quad it replaces.
 /// </summary>
 public static class Backdrop
 {
@@ -16,28 +17,12 @@ public static class Backdrop
     public static void Paint(Letterbox box)
     {
         Raylib.ClearBackground(Bars);
-        int steps = Steps(box.Height);
-        int y = box.Y;
-        for (int i = 0; i < steps; i++)
-        {
-            int next = box.Y + (int)((long)box.Height * (i + 1) / steps);
-            if (next <= y) continue;
-            float t = steps == 1 ? 0 : i / (float)(steps - 1);
-            Raylib.BeginScissorMode(box.X, y, box.Width, next - y);
-            Raylib.ClearBackground(Lerp(FieldTop, FieldBottom, t));
-            y = next;
-        }
-        Raylib.EndScissorMode();
+        if (box.Width <= 0 || box.Height <= 0) return;
+        // An opaque quad needs no blending; blending would read every pixel back for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, box.Height, FieldTop, FieldBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
-
-    /// <summary>As many bands as the gradient has distinct colours, at most one per 4 pixels.</summary>
-    static int Steps(int height)
-    {
-        int levels = Math.Max(Math.Abs(FieldTop.R - FieldBottom.R), Math.Max(Math.Abs(FieldTop.G - FieldBottom.G), Math.Abs(FieldTop.B - FieldBottom.B))) + 1;
-        return Math.Clamp(Math.Min(levels, height / 4), 1, 256);
-    }
-
-    static Color Lerp(Color a, Color b, float t) => new(
-        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
-        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)255);
 }

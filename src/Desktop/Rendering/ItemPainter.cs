@@ -24,7 +24,7 @@ public sealed class ItemPainter : IDisposable
     {
         this.text = text;
         this.textures = textures;
-        atlas = new SpriteAtlas(shapes);
+        atlas = new SpriteAtlas(shapes, textures);
     }
 
     public ShapePainter Shapes => shapes;
@@ -71,21 +71,24 @@ public sealed class ItemPainter : IDisposable
         if (WantsSprite(s) && atlas.TryGet(look, out var sprite))
         {
             float sx = box.Width / look.Width, sy = box.Height / look.Height;
-            float w = (look.Width + 2 * sprite.Margin) * sx, h = (look.Height + 2 * sprite.Margin) * sy;
+            var m = sprite.Margins;
+            float w = (look.Width + m.Horizontal) * sx, h = (look.Height + m.Vertical) * sy;
+            // Where the shape's centre sits in the sprite: the margins need not be even.
+            var centre = new Vector2((m.Left + look.Width / 2f) * sx, (m.Top + look.Height / 2f) * sy);
             var tint = Premultiplied.Tint(Engine.Color.White, fade);
             if (item.Rotation == 0)
             {
-                var dest = new Rectangle(MathF.Round(cx - w / 2), MathF.Round(cy - h / 2), w, h);
+                var dest = new Rectangle(MathF.Round(cx - centre.X), MathF.Round(cy - centre.Y), w, h);
                 Raylib.DrawTexturePro(sprite.Texture, sprite.Source, dest, Vector2.Zero, 0, tint);
             }
             else
             {
                 var dest = new Rectangle(cx, cy, w, h);
-                Raylib.DrawTexturePro(sprite.Texture, sprite.Source, dest, new Vector2(w / 2, h / 2), -item.Rotation, tint);
+                Raylib.DrawTexturePro(sprite.Texture, sprite.Source, dest, centre, -item.Rotation, tint);
             }
             return;
         }
-        look.Paint(shapes, cx, cy, box.Width, box.Height, item.Rotation, fade);
+        look.Paint(shapes, textures, cx, cy, box.Width, box.Height, item.Rotation, fade);
     }
 
     void DrawImage(in DrawItem item, ImageDrawable d, Rect box)

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Brickfall.Engine;
+using Raylib_cs;
 using EColor = Brickfall.Engine.Color;
+using Image = Brickfall.Engine.Image;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Brickfall.Desktop.Rendering;
 
@@ -11,7 +15,7 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public readonly record struct ShapeLook(
     ShapeKind Kind, ShapeStyle Style, int Width, int Height, int RadiusQuarters,
-    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters)
+    EColor Fill, EColor Second, EColor Outline, int OutlineQuarters, Image? Image = null, int ImageVersion = 0)
 {
     const int AlphaStep = 17;
 
@@ -29,7 +33,8 @@ public readonly record struct ShapeLook(
         int outline = (s.Style & ShapeStyle.Outline) != 0 ? Math.Max(4, (int)MathF.Round(s.OutlineWidth * pixelsPerOwnUnit * 4)) : 0;
         return new ShapeLook(s.Kind, s.Style,
             Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)), radius,
-            fill with { A = (byte)q }, s.SecondaryColor * tint, s.OutlineColor * tint, outline);
+            fill with { A = (byte)q }, s.SecondaryColor * tint, s.OutlineColor * tint, outline,
+            s.Image, s.Image?.Version ?? 0);
     }
 
     float Side => Math.Min(Width, Height);
@@ -37,11 +42,26 @@ public readonly record struct ShapeLook(
     public float GlowRadius => (Style & ShapeStyle.Glow) != 0 ? Math.Clamp(MathF.Max(Side, Math.Max(Width, Height) * 0.25f), 3f, 60f) : 0;
     public float ShadowDepth => (Style & ShapeStyle.Shadow) != 0 ? Math.Clamp(Side * 0.14f, 1.5f, 9f) : 0;
 
-    /// <summary>Pixels the look reaches beyond the shape's box on every side (glow, shadow, feathered edge).</summary>
-    public int Margin => (int)MathF.Ceiling(MathF.Max(MathF.Max(GlowRadius, ShadowDepth * 2.3f), 1.5f)) + 1;
+    /// <summary>Pixels the look reaches beyond the shape's box on each side (glow, shadow, feathered edge), with one to spare.</summary>
+    public SpriteMargins Margins
+    {
+        get
+        {
+            // The glow and the feathered edge reach out evenly; the shadow (see Paint) is the shape grown by
+            // a depth and a quarter, moved 0.3 of a depth right and one depth down.
+            float even = MathF.Max(GlowRadius, 1.5f), d = ShadowDepth;
+            int Side(float shadow) => (int)MathF.Ceiling(MathF.Max(even, shadow)) + 1;
+            return new SpriteMargins(Side(ShadowReach * d - ShadowShiftX * d), Side(ShadowReach * d - ShadowShiftY * d),
+                Side(ShadowReach * d + ShadowShiftX * d), Side(ShadowReach * d + ShadowShiftY * d));
+        }
+    }
+
+    // The drop shadow in depths: shrunk by a quarter, feathered over one and a half, shifted right and down.
+    const float ShadowInset = 0.25f, ShadowFeather = 1.5f, ShadowShiftX = 0.3f, ShadowShiftY = 1f;
+    const float ShadowReach = ShadowFeather - ShadowInset;
 
     /// <summary>Paints the look centred at (<paramref name="cx"/>, <paramref name="cy"/>), <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
-    public void Paint(ShapePainter p, float cx, float cy, float w, float h, float rotation, float fade = 1f)
+    public void Paint(ShapePainter p, TextureCache textures, float cx, float cy, float w, float h, float rotation, float fade = 1f)
     {
         var fill = Fill.Fade(fade);
         bool glow = (Style & ShapeStyle.Glow) != 0, outline = (Style & ShapeStyle.Outline) != 0;
@@ -64,7 +84,7 @@ public readonly record struct ShapeLook(
         if (ShadowDepth > 0 && fill.A > 0)
         {
             float depth = ShadowDepth;
-            p.Fill(-depth * 0.25f, new EColor(0, 0, 0, (byte)(120 * fill.Alpha)), depth * 1.5f, depth * 0.3f, depth);
+            p.Fill(-depth * ShadowInset, new EColor(0, 0, 0, (byte)(120 * fill.Alpha)), depth * ShadowFeather, depth * ShadowShiftX, depth * ShadowShiftY);
         }
 
         bool gradient = (Style & ShapeStyle.Gradient) != 0;
@@ -82,6 +102,7 @@ public readonly record struct ShapeLook(
         {
             p.Fill(0, fill, second, feather);
         }
+        if (Image != null) PaintImage(textures, Image, cx, cy, w, h, rotation, fade);
         if (outline)
         {
             p.Shape(cx, cy, w, h, rx, ry, rotation);
@@ -90,6 +111,20 @@ public readonly record struct ShapeLook(
             p.Band(-ow, 0, oc, oc);
             p.Band(0, 1, oc, oc with { A = 0 });
         }
+    }
+
+    static void PaintImage(TextureCache textures, Image image, float cx, float cy, float w, float h, float rotation, float fade)
+    {
+        var tex = textures.Get(image);
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var tint = Premultiplied.Tint(EColor.White, fade);
+        if (rotation == 0)
+        {
+            var dest = new Rectangle(MathF.Round(cx - w / 2), MathF.Round(cy - h / 2), MathF.Round(w), MathF.Round(h));
+            Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(tex, src, new Rectangle(cx, cy, w, h), new Vector2(w / 2, h / 2), -rotation, tint);
     }
 
     static void Gloss(ShapePainter p, float cx, float cy, float w, float h, float rx, float ry, float b, float rotation, float alpha)

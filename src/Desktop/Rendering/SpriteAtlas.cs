@@ -27,15 +27,20 @@ public sealed class SpriteAtlas : IDisposable
         public readonly List<ShapeLook> Looks = new();
     }
 
-    public readonly record struct Sprite(Texture2D Texture, Rectangle Source, int Margin);
+    public readonly record struct Sprite(Texture2D Texture, Rectangle Source, SpriteMargins Margins);
 
-    readonly Dictionary<ShapeLook, (Page Page, Rectangle Region, int Margin)> sprites = new();
+    readonly Dictionary<ShapeLook, (Page Page, Rectangle Region, SpriteMargins Margins)> sprites = new();
     readonly List<Page> pages = new();
     readonly List<(Page Page, ShapeLook Look, Rectangle Region)> pending = new();
     readonly ShapePainter painter;
+    readonly TextureCache textures;
     int frame, bakedThisFrame;
 
-    public SpriteAtlas(ShapePainter painter) { this.painter = painter; }
+    public SpriteAtlas(ShapePainter painter, TextureCache textures)
+    {
+        this.painter = painter;
+        this.textures = textures;
+    }
 
     public int Count => sprites.Count;
     public int Pages => pages.Count;
@@ -56,8 +61,8 @@ public sealed class SpriteAtlas : IDisposable
             s.Page.LastUsedFrame = frame;
             return true;
         }
-        int m = look.Margin;
-        int w = look.Width + 2 * m + 2 * Padding, h = look.Height + 2 * m + 2 * Padding;
+        var m = look.Margins;
+        int w = look.Width + m.Horizontal + 2 * Padding, h = look.Height + m.Vertical + 2 * Padding;
         if (w > MaxSpriteSide || h > MaxSpriteSide || bakedThisFrame >= MaxBakesPerFrame) return false;
         var page = Place(w, h, out int x, out int y);
         if (page == null) return false;
@@ -86,7 +91,8 @@ public sealed class SpriteAtlas : IDisposable
                 Rlgl.DisableBackfaceCulling();
                 current = page;
             }
-            look.Paint(painter, region.X + region.Width / 2, region.Y + region.Height / 2, look.Width, look.Height, 0);
+            var m = look.Margins;
+            look.Paint(painter, textures, region.X + m.Left + look.Width / 2f, region.Y + m.Top + look.Height / 2f, look.Width, look.Height, 0);
         }
         if (current != null) Raylib.EndTextureMode();
         pending.Clear();
@@ -97,7 +103,7 @@ public sealed class SpriteAtlas : IDisposable
         if (!sprites.TryGetValue(look, out var s)) { sprite = default; return false; }
         // Render textures hold their rows bottom up: read the region upside down.
         var r = s.Region;
-        sprite = new Sprite(s.Page.Target.Texture, new Rectangle(r.X, PageSize - r.Y - r.Height, r.Width, -r.Height), s.Margin);
+        sprite = new Sprite(s.Page.Target.Texture, new Rectangle(r.X, PageSize - r.Y - r.Height, r.Width, -r.Height), s.Margins);
         return true;
     }
 

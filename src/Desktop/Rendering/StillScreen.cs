@@ -54,6 +54,7 @@ public static class StillScreen
                     h.Add(s.SecondaryColor);
                     h.Add(s.OutlineColor);
                     h.Add(s.OutlineWidth);
+                    if (s.Image != null) { h.Add(RuntimeHelpers.GetHashCode(s.Image)); h.Add(s.Image.Version); }
                     break;
             }
         }

@@ -36,6 +36,11 @@ public sealed partial class Runtime : IDisposable
     public Clock Clock { get; } = new();
     public Logger Logger { get; } = new();
     public RandomSource Random { get; }
+    /// <summary>
+    /// Randomness for what is not part of the game: effects and the adverts' fill. Kept apart so that
+    /// drawing more or fewer of them never shifts the game's own sequence.
+    /// </summary>
+    public RandomSource ExtrasRandom { get; }
     public Scheduler Scheduler { get; }
     public SceneManager Scenes { get; }
     public TemplateCatalog Templates { get; } = new();
@@ -55,6 +60,8 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The window the game runs in, as far as the game may ask things of it.</summary>
     public HostWindow Window { get; } = new();
     public bool QuitRequested { get; private set; }
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public bool Stepping { get; private set; }
     public event Action? QuitRequestedEvent;
 
     public Runtime(RuntimeOptions options)
@@ -65,6 +72,7 @@ public sealed partial class Runtime : IDisposable
         Logger.Clock = () => Clock.RealTime;
         MakeCurrent();
         Random = new RandomSource(Options.Seed);
+        ExtrasRandom = new RandomSource(Options.Seed ^ 0x3C6EF372);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Saving = new SaveStatus(Logger.Write);
@@ -92,6 +100,15 @@ public sealed partial class Runtime : IDisposable
     public void Step(double realDelta)
     {
         MakeCurrent();
+        // A recorded frame keeps what was fed since the last one and how long it ran.
+        if (Input.Tape != null) realDelta = Input.Tape.CloseFrame(realDelta);
+        Stepping = true;
+        try { RunFrame(realDelta); }
+        finally { Stepping = false; }
+    }
+
+    void RunFrame(double realDelta)
+    {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         Scenes.Tick();

@@ -74,17 +74,27 @@ public sealed class InputSystem
 
     public IReadOnlyList<Gesture> Gestures => gestures;
 
+    /// <summary>When set, every change fed between frames is also written to this tape (a replay being recorded).</summary>
+    public InputTape? Tape { get; set; }
+
+    /// <summary>The tape to write to now: fed between frames, not by the frame's own code.</summary>
+    internal InputTape? Recording => Tape != null && !rt.Stepping ? Tape : null;
+
     // ---- raw feed ---------------------------------------------------------------------------------
 
     /// <summary>The window was resized: later pointer positions and camera aspects use this size.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight) Recording?.ScreenSize(width, height);
+        ScreenWidth = width;
+        ScreenHeight = height;
     }
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
+        if (down != rawDown || screenPosition != rawPointer) Recording?.Pointer(screenPosition, down);
         if (down != rawDown)
             pendingPointer.Add(new PointerEvent(down ? PointerEventKind.Press : PointerEventKind.Release, screenPosition));
         else if (down && screenPosition != rawPointer)
@@ -105,6 +115,7 @@ public sealed class InputSystem
         if (key == Key.None || i < 0 || i >= KeyCount || rawKeys[i] == down) return;
         rawKeys[i] = down;
         pendingKeys.Add((key, down));
+        Recording?.Key(key, down);
     }
 
     /// <summary>A gamepad button changed; a press and release between two frames is still seen as both.</summary>
@@ -128,10 +139,39 @@ public sealed class InputSystem
 
     public void TypeText(string text)
     {
-        if (!string.IsNullOrEmpty(text)) pendingText.Append(text);
+        if (string.IsNullOrEmpty(text)) return;
+        pendingText.Append(text);
+        Recording?.Text(text);
     }
 
-    public void AddScroll(float notches) => pendingScroll += notches;
+    public void AddScroll(float notches)
+    {
+        if (notches == 0) return;
+        pendingScroll += notches;
+        Recording?.Scroll(notches);
+    }
+
+    /// <summary>What is held now (see <see cref="HeldInput"/>); queued changes not yet seen by a frame are not part of it.</summary>
+    public HeldInput Held()
+    {
+        var held = new List<Key>();
+        for (int i = 1; i < KeyCount; i++) if (rawKeys[i]) held.Add((Key)i);
+        return new HeldInput(rawPointer, rawDown, touchBlocked, held.ToArray());
+    }
+
+    /// <summary>Makes <paramref name="held"/> what is held, as if it had been all along: no press or release is seen.</summary>
+    public void RestoreHeld(HeldInput held)
+    {
+        pendingPointer.Clear();
+        pendingKeys.Clear();
+        rawPointer = PointerPosition = held.Pointer;
+        rawDown = PointerDown = held.PointerDown;
+        touchBlocked = held.TouchBlocked;
+        Array.Clear(rawKeys);
+        foreach (var key in held.Keys ?? Array.Empty<Key>())
+            if (key != Key.None && InRange(key)) rawKeys[(int)key] = true;
+        Array.Copy(rawKeys, keys, KeyCount);
+    }
 
     // ---- the frame's view -------------------------------------------------------------------------
 

@@ -35,6 +35,24 @@ public sealed class Clock
         accumulator += DeltaTime;
     }
 
+    /// <summary>
+    /// Drops what the accumulator holds towards the next physics step, so that from here the steps fall on
+    /// the same frames whatever frames came before (a game's start, so that its replay steps alike).
+    /// </summary>
+    public void ResetFixedPhase() => accumulator = 0;
+
+    /// <summary>
+    /// Sets the clock's readings, as a replay's playback does at its game's set-up: from there every time
+    /// reads bit for bit as it did in the recording, whatever start-up came before.
+    /// </summary>
+    public void Rebase(double realTime, double gameTime, double fixedTime, float timeScale)
+    {
+        RealTime = realTime;
+        GameTime = gameTime;
+        FixedTime = fixedTime;
+        TimeScale = timeScale;
+    }
+
     /// <summary>Takes one fixed step out of the accumulator if one is due.</summary>
     internal bool TryTakeFixedStep(int stepsTaken)
     {

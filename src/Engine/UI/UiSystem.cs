@@ -230,6 +230,7 @@ public sealed class UiSystem
     public void Press(string objectName)
     {
         var control = finder.Find<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
+        rt.Input.Recording?.Press(objectName);
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
     }
@@ -241,6 +242,8 @@ public sealed class UiSystem
     public bool TryPress(Selectable control)
     {
         if (control == null || control.IsDestroyed || finder.Obstacle(control) != null) return false;
+        // On a replay's tape by name, as a press by name plays it back.
+        rt.Input.Recording?.Press(control.GameObject.Name);
         if (focused != null && focused != control) focused.Unfocus();
         control.Click();
         return true;
@@ -250,6 +253,7 @@ public sealed class UiSystem
     public void TypeInto(string objectName, string text)
     {
         var field = finder.Find<TextInput>(objectName, _ => true, "text field");
+        rt.Input.Recording?.TypeInto(objectName, text);
         field.Focus();
         field.TypeText(text);
     }

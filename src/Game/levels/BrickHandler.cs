@@ -51,8 +51,9 @@ public class BrickHandler : Behaviour
         foreach (var frag in brickFrags)
         {
             if (!frag.IsAlive()) continue;
-            int a = Rng.Range(FragmentForceMin, FragmentForceBound);
-            int b = Rng.Range(FragmentForceMin, FragmentForceBound);
+            // Fragments are looks only: their draws stay out of the game's random sequence.
+            int a = Rng.Extras.Range(FragmentForceMin, FragmentForceBound);
+            int b = Rng.Extras.Range(FragmentForceMin, FragmentForceBound);
             frag.SetActive(true);
             frag.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(a, b));
             frag.Transform.SetParent(null, worldPositionStays: true);

@@ -83,7 +83,7 @@ public class GameOverViewController : TarnViewControllers
     {
         LeaveWithClockRunning(GameManager.Instance);
         GameManager.Instance.CleanGameScene();
-        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        GameStarter.BroadcastSetUp();
         EventBus.Broadcast(MessengerStrings.OnGameStart);
     }
 

@@ -35,7 +35,7 @@ public static class GameStarter
         GameManager.Instance.InitForTutorialFirstTime();
         WriteSpeed(7);
         GameUI.Navigate(NavTutorial);
-        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        BroadcastSetUp();
     }
 
     /// <summary>
@@ -65,8 +65,18 @@ public static class GameStarter
 
     static void SetUpAndShow()
     {
-        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+        BroadcastSetUp();
         GameUI.Navigate(NavPlayGame);
+    }
+
+    /// <summary>
+    /// Sends "tkw_onGameStartInit", the set-up of a game, after telling the game-start watchers (a replay's
+    /// recorder or playback), which fix the new game's seed first. Every start of a game sends it through here.
+    /// </summary>
+    public static void BroadcastSetUp()
+    {
+        Brickfall.Replays.GameStartWatch.Notify();
+        EventBus.Broadcast(MessengerStrings.OnGameStartInit);
     }
 
     static void WriteSpeed(int speed)

@@ -11,10 +11,16 @@ public class QuickStartOrder : Behaviour
     public GAME_MODE mode = GAME_MODE.SURVIVAL;
     public int level = 1;
     public int gameSceneIndex = 1;
+    /// <summary>Start only once the loading view has gone (a replay of a game begun from the menus).</summary>
+    public bool afterLoader;
 
     protected override void Awake() => Objects.DontDestroyOnLoad(GameObject);
 
     protected override void Start() => StartCoroutine(StartWhenLoaded());
+
+    /// <summary>The loader's view is on the screen (shown or on its way in); it takes the pointer then.</summary>
+    public static bool LoaderShowing() =>
+        SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.thisView is { } view && view.IsVisible;
 
     IEnumerator StartWhenLoaded()
     {
@@ -22,6 +28,11 @@ public class QuickStartOrder : Behaviour
         yield return Wait.Until(() => scenes.ActiveScene.BuildIndex == gameSceneIndex);
         // The scene's behaviours start at the beginning of the next frame; routines resume after that.
         yield return null;
+        if (afterLoader)
+        {
+            yield return Wait.Until(() => !LoaderShowing());
+            yield return null;
+        }
         Objects.Destroy(GameObject);
         GameStarter.QuickStart(mode, level);
         if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !Preferences.HasKey(MemoryKeys.key_tut_firstTime))

@@ -9,8 +9,7 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class AdSettings
 {
-    /// <summary>Chance from 0 to 1 that a load finds an advert. 0 and 1 draw nothing from the random source,
-    /// so by default the adverts leave a seeded game's random sequence untouched.</summary>
+    /// <summary>Chance from 0 to 1 that a load finds an advert, drawn apart from the game's random sequence.</summary>
     public float FillRate { get; set; } = 1f;
 
     /// <summary>Real seconds that initializing and loading take; 0 completes them within the call.</summary>

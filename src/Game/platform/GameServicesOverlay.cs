@@ -75,6 +75,9 @@ public sealed class GameServicesOverlay : Behaviour
 
     public void CloseLeaderboard() => popupLeaderboard.Hide();
 
+    /// <summary>Shown on a leaderboard row whose replay verifies.</summary>
+    public const string VerifiedMark = "✓ replay verified";
+
     public void NextBoard() => StepBoard(+1);
     public void PreviousBoard() => StepBoard(-1);
 
@@ -139,8 +142,10 @@ public sealed class GameServicesOverlay : Behaviour
         {
             var e = scores[i];
             var color = i < podium.Length ? podium[i] : badgeLocked;
+            // A score whose replay played again to it carries the mark.
+            var when = e.Time.ToString("ddd d MMM yyyy, HH:mm 'UTC'", CultureInfo.InvariantCulture);
             AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
-                e.Time.ToString("ddd d MMM yyyy, HH:mm 'UTC'", CultureInfo.InvariantCulture),
+                e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 e.Score.ToString("N0", CultureInfo.InvariantCulture), dimmed: false);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);

@@ -86,7 +86,13 @@ public sealed class LeaderboardFile
                         list.Add(new LeaderboardEntry(
                             Text(Member(e, "player", at), at + ".player"),
                             Long(Member(e, "score", at), at + ".score"),
-                            Time(Member(e, "time", at), at + ".time")));
+                            Time(Member(e, "time", at), at + ".time"))
+                        {
+                            // Only a plain replay file name: the file never points the game elsewhere.
+                            Replay = e.TryGetProperty("replay", out var r) && Text(r, at + ".replay") is { } name
+                                && Brickfall.Replays.ReplayStore.IsPlainName(name) ? name : null,
+                            Verified = e.TryGetProperty("verified", out var v) ? Bool(v, at + ".verified") : null,
+                        });
                     }
                     list.Sort(LocalServiceState.Rank);
                     state.Scores[board.Name] = list;
@@ -140,6 +146,8 @@ public sealed class LeaderboardFile
                     w.WriteString("player", e.Player);
                     w.WriteNumber("score", e.Score);
                     w.WriteString("time", Format(e.Time));
+                    if (e.Replay != null) w.WriteString("replay", e.Replay);
+                    if (e.Verified is bool verified) w.WriteBoolean("verified", verified);
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

@@ -5,7 +5,7 @@ namespace Brickfall.Platform;
 
 /// <summary>
 /// The desktop's stand-in for the first advertising network: house adverts that "load" after a delay of
-/// real time, fill by <see cref="AdSettings.FillRate"/> (drawn from the run's seeded random source) and
+/// real time, fill by <see cref="AdSettings.FillRate"/> (drawn from the run's random source for extras, apart from the game's) and
 /// show in the <see cref="AdvertOverlay"/>.
 /// </summary>
 public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork

@@ -122,7 +122,14 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
             return;
         }
         var now = Settings.UtcNow();
-        state.Add(leaderboardName, new LeaderboardEntry(PlayerName, score, now), now);
+        var entry = new LeaderboardEntry(PlayerName, score, now);
+        int waiting = pendingReplays.FindIndex(p => p.Board == leaderboardName && p.Score == score && now >= p.Since);
+        if (waiting >= 0)
+        {
+            entry = entry with { Replay = pendingReplays[waiting].Name };
+            pendingReplays.RemoveAt(waiting);
+        }
+        state.Add(leaderboardName, entry, now);
         Save();
         Log.Info($"Game service: score {score} reported to \"{leaderboardName}\"");
         if (overlay.IsAlive()) overlay.Refresh(this);
@@ -174,6 +181,63 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     {
         if (!CheckSignedIn("achievements not shown", null)) return;
         if (HasOverlay()) overlay.ShowAchievements(this);
+    }
+
+    /// <summary>The time on the service's clock (the one its entries are stamped with).</summary>
+    public DateTime Now => Settings.UtcNow();
+
+    // A replay saved before its score was reported: given to the entry when the report comes.
+    readonly List<(string Board, long Score, DateTime Since, string Name)> pendingReplays = new();
+
+    /// <summary>
+    /// The replay of a game whose score was reported (or is about to be: the game-over screen reports it in
+    /// its own frame): it goes with the player's entry of that score made since the game began.
+    /// </summary>
+    public void AttachReplay(string leaderboardName, long score, DateTime sinceUtc, string replayName)
+    {
+        if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName)) return;
+        if (!TryAttach(leaderboardName, score, sinceUtc, replayName)) pendingReplays.Add((leaderboardName, score, sinceUtc, replayName));
+    }
+
+    bool TryAttach(string leaderboardName, long score, DateTime sinceUtc, string replayName)
+    {
+        if (state.Scores.TryGetValue(leaderboardName, out var list))
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.Replay != null || e.Score != score || e.Time < sinceUtc || e.Player != PlayerName) continue;
+                list[i] = e with { Replay = replayName, Verified = null };
+                Save();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The first entry's replay that has not been checked yet and is not in <paramref name="skip"/>; null when none.</summary>
+    public string NextReplayToCheck(ICollection<string> skip)
+    {
+        foreach (var list in state.Scores.Values)
+            foreach (var e in list)
+                if (e.Replay != null && e.Verified == null && !skip.Contains(e.Replay)) return e.Replay;
+        return null;
+    }
+
+    /// <summary>The replay was played again: its entries are marked with whether it came to their score.</summary>
+    public void MarkReplay(string replayName, bool verified)
+    {
+        bool changed = false;
+        foreach (var list in state.Scores.Values)
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Replay == replayName && list[i].Verified != verified)
+                {
+                    list[i] = list[i] with { Verified = verified };
+                    changed = true;
+                }
+        if (!changed) return;
+        Save();
+        if (overlay.IsAlive()) overlay.Refresh(this);
     }
 
     /// <summary>A view of a leaderboard as it stands now, best first.</summary>

@@ -85,13 +85,16 @@ public class BrickHandlerTests : IDisposable
     [Fact]
     public void Fragments_fly_off_with_a_one_time_force_fade_out_in_half_a_second_and_are_gone_after_one()
     {
-        game.Host.Runtime.Random.Reseed(2024);
+        // The forces come from the source for extras; the game's own sequence is left as it was.
+        game.Host.Runtime.ExtrasRandom.Reseed(2024);
+        game.Host.Runtime.Random.Reseed(7);
         var draws = new Random(2024);
         var brick = game.PlaceBrick(BrickKinds.Blue, 1, 2);
         var frags = brick.brickFrags;
         var start = frags.Select(f => f.Transform.Position).ToArray();
 
         brick.OnHit();
+        Assert.Equal(new Random(7).Next(0, 1000), game.Host.Runtime.Random.Range(0, 1000));
         Assert.All(frags, f => Assert.True(f.ActiveSelf && f.Transform.Parent == null));
         Assert.All(frags.Zip(start), p => Assert.Equal(p.Second, p.First.Transform.Position));
         game.Host.Step();

@@ -15,6 +15,18 @@ public static class AudioContent
     /// <summary>The sounds of this process, made on first use.</summary>
     public static AudioClipSet Clips => shared.Value;
 
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so that the loader's frames do not wait for it; the
+    /// game scene, which needs them, takes them when they are done. The synthesizer keeps no shared state,
+    /// and what it makes never touches the game's random numbers.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (shared.IsValueCreated) return;
+        // A failure is kept by the lazy value and surfaces where the sounds are used, as it would have.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => { try { _ = shared.Value; } catch (Exception) { } }, null);
+    }
+
     /// <summary>Synthesizes every sound afresh.</summary>
     public static AudioClipSet Build()
     {

@@ -81,20 +81,16 @@ public static class BrickContent
     static GameObject BuildBrick(BrickKind kind)
     {
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
-        // A soft drop shadow under the painted brick lifts the field off the backdrop.
-        var shadow = brick.AddComponent<ShapeDrawable>(d =>
+        // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece
+        // (one sprite to draw): the face pops and drops with its shadow.
+        var face = brick.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.07f;
             d.Size = BrickSize;
             d.Color = kind.Colour.Shade(-0.55f);
             d.Style = ShapeStyle.Shadow;
-            d.Order = BrickOrder - 1;
-        });
-        var face = brick.AddComponent<ImageDrawable>(d =>
-        {
             d.Image = BrickArt.Brick(kind);
-            d.Size = BrickSize;
             d.Order = BrickOrder;
         });
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
@@ -118,7 +114,7 @@ public static class BrickContent
             h.imgType3Damage1 = damage31;
             h.imgType3Damage2 = damage32;
         });
-        EffectsContent.AddBrickJuice(brick, face, shadow, BrickSize, 0.07f, diamond: false);
+        EffectsContent.AddBrickJuice(brick, face, null, BrickSize, 0.07f, diamond: false);
         return brick;
     }
 

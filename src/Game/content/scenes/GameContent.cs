@@ -26,7 +26,8 @@ public static class GameContent
     /// the loader runs as usual, and once the game scene has started the game begins at once, in place of the
     /// menu's first-run tutorial.
     /// </summary>
-    public static void StartFirstScene(Runtime rt, Tarnwick.GAME_MODE mode, int level = 1)
+    /// <param name="afterLoader">Wait until the loading view has gone before the game starts.</param>
+    public static void StartFirstScene(Runtime rt, Tarnwick.GAME_MODE mode, int level = 1, bool afterLoader = false)
     {
         rt.MakeCurrent();
         new GameObject("QuickStart").AddComponent<QuickStartOrder>(q =>
@@ -34,6 +35,7 @@ public static class GameContent
             q.mode = mode;
             q.level = level;
             q.gameSceneIndex = GameSceneIndex;
+            q.afterLoader = afterLoader;
         });
         StartFirstScene(rt);
     }

@@ -8,12 +8,14 @@ namespace Brickfall.Content;
 /// The popup "GameOver": a card with one of four panels (level cleared, level failed, the endless score,
 /// tutorial complete) above the HOME and RETRY buttons. RETRY sets the game up again, closes the popup and
 /// sends "msg_retry", which the game scene maps to hiding and showing the HUD so its countdown runs again.
-/// Control names are what tests press: "btnGameOverHome", "btnGameOverRetry".
+/// Above them, WATCH REPLAY plays the game just ended again in the window (where the run records its games).
+/// Control names are what tests press: "btnGameOverHome", "btnGameOverRetry", "btnWatchReplay".
 /// </summary>
 public static class GameOverContent
 {
     public const string PopupName = PopupNames.GameOver;
     public const string NavRetry = NavigationEvents.Retry;
+    public const string WatchReplayButton = "btnWatchReplay";
 
     const float CardWidth = 480;
     const float CardHeight = 640;
@@ -52,6 +54,10 @@ public static class GameOverContent
         retry.OneClick = true;
         retry.OnClick.AddListener(() => popup.Hide());
         retry.OnClick.AddListener(() => GameUI.Navigate(NavRetry));
+        var watch = UiKit.Button(WatchReplayButton, card, UiAnchor.Bottom, new Vector2(0, 112), new Vector2(260, 48),
+            "WATCH REPLAY", Brickfall.Replays.ReplayRecorder.RequestWatch, UiPalette.Primary, UiPalette.BodySize);
+        // Only where games are recorded: not in a replay being watched, nor in a run without a recorder.
+        watch.GameObject.SetActive(Objects.FindObjectOfType<Brickfall.Replays.ReplayRecorder>() != null);
         return root;
     }
 

@@ -1,0 +1,239 @@
+using System.IO.Compression;
+using System.Text;
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Replays;
+
+/// <summary>
+/// The replay file: "BFREPLAY", the format version, the length of the compressed body, the body (Brotli)
+/// and an FNV-1a checksum of it. The body holds the program version, the start (seed, mode, level,
+/// controls, speed, advert fill, screen size, time), the result and the input tape. Reading trusts nothing:
+/// sizes, counts and values are checked against limits and against what is there, and the whole tape is
+/// checked before a frame is played.
+/// </summary>
+public static class ReplayFile
+{
+    public const int FormatVersion = 1;
+    public const string Extension = ".bfreplay";
+    /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 64L << 20;
+    public const int MaxBodyBytes = 64 << 20;
+    /// <summary>Four hours at 240 frames a second.</summary>
+    public const int MaxFrames = 4 * 3600 * 240;
+    const int MaxLeftovers = 1024;
+
+    /// <summary>The result's code for a game the window closed on before it ended.</summary>
+    const ulong NotEnded = 3;
+
+    static readonly byte[] Magic = Encoding.ASCII.GetBytes("BFREPLAY");
+
+    public static byte[] Write(Replay r)
+    {
+        var body = new TapeBytes(r.Tape.Length + 256);
+        body.WriteText(r.ProgramVersion);
+        body.WriteSigned(r.Seed);
+        body.WriteVarint((ulong)r.Mode);
+        body.WriteVarint((ulong)r.Level);
+        body.WriteVarint((ulong)r.Controls);
+        body.WriteSigned(r.Speed);
+        body.WriteFloat(r.AdFillRate);
+        body.WriteByte((byte)((r.FirstTimeTutorial ? 1 : 0) | (r.LoaderShowing ? 2 : 0)));
+        body.WriteVarint((ulong)r.ScreenWidth);
+        body.WriteVarint((ulong)r.ScreenHeight);
+        body.WriteSigned(r.StartedUtc.Ticks);
+        body.WriteDouble(r.RealTime);
+        body.WriteDouble(r.GameTime);
+        body.WriteDouble(r.FixedTime);
+        body.WriteFloat(r.TimeScale);
+        body.WriteFloat(r.CameraSize);
+        body.WriteByte(r.CameraFitted ? (byte)1 : (byte)0);
+        body.WriteFloat(r.Held.Pointer.X);
+        body.WriteFloat(r.Held.Pointer.Y);
+        body.WriteByte((byte)((r.Held.PointerDown ? 1 : 0) | (r.Held.TouchBlocked ? 2 : 0)));
+        body.WriteVarint((ulong)r.Leftovers.Count);
+        foreach (var l in r.Leftovers)
+        {
+            body.WriteText(l.Tag);
+            body.WriteFloat(l.Position.X);
+            body.WriteFloat(l.Position.Y);
+            body.WriteFloat(l.Velocity.X);
+            body.WriteFloat(l.Velocity.Y);
+        }
+        var keys = r.Held.Keys ?? Array.Empty<Key>();
+        body.WriteVarint((ulong)keys.Length);
+        foreach (var k in keys) body.WriteVarint((ulong)k);
+        body.WriteVarint(r.Result.Outcome is GAME_RESULT o ? (ulong)o : NotEnded);
+        body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
+        body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
+        body.WriteDouble(r.Seconds);
+        body.WriteVarint((ulong)r.FrameCount);
+        body.WriteBlock(r.Tape);
+
+        byte[] packed;
+        using (var stream = new MemoryStream())
+        {
+            using (var brotli = new BrotliStream(stream, CompressionLevel.Optimal, leaveOpen: true))
+                brotli.Write(body.ToArray());
+            packed = stream.ToArray();
+        }
+        var file = new TapeBytes(packed.Length + 32);
+        foreach (var b in Magic) file.WriteByte(b);
+        file.WriteVarint(FormatVersion);
+        file.WriteBlock(packed);
+        ulong sum = Checksum(packed);
+        for (int i = 0; i < 8; i++) file.WriteByte((byte)(sum >> (8 * i)));
+        return file.ToArray();
+    }
+
+    /// <summary>Reads the replay at <paramref name="path"/>; throws <see cref="ReplayFileException"/> with the reason when it cannot be played here.</summary>
+    public static Replay ReadFile(string path, string programVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayFileException($"there is no file {path}");
+            if (info.Length > MaxFileBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for a replay");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"cannot read {path}: {e.Message}");
+        }
+        try
+        {
+            return Read(bytes, programVersion);
+        }
+        catch (ReplayFileException e) when (path.EndsWith(Extension + ReplayStore.UnfinishedSuffix, StringComparison.Ordinal))
+        {
+            throw new ReplayFileException($"an unfinished replay, left by a save that was cut off ({e.Message})");
+        }
+    }
+
+    public static Replay Read(byte[] bytes, string programVersion)
+    {
+        try
+        {
+            return Parse(bytes, programVersion);
+        }
+        catch (TapeFormatException e)
+        {
+            throw new ReplayFileException($"the replay is damaged: {e.Message}");
+        }
+    }
+
+    static Replay Parse(byte[] bytes, string programVersion)
+    {
+        if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayFileException("not a Brickfall replay file");
+        var file = new TapeBytes(bytes);
+        for (int i = 0; i < Magic.Length; i++) file.ReadByte("the file's mark");
+        ulong format = file.ReadVarint("the format version");
+        if (format != FormatVersion)
+            throw new ReplayFileException($"the replay has format {format}; this program reads format {FormatVersion}", otherVersion: true);
+        var packed = file.ReadBlock("the replay", MaxBodyBytes);
+        ulong sum = 0;
+        for (int i = 0; i < 8; i++) sum |= (ulong)file.ReadByte("the checksum") << (8 * i);
+        if (!file.AtEnd) throw new ReplayFileException("the replay has bytes after its end");
+        if (sum != Checksum(packed)) throw new ReplayFileException("the replay is damaged: its checksum does not match");
+
+        var body = new TapeBytes(Unpack(packed));
+        var r = new Replay { ProgramVersion = body.ReadText("the program version", 64) };
+        if (r.ProgramVersion != programVersion)
+            throw new ReplayFileException(
+                $"the replay was recorded by Brickfall {r.ProgramVersion}; this is Brickfall {programVersion}, and a game plays the same only in the version that recorded it",
+                otherVersion: true);
+        long seed = body.ReadSigned("the seed");
+        if (seed < int.MinValue || seed > int.MaxValue) throw new ReplayFileException("the replay is damaged: the seed is out of range");
+        r.Seed = (int)seed;
+        r.Mode = (GAME_MODE)body.ReadCount("the mode", 0, (int)GAME_MODE.TUTORIAL_FIRST_TIME);
+        r.Level = body.ReadCount("the level", 1, 100000);
+        r.Controls = (TOUCH_CONTROLS_TYPE)body.ReadCount("the control type", (int)TOUCH_CONTROLS_TYPE.NORMAL, (int)TOUCH_CONTROLS_TYPE.ACCELERATION);
+        long speed = body.ReadSigned("the speed");
+        if (speed < 0 || speed > 1000) throw new ReplayFileException("the replay is damaged: the speed is out of range");
+        r.Speed = (int)speed;
+        r.AdFillRate = body.ReadFloat("the advert fill rate");
+        if (!(r.AdFillRate >= 0 && r.AdFillRate <= 1)) throw new ReplayFileException("the replay is damaged: the advert fill rate is out of range");
+        int startFlags = body.ReadCount("the start's flags", 0, 3);
+        r.FirstTimeTutorial = (startFlags & 1) != 0;
+        r.LoaderShowing = (startFlags & 2) != 0;
+        r.ScreenWidth = body.ReadCount("the screen width", 1, TapePlayer.MaxScreenSide);
+        r.ScreenHeight = body.ReadCount("the screen height", 1, TapePlayer.MaxScreenSide);
+        long ticks = body.ReadSigned("the start time");
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFileException("the replay is damaged: the start time is out of range");
+        r.StartedUtc = new DateTime(ticks, DateTimeKind.Utc);
+        r.RealTime = Time(body.ReadDouble("the start's real time"));
+        r.GameTime = Time(body.ReadDouble("the start's game time"));
+        r.FixedTime = Time(body.ReadDouble("the start's physics time"));
+        r.TimeScale = body.ReadFloat("the start's time scale");
+        if (!(r.TimeScale >= 0 && r.TimeScale <= 100)) throw new ReplayFileException("the replay is damaged: the time scale is out of range");
+        r.CameraSize = body.ReadFloat("the camera's size");
+        if (!(r.CameraSize >= 0 && r.CameraSize < 1000)) throw new ReplayFileException("the replay is damaged: the camera's size is out of range");
+        r.CameraFitted = body.ReadCount("the camera's fit", 0, 1) == 1;
+        float px = body.ReadFloat("the start's pointer"), py = body.ReadFloat("the start's pointer");
+        if (!float.IsFinite(px) || !float.IsFinite(py)) throw new ReplayFileException("the replay is damaged: the start's pointer is not a number");
+        int flags = body.ReadCount("the start's pointer state", 0, 3);
+        int leftovers = body.ReadCount("the leftovers", 0, MaxLeftovers);
+        for (int i = 0; i < leftovers; i++)
+        {
+            var tag = body.ReadText("a leftover's tag", 64);
+            if (!ReplayLeftovers.IsKnownTag(tag)) throw new ReplayFileException($"the replay is damaged: a leftover of unknown kind '{tag}'");
+            var v = new float[4];
+            for (int k = 0; k < 4; k++)
+            {
+                v[k] = body.ReadFloat("a leftover's place");
+                if (!float.IsFinite(v[k]) || Math.Abs(v[k]) > 1e4f) throw new ReplayFileException("the replay is damaged: a leftover's place is out of range");
+            }
+            r.Leftovers.Add(new ReplayLeftover(tag, new System.Numerics.Vector2(v[0], v[1]), new System.Numerics.Vector2(v[2], v[3])));
+        }
+        int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
+        var held = new Key[keyCount];
+        for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);
+        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held);
+        int code = body.ReadCount("the result", 0, (int)NotEnded);
+        GAME_RESULT? outcome = code == (int)NotEnded ? null : (GAME_RESULT)code;
+        int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);
+        r.Result = new ReplayResult(outcome, score, hits);
+        r.Seconds = body.ReadDouble("the length");
+        if (!(r.Seconds >= 0 && r.Seconds < 1e7)) throw new ReplayFileException("the replay is damaged: its length is out of range");
+        r.FrameCount = body.ReadCount("the frame count", 0, MaxFrames);
+        r.Tape = body.ReadBlock("the input", MaxBodyBytes);
+        if (!body.AtEnd) throw new ReplayFileException("the replay is damaged: it goes on after its input");
+        // Every frame is checked now, so that playing never meets a bad one.
+        _ = new TapePlayer(r.Tape, r.FrameCount);
+        return r;
+    }
+
+    static byte[] Unpack(byte[] packed)
+    {
+        try
+        {
+            using var input = new BrotliStream(new MemoryStream(packed), CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = input.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (output.Length + n > MaxBodyBytes) throw new ReplayFileException("the replay unpacks to more than a replay can hold");
+                output.Write(chunk, 0, n);
+            }
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            throw new ReplayFileException("the replay is damaged: its body does not unpack");
+        }
+    }
+
+    static double Time(double t) =>
+        t >= 0 && t < 1e9 ? t : throw new ReplayFileException("the replay is damaged: a start time is out of range");
+
+    /// <summary>FNV-1a, 64 bits: enough to tell a damaged body from a sound one.</summary>
+    static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var b in data) { h ^= b; h *= 1099511628211UL; }
+        return h;
+    }
+}

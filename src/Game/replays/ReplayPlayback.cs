@@ -1,0 +1,122 @@
+using Brickfall.Content;
+using Brickfall.Engine;
+using Brickfall.Platform;
+using Tarnwick;
+
+namespace Brickfall.Replays;
+
+/// <summary>
+/// Plays a replay in a fresh runtime (its own data directory, never the player's): the recorded settings are
+/// put in place, the game starts the way the command line's quick start does, and at its set-up it takes
+/// the recorded seed; from then on every frame is the recorded one, its input fed through the engine's
+/// input and stepped for its recorded length. The window watches such a runtime; the verifier steps it
+/// as fast as it goes.
+/// </summary>
+public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
+{
+    public const double StartFrameSeconds = 1.0 / 60.0;
+    /// <summary>Frames the loader and the scene get to set the game up before the playback gives up.</summary>
+    public const int MaxStartFrames = 60 * 60;
+
+    Replay replay;
+    TapePlayer player;
+
+    public Replay Replay => replay;
+    /// <summary>The recorded game has been set up: from here the frames come from the tape.</summary>
+    public bool Started { get; private set; }
+    public bool Ended { get; private set; }
+    /// <summary>How the played game ended; null while it has not.</summary>
+    public ReplayResult? Result { get; private set; }
+    public int FramesPlayed => player?.FramesPlayed ?? 0;
+    public int FrameCount => replay?.FrameCount ?? 0;
+    /// <summary>The tape is played out, or the game it plays has ended.</summary>
+    public bool Finished => Ended || player == null || player.Finished;
+    /// <summary>Recorded presses that found nothing to press (the game went another way).</summary>
+    public int MissedPresses => player?.MissedPresses ?? 0;
+
+    /// <summary>
+    /// Where the played game came to: its end, or where it stands once the tape is played out (a recording
+    /// the window closed on); null while frames are left.
+    /// </summary>
+    public ReplayResult? FinalResult
+    {
+        get
+        {
+            if (Ended) return Result;
+            if (!Finished || !GameManager.HasInstance) return null;
+            var gm = GameManager.Instance;
+            return new ReplayResult(null, gm.score, gm.totalBricksHit);
+        }
+    }
+
+    /// <summary>The playback came to the recorded result.</summary>
+    public bool Verified => Started && FinalResult == replay.Result;
+
+    /// <summary>Sets <paramref name="rt"/> up to play <paramref name="replay"/>: content, settings and the quick start.</summary>
+    public static ReplayPlayback Prepare(Runtime rt, Replay replay)
+    {
+        rt.MakeCurrent();
+        var tape = new TapePlayer(replay.Tape, replay.FrameCount);
+        GameConstants.SetTouchControlsType(replay.Controls);
+        rt.Input.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = replay.AdFillRate });
+        var obj = new GameObject("ReplayPlayback");
+        rt.DontDestroyOnLoad(obj);
+        var playback = obj.AddComponent<ReplayPlayback>(p =>
+        {
+            p.replay = replay;
+            p.player = tape;
+        });
+        // The game starts as the recorded one did: while the loading view was still up, or once it had gone.
+        GameContent.StartFirstScene(rt, replay.Mode, replay.Level, afterLoader: !replay.LoaderShowing);
+        return playback;
+    }
+
+    protected override bool Watching => Started && !Ended;
+
+    public void OnGameSettingUp()
+    {
+        // Only the first set-up is the recorded game's; a later one (a retry) is past the replay's end.
+        NoteSetUp();
+        if (Started) return;
+        Started = true;
+        var rt = GameObject.Runtime;
+        GameStartWatch.Reset(rt, replay.Seed);
+        // The clock and the held input as they were: every later time and touch then reads as recorded.
+        rt.Clock.Rebase(replay.RealTime, replay.GameTime, replay.FixedTime, replay.TimeScale);
+        rt.Input.RestoreHeld(replay.Held);
+        ReplayLeftovers.Restore(replay.Leftovers);
+        // The camera as it was: done fitting, or part way, going on from the same size.
+        var fit = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true);
+        if (fit != null && !replay.CameraFitted) fit.FitAgain();
+        if (Camera.Main is { } cam && replay.CameraSize > 0) cam.OrthographicSize = replay.CameraSize;
+        if (fit != null && replay.CameraFitted) fit.OnResolutionCorrectionCompleted();
+        Preferences.SetInt("speed", replay.Speed);
+        GameManager.Instance.isFirstTimeTutorial = replay.FirstTimeTutorial;
+    }
+
+    protected override void GameEnded(ReplayResult result)
+    {
+        if (Ended) return;
+        Ended = true;
+        Result = result;
+    }
+
+    /// <summary>Steps the start-up (loader, game scene) until the recorded game is set up; false if it never is.</summary>
+    public bool StepToStart()
+    {
+        var rt = GameObject.Runtime;
+        for (int i = 0; i < MaxStartFrames && !Started; i++) rt.Step(StartFrameSeconds);
+        return Started;
+    }
+
+    /// <summary>Plays the next recorded frame; false when there is none to play (or the game has ended).</summary>
+    public bool StepFrame()
+    {
+        if (!Started || Finished) return false;
+        var rt = GameObject.Runtime;
+        rt.MakeCurrent();
+        rt.Step(player.FeedNextFrame(rt));
+        return true;
+    }
+}

@@ -1,0 +1,162 @@
+using Brickfall.Engine;
+using Brickfall.Platform;
+using Tarnwick;
+
+namespace Brickfall.Replays;
+
+/// <summary>
+/// Records every game of its runtime: at the set-up it gives the game a seed of its own and starts a tape on
+/// the engine's input; when the game is over (its result read at the end of that frame) it writes the replay
+/// into the data directory's "replays" folder. A run that is not the game's own (a replay being watched) has
+/// no recorder.
+/// </summary>
+public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
+{
+    Replay current;
+    InputTape tape;
+    // The game that has ended and waits for the end of its frame to be saved.
+    Replay ending;
+    InputTape endingTape;
+    int bestBefore;
+    DateTime serviceSince;
+
+    /// <summary>The replay written last, or null.</summary>
+    public string LastSaved { get; private set; }
+    public Replay LastReplay { get; private set; }
+
+    /// <summary>Puts a recorder into <paramref name="rt"/>, kept across scene loads.</summary>
+    public static ReplayRecorder Attach(Runtime rt)
+    {
+        rt.MakeCurrent();
+        var obj = new GameObject("ReplayRecorder");
+        rt.DontDestroyOnLoad(obj);
+        return obj.AddComponent<ReplayRecorder>();
+    }
+
+    protected override bool Watching => current != null;
+
+    /// <summary>"Watch replay" on the game-over screen asked for the last game's replay; the window takes it.</summary>
+    public bool WatchRequested { get; private set; }
+
+    /// <summary>Asks to watch the replay of the game that just ended; nothing when it has none (not saved).</summary>
+    public static void RequestWatch()
+    {
+        var recorder = Objects.FindObjectOfType<ReplayRecorder>();
+        if (recorder?.LastReplay != null) recorder.WatchRequested = true;
+    }
+
+    /// <summary>The replay asked for, once; null when none was.</summary>
+    public Replay TakeWatchRequest()
+    {
+        if (!WatchRequested) return null;
+        WatchRequested = false;
+        return LastReplay;
+    }
+
+    public void OnGameSettingUp()
+    {
+        var rt = GameObject.Runtime;
+        NoteSetUp();
+        // A game set up while another was still recorded (it never came to an end): that one is dropped.
+        StopTape();
+        LastSaved = null;
+        LastReplay = null;
+        WatchRequested = false;
+        int seed = rt.Random.Range(1, int.MaxValue);
+        GameStartWatch.Reset(rt, seed);
+        var gm = GameManager.Instance;
+        current = new Replay
+        {
+            ProgramVersion = Replay.ThisProgramVersion,
+            Seed = seed,
+            Mode = gm.gameMode,
+            Level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
+            Controls = GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
+            Speed = Preferences.GetInt("speed", 6),
+            AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
+            FirstTimeTutorial = gm.isFirstTimeTutorial,
+            LoaderShowing = QuickStartOrder.LoaderShowing(),
+            ScreenWidth = rt.Input.ScreenWidth,
+            ScreenHeight = rt.Input.ScreenHeight,
+            StartedUtc = DateTime.UtcNow,
+            RealTime = rt.Clock.RealTime,
+            GameTime = rt.Clock.GameTime,
+            FixedTime = rt.Clock.FixedTime,
+            TimeScale = rt.Clock.TimeScale,
+            Held = rt.Input.Held(),
+            Leftovers = ReplayLeftovers.Note(),
+            CameraSize = Camera.Main?.OrthographicSize ?? 0,
+            CameraFitted = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true) is not { } fit || fit.completedResCorrection || !fit.Enabled,
+        };
+        tape = new InputTape();
+        rt.Input.Tape = tape;
+        bestBefore = PlayerProfile.Instance.currentUser.highscore;
+        serviceSince = Objects.FindObjectOfType<LocalGameServicesClient>()?.Now ?? DateTime.MinValue;
+    }
+
+    /// <summary>
+    /// The window is closing on a game still in play: its replay is kept as it stands (no outcome, the score
+    /// so far), so that it can be watched and checked like any other.
+    /// </summary>
+    public void SaveUnfinished()
+    {
+        if (current == null) return;
+        GameObject.Runtime.MakeCurrent();
+        var gm = GameManager.Instance;
+        GameEnded(new ReplayResult(null, gm.score, gm.totalBricksHit));
+    }
+
+    protected override void GameOverHeard()
+    {
+        // The tape stops with the frame that ended the game, before anything can set another game up.
+        ending = current;
+        endingTape = tape;
+        // Ended between frames by what was fed there (a press of HOME): that input is the game's last frame.
+        if (!GameObject.Runtime.Stepping) tape?.CloseWithPending();
+        StopTape();
+    }
+
+    protected override void GameEnded(ReplayResult result)
+    {
+        var replay = ending ?? current;
+        var done = endingTape ?? tape;
+        ending = null;
+        endingTape = null;
+        if (replay == null || done == null) return;
+        if (replay == current) StopTape();
+        replay.Result = result;
+        replay.FrameCount = done.FrameCount;
+        replay.Tape = done.ToArray();
+        replay.Seconds = Math.Round(done.Seconds, 3);
+        // A new best endless score is kept whatever comes after (the best as it stood when this game began).
+        bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
+            && result.Score > bestBefore;
+        try
+        {
+            LastSaved = new ReplayStore(GameObject.Runtime.DataDirectory).Save(replay, best);
+            LastReplay = replay;
+            Log.Info($"Replay saved: {Path.GetFileName(LastSaved)}");
+            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, to be checked.
+            if (replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE
+                && Objects.FindObjectOfType<LocalGameServicesClient>() is { } client)
+            {
+                client.AttachReplay(GPSManager.LeaderboardName, result.Score, serviceSince, Path.GetFileName(LastSaved));
+                client.AttachReplay(GPSManager.BricksLeaderboardName, result.TotalBricksHit, serviceSince, Path.GetFileName(LastSaved));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Replays: cannot save the replay of this game: {e.Message}");
+        }
+    }
+
+    void StopTape()
+    {
+        var rt = GameObject.Runtime;
+        if (tape != null && rt.Input.Tape == tape) rt.Input.Tape = null;
+        tape = null;
+        current = null;
+    }
+
+    protected override void OnDestroy() => StopTape();
+}

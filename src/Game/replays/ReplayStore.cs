@@ -1,0 +1,95 @@
+using System.Globalization;
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Replays;
+
+/// <summary>
+/// The folder "replays" in the data directory: one file a game, named by its start time, mode and score
+/// ("20261225T101500Z-survival-12400.bfreplay", "-best" for a new best score). Each is written atomically
+/// through a ".tmp" file beside it, so a killed game leaves its earlier replays whole and at most that one
+/// unfinished file, which the next save removes. The newest <see cref="KeepNewest"/> are kept, and every
+/// best-score replay besides.
+/// </summary>
+public sealed class ReplayStore
+{
+    public const string FolderName = "replays";
+    public const int KeepNewest = 50;
+    public const string UnfinishedSuffix = ".tmp";
+
+    public ReplayStore(string dataDirectory) => Folder = Path.Combine(dataDirectory, FolderName);
+
+    public string Folder { get; }
+
+    public static string FileName(Replay r, bool best)
+    {
+        string mode = r.Mode switch
+        {
+            GAME_MODE.ARCADE => "arcade" + r.Level.ToString(CultureInfo.InvariantCulture),
+            GAME_MODE.TUTORIAL_FIRST_TIME => "tutorial",
+            _ => "survival",
+        };
+        return $"{DataFile.Stamp(r.StartedUtc)}-{mode}-{r.Result.Score.ToString(CultureInfo.InvariantCulture)}{(best ? "-best" : "")}";
+    }
+
+    /// <summary>Writes the replay and trims the folder; returns the file's path. Throws on I/O failure.</summary>
+    public string Save(Replay replay, bool best)
+    {
+        Directory.CreateDirectory(Folder);
+        RemoveUnfinished();
+        var stem = Path.Combine(Folder, FileName(replay, best));
+        var path = DataFile.FreeName(stem, p => File.Exists(p + ReplayFile.Extension)) + ReplayFile.Extension;
+        DataFile.WriteAtomically(path, ReplayFile.Write(replay));
+        Trim();
+        return path;
+    }
+
+    /// <summary>The finished replays, newest first.</summary>
+    public List<string> List()
+    {
+        if (!Directory.Exists(Folder)) return new List<string>();
+        var files = Directory.GetFiles(Folder, "*" + ReplayFile.Extension).ToList();
+        files.Sort((a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
+        return files;
+    }
+
+    /// <summary>A replay's own file name, with nothing that could lead out of the folder.</summary>
+    public static bool IsPlainName(string name) =>
+        !string.IsNullOrEmpty(name) && name.Length <= 200 && name.EndsWith(ReplayFile.Extension, StringComparison.Ordinal)
+        && name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) < 0 && name != ReplayFile.Extension && !name.StartsWith('.');
+
+    /// <summary>The path of the replay named <paramref name="name"/> in this folder, or null when the name is not a plain one.</summary>
+    public string PathOf(string name) => IsPlainName(name) ? Path.Combine(Folder, name) : null;
+
+    public static bool IsBest(string path) => Path.GetFileNameWithoutExtension(path).EndsWith("-best", StringComparison.Ordinal)
+        || Path.GetFileNameWithoutExtension(path).Contains("-best-", StringComparison.Ordinal);
+
+    /// <summary>Keeps the newest <see cref="KeepNewest"/> and every best-score replay; the rest go.</summary>
+    public void Trim()
+    {
+        var files = List();
+        for (int i = KeepNewest; i < files.Count; i++)
+        {
+            if (IsBest(files[i])) continue;
+            try { File.Delete(files[i]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Replays: cannot remove the old replay {files[i]}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>A ".tmp" left by a save that was cut off (the game was killed while writing): it holds no usable game.</summary>
+    void RemoveUnfinished()
+    {
+        foreach (var tmp in Directory.GetFiles(Folder, "*" + ReplayFile.Extension + UnfinishedSuffix))
+        {
+            try
+            {
+                File.Delete(tmp);
+                Log.Info($"Replays: removed the unfinished replay {Path.GetFileName(tmp)} left by a save that was cut off");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,404 @@
+using System.Text.Json;
+using Brickfall.Content;
+using Brickfall.Engine;
+using Brickfall.Headless;
+using Brickfall.Platform;
+using Brickfall.Replays;
+using Tarnwick;
+
+namespace Brickfall.Desktop.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ReplayCollection
+{
+    // The game's managers are one per process: games in this process run one at a time.
+    public const string Name = "replays";
+}
+
+/// <summary>
+/// Replays: a game recorded headless (the autopilot, uneven frames, pause presses, a held key) plays back to
+/// the same bricks at the same frames; a replay with one input moved by a frame does not verify; damaged,
+/// cut and edited files get a clear message and exit code 2 (1 when sound but wrong); the folder keeps the
+/// newest 50 and every best; a game in the real window verifies headless.
+/// </summary>
+[Collection(ReplayCollection.Name)]
+public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
+{
+    readonly RecordedGame game;
+
+    public ReplayTests(RecordedGame game) => this.game = game;
+
+    /// <summary>One scripted game recorded once for the whole class: its replay file and what it did frame by frame.</summary>
+    public sealed class RecordedGame : IDisposable
+    {
+        public readonly TempFolder Data = new();
+        public readonly string File;
+        public readonly List<int> HitsPerFrame = new();
+        public readonly ReplayResult Played;
+
+        public RecordedGame()
+        {
+            (File, HitsPerFrame, Played) = Record(Data.Path, seed: 29);
+        }
+
+        public void Dispose() => Data.Dispose();
+    }
+
+    /// <summary>
+    /// Plays survival with the autopilot in frames of uneven length (some whole microseconds, some not, one
+    /// longer than the clock's clamp), pauses and resumes by button, holds a key for a while, and lets the
+    /// game play itself out after a minute. Returns the replay written and the bricks hit after each frame.
+    /// </summary>
+    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null)
+    {
+        using var host = new HeadlessHost(dataDir, seed, rt => GameContent.Register(rt));
+        var rt = host.Runtime;
+        var recorder = ReplayRecorder.Attach(rt);
+        GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL);
+        var pilot = new Autopilot(rt, seed);
+        var lengths = new Random(seed);
+        var hits = new List<int>();
+        bool ended = false;
+        EventBus.Subscribe(MessengerStrings.OnGameOver, () => ended = true);
+        for (int frame = 0; frame < 60 * 240 && recorder.LastSaved == null; frame++)
+        {
+            double dt = (frame % 97) == 50 ? 0.25 : frame % 3 == 0 ? (12000 + lengths.Next(9000)) / 1e6 : 1.0 / (45 + lengths.Next(40));
+            bool recording = rt.Input.Tape != null;
+            if (frame < 60 * 60) pilot.BeforeFrame((float)dt);
+            else pilot.Release();
+            OfferPilot.Answer(rt, takeExtraLife: frame < 60 * 60);
+            if (recording && frame == 900) host.Press("btnPause");
+            if (recording && frame == 960) host.Press("btnResume");
+            if (recording && frame == 1200) rt.Input.SetKey(Key.Left, true);
+            if (frame == 1230) rt.Input.SetKey(Key.Left, false);
+            rt.Step(dt);
+            if (recording) hits.Add(GameManager.Instance.totalBricksHit);
+        }
+        Assert.True(ended && recorder.LastSaved != null, "the scripted game came to an end and left its replay");
+        var gm = GameManager.Instance;
+        var played = new ReplayResult(gm.gameResult, gm.score, gm.totalBricksHit);
+        then?.Invoke(host);
+        return (recorder.LastSaved, hits, played);
+    }
+
+    static ReplayResult? PlayBack(Replay replay, List<int> hits, Action<int> afterFrame = null)
+    {
+        using var host = new HeadlessHost();
+        var playback = ReplayPlayback.Prepare(host.Runtime, replay);
+        Assert.True(playback.StepToStart());
+        for (int frame = 0; playback.StepFrame(); frame++)
+        {
+            hits?.Add(GameManager.Instance.totalBricksHit);
+            afterFrame?.Invoke(frame);
+        }
+        host.Runtime.MakeCurrent();
+        return playback.FinalResult;
+    }
+
+    static (int Code, string Out, string Err) Check(string file)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = ReplayCheck.Run(new LaunchOptions { Command = LaunchCommand.Replay, ReplayFile = file, Verify = true }, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    static Replay Read(string file) => ReplayFile.ReadFile(file, Replay.ThisProgramVersion);
+
+    [Fact]
+    public void A_scripted_game_recorded_headless_replays_to_the_same_bricks_at_the_same_frames_and_the_same_result()
+    {
+        var replay = Read(game.File);
+        Assert.Equal(game.Played, replay.Result);
+        Assert.NotNull(replay.Result.Outcome);
+        Assert.True(replay.Result.TotalBricksHit > 10, $"a game worth checking: {replay.Result}");
+        Assert.Equal(game.HitsPerFrame.Count, replay.FrameCount);
+
+        var hits = new List<int>();
+        Assert.Equal(replay.Result, PlayBack(replay, hits));
+        Assert.Equal(game.HitsPerFrame, hits);
+
+        var (code, output, _) = Check(game.File);
+        Assert.Equal(0, code);
+        var json = JsonDocument.Parse(output.Trim()).RootElement;
+        Assert.True(json.GetProperty("verified").GetBoolean());
+        Assert.Equal(replay.Result.Score, json.GetProperty("score").GetInt32());
+        Assert.Equal(replay.Result.TotalBricksHit, json.GetProperty("totalBricksHit").GetInt32());
+        Assert.Equal(replay.Result.OutcomeText, json.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void A_replay_with_one_input_moved_by_a_frame_does_not_verify()
+    {
+        var replay = Read(game.File);
+        var frames = TapePlayer.Decode(replay.Tape, replay.FrameCount);
+        // The frames at which a ball came off the paddle, from a playback of the game as recorded.
+        var bounces = new List<int>();
+        PlayBack(replay, null, frame =>
+        {
+            foreach (var ball in Objects.FindGameObjectsWithTag(ObjectsTags.BALL))
+            {
+                var body = ball.GetComponent<Rigidbody2D>();
+                if (ball.Transform.Parent == null && body != null && body.Velocity.Y > 0 && ball.Transform.Position.Y < -3.6f && ball.Transform.Position.Y > -4.4f)
+                    bounces.Add(frame);
+            }
+        });
+        // The finger's move fed right before the frame of such a bounce goes one frame later: the paddle meets
+        // the ball where it stood a frame earlier. Everything else stays as recorded.
+        var first = bounces.Distinct().Where(b => !bounces.Contains(b - 1)).ToList();
+        int at = first.First(i => i > frames.Count / 4 && frames[i].Entries.Count == 1
+            && frames[i].Entries[0].Kind == TapeEntryKind.Pointer && frames[i].Entries[0].Down);
+        var moved = frames[at].Entries[0];
+        frames[at].Entries.Clear();
+        frames[at + 1].Entries.Insert(0, moved);
+        var tape = InputTape.FromFrames(frames);
+        replay.Tape = tape.ToArray();
+        replay.FrameCount = tape.FrameCount;
+        var file = Path.Combine(game.Data.Path, "moved" + ReplayFile.Extension);
+        System.IO.File.WriteAllBytes(file, ReplayFile.Write(replay));
+
+        var (code, output, _) = Check(file);
+        Assert.True(code == 1, $"moved {moved} at {at} of {frames.Count}: {output}");
+        Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+    }
+
+    public static TheoryData<string, int, string> Damaged => new()
+    {
+        { "empty", 2, "not a Brickfall replay" },
+        { "text", 2, "not a Brickfall replay" },
+        { "cut in half", 2, "damaged" },
+        { "last byte cut", 2, "damaged" },
+        { "one byte flipped", 2, "checksum" },
+        { "bytes after the end", 2, "after its end" },
+        { "huge length", 2, "damaged" },
+        { "newer format", 2, "format 9" },
+        { "other program version", 2, "recorded by Brickfall 0.0.1" },
+        { "frame count beyond the input", 2, "damaged" },
+        { "unknown input kind", 2, "unknown kind" },
+        { "no such file", 2, "there is no file" },
+        { "a folder", 2, "there is no file" },
+        { "unfinished save", 2, "an unfinished replay" },
+        { "unpacks too large", 2, "unpacks to more than" },
+        { "score edited", 1, null },
+        { "outcome edited", 1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_cut_or_edited_replay_gets_a_clear_message_and_its_exit_code(string damage, int expectedCode, string message)
+    {
+        var good = System.IO.File.ReadAllBytes(game.File);
+        var path = Path.Combine(game.Data.Path, "case-" + damage.Replace(' ', '-') + ReplayFile.Extension
+            + (damage == "unfinished save" ? ReplayStore.UnfinishedSuffix : ""));
+        Replay Edited(Action<Replay> edit)
+        {
+            var r = ReplayFile.Read(good, Replay.ThisProgramVersion);
+            edit(r);
+            return r;
+        }
+        byte[] bytes = damage switch
+        {
+            "empty" => Array.Empty<byte>(),
+            "text" => System.Text.Encoding.UTF8.GetBytes("{\"score\": 999999}"),
+            "cut in half" or "unfinished save" => good[..(good.Length / 2)],
+            "unpacks too large" => Bomb(),
+            "last byte cut" => good[..^1],
+            "one byte flipped" => Flip(good, good.Length / 2),
+            "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
+            "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 1, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
+            "newer format" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 9 }).Concat(good[9..]).ToArray(),
+            "other program version" => ReplayFile.Write(Edited(r => r.ProgramVersion = "0.0.1")),
+            "frame count beyond the input" => ReplayFile.Write(Edited(r => r.FrameCount += 5)),
+            // One frame (head: one event, a raw length), then an event of a kind no recording writes.
+            "unknown input kind" => ReplayFile.Write(Edited(r =>
+            {
+                r.Tape = new byte[] { 0x06 }.Concat(BitConverter.GetBytes(1.0 / 60)).Concat(new byte[] { 0x7f }).ToArray();
+                r.FrameCount = 1;
+            })),
+            "score edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Score = r.Result.Score + 100 })),
+            "outcome edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Outcome = GAME_RESULT.WON })),
+            _ => null,
+        };
+        if (damage == "a folder") Directory.CreateDirectory(path);
+        else if (bytes != null) System.IO.File.WriteAllBytes(path, bytes);
+
+        var (code, output, error) = Check(path);
+        Assert.Equal(expectedCode, code);
+        if (expectedCode == 2)
+        {
+            Assert.Contains(message, error);
+            Assert.Equal("", output);
+        }
+        else Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+    }
+
+    /// <summary>A sound file whose few kilobytes unpack to more than any replay holds.</summary>
+    static byte[] Bomb()
+    {
+        using var packed = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            brotli.Write(new byte[ReplayFile.MaxBodyBytes + 4096]);
+        var body = packed.ToArray();
+        var file = new TapeBytes();
+        foreach (var b in "BFREPLAY"u8) file.WriteByte(b);
+        file.WriteVarint(ReplayFile.FormatVersion);
+        file.WriteBlock(body);
+        ulong h = 14695981039346656037UL;
+        foreach (var b in body) { h ^= b; h *= 1099511628211UL; }
+        for (int i = 0; i < 8; i++) file.WriteByte((byte)(h >> (8 * i)));
+        return file.ToArray();
+    }
+
+    static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5a;
+        return copy;
+    }
+
+    [Fact]
+    public void The_folder_keeps_the_newest_fifty_and_every_best_and_clears_a_save_that_was_cut_off()
+    {
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(data.Path);
+        var store = new ReplayStore(data.Path);
+        Directory.CreateDirectory(store.Folder);
+        var cut = Path.Combine(store.Folder, "20260101T000000Z-survival-5" + ReplayFile.Extension + ReplayStore.UnfinishedSuffix);
+        System.IO.File.WriteAllBytes(cut, new byte[] { 1, 2, 3 });
+
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var bests = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            var r = new Replay { StartedUtc = start.AddMinutes(i), Result = new ReplayResult(GAME_RESULT.LOSE, i * 100, i) };
+            var path = store.Save(r, best: i % 20 == 3);
+            if (i % 20 == 3) bests.Add(path);
+        }
+
+        var kept = store.List();
+        Assert.Equal(ReplayStore.KeepNewest + 1, kept.Count);
+        Assert.All(bests, b => Assert.Contains(b, kept));
+        // Newest first; the oldest best (game 3) is kept beyond the newest fifty (games 10 to 59).
+        Assert.EndsWith("-5900" + ReplayFile.Extension, kept[0]);
+        Assert.Equal(bests[0], kept[^1]);
+        Assert.False(System.IO.File.Exists(cut));
+        Assert.Contains(host.LogLines(LogLevel.Info), l => l.Contains("unfinished replay"));
+        Assert.Empty(Directory.GetFiles(store.Folder, "*" + ReplayStore.UnfinishedSuffix));
+    }
+
+    [Fact]
+    public void A_leaderboard_score_is_marked_once_its_replay_has_played_again_to_it()
+    {
+        using var data = new TempFolder();
+        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
+            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
+        LeaderboardEntry entry = null, bricks = null;
+        string row = null;
+        var (file, _, result) = Record(data.Path, seed: 31, then: host =>
+        {
+            var rt = host.Runtime;
+            host.Step(30);
+            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
+            using var checker = new ReplayChecker();
+            for (int i = 0; i < 2000 && client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null); i++)
+            {
+                checker.Work(rt, 50);
+                host.Step();
+            }
+            entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
+            bricks = Assert.Single(client.GetScores(GPSManager.BricksLeaderboardName, LeaderboardTimeSpan.AllTime));
+            client.ShowLeaderboard(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
+            host.Step(30);
+            row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).LeaderboardRows[0].lblDetail.Text;
+        });
+        Assert.Equal(GAME_RESULT.LOSE, result.Outcome);
+        Assert.Equal(result.Score, entry.Score);
+        Assert.Equal(Path.GetFileName(file), entry.Replay);
+        Assert.True(entry.Verified);
+        // The bricks of the game go up on the second board with the same replay, marked alike.
+        Assert.Equal(result.TotalBricksHit, bricks.Score);
+        Assert.Equal(entry.Replay, bricks.Replay);
+        Assert.True(bricks.Verified);
+        Assert.Contains(GameServicesOverlay.VerifiedMark, row);
+        // The mark is kept in the leaderboard file.
+        Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));
+    }
+
+    [Fact]
+    public void Watch_replay_on_the_game_over_screen_asks_the_window_for_the_game_just_ended_and_a_retry_forgets_it()
+    {
+        using var data = new TempFolder();
+        string retried = null;
+        Record(data.Path, seed: 37, then: host =>
+        {
+            var rt = host.Runtime;
+            var recorder = rt.FindObjectOfType<ReplayRecorder>();
+            var controls = Brickfall.Controls.GameControls.Of(rt);
+            // The interstitial after the game covers the screen until it is closed.
+            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == GameOverContent.PopupName; }, 10);
+            Assert.True(host.FindActive(GameOverContent.WatchReplayButton) != null, "the game-over screen offers the replay");
+            host.Press(GameOverContent.WatchReplayButton);
+            Assert.Same(recorder.LastReplay, recorder.TakeWatchRequest());
+            Assert.Null(recorder.TakeWatchRequest());
+
+            host.Press("btnGameOverRetry");
+            host.Step();
+            Assert.Null(recorder.LastReplay);
+
+            // The retried game (set up by the button, between frames) is recorded and verifies as well.
+            var pilot = new Autopilot(rt, 37);
+            for (int i = 0; i < 60 * 60 && recorder.LastSaved == null; i++)
+            {
+                pilot.BeforeFrame(1 / 60f);
+                OfferPilot.Answer(rt, takeExtraLife: false);
+                // Twenty seconds in, the player leaves the game from the pause panel.
+                if (i == 60 * 20) controls.Pause();
+                if (i == 60 * 20 + 30) host.Press("btnHome");
+                rt.Step(i % 2 == 0 ? 0.0151 : 0.0183);
+            }
+            Assert.NotNull(recorder.LastSaved);
+            retried = recorder.LastSaved;
+        });
+        var check = Check(retried);
+        Assert.True(check.Code == 0, check.Out + check.Err);
+    }
+
+    [Fact]
+    public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
+    {
+        using var data = new TempFolder();
+        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "5", "--effects", "reduced", "--data-dir", data.Path },
+            env => env.Remove("DISPLAY"));
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
+        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
+        // The check played in a folder of its own: nothing new in the player's.
+        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
+    }
+
+    [WindowFact]
+    public void A_game_recorded_in_the_window_with_the_autopilot_verifies_headless_and_can_be_watched()
+    {
+        using var data = new TempFolder();
+        var played = ProgramRun.Start(new[] { "--autopilot", "--frames", "700", "--data-dir", data.Path }, wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
+        var replay = Read(file);
+        // The window's frames are uneven: their lengths are what the replay plays back.
+        var lengths = TapePlayer.Decode(replay.Tape, replay.FrameCount).Select(f => f.Seconds).Distinct().Count();
+        Assert.True(lengths > 5, $"{lengths} distinct frame lengths");
+
+        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
+
+        var shot = Path.Combine(data.Path, "watch.png");
+        var watched = ProgramRun.Start(new[] { "replay", file, "--frames", "240", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(watched.ExitCode == 0, watched.ToString());
+        Assert.True(new FileInfo(shot).Length > 10000, "the watched replay's frame is drawn");
+        // Watching writes nothing into the data directory: the replay is still the only one.
+        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
+    }
+}
