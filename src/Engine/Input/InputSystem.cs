@@ -123,6 +123,7 @@ public sealed class InputSystem
     {
         int i = (int)button;
         if (i < 0 || i >= PadCount || rawPad[i] == down) return;
+        Recording?.Gamepad(button, down);
         rawPad[i] = down;
         pendingPad.Add((button, down));
     }
@@ -134,7 +135,9 @@ public sealed class InputSystem
     public void SetGamepadStick(Vector2 stick)
     {
         if (float.IsNaN(stick.X) || float.IsNaN(stick.Y)) stick = Vector2.Zero;
-        rawStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (stick != rawStick) Recording?.Stick(stick);
+        rawStick = stick;
     }
 
     public void TypeText(string text)
