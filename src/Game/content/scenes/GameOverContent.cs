@@ -74,16 +74,8 @@ public static class GameOverContent
             UiPalette.TitleSize - 4, bold: true);
         arcade.lblWonBest = UiKit.Text("lblWonBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(400, 26), "",
             UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
-        var pill = UiKit.Node("panelWonNewBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(200, 28));
-        var face = pill.AddComponent<Panel>();
-        face.Shape = ShapeKind.Capsule;
-        face.Color = UiPalette.Accent;
-        face.Style = ShapeStyle.Glow;
-        face.BlocksPointer = false;
-        UiKit.Text("lblWonNewBest", pill, UiAnchor.Center, Vector2.Zero, new Vector2(196, 28), "NEW LEVEL BEST!",
-            UiPalette.SmallSize - 2, bold: true, color: UiPalette.TextOnAccent);
-        pill.SetActive(false);
-        arcade.panelWonNewBest = pill;
+        arcade.panelWonNewBest = UiKit.AccentPill("panelWonNewBest", "lblWonNewBest", panel, UiAnchor.Top, new Vector2(0, -310),
+            new Vector2(200, 28), "NEW LEVEL BEST!", UiPalette.SmallSize - 2);
         Stars(panel, new Vector2(0, -352), arcade);
         UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -456), new Vector2(400, 30), "Every brick is down. Well played!",
             UiPalette.BodySize - 4, color: UiPalette.TextDim);

@@ -80,16 +80,8 @@ public static class HudContent
             UiPalette.SmallSize + 1, bold: true);
         status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(240, 20), "",
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
-        var best = UiKit.Node("panelNewBest", top, UiAnchor.Top, new Vector2(0, -30), new Vector2(132, 22));
-        var face = best.AddComponent<Panel>();
-        face.Shape = ShapeKind.Capsule;
-        face.Color = UiPalette.Accent;
-        face.Style = ShapeStyle.Glow;
-        face.BlocksPointer = false;
-        UiKit.Text("lblNewBest", best, UiAnchor.Center, Vector2.Zero, new Vector2(130, 22), "NEW BEST!",
-            UiPalette.SmallSize - 4, bold: true, color: UiPalette.TextOnAccent);
-        best.SetActive(false);
-        status.panelNewBest = best;
+        status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -30),
+            new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
         status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-78, 0), new Vector2(110, 40), "",
             UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
 
