@@ -4,8 +4,8 @@ using Brickfall.Engine;
 namespace Brickfall.Desktop;
 
 /// <summary>
-/// Puts the game into a fresh runtime: the loader, then the main menu; or, with --play (and for the
-/// autopilot's demo, which needs a game to play), straight into a game.
+/// Puts the game into a fresh runtime: the loader, then the main menu (where --autopilot alone runs an
+/// attract mode); or, with --play, straight into a game.
 /// </summary>
 public static class GameBoot
 {
@@ -14,8 +14,8 @@ public static class GameBoot
         rt.MakeCurrent();
         AudioContent.PrepareInBackground();
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
-        // The autopilot's demo needs a game to play: survival unless --play chose another.
-        var game = options.Game ?? (options.Autopilot ? LaunchChoice.Survival : null);
+        // --autopilot alone starts at the main menu: the demo starts its own games from there.
+        var game = options.Game;
         if (game is not { } g)
         {
             GameContent.StartFirstScene(rt);

@@ -23,6 +23,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
     // A still screen is looked at four times a second (input wakes it at once); each look is a frame of work.
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
+    const int NapMilliseconds = 8;
 
     readonly LaunchOptions options;
     readonly DataFolder folder;
@@ -32,6 +33,7 @@ public sealed class WindowSession : IDisposable
     readonly FramePacer pacer = new(FramesPerSecond);
     readonly RaylibInput input = new();
     readonly DebugScript? script = DebugScript.FromEnvironment();
+    readonly InputTrace? trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
     // Null while the window only watches a replay (`brickfall replay FILE`).
     Runtime rt = null!;
@@ -39,6 +41,8 @@ public sealed class WindowSession : IDisposable
     DrawList drawList = null!;
     FileLog? log;
     Autopilot? autopilot;
+    DemoDirector? demo;
+    MouseCursor cursor = MouseCursor.Default;
     ReplayRecorder? recorder;
     ReplayWatch? watch;
     readonly ReplayChecker checker = new();
@@ -98,17 +102,21 @@ public sealed class WindowSession : IDisposable
             placement.Follow();
             FollowWindowSize();
             script?.BeforeFrame(frame + 1, rt);
+            if (input.TakePlayerInput() && autopilot != null) GiveControlsBack();
             if (autopilot != null)
             {
                 autopilot.BeforeFrame((float)dt);
                 OfferPilot.Answer(rt);
+                demo?.BeforeFrame(dt);
             }
 
             double workStart = clock.Elapsed.TotalMilliseconds;
             rt.Step(dt);
+            trace?.Looked(rt);
             frame++;
             stats.Stepped();
 
+            FollowCursor();
             drawList.Collect();
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
@@ -124,6 +132,7 @@ public sealed class WindowSession : IDisposable
                 Raylib.EndDrawing();
                 // After the swap: the software renderer does most of its work inside it.
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
+                trace?.Drew(drawList);
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
                 stats.Triangles = renderer.LastTriangles;
@@ -198,6 +207,7 @@ public sealed class WindowSession : IDisposable
         windowOpen = true;
         WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
         Raylib.SetExitKey(KeyboardKey.Null);
+        string? tapProblem = MouseButtonTap.Install();
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
@@ -230,6 +240,7 @@ public sealed class WindowSession : IDisposable
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         rt.Input.SetScreenSize(box.Width, box.Height);
         if (audioProblem != null) Log.Warning(audioProblem);
+        if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
 
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
@@ -242,6 +253,8 @@ public sealed class WindowSession : IDisposable
         if (options.Autopilot)
         {
             autopilot = new Autopilot(rt, seed);
+            // Without a game to start into, the demo is an attract mode over the main menu.
+            demo = new DemoDirector(rt, attract: options.Game == null);
             input.PointerFromMouse = false;
         }
         if (script?.DrivesPointer == true) input.PointerFromMouse = false;
@@ -284,15 +297,33 @@ public sealed class WindowSession : IDisposable
         rt?.Input.SetScreenSize(box.Width, box.Height);
     }
 
-    /// <summary>The window's own keys and manners: F11, P as the pause button, and pausing when the window loses focus during play.</summary>
+    /// <summary>The window's own keys and manners: F11, and pausing when the window loses focus during play (the play keys are the game's).</summary>
     void WindowKeys()
     {
         if (input.TakePress(Key.F11)) rt.Window.Fullscreen = !rt.Window.Fullscreen;
-        // P pauses as the pause button does, and a second P resumes as the pause panel's button does.
-        if (input.TakePress(Key.P) && Controls() is { } c && !c.Resume()) c.Pause();
         bool focused = Raylib.IsWindowFocused();
         if (wasFocused && !focused && autopilot == null && InPlay()) Controls()?.Pause();
         wasFocused = focused;
+    }
+
+    /// <summary>A key, a click or a gamepad button during the demo: the autopilot lets go and the player plays.</summary>
+    void GiveControlsBack()
+    {
+        autopilot?.Release();
+        autopilot = null;
+        demo = null;
+        input.PointerFromMouse = script?.DrivesPointer != true;
+        Log.Info("the player took the controls from the autopilot");
+    }
+
+    /// <summary>A hand over what can be pressed, a text cursor over a text field.</summary>
+    void FollowCursor()
+    {
+        var hovered = rt.UI.Hovered;
+        var want = hovered is TextInput ? MouseCursor.IBeam : hovered != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (want == cursor) return;
+        cursor = want;
+        Raylib.SetMouseCursor(want);
     }
 
     bool InPlay()
@@ -320,7 +351,9 @@ public sealed class WindowSession : IDisposable
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
-            Thread.Sleep(25);
+            // Measured under Xvfb: 8 ms naps halve a still screen's input latency (median 3-11 ms instead of
+            // 14-17 from an injected key to the frame showing it) for about 1 % of a core while it is still.
+            Thread.Sleep(NapMilliseconds);
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
@@ -382,6 +415,7 @@ public sealed class WindowSession : IDisposable
         // After the runtime's own last save: the line a complete run ends with.
         rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
+        trace?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
     }

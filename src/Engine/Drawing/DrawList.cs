@@ -32,8 +32,57 @@ public sealed class DrawList : IUiVisitor
     {
         CollectWorld();
         ui.Clear();
+        ringPending = false;
+        hovered = rt.UI.Hovered;
+        ringTarget = rt.UI.FocusRingTarget;
         UiWalk.Run(rt.UI, this);
+        // The ring goes over everything around its control, clipped like it.
+        if (ringPending) ui.Add(ring);
         return this;
+    }
+
+    Selectable? hovered;
+    Component? ringTarget;
+    bool ringPending;
+    DrawItem ring;
+
+    /// <summary>Hover lays a light wash over the control's face; the focus ring is kept for the end of the walk.</summary>
+    void AddControlLooks(in UiNode node)
+    {
+        var obj = node.Object;
+        if (hovered != null && hovered.GameObject == obj && hovered.State == SelectableState.Hover)
+        {
+            var face = hovered.Face;
+            var wash = rt.UI.HoverWash;
+            if (face == null || face.Visible)
+            {
+                var rect = face == null ? node.Rect : FaceRect(node, face);
+                wash.Kind = face?.Kind ?? ShapeKind.RoundedRect;
+                wash.CornerRadius = face?.CornerRadius ?? 8;
+                wash.Region = new Rect(0, 0, 1, 1);
+                ui.Add(new DrawItem(wash, DrawLayer.UI, rect, 0, node.Frame.Scale.Y, Color.White, node.Alpha, node.Clipped, node.Clip));
+            }
+        }
+        if (ringTarget != null && ringTarget.GameObject == obj)
+        {
+            var face = (ringTarget as Selectable)?.Face;
+            var r = face != null && face.Visible ? FaceRect(node, face) : node.Rect;
+            float k = node.Frame.Scale.Y, pad = 6 * k;
+            var ringShape = rt.UI.FocusRing;
+            bool round = face != null && face.Kind is ShapeKind.Capsule or ShapeKind.Circle;
+            ringShape.Kind = round ? ShapeKind.Capsule : ShapeKind.RoundedRect;
+            ringShape.CornerRadius = (face?.Kind == ShapeKind.RoundedRect ? face.CornerRadius : 10) + 6;
+            ring = new DrawItem(ringShape, DrawLayer.UI, new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 0, k,
+                Color.White, node.Alpha, node.Clipped, node.Clip);
+            ringPending = true;
+        }
+    }
+
+    static Rect FaceRect(in UiNode node, ShapeDrawable face)
+    {
+        var rect = node.Rect.Sub(face.Region);
+        if (face.Size != Vector2.Zero) rect = Rect.FromCenter(rect.Center, face.Size * node.Frame.Scale);
+        return rect;
     }
 
     void CollectWorld()
@@ -86,6 +135,7 @@ public sealed class DrawList : IUiVisitor
             while (k >= first && ui[k].Drawable.Order > item.Drawable.Order) { ui[k + 1] = ui[k]; k--; }
             ui[k + 1] = item;
         }
+        if (hovered != null || ringTarget != null) AddControlLooks(node);
         return true;
     }
 

@@ -21,6 +21,10 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
+    public static Vector2 GamepadStick => S.GamepadStick;
+    public static bool GetButton(GamepadButton button) => S.GetButton(button);
+    public static bool GetButtonDown(GamepadButton button) => S.GetButtonDown(button);
+
     public static void AddGesture(Gesture gesture) => S.AddGesture(gesture);
     public static void RemoveGesture(Gesture gesture) => S.RemoveGesture(gesture);
 }

@@ -4,9 +4,10 @@ using System.Text;
 namespace Brickfall.Engine;
 
 /// <summary>
-/// Pointer, keys, typed text and gestures of one runtime. A backend (the desktop window, a test, the
-/// autopilot) feeds raw state at any time with <see cref="SetPointer"/>, <see cref="SetKey"/>,
-/// <see cref="TypeText"/> and <see cref="AddScroll"/>; at the start of each frame <see cref="BeginFrame"/>
+/// Pointer, keys, gamepad, typed text and gestures of one runtime. A backend (the desktop window, a test,
+/// the autopilot) feeds raw state at any time with <see cref="SetPointer"/>, <see cref="SetKey"/>,
+/// <see cref="SetGamepadButton"/>, <see cref="SetGamepadStick"/>, <see cref="TypeText"/> and
+/// <see cref="AddScroll"/>; at the start of each frame <see cref="BeginFrame"/>
 /// turns what arrived into that frame's view. Changes are queued, not sampled, so a press and release fed
 /// between two frames is still seen (as pressed and released in the same frame) and still makes a tap.
 /// Screen coordinates: pixels, origin at the bottom left, y up.
@@ -14,6 +15,7 @@ namespace Brickfall.Engine;
 public sealed class InputSystem
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
 
     readonly Runtime rt;
     readonly List<PointerEvent> pendingPointer = new();
@@ -23,11 +25,16 @@ public sealed class InputSystem
     readonly bool[] keys = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     readonly bool[] keysUp = new bool[KeyCount];
+    readonly List<(GamepadButton button, bool down)> pendingPad = new();
+    readonly bool[] rawPad = new bool[PadCount];
+    readonly bool[] pad = new bool[PadCount];
+    readonly bool[] padDown = new bool[PadCount];
     readonly List<Gesture> gestures = new();
     readonly List<Gesture> gestureScratch = new();
     Vector2 rawPointer;
     bool rawDown;
     float pendingScroll;
+    Vector2 rawStick;
     bool touchBlocked;
 
     internal InputSystem(Runtime rt)
@@ -53,7 +60,11 @@ public sealed class InputSystem
     public float ScrollDelta { get; private set; }
     /// <summary>Text typed since the last frame, in order; empty when none.</summary>
     public string TypedText { get; private set; } = "";
-    public bool BackKeyPressed => GetKeyDown(Key.Escape);
+    /// <summary>Escape, or the gamepad's <see cref="GamepadButton.B"/>, went down since the last frame.</summary>
+    public bool BackKeyPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.B);
+
+    /// <summary>The gamepad's left stick as of this frame: x right, y up, each −1 … 1 (zero with no gamepad).</summary>
+    public Vector2 GamepadStick { get; private set; }
 
     /// <summary>
     /// Asked when a touch starts: true when the point lies over a control that takes the pointer (the UI
@@ -107,6 +118,28 @@ public sealed class InputSystem
         Recording?.Key(key, down);
     }
 
+    /// <summary>A gamepad button changed; a press and release between two frames is still seen as both.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int i = (int)button;
+        if (i < 0 || i >= PadCount || rawPad[i] == down) return;
+        Recording?.Gamepad(button, down);
+        rawPad[i] = down;
+        pendingPad.Add((button, down));
+    }
+
+    /// <summary>Whether the backend last said the button is held (before the next frame takes it in).</summary>
+    public bool PadHeld(GamepadButton button) => InRange(button) && rawPad[(int)button];
+
+    /// <summary>The left stick now (a gamepad unplugged reads zero); components are clamped to −1 … 1.</summary>
+    public void SetGamepadStick(Vector2 stick)
+    {
+        if (float.IsNaN(stick.X) || float.IsNaN(stick.Y)) stick = Vector2.Zero;
+        stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (stick != rawStick) Recording?.Stick(stick);
+        rawStick = stick;
+    }
+
     public void TypeText(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
@@ -150,6 +183,14 @@ public sealed class InputSystem
     public bool GetKeyUp(Key key) => InRange(key) && keysUp[(int)key];
 
     static bool InRange(Key key) => (int)key >= 0 && (int)key < KeyCount;
+
+    public bool GetButton(GamepadButton button) => InRange(button) && pad[(int)button];
+    public bool GetButtonDown(GamepadButton button) => InRange(button) && padDown[(int)button];
+
+    static bool InRange(GamepadButton b) => (int)b >= 0 && (int)b < PadCount;
+
+    /// <summary>The first key that went down this frame, in the order they came, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown { get; private set; }
 
     // ---- gestures ---------------------------------------------------------------------------------
 
@@ -208,8 +249,18 @@ public sealed class InputSystem
             if (down) keysDown[(int)key] = true;
             else keysUp[(int)key] = true;
         }
+        FirstKeyDown = Key.None;
+        foreach (var (key, down) in pendingKeys)
+            if (down) { FirstKeyDown = key; break; }
         pendingKeys.Clear();
         Array.Copy(rawKeys, keys, KeyCount);
+
+        Array.Clear(padDown);
+        foreach (var (button, down) in pendingPad)
+            if (down) padDown[(int)button] = true;
+        pendingPad.Clear();
+        Array.Copy(rawPad, pad, PadCount);
+        GamepadStick = rawStick;
 
         TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
         pendingText.Clear();

@@ -4,7 +4,7 @@ namespace Brickfall.Engine;
 
 /// <summary>
 /// A recording of what was fed into one runtime's input, frame by frame: every change of the screen size,
-/// the pointer, the keys, typed text, the wheel and every UI press by name, in the order fed, and the length
+/// the pointer, the keys, the gamepad, typed text, the wheel and every UI press by name, in the order fed, and the length
 /// of every frame. Attached to <see cref="InputSystem.Tape"/> it records by itself; <see cref="TapePlayer"/>
 /// feeds it back through the same calls, which with the same frame lengths plays the same frames again.
 /// Input fed while a frame runs is the game's own doing and is not recorded: playing the frame does it again.
@@ -66,6 +66,8 @@ public sealed class InputTape
             case TapeEntryKind.Scroll: Scroll(e.Scroll); break;
             case TapeEntryKind.Press: Press(e.Name ?? ""); break;
             case TapeEntryKind.TypeInto: TypeInto(e.Name ?? "", e.Text ?? ""); break;
+            case TapeEntryKind.GamepadButton: Gamepad(e.Button, e.Down); break;
+            case TapeEntryKind.GamepadStick: Stick(e.Position); break;
         }
     }
 
@@ -99,6 +101,19 @@ public sealed class InputTape
     {
         Begin(down ? TapeEventKind.KeyDown : TapeEventKind.KeyUp);
         pending.WriteVarint((ulong)key);
+    }
+
+    internal void Gamepad(GamepadButton button, bool down)
+    {
+        Begin(down ? TapeEventKind.GamepadDown : TapeEventKind.GamepadUp);
+        pending.WriteVarint((ulong)button);
+    }
+
+    internal void Stick(Vector2 stick)
+    {
+        Begin(TapeEventKind.GamepadStick);
+        pending.WriteFloat(stick.X);
+        pending.WriteFloat(stick.Y);
     }
 
     internal void Text(string text)

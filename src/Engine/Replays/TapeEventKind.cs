@@ -15,4 +15,8 @@ internal enum TapeEventKind : byte
     Scroll = 9,
     Press = 10,
     TypeInto = 11,
+    /// <summary>A gamepad button went down or up; the stick's new position (two floats).</summary>
+    GamepadDown = 12,
+    GamepadUp = 13,
+    GamepadStick = 14,
 }

@@ -111,6 +111,8 @@ public sealed class TapePlayer
             case TapeEntryKind.Scroll: input.AddScroll(e.Scroll); break;
             case TapeEntryKind.Press: Try(() => rt.UI.Press(e.Name ?? "")); break;
             case TapeEntryKind.TypeInto: Try(() => rt.UI.TypeInto(e.Name ?? "", e.Text ?? "")); break;
+            case TapeEntryKind.GamepadButton: input.SetGamepadButton(e.Button, e.Down); break;
+            case TapeEntryKind.GamepadStick: input.SetGamepadStick(e.Position); break;
         }
     }
 
@@ -149,6 +151,14 @@ public sealed class TapePlayer
             case TapeEventKind.TypeInto:
                 var field = bytes.ReadText("a field name", MaxNameBytes);
                 return new TapeEntry(TapeEntryKind.TypeInto, Name: field, Text: bytes.ReadText("typed text", MaxTextBytes));
+            case TapeEventKind.GamepadDown or TapeEventKind.GamepadUp:
+                int button = bytes.ReadCount("a gamepad button", 0, Enum.GetValues<GamepadButton>().Length - 1);
+                return new TapeEntry(TapeEntryKind.GamepadButton, Down: kind == TapeEventKind.GamepadDown, Button: (GamepadButton)button);
+            case TapeEventKind.GamepadStick:
+                var stick = new Vector2(bytes.ReadFloat("a stick position"), bytes.ReadFloat("a stick position"));
+                if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y) || MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1)
+                    throw new TapeFormatException("a stick position is out of range");
+                return new TapeEntry(TapeEntryKind.GamepadStick, stick);
             default:
                 throw new TapeFormatException($"an input event of unknown kind {(int)kind}");
         }

@@ -19,6 +19,8 @@ public sealed class Button : Selectable
         Style = ShapeStyle.Bevel | ShapeStyle.Shadow,
     };
 
+    public override ShapeDrawable? Face => Background;
+
     internal override void Attached() => Own(Background);
 
     internal override void Click()

@@ -73,6 +73,18 @@ public sealed class ScrollView : Component, IUiTicking
         }
     }
 
+    /// <summary>Scrolls as little as it takes to bring a rect of the content (UI units, as it lies now) into the viewport.</summary>
+    public void Reveal(Rect uiRect, float margin = 12f)
+    {
+        var view = ClipRect;
+        var c = Content;
+        float unit = c.Transform.Parent == null ? 1f : UiFrame.Of(c.Transform.Parent, GameObject.Runtime.UI.ReferenceRect).Scale.Y;
+        if (unit <= 0) return;
+        float below = view.Y + margin - uiRect.Y, above = uiRect.YMax - (view.YMax - margin);
+        if (above > 0) ScrollBy(-above / unit);
+        else if (below > 0) ScrollBy(below / unit);
+    }
+
     /// <summary>A drag: the content follows the pointer, which has moved <paramref name="uiDelta"/> UI units up since <paramref name="start"/>.</summary>
     internal void DragFrom(float start, float uiDelta)
     {

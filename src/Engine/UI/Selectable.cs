@@ -20,8 +20,12 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Whether the keyboard and gamepad focus stops here (a button that is only for the pointer says no).</summary>
+    public bool Focusable { get; set; } = true;
+
     public Color NormalTint { get; set; } = Color.White;
-    public Color HoverTint { get; set; } = new(235, 235, 235);
+    /// <summary>The hover look is a light wash over <see cref="Face"/>, not a tint: a tint can only darken.</summary>
+    public Color HoverTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(185, 185, 185);
     public Color DisabledTint { get; set; } = new(255, 255, 255, 115);
 
@@ -38,6 +42,9 @@ public abstract class Selectable : Component
         SelectableState.Hover => HoverTint,
         _ => NormalTint,
     };
+
+    /// <summary>The shape that is the control's face, which hover lightens and the focus ring follows; null for none.</summary>
+    public virtual ShapeDrawable? Face => null;
 
     /// <summary>What a press and release on the control does.</summary>
     internal abstract void Click();

@@ -45,6 +45,8 @@ public sealed class Toggle : Selectable
         Refresh();
     }
 
+    public override ShapeDrawable? Face => Background;
+
     internal override void Attached()
     {
         Own(Background);

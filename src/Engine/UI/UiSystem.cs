@@ -4,8 +4,8 @@ namespace Brickfall.Engine;
 
 /// <summary>
 /// The UI of a runtime: canvases in a reference area (540 × 960 by default; origin bottom left, y up)
-/// letterboxed into the screen, pointer hits on the topmost interactable control, popups that block what
-/// lies behind them, views that animate on real time, the navigation graph and the popup catalogue.
+/// letterboxed into the screen, pointer hits on the topmost interactable control, the keyboard and gamepad
+/// focus with its ring, popups that block (and hide) what lies behind them, views that animate on real time, the navigation graph and the popup catalogue.
 /// Each frame it reads the input after the input system (<see cref="HandleInput"/>, before behaviours
 /// update, so click actions run first) and moves animations on after the tweens (<see cref="Tick"/>).
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class UiSystem
     readonly List<Popup> popups = new();
     readonly UiPointer pointer;
     readonly UiControlFinder finder;
+    readonly UiFocus focus;
     static readonly Comparison<UiCanvas> ByCanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     bool canvasesDirty;
@@ -38,6 +39,7 @@ public sealed class UiSystem
         Navigation = new NavigationGraph(rt);
         pointer = new UiPointer(this);
         finder = new UiControlFinder(rt);
+        focus = new UiFocus(this);
         if (rt.Input != null) rt.Input.PointerBlocksGestures = BlocksGesturesAt;
     }
 
@@ -103,6 +105,39 @@ public sealed class UiSystem
     /// <summary>The control the pointer went down on and still holds, if any.</summary>
     public Selectable? PressedControl => pointer.Pressed;
     public TextInput? Focused => focused;
+
+    /// <summary>The control (or list) the keyboard and gamepad focus is on, shown by a ring; null while the ring is hidden.</summary>
+    public Component? FocusRingTarget => focus.Shown;
+
+    /// <summary>Puts the keyboard focus on a control without showing the ring (it shows at the next key).</summary>
+    public void SetKeyboardFocus(Component? control) => focus.Set(control);
+
+    /// <summary>
+    /// While set, keys do not move or press the focus (a screen that waits for the key to bind takes them all).
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
+    /// <summary>The light wash hover lays over a control's face, and the focus ring: the renderer draws them like any shape.</summary>
+    public ShapeDrawable HoverWash { get; } = new() { Layer = DrawLayer.UI, Color = new Color(255, 255, 255, 64) };
+    public ShapeDrawable FocusRing { get; } = new()
+    {
+        Layer = DrawLayer.UI,
+        Kind = ShapeKind.RoundedRect,
+        Color = Color.Clear,
+        Style = ShapeStyle.Outline | ShapeStyle.Glow,
+        OutlineColor = new Color(255, 214, 90),
+        SecondaryColor = new Color(255, 200, 60, 110),
+        OutlineWidth = 3.5f,
+    };
+
+    /// <summary>A popup lies under the one that takes input now: it is neither drawn nor reached until that one goes.</summary>
+    internal bool IsCovered(Popup p)
+    {
+        var top = TopPopup;
+        if (top == null || top == p) return false;
+        int at = popups.IndexOf(p);
+        return at >= 0 && at < popups.IndexOf(top);
+    }
 
     /// <summary>The back key went down this frame and the topmost popup took it (hid on it or blocks it).</summary>
     public bool BackKeyConsumed { get; private set; }
@@ -237,6 +272,7 @@ public sealed class UiSystem
 
         PointerPosition = ScreenToUi(input.PointerPosition);
         pointer.Handle(input, PointerPosition);
+        focus.Handle(input);
 
         if (focused != null)
         {

@@ -16,11 +16,11 @@ internal static class UiWalk
             var c = canvases[i];
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
             var node = new UiNode { Frame = root, Rect = root.World, Alpha = 1f, Tint = Color.White };
-            Visit(c.GameObject.Transform, node, visitor, ref rank, isRoot: true);
+            Visit(ui, c.GameObject.Transform, node, visitor, ref rank, isRoot: true);
         }
     }
 
-    static void Visit(Transform t, UiNode parent, IUiVisitor visitor, ref int rank, bool isRoot)
+    static void Visit(UiSystem ui, Transform t, UiNode parent, IUiVisitor visitor, ref int rank, bool isRoot)
     {
         var obj = t.GameObject;
         if (obj.IsDestroyed || !obj.ActiveSelf) return;
@@ -37,6 +37,8 @@ internal static class UiWalk
             node.Rect = node.Frame.World;
         }
         var view = obj.GetComponent<View>();
+        // One modal in front at a time: a popup under the top one waits, unseen, until it is on top again.
+        if (view is Popup popup && ui.IsCovered(popup)) return;
         if (view != null)
         {
             node.Alpha *= view.Alpha;
@@ -53,6 +55,6 @@ internal static class UiWalk
             node.Clipped = true;
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], node, visitor, ref rank, isRoot: false);
+        for (int i = 0; i < children.Count; i++) Visit(ui, children[i], node, visitor, ref rank, isRoot: false);
     }
 }

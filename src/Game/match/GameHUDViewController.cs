@@ -21,6 +21,9 @@ public class GameHUDViewController : TarnViewControllers
     public GameObject panelFTStep1;
     public Button btnOKTutStep1;
 
+    // The extra-life offer a pause was opened over: it waits behind the pause and comes back on resume.
+    GameObject offerUnderPause;
+
     public void OnViewEnable()
     {
         Log.Info("OnViewEnable = HUD");
@@ -53,6 +56,7 @@ public class GameHUDViewController : TarnViewControllers
 
     public void OnGameStart()
     {
+        offerUnderPause = null;
         panelPause.SetActive(false);
         panelFTStep1.SetActive(false);
         StartCoroutine(StartCountdown());
@@ -89,12 +93,22 @@ public class GameHUDViewController : TarnViewControllers
 
     protected override void Update()
     {
-        if (Input.BackKeyPressed && GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
+        // A popup on top (the game-over screen) takes the back key: no pause may open hidden behind it.
+        if (Runtime.Current.UI.BackKeyPressed && GameManager.Instance.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
             BtnPausePressed();
     }
 
     public void BtnPausePressed()
     {
+        var gm = GameManager.Instance;
+        // While the rewarded video runs, the advert is in front and takes the input.
+        if (gm.panelAdsInProcess.IsAlive() && gm.panelAdsInProcess.ActiveSelf) return;
+        // One panel in front at a time: the offer steps back while the game is paused.
+        if (gm.panelExtraLife.IsAlive() && gm.panelExtraLife.ActiveSelf)
+        {
+            offerUnderPause = gm.panelExtraLife;
+            offerUnderPause.SetActive(false);
+        }
         panelPause.SetActive(true);
         Time.timeScale = 0;
     }
@@ -102,11 +116,20 @@ public class GameHUDViewController : TarnViewControllers
     public void BtnResumePressed()
     {
         panelPause.SetActive(false);
+        if (offerUnderPause.IsAlive() && !GameManager.Instance.isGameOver)
+        {
+            // Back to the offer, which holds game time until it is answered.
+            offerUnderPause.SetActive(true);
+            offerUnderPause = null;
+            return;
+        }
+        offerUnderPause = null;
         Time.timeScale = 1;
     }
 
     public void BtnHomePressed()
     {
+        offerUnderPause = null;
         var gm = GameManager.Instance;
         gm.gameResult = GAME_RESULT.QUIT;
         EventBus.Broadcast(MessengerStrings.OnGameOver);

@@ -72,6 +72,7 @@ public class GameOverViewController : TarnViewControllers
     public void BtnHomePressed()
     {
         var gm = GameManager.Instance;
+        LeaveWithClockRunning(gm);
         gm.CleanGameScene();
         GameUI.Navigate(NavigationEvents.BackFrom(gm.gameMode));
         GetComponent<Popup>()?.Hide();
@@ -80,9 +81,17 @@ public class GameOverViewController : TarnViewControllers
     /// <summary>Sets the same game up again. Closing the popup and restarting the HUD's countdown is the button's binding.</summary>
     public void BtnResetPressed()
     {
+        LeaveWithClockRunning(GameManager.Instance);
         GameManager.Instance.CleanGameScene();
         GameStarter.BroadcastSetUp();
         EventBus.Broadcast(MessengerStrings.OnGameStart);
+    }
+
+    /// <summary>Whatever was left behind the popup (a pause opened before it, a stopped clock), the next screen starts from a running clock.</summary>
+    static void LeaveWithClockRunning(GameManager gm)
+    {
+        if (gm.gameHUD != null && gm.gameHUD.panelPause.IsAlive()) gm.gameHUD.panelPause.SetActive(false);
+        Time.timeScale = 1;
     }
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -1,24 +1,30 @@
 using System.Numerics;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
 
 namespace Brickfall.Play;
 
 /// <summary>
-/// The desktop's keys for the paddle: the arrows and A/D slide it at a steady speed, kept between the walls.
-/// It runs beside the touch controls and changes nothing about them.
+/// The desktop's keys and gamepad for the paddle: the bound left and right keys and the D-pad slide it at a
+/// steady speed, the left stick at that speed times how far it is pushed; always kept between the walls. It
+/// runs beside the touch controls and changes nothing about them.
 /// </summary>
 public class PaddleKeyboard : Behaviour
 {
-    /// <summary>World units a second while a key is held.</summary>
+    /// <summary>The stick's middle, where it rests without a hand on it, moves nothing.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>World units a second while a key is held (or the stick pushed all the way).</summary>
     public float speed = 9f;
 
     protected override void Update()
     {
         if (!GameManager.HasInstance || GameManager.Instance.isGameOver) return;
         float dir = 0;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) dir -= 1;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) dir += 1;
+        if (KeyBindings.IsHeld(PlayAction.Left) || Input.GetButton(GamepadButton.Left)) dir -= 1;
+        if (KeyBindings.IsHeld(PlayAction.Right) || Input.GetButton(GamepadButton.Right)) dir += 1;
+        if (dir == 0) dir = StickSpeed(Input.GamepadStick.X);
         if (dir == 0) return;
         var t = Transform;
         float half = PlayfieldLayout.PaddleBaseWidth * t.LossyScale.X / 2;
@@ -26,5 +32,13 @@ public class PaddleKeyboard : Behaviour
         var p = t.Position;
         float x = Math.Clamp(p.X + dir * speed * Time.deltaTime, -limit, limit);
         t.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>The stick's push past the dead zone, spread over 0 … 1 so that a full push is a key's speed.</summary>
+    public static float StickSpeed(float stickX)
+    {
+        float a = MathF.Abs(stickX);
+        if (a <= StickDeadZone) return 0;
+        return MathF.Sign(stickX) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
     }
 }

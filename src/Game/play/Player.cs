@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -109,6 +110,7 @@ public class Player : TarnGameObjectBehaviour
                 var p = thisTransform.Position;
                 p.X = Math.Clamp(p.X, -clampXPosition, clampXPosition);
                 p.X += gesture.Velocity.X * Time.deltaTime * touchSensitivity;
+                p.X = InField(p.X);
                 thisTransform.Position = p;
                 break;
             }
@@ -133,7 +135,18 @@ public class Player : TarnGameObjectBehaviour
         if (cam == null) return;
         float x = cam.ScreenPointToRay(screenPoint).GetPoint(1).X;
         var p = thisTransform.Position;
-        thisTransform.Position = new Vector3(x, p.Y, p.Z);
+        thisTransform.Position = new Vector3(InField(x), p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// Whatever the pointer does, the paddle's centre stays where the ball it carries still clears the side
+    /// walls: a pointer dragged or tapped past the window's edge would otherwise take the paddle, and a ball
+    /// served from it, over the wall and out of the field.
+    /// </summary>
+    public static float InField(float x)
+    {
+        const float limit = PlayfieldLayout.WallInnerX - PlayfieldLayout.BallRadius;
+        return Math.Clamp(x, -limit, limit);
     }
 
     public void OnControlsTypeChanged() => currentControls = GameConstants.GetTouchControlsType();

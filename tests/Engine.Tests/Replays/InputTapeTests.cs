@@ -47,6 +47,13 @@ public class InputTapeTests : IDisposable
                     In.SetPointer(new Vector2(101.123456f, 40.7f), true);
                     In.AddScroll(0);
                     break;
+                case 4:
+                    In.SetGamepadButton(GamepadButton.A, true); entries.Add(new TapeEntry(TapeEntryKind.GamepadButton, Down: true, Button: GamepadButton.A));
+                    In.SetGamepadStick(new Vector2(0.25f, -1.5f)); entries.Add(new TapeEntry(TapeEntryKind.GamepadStick, new Vector2(0.25f, -1f)));
+                    // The same stick again keeps nothing.
+                    In.SetGamepadStick(new Vector2(0.25f, -1f));
+                    In.SetGamepadButton(GamepadButton.A, false); entries.Add(new TapeEntry(TapeEntryKind.GamepadButton, Down: false, Button: GamepadButton.A));
+                    break;
                 case 5:
                     Pointer(InputTape.Snap(new Vector2(-3000.5f, 9000.25f)), false);
                     In.SetKey(Key.Left, false); entries.Add(new TapeEntry(TapeEntryKind.Key, Down: false, Key: Key.Left));

@@ -12,8 +12,11 @@ public class PaddleTests
 
     static float PaddleX(GameHarness game) => game.PaddleObject.Transform.Position.X;
 
+    /// <summary>Where the paddle's centre stops: the ball it carries then just touches a side wall.</summary>
+    const float FieldLimit = PlayfieldLayout.WallInnerX - PlayfieldLayout.BallRadius;
+
     [Fact]
-    public void Normal_controls_put_the_paddle_under_the_finger_with_no_bound()
+    public void Normal_controls_put_the_paddle_under_the_finger_within_the_field()
     {
         using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.NORMAL);
         game.Host.Step();
@@ -24,20 +27,56 @@ public class PaddleTests
         game.Host.Step();
         Assert.Equal(WorldX(330), PaddleX(game), 3);
 
+        // The window's edge lies past the wall (half the view is 3.825 wide): the paddle stops at the field's edge.
         game.Pointer(ReferenceScreen.Width, Y, true);
         game.Host.Step();
-        Assert.Equal(HalfWidth, PaddleX(game), 3);
-        Assert.True(PaddleX(game) > game.Paddle.clampXPosition);
+        Assert.Equal(FieldLimit, PaddleX(game), 3);
         Assert.Equal(PlayfieldLayout.PaddleY, game.PaddleObject.Transform.Position.Y, 4);
 
         // A report at the screen's very corner reads as "no position" and is ignored.
         game.Pointer(0, 0, true);
         game.Host.Step();
-        Assert.Equal(HalfWidth, PaddleX(game), 3);
+        Assert.Equal(FieldLimit, PaddleX(game), 3);
 
         game.Pointer(0, 0, false);
         game.Host.Step();
-        Assert.Equal(HalfWidth, PaddleX(game), 3);
+        Assert.Equal(FieldLimit, PaddleX(game), 3);
+    }
+
+    [Theory]
+    [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, 1.0f)]
+    [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, -1.0f)]
+    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 1.0f)]
+    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, -1.0f)]
+    public void A_drag_or_tap_past_the_window_edge_never_serves_the_ball_from_inside_a_wall(TOUCH_CONTROLS_TYPE controls, float side)
+    {
+        using var game = GameHarness.Playfield(controls: controls);
+        game.Host.Step();
+        float edge = side > 0 ? ReferenceScreen.Width : 0;
+
+        // A fast drag out past the window's edge, held there for a while, then a tap far outside it.
+        float x = ReferenceScreen.Width / 2f;
+        game.Pointer(x, Y, true);
+        game.Host.Step();
+        for (int i = 0; i < 40; i++)
+        {
+            x += side * 40;
+            game.Pointer(x, Y, true);
+            game.Host.Step();
+            Assert.InRange(PaddleX(game), -FieldLimit - 1e-4f, FieldLimit + 1e-4f);
+        }
+        game.Pointer(x, Y, false);
+        game.Host.Step();
+        game.Tap(edge + side * 300);
+        Assert.InRange(PaddleX(game), -FieldLimit - 1e-4f, FieldLimit + 1e-4f);
+
+        // The carried ball is served from inside the walls and stays in the field.
+        var ball = game.FirstBall;
+        Assert.InRange(Position(ball).X, -FieldLimit - 1e-3f, FieldLimit + 1e-3f);
+        game.Launch();
+        game.Host.RunFor(1.5);
+        Assert.Single(game.Balls);
+        Assert.InRange(Position(game.FirstBall).X, -PlayfieldLayout.WallInnerX, PlayfieldLayout.WallInnerX);
     }
 
     [Fact]
@@ -79,7 +118,7 @@ public class PaddleTests
     }
 
     [Fact]
-    public void Acceleration_clamps_the_paddle_before_each_move_so_one_move_may_pass_the_bound()
+    public void Acceleration_clamps_the_paddle_before_each_move_so_one_move_may_pass_the_bound_but_not_the_field()
     {
         using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.ACCELERATION);
         game.Host.Step();
@@ -91,28 +130,31 @@ public class PaddleTests
         game.Host.Step();
         float v = game.Paddle.panGesture.Velocity.X;
         float first = PaddleX(game);
-        Assert.Equal(3.25f + v * (1 / 60f) * 0.02f, first, 4);
+        Assert.Equal(Math.Min(3.25f + v * (1 / 60f) * 0.02f, FieldLimit), first, 4);
         Assert.True(first > 3.25f);
 
         game.Pointer(230, Y, true);
         game.Host.Step();
-        Assert.Equal(3.25f + game.Paddle.panGesture.Velocity.X * (1 / 60f) * 0.02f, PaddleX(game), 4);
+        Assert.Equal(Math.Min(3.25f + game.Paddle.panGesture.Velocity.X * (1 / 60f) * 0.02f, FieldLimit), PaddleX(game), 4);
         game.Pointer(230, Y, false);
         game.Host.Step();
     }
 
     [Theory]
     [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, 400f)]
+    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 510f)]
+    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 30f)]
     [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 530f)]
-    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 5f)]
-    public void A_tap_puts_the_paddle_under_it_in_either_control_type_with_no_bound(TOUCH_CONTROLS_TYPE controls, float screenX)
+    [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, 5f)]
+    public void A_tap_puts_the_paddle_under_it_in_either_control_type_up_to_the_field_edge(TOUCH_CONTROLS_TYPE controls, float screenX)
     {
         using var game = GameHarness.Playfield(controls: controls);
         game.Host.Step();
 
         game.Tap(screenX);
 
-        Assert.Equal(WorldX(screenX), PaddleX(game), 3);
+        // Past ±3.25 in ACCELERATION too (the bound is that type's drag rule), never past the field.
+        Assert.Equal(Math.Clamp(WorldX(screenX), -FieldLimit, FieldLimit), PaddleX(game), 3);
     }
 
     [Fact]

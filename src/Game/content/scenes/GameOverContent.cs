@@ -74,16 +74,8 @@ public static class GameOverContent
             UiPalette.TitleSize - 4, bold: true);
         arcade.lblWonBest = UiKit.Text("lblWonBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(400, 26), "",
             UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
-        var pill = UiKit.Node("panelWonNewBest", panel, UiAnchor.Top, new Vector2(0, -310), new Vector2(200, 28));
-        var face = pill.AddComponent<Panel>();
-        face.Shape = ShapeKind.Capsule;
-        face.Color = UiPalette.Accent;
-        face.Style = ShapeStyle.Glow;
-        face.BlocksPointer = false;
-        UiKit.Text("lblWonNewBest", pill, UiAnchor.Center, Vector2.Zero, new Vector2(196, 28), "NEW LEVEL BEST!",
-            UiPalette.SmallSize - 2, bold: true, color: UiPalette.TextOnAccent);
-        pill.SetActive(false);
-        arcade.panelWonNewBest = pill;
+        arcade.panelWonNewBest = UiKit.AccentPill("panelWonNewBest", "lblWonNewBest", panel, UiAnchor.Top, new Vector2(0, -310),
+            new Vector2(200, 28), "NEW LEVEL BEST!", UiPalette.SmallSize - 2);
         Stars(panel, new Vector2(0, -352), arcade);
         UiKit.Text("lblWonMessage", panel, UiAnchor.Top, new Vector2(0, -456), new Vector2(400, 30), "Every brick is down. Well played!",
             UiPalette.BodySize - 4, color: UiPalette.TextDim);
@@ -129,13 +121,18 @@ public static class GameOverContent
         panel.AddComponent<UiRect>().Stretch(0, 120, 0, 0);
         var banner = UiKit.Node(name + "Banner", panel, UiAnchor.Top, new Vector2(0, -24), new Vector2(BannerWidth, 88));
         var face = banner.AddComponent<Panel>();
+        // A heading, not a button: no raised face, the title in the result's colour over a faint band of it,
+        // with a rule under it.
         face.Shape = ShapeKind.RoundedRect;
-        face.CornerRadius = 20;
-        face.Color = color;
-        face.Style = ShapeStyle.Bevel | ShapeStyle.Glow;
+        face.CornerRadius = 12;
+        face.Color = color.WithAlpha(0.14f);
         face.BlocksPointer = false;
+        var rule = UiKit.Node(name + "Rule", banner, UiAnchor.Bottom, Vector2.Zero, new Vector2(BannerWidth - 120, 3)).AddComponent<Panel>();
+        rule.Color = color;
+        rule.Style = ShapeStyle.Glow;
+        rule.BlocksPointer = false;
         UiKit.Text(name + "Title", banner, UiAnchor.Center, Vector2.Zero, new Vector2(BannerWidth - 20, 80), title,
-            38, bold: true, color: color == UiPalette.Accent ? UiPalette.TextOnAccent : UiPalette.Text);
+            40, bold: true, color: color);
         panel.SetActive(false);
         return panel;
     }

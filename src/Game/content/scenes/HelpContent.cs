@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -17,12 +18,12 @@ public static class HelpContent
     const float CardHeight = 910;
     const float Inner = 440;
 
-    /// <summary>The keys of the game and what they do, in the words the help screen shows.</summary>
+    /// <summary>The keys of the game and what they do, in the words the help screen shows: the play keys as bound.</summary>
     public static IReadOnlyList<(string Keys, string Action)> KeyLines() => new[]
     {
-        ("Left arrow, A", "move the paddle left"),
-        ("Right arrow, D", "move the paddle right"),
-        ("P", "pause, and resume"),
+        (KeyBindings.Describe(PlayAction.Left, ", "), "move the paddle left"),
+        (KeyBindings.Describe(PlayAction.Right, ", "), "move the paddle right"),
+        (KeyBindings.Describe(PlayAction.Pause, ", "), "pause, and resume"),
         ("Escape", "back; pauses a game"),
         ("F11", "full screen or a window"),
     };
@@ -47,7 +48,7 @@ public static class HelpContent
         y = Heading(card, "CONTROLS", y);
         y = Line(card, "Mouse", "drag to slide the paddle; a click puts it under the pointer", y, 50);
         foreach (var (keys, action) in KeyLines()) y = KeyLine(card, keys, action, y);
-        y = Line(card, "Gamepad", "not read yet: play with the mouse or the keys", y, 34);
+        y = Line(card, "Gamepad", "stick or D-pad moves, A presses, B goes back, Start pauses", y, 34);
         y = Heading(card, "POWER-UPS", y - 8);
         y = PowerUps(card, y);
         y = Heading(card, "BRICKS", y - 4);

@@ -40,6 +40,8 @@ public static class HudContent
             30, bold: true, color: UiPalette.Text, align: TextAlign.Left);
         hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
             hud.BtnPausePressed, UiPalette.Neutral).GameObject;
+        // In play the keys steer and P pauses: the focus ring stays off the pause button.
+        hud.btnPause.GetComponent<Button>().Focusable = false;
 
         BuildStatus(root, top);
 
@@ -50,6 +52,7 @@ public static class HudContent
         hud.panelPause = BuildPausePanel(root, hud, out var resume);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
+        root.AddComponent<Brickfall.Controls.PlayKeys>().hud = hud;
         view.ShowStarted.AddListener(hud.OnViewEnable);
         view.HideFinished.AddListener(hud.OnViewDisable);
         root.SetActive(false);
@@ -77,16 +80,8 @@ public static class HudContent
             UiPalette.SmallSize + 1, bold: true);
         status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(240, 20), "",
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
-        var best = UiKit.Node("panelNewBest", top, UiAnchor.Top, new Vector2(0, -30), new Vector2(132, 22));
-        var face = best.AddComponent<Panel>();
-        face.Shape = ShapeKind.Capsule;
-        face.Color = UiPalette.Accent;
-        face.Style = ShapeStyle.Glow;
-        face.BlocksPointer = false;
-        UiKit.Text("lblNewBest", best, UiAnchor.Center, Vector2.Zero, new Vector2(130, 22), "NEW BEST!",
-            UiPalette.SmallSize - 4, bold: true, color: UiPalette.TextOnAccent);
-        best.SetActive(false);
-        status.panelNewBest = best;
+        status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -30),
+            new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
         status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-78, 0), new Vector2(110, 40), "",
             UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
 

@@ -42,6 +42,7 @@ public static class ScreensContent
         Popups.Register(SettingsContent.PopupName, SettingsContent.BuildPopup);
         Popups.Register(QuitPopupsContent.QuitAppName, QuitPopupsContent.BuildQuitApp);
         Popups.Register(QuitPopupsContent.FollowUpName, QuitPopupsContent.BuildFollowUp);
+        KeysContent.Register();
     }
 
     /// <summary>

@@ -55,6 +55,8 @@ public static class SettingsContent
         c.lblTouchControls = rows.TouchControls;
         float below = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
         EffectsContent.AddSettingRow(card, new Vector2(0, below - 50), DesktopSettingsContent.RowWidth);
+        UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -30), new Vector2(92, 44), "KEYS",
+            () => GameUI.ShowPopup(KeysContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;

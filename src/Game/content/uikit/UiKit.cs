@@ -87,6 +87,25 @@ public static class UiKit
         return capsule;
     }
 
+    /// <summary>
+    /// A glowing accent pill with a short text ("NEW BEST!"): a news flag laid over other UI, which it lets
+    /// the pointer through to. Made hidden; the screen shows it when the news is true.
+    /// </summary>
+    public static GameObject AccentPill(string name, string labelName, GameObject parent, Vector2 anchor, Vector2 position,
+        Vector2 size, string text, float textSize)
+    {
+        var pill = Node(name, parent, anchor, position, size);
+        var face = pill.AddComponent<Panel>();
+        face.Shape = ShapeKind.Capsule;
+        face.Color = UiPalette.Accent;
+        face.Style = ShapeStyle.Glow;
+        face.BlocksPointer = false;
+        Text(labelName, pill, UiAnchor.Center, Vector2.Zero, new Vector2(size.X - 2, size.Y), text, textSize, bold: true,
+            color: UiPalette.TextOnAccent);
+        pill.SetActive(false);
+        return pill;
+    }
+
     /// <summary>The house card look on a panel of any placement: rounded, shadowed, outlined, a soft gradient.</summary>
     public static Panel StyleCard(Panel p)
     {

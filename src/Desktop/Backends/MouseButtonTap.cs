@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Brickfall.Desktop.Backends;
+
+/// <summary>
+/// Every press and release of the mouse's left button as the window system reports it, in order, with
+/// where the pointer was. raylib keeps only the button's state at the end of each poll, so a click whose
+/// press and release arrive in one poll (a quick tap of a touchpad, an idle screen's slow poll) would be
+/// lost; this sits in front of raylib's own button callback, records the event and passes it on. raylib
+/// exports none of its window library's functions, so they are found in the library's symbol table; where
+/// that fails (another build of the library, no symbols) the game falls back to sampling the button.
+/// </summary>
+public static unsafe class MouseButtonTap
+{
+    const string SetCallback = "glfwSetMouseButtonCallback", CurrentContext = "glfwGetCurrentContext";
+
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
+    static readonly List<(bool Down, Vector2 Window)> events = new();
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Puts the tap in front of raylib's callback; call once, after the window is open. Null on success, else why not.</summary>
+    public static string? Install()
+    {
+        if (Installed) return null;
+        if (!OperatingSystem.IsLinux()) return "the quick-click tap is only built for Linux";
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "raylib's library was not found";
+            var anchor = NativeLibrary.GetExport(lib, "InitWindow");
+            if (dladdr(anchor, out var info) == 0 || info.dli_fname == IntPtr.Zero) return "raylib's library file was not found";
+            string? path = Marshal.PtrToStringUTF8(info.dli_fname);
+            if (path == null) return "raylib's library file was not found";
+            var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, "InitWindow" });
+            if (!symbols.TryGetValue(SetCallback, out var set) || !symbols.TryGetValue(CurrentContext, out var current)
+                || !symbols.TryGetValue("InitWindow", out var init))
+                return "raylib's library carries no symbol table";
+            // The load base, checked against an exported function so a mismatched file is never called into.
+            long b = (long)info.dli_fbase;
+            if (b + (long)init != (long)anchor) return "raylib's symbol table does not match the loaded library";
+            var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)(b + (long)current);
+            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
+                delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(b + (long)set);
+            var window = getWindow();
+            if (window == IntPtr.Zero) return "no window is open";
+            previous = setCallback(window, &OnButton);
+            Installed = true;
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Hands over the left button's presses and releases since the last call, oldest first.</summary>
+    public static void Drain(List<(bool Down, Vector2 Window)> into)
+    {
+        into.Clear();
+        into.AddRange(events);
+        events.Clear();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        try
+        {
+            if (previous != null) previous(window, button, action, mods);
+            // raylib's cursor callback has run for every move before this event: its position is the event's.
+            if (button == 0 && events.Count < 256) events.Add((action != 0, Raylib.GetMousePosition()));
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the window library.
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct DlInfo
+    {
+        public IntPtr dli_fname;
+        public IntPtr dli_fbase;
+        public IntPtr dli_sname;
+        public IntPtr dli_saddr;
+    }
+
+    [DllImport("libc", EntryPoint = "dladdr")]
+    static extern int dladdr(IntPtr address, out DlInfo info);
+}

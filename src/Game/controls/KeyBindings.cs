@@ -1,0 +1,154 @@
+using Brickfall.Engine;
+
+namespace Brickfall.Controls;
+
+/// <summary>
+/// The keys of the play actions: move left, move right, launch / fire and pause, two keys each at most.
+/// They live in their own keys of the preferences ("desktop.keys.left", …, each a text such as "Left,A"),
+/// apart from the game's own settings. A key is never the key of two actions, the menus' and the window's
+/// own keys cannot be bound, and the defaults come back with <see cref="ResetToDefaults"/>. Everything that
+/// reads a play key in a game reads it here.
+/// </summary>
+public static class KeyBindings
+{
+    public const int SlotsPerAction = 2;
+    public const string PreferencePrefix = "desktop.keys.";
+
+    public static IReadOnlyList<PlayAction> Actions { get; } = Enum.GetValues<PlayAction>();
+
+    static readonly Key[][] Defaults =
+    {
+        new[] { Key.Left, Key.A },
+        new[] { Key.Right, Key.D },
+        new[] { Key.Space },
+        new[] { Key.P },
+    };
+
+    /// <summary>Keys of the menus (focus, press, back) and of the window (full screen): never play keys.</summary>
+    static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Backspace, Key.Up, Key.Down };
+
+    // The stored text last parsed for each action, and what it said: a frame's reads cost no parsing. Per
+    // thread, as the preference store that holds the text is.
+    [ThreadStatic] static string[] cachedText;
+    [ThreadStatic] static Key[][] cachedKeys;
+
+    public static string PreferenceKey(PlayAction action) => PreferencePrefix + action.ToString().ToLowerInvariant();
+
+    /// <summary>The action's keys, first the main one; never empty.</summary>
+    public static IReadOnlyList<Key> KeysOf(PlayAction action)
+    {
+        int i = (int)action;
+        cachedText ??= new string[Defaults.Length];
+        cachedKeys ??= new Key[Defaults.Length][];
+        string text = Preferences.IsOpen ? Preferences.GetString(PreferenceKey(action), null) : null;
+        if (cachedKeys[i] != null && ReferenceEquals(text, cachedText[i])) return cachedKeys[i];
+        var keys = text == null ? Defaults[i] : Parse(text, action);
+        cachedText[i] = text;
+        cachedKeys[i] = keys;
+        return keys;
+    }
+
+    /// <summary>The key in a slot (0 the main one, 1 the other), or <see cref="Key.None"/> for an empty slot.</summary>
+    public static Key Get(PlayAction action, int slot)
+    {
+        var keys = KeysOf(action);
+        return slot >= 0 && slot < keys.Count ? keys[slot] : Key.None;
+    }
+
+    /// <summary>The action that has this key, if any.</summary>
+    public static PlayAction? ActionOf(Key key)
+    {
+        foreach (var a in Actions)
+            if (KeysOf(a).Contains(key)) return a;
+        return null;
+    }
+
+    /// <summary>
+    /// Puts a key into a slot of an action. Refused when the key is reserved or another action has it (that
+    /// action comes back in <paramref name="holder"/>); a slot past the keys there are fills the next free one.
+    /// </summary>
+    public static BindResult TryBind(PlayAction action, int slot, Key key, out PlayAction? holder)
+    {
+        holder = null;
+        if (Array.IndexOf(Reserved, key) >= 0 || !Enum.IsDefined(key)) return BindResult.Reserved;
+        var owner = ActionOf(key);
+        if (owner is { } o && o != action) { holder = o; return BindResult.Conflict; }
+        var keys = KeysOf(action).ToList();
+        slot = Math.Clamp(slot, 0, SlotsPerAction - 1);
+        if (slot < keys.Count && keys[slot] == key) return BindResult.Unchanged;
+        // The action's own key moved to the other slot: the two swap places.
+        int already = keys.IndexOf(key);
+        if (slot < keys.Count)
+        {
+            if (already >= 0) keys[already] = keys[slot];
+            keys[slot] = key;
+        }
+        else if (already < 0) keys.Add(key);
+        else return BindResult.Unchanged;
+        Store(action, keys);
+        return BindResult.Bound;
+    }
+
+    /// <summary>Empties the second slot of an action (its main key always stays).</summary>
+    public static void ClearSecond(PlayAction action)
+    {
+        var keys = KeysOf(action);
+        if (keys.Count > 1) Store(action, new List<Key> { keys[0] });
+    }
+
+    public static void ResetToDefaults()
+    {
+        foreach (var a in Actions) Preferences.DeleteKey(PreferenceKey(a));
+    }
+
+    public static bool IsDefault => Actions.All(a => KeysOf(a).SequenceEqual(Defaults[(int)a]));
+
+    /// <summary>Held this frame: any of the action's keys.</summary>
+    public static bool IsHeld(PlayAction action)
+    {
+        var keys = KeysOf(action);
+        for (int i = 0; i < keys.Count; i++) if (Input.GetKey(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>Went down this frame: any of the action's keys (a held key's repeats never count again).</summary>
+    public static bool WentDown(PlayAction action)
+    {
+        var keys = KeysOf(action);
+        for (int i = 0; i < keys.Count; i++) if (Input.GetKeyDown(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>The action in the game's words: "Move left", "Launch / fire".</summary>
+    public static string ActionName(PlayAction action) => action switch
+    {
+        PlayAction.Left => "Move left",
+        PlayAction.Right => "Move right",
+        PlayAction.Launch => "Launch / fire",
+        _ => "Pause",
+    };
+
+    /// <summary>The action's keys as the help names them: "Left arrow or A" (or with another separator).</summary>
+    public static string Describe(PlayAction action, string separator = " or ") =>
+        string.Join(separator, KeysOf(action).Select(KeyNames.Of));
+
+    static void Store(PlayAction action, List<Key> keys) =>
+        Preferences.SetString(PreferenceKey(action), string.Join(",", keys));
+
+    static Key[] Parse(string text, PlayAction action)
+    {
+        var keys = new List<Key>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (char.IsLetter(part[0]) && Enum.TryParse<Key>(part, ignoreCase: false, out var k) && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0
+                && !keys.Contains(k) && keys.Count < SlotsPerAction)
+                keys.Add(k);
+        }
+        if (keys.Count == 0)
+        {
+            Log.Warning($"the stored keys of {action} (\"{text}\") name no key; the default keys are used");
+            return Defaults[(int)action];
+        }
+        return keys.ToArray();
+    }
+}

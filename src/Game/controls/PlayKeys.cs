@@ -1,0 +1,31 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Controls;
+
+/// <summary>
+/// The keys and gamepad buttons of a game in play, on the HUD: the bound pause key and the gamepad's Start
+/// pause (and resume from the pause panel) as the pause button does; the bound launch key and the
+/// gamepad's A start the tutorial's first step as its OK does. A ball is never launched by hand in this game
+/// (the countdown and the respawn launch it), so that is all launch has to do. Nothing acts while a popup
+/// (the game-over screen) is in front.
+/// </summary>
+public class PlayKeys : Behaviour
+{
+    public GameHUDViewController hud;
+
+    protected override void Update()
+    {
+        if (hud == null || !GameManager.HasInstance || Popups.Top != null) return;
+        var gm = GameManager.Instance;
+        if (KeyBindings.WentDown(PlayAction.Pause) || Input.GetButtonDown(GamepadButton.Start))
+        {
+            if (hud.panelPause.ActiveSelf) hud.BtnResumePressed();
+            else if (hud.btnPause.ActiveInHierarchy && !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
+                hud.BtnPausePressed();
+        }
+        if ((KeyBindings.WentDown(PlayAction.Launch) || Input.GetButtonDown(GamepadButton.A))
+            && hud.panelFTStep1.ActiveInHierarchy && hud.btnOKTutStep1.Interactable)
+            hud.btnOKTutStep1.OnClick.Invoke(hud.btnOKTutStep1);
+    }
+}

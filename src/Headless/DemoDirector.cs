@@ -1,0 +1,65 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Headless;
+
+/// <summary>
+/// What goes on around the autopilot's play, so that a demo never dead-ends: left alone at a result popup
+/// it plays again after a few seconds (the next level after a won arcade level, else the same game; the
+/// autopilot itself takes the tutorial's first step); as an attract mode (started from the main menu) it
+/// starts an endless game from the menu by itself. When the player takes over (the window drops the
+/// autopilot and this with it), whatever is on screen is the player's from then on: leaving the demo game
+/// for the menu would cost an interstitial for a quit.
+/// </summary>
+public sealed class DemoDirector
+{
+    public const double ResultSeconds = 3.0, MenuSeconds = 2.0;
+    public const string RetryButton = "btnGameOverRetry", EndlessButton = "btnEndless";
+
+    readonly Runtime rt;
+    double resultWait, menuWait;
+
+    public DemoDirector(Runtime runtime, bool attract)
+    {
+        rt = runtime;
+        Attract = attract;
+    }
+
+    /// <summary>Started from the main menu: it starts its own games and gives the menu back when it ends.</summary>
+    public bool Attract { get; }
+
+    public void BeforeFrame(double realSeconds)
+    {
+        rt.MakeCurrent();
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        var top = rt.UI.TopPopup;
+        if (top != null && top.PopupName == "GameOver" && top.State == ViewState.Visible)
+        {
+            resultWait += realSeconds;
+            if (resultWait < ResultSeconds) return;
+            resultWait = 0;
+            if (gm.gameMode == GAME_MODE.ARCADE && gm.gameResult == GAME_RESULT.WON)
+                gm.currentLevel = gm.currentLevel >= gm.GetTotalLevelsInWorld(1) ? 1 : gm.currentLevel + 1;
+            TryPress(RetryButton);
+            return;
+        }
+        resultWait = 0;
+
+        if (!Attract || !gm.isGameOver || top != null) { menuWait = 0; return; }
+        var menu = rt.Find(EndlessButton);
+        if (menu == null) { menuWait = 0; return; }
+        menuWait += realSeconds;
+        if (menuWait < MenuSeconds) return;
+        menuWait = 0;
+        TryPress(EndlessButton);
+    }
+
+    void TryPress(string name)
+    {
+        if (rt.Find(name) == null) return;
+        // A button on a view that is still fading refuses the press: the next look tries again.
+        try { rt.UI.Press(name); }
+        catch (InvalidOperationException) { }
+    }
+}

@@ -1,0 +1,171 @@
+using Brickfall.Content;
+using Brickfall.Controls;
+using Brickfall.Engine;
+
+namespace Brickfall.Game.Tests.Screens;
+
+/// <summary>
+/// The menus by keyboard in a whole run: the focus reaches and presses the menu's buttons, popups take the
+/// focus and give it back, the keys screen rebinds (refusing a conflict, giving up on Escape without
+/// closing), the level map scrolls the focused level into sight, and one popup frame shows at a time.
+/// </summary>
+public class KeyboardScreensTests
+{
+    static void Tap(GameHarness run, Key key)
+    {
+        run.Rt.Input.SetKey(key, true);
+        run.Step();
+        run.Rt.Input.SetKey(key, false);
+        run.Step();
+    }
+
+    static string Ring(GameHarness run) => run.Rt.UI.FocusRingTarget?.Name;
+
+    /// <summary>Tabs until the ring is on the control of that name (at most a lap of the screen).</summary>
+    static void TabTo(GameHarness run, string name)
+    {
+        for (int i = 0; i < 40 && Ring(run) != name; i++) Tap(run, Key.Tab);
+        Assert.Equal(name, Ring(run));
+    }
+
+    [Fact]
+    public void Settings_opens_from_the_keyboard_and_escape_brings_the_focus_back_to_the_menu()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        Tap(run, Key.Down);
+        Assert.Equal("btnArcade", Ring(run));
+        Tap(run, Key.Down);
+        Tap(run, Key.Down);
+        Assert.Equal("btnSettings", Ring(run));
+        Tap(run, Key.Enter);
+        run.Settle();
+        Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
+        // The ring moved into the popup, on its first control in reading order.
+        Assert.Equal("btnSettingsKeys", Ring(run));
+
+        Tap(run, Key.Escape);
+        run.Settle();
+        Assert.Null(run.TopPopup);
+        Tap(run, Key.Down);
+        Assert.StartsWith("btn", Ring(run));
+    }
+
+    [Fact]
+    public void The_keys_screen_rebinds_by_keyboard_refuses_a_conflict_and_escape_gives_up_without_closing()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Press("btnSettings");
+        run.Settle();
+        run.Press("btnSettingsKeys");
+        run.Settle();
+        Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
+        var status = run.Host.Find("lblKeysStatus").GetComponent<Label>();
+
+        TabTo(run, "btnKeyLaunch1");
+        Tap(run, Key.Enter);
+        Tap(run, Key.W);
+        run.Rt.MakeCurrent();
+        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Equal("W", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+
+        Tap(run, Key.Enter);
+        Tap(run, Key.A);
+        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Contains("move left", status.Text);
+
+        // Escape while waiting gives up on the key and leaves the screen open; the next one closes it.
+        Tap(run, Key.Enter);
+        Tap(run, Key.Escape);
+        run.Settle();
+        Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
+        Assert.False(run.Rt.UI.KeysCaptured);
+        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+
+        run.Press("btnKeysReset");
+        Assert.True(KeyBindings.IsDefault);
+        Assert.Equal("+", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+        Tap(run, Key.Escape);
+        run.Settle();
+        Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
+    }
+
+    [Fact]
+    public void The_level_map_scrolls_the_focused_level_into_sight()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        var map = run.OpenLevelMap();
+        run.Settle();
+        var view = map.scrollView;
+        Tap(run, Key.Tab);
+        int inList = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            Tap(run, Key.Down);
+            var target = run.Rt.UI.FocusRingTarget;
+            Assert.NotNull(target);
+            if (UiParentScroll(target) != view) continue;
+            inList++;
+            var rect = UiFrameRect(target);
+            var clip = view.ClipRect;
+            Assert.True(rect.Y >= clip.Y - 1 && rect.YMax <= clip.YMax + 1, $"{target.Name} at {rect} outside {clip}");
+        }
+        Assert.True(inList > 10, $"the focus went down {inList} levels of the map");
+        Assert.NotEqual(0, view.ScrollPosition);
+    }
+
+    [Fact]
+    public void A_list_of_records_takes_the_focus_itself_and_up_and_down_scroll_it_then_move_on()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Press("btnProfile");
+        run.Settle();
+        run.Press("btnProfileAchievements");
+        run.Settle();
+        Tap(run, Key.Tab);
+        var list = run.Rt.UI.FocusRingTarget as ScrollView;
+        Assert.NotNull(list);
+        var (_, max) = list.ScrollRange;
+        Assert.True(max > 0, "the achievements list is longer than its viewport");
+
+        int steps = 0;
+        while (run.Rt.UI.FocusRingTarget == list && steps++ < 100) Tap(run, Key.Down);
+        Assert.Equal(max, list.ScrollPosition, 1);
+        Assert.Equal("btnAchievementListClose", Ring(run));
+        Tap(run, Key.Up);
+        Assert.Same(list, run.Rt.UI.FocusRingTarget);
+        Tap(run, Key.Up);
+        Assert.True(list.ScrollPosition < max);
+    }
+
+    static ScrollView UiParentScroll(Component c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollView>() is { } v) return v;
+        return null;
+    }
+
+    static Rect UiFrameRect(Component c) => c.GetComponent<UiRect>().WorldRect;
+
+    [Fact]
+    public void The_account_screen_over_the_profile_shows_one_panel_frame()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Press("btnProfile");
+        run.Settle();
+        run.Press("btnSignGoogle");
+        run.Settle();
+        var list = new DrawList(run.Rt).Collect();
+        Assert.DoesNotContain(list.Ui, i => i.Drawable.GameObject?.Name == "PlayerProfileCard");
+        Assert.Contains(list.Ui, i => i.Drawable.GameObject?.Name == LoginContent.PopupName + "Card" || i.Drawable.GameObject?.Name?.EndsWith("Card") == true);
+
+        Tap(run, Key.Escape);
+        run.Settle();
+        list.Collect();
+        Assert.Contains(list.Ui, i => i.Drawable.GameObject?.Name == "PlayerProfileCard");
+    }
+}
