@@ -9,33 +9,23 @@ namespace Brickfall.Desktop;
 /// each other at a fixed step, so a sleep that wakes a little late does not make the next frame late too;
 /// after a stall (a slow frame, a still screen) the schedule starts again from now rather than rushing to
 /// catch up. Where the swap already waits for the display, the deadline has passed by then and no sleep is taken.
-/// A sleep wakes late by up to a millisecond or more on a busy machine, so the pacer sleeps to a little before
-/// the deadline and yields the processor through the last part (<see cref="Tail"/>): a bounded, cheap wait,
-/// not raylib's spin through the whole frame.
 /// </summary>
 public sealed class FramePacer
 {
-    /// <summary>How long before a deadline the sleep ends and the pacer yields instead.</summary>
-    public static readonly TimeSpan Tail = TimeSpan.FromMilliseconds(1);
-
-    readonly long step, frequency, tail;
+    readonly long step, frequency;
     readonly Func<long> clock;
     readonly Action<TimeSpan> sleep;
-    readonly Action yield;
     long deadline;
 
-    public FramePacer(int framesPerSecond) : this(framesPerSecond, Stopwatch.GetTimestamp, Stopwatch.Frequency, Sleep, Tail, static () => Thread.Yield()) { }
+    public FramePacer(int framesPerSecond) : this(framesPerSecond, Stopwatch.GetTimestamp, Stopwatch.Frequency, Sleep) { }
 
-    /// <summary>A pacer on a given clock (ticks, <paramref name="frequency"/> a second) and way of sleeping, that
-    /// sleeps to <paramref name="tail"/> before each deadline and calls <paramref name="yield"/> through the rest.</summary>
-    public FramePacer(int framesPerSecond, Func<long> clock, long frequency, Action<TimeSpan> sleep, TimeSpan tail = default, Action? yield = null)
+    /// <summary>A pacer on a given clock (ticks, <paramref name="frequency"/> a second) and way of sleeping.</summary>
+    public FramePacer(int framesPerSecond, Func<long> clock, long frequency, Action<TimeSpan> sleep)
     {
         this.clock = clock;
         this.frequency = frequency;
         this.sleep = sleep;
-        this.yield = yield ?? (static () => { });
         step = frequency / Math.Max(1, framesPerSecond);
-        this.tail = yield == null ? 0 : Math.Min(step, (long)(tail.TotalSeconds * frequency));
         deadline = clock();
     }
 
@@ -51,17 +41,9 @@ public sealed class FramePacer
             return;
         }
         // A signal can cut a sleep short: sleep again for what is left.
-        long wake = deadline - tail;
-        for (int i = 0; i < 4 && now < wake; i++)
+        for (int i = 0; i < 4 && now < deadline; i++)
         {
-            sleep(TimeSpan.FromTicks((wake - now) * TimeSpan.TicksPerSecond / frequency));
-            now = clock();
-        }
-        // The tail: never longer than itself, whatever the clock does.
-        long giveUp = now + tail;
-        while (now < deadline && now < giveUp)
-        {
-            yield();
+            sleep(TimeSpan.FromTicks((deadline - now) * TimeSpan.TicksPerSecond / frequency));
             now = clock();
         }
     }

@@ -53,23 +53,6 @@ public class FramePacerTests
         Assert.Equal(new double[] { 10, 18 }, clock.Sleeps);
     }
 
-    [Theory]
-    [InlineData(0, 3)]  // woken on time: yields through the whole tail, to the deadline
-    [InlineData(2, 1)]  // woken 2 ms late: only the rest of the tail is yielded
-    [InlineData(5, 0)]  // woken after the deadline: no yield at all
-    public void Sleeps_to_shortly_before_the_deadline_and_yields_only_the_rest(int lateWake, int yields)
-    {
-        var clock = new FakeClock();
-        int yielded = 0;
-        var pacer = new FramePacer(50, clock.Read, 1000, t => { clock.Sleep(t); clock.Now += lateWake; },
-            TimeSpan.FromMilliseconds(3), () => { yielded++; clock.Now++; });
-        clock.Now += 3;
-        pacer.Wait();
-        Assert.Equal(new double[] { 14 }, clock.Sleeps);
-        Assert.Equal(yields, yielded);
-        Assert.Equal(Math.Max(20, 17 + lateWake), clock.Now);
-    }
-
     [Fact]
     public void After_a_restart_the_next_frame_is_due_one_step_later()
     {
