@@ -17,4 +17,33 @@ public class WindowTests
         Assert.True(colours >= 16, $"the screenshot looks blank: {colours} colours");
         Assert.True(File.Exists(Path.Combine(data.Path, "data", "brickfall.log")));
     }
+
+    /// <summary>The backdrop, copied from a picture drawn once: the bars in their colour beside the playfield,
+    /// and the field's gradient the right way up (lighter at the top) where it shows between the walls.</summary>
+    [WindowFact]
+    public void A_letterboxed_window_shows_the_bars_and_the_fields_gradient_the_right_way_up()
+    {
+        using var data = new TempFolder();
+        var shot = Path.Combine(data.Path, "frame.png");
+        var run = ProgramRun.Start(new[] { "--data-dir", Path.Combine(data.Path, "data"), "--play", "survival", "--size", "900x700",
+            "--frames", "20", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var (w, h, channels, px) = PngProbe.Pixels(shot);
+        Assert.Equal((900, 700), (w, h));
+        var box = Letterbox.Fit(w, h);
+        (int R, int G, int B) At(int x, int y) { int i = (y * w + x) * channels; return (px[i], px[i + 1], px[i + 2]); }
+        void Near((int R, int G, int B) want, (int R, int G, int B) got, string where) =>
+            Assert.True(Math.Abs(want.R - got.R) <= 3 && Math.Abs(want.G - got.G) <= 3 && Math.Abs(want.B - got.B) <= 3, $"{where}: {got}, not near {want}");
+        var bars = Rendering.Backdrop.Bars;
+        Near((bars.R, bars.G, bars.B), At(box.X / 2, h / 2), "left bar");
+        Near((bars.R, bars.G, bars.B), At(box.X + box.Width + box.X / 2, h / 3), "right bar");
+        // Above the bricks and beside the paddle, inside the wall: the gradient runs from the field's top colour to its bottom one.
+        int x = box.X + (int)(60 * box.Scale);
+        (int, int, int) Field(float down) => Lerp(Rendering.Backdrop.FieldTop, Rendering.Backdrop.FieldBottom, down);
+        Near(Field(70 / 960f), At(x, box.Y + (int)(70 * box.Scale)), "near the top");
+        Near(Field(800 / 960f), At(x, box.Y + (int)(800 * box.Scale)), "near the bottom");
+    }
+
+    static (int, int, int) Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t) =>
+        ((int)MathF.Round(a.R + (b.R - a.R) * t), (int)MathF.Round(a.G + (b.G - a.G) * t), (int)MathF.Round(a.B + (b.B - a.B) * t));
 }

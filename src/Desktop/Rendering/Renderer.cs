@@ -13,6 +13,7 @@ public sealed class Renderer : IDisposable
     readonly ItemPainter painter;
     readonly WorldRenderer world;
     readonly UiRenderer ui;
+    readonly Backdrop backdrop = new();
 
     bool traced;
     public FontSet Fonts { get; }
@@ -45,7 +46,7 @@ public sealed class Renderer : IDisposable
         Atlas.Bake();
         if (Atlas.Baked > 0 && !traced) { traced = true; Debug.MemTrace.Mark("baked"); }
 
-        Backdrop.Paint(box);
+        backdrop.Paint(box);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         if (camera != null && list.World.Count > 0)
@@ -62,6 +63,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        backdrop.Dispose();
         painter.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
