@@ -242,7 +242,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             "last byte cut" => good[..^1],
             "one byte flipped" => Flip(good, good.Length / 2),
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
-            "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 1, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
+            "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { (byte)ReplayFile.FormatVersion, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
             "newer format" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 9 }).Concat(good[9..]).ToArray(),
             "other program version" => ReplayFile.Write(Edited(r => r.ProgramVersion = "0.0.1")),
             "frame count beyond the input" => ReplayFile.Write(Edited(r => r.FrameCount += 5)),
