@@ -16,7 +16,7 @@ public static class CommandLine
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
           brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
-          brickfall icons DIR       write the game's icon as DIR/16.png ... DIR/256.png
+          brickfall icons DIR
         """;
 
     /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>

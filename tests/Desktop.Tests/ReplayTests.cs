@@ -128,6 +128,43 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     }
 
     [Fact]
+    public void A_game_set_up_with_the_gamepad_already_held_replays_with_it_held()
+    {
+        using var data = new TempFolder();
+        List<float> recorded = new(), replayed = new();
+        string file;
+        using (var host = new HeadlessHost(data.Path, 41, rt => GameContent.Register(rt)))
+        {
+            var rt = host.Runtime;
+            var recorder = ReplayRecorder.Attach(rt);
+            // Held from before the set-up, so only the replay's start state can carry it.
+            rt.Input.SetGamepadButton(GamepadButton.Right, true);
+            rt.Input.SetGamepadStick(new System.Numerics.Vector2(0.4f, 0));
+            rt.Step(1 / 60.0);
+            GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL);
+            for (int frame = 0; frame < 60 * 120 && recorder.LastSaved == null; frame++)
+            {
+                if (frame == 330) rt.Input.SetGamepadButton(GamepadButton.Right, false);
+                if (frame == 360) rt.Input.SetGamepadStick(System.Numerics.Vector2.Zero);
+                OfferPilot.Answer(rt, takeExtraLife: false);
+                bool recording = rt.Input.Tape != null;
+                rt.Step(1 / 60.0);
+                if (recording && Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) recorded.Add(paddle.Transform.Position.X);
+            }
+            file = recorder.LastSaved;
+        }
+        Assert.NotNull(file);
+        var replay = Read(file);
+        Assert.Contains(GamepadButton.Right, replay.Held.Buttons ?? Array.Empty<GamepadButton>());
+        PlayBack(replay, null, _ =>
+        {
+            if (Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) replayed.Add(paddle.Transform.Position.X);
+        });
+        Assert.True(recorded.Max() > 1f, "the held D-pad moved the paddle");
+        Assert.Equal(recorded, replayed);
+    }
+
+    [Fact]
     public void A_replay_with_one_input_moved_by_a_frame_does_not_verify()
     {
         var replay = Read(game.File);
@@ -205,7 +242,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             "last byte cut" => good[..^1],
             "one byte flipped" => Flip(good, good.Length / 2),
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
-            "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 1, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
+            "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { (byte)ReplayFile.FormatVersion, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
             "newer format" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 9 }).Concat(good[9..]).ToArray(),
             "other program version" => ReplayFile.Write(Edited(r => r.ProgramVersion = "0.0.1")),
             "frame count beyond the input" => ReplayFile.Write(Edited(r => r.FrameCount += 5)),

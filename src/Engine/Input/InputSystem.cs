@@ -159,7 +159,9 @@ public sealed class InputSystem
     {
         var held = new List<Key>();
         for (int i = 1; i < KeyCount; i++) if (rawKeys[i]) held.Add((Key)i);
-        return new HeldInput(rawPointer, rawDown, touchBlocked, held.ToArray());
+        var buttons = new List<GamepadButton>();
+        for (int i = 0; i < PadCount; i++) if (rawPad[i]) buttons.Add((GamepadButton)i);
+        return new HeldInput(rawPointer, rawDown, touchBlocked, held.ToArray(), buttons.ToArray(), rawStick);
     }
 
     /// <summary>Makes <paramref name="held"/> what is held, as if it had been all along: no press or release is seen.</summary>
@@ -174,6 +176,12 @@ public sealed class InputSystem
         foreach (var key in held.Keys ?? Array.Empty<Key>())
             if (key != Key.None && InRange(key)) rawKeys[(int)key] = true;
         Array.Copy(rawKeys, keys, KeyCount);
+        pendingPad.Clear();
+        Array.Clear(rawPad);
+        foreach (var button in held.Buttons ?? Array.Empty<GamepadButton>())
+            if (InRange(button)) rawPad[(int)button] = true;
+        Array.Copy(rawPad, pad, PadCount);
+        GamepadStick = rawStick = Vector2.Clamp(held.Stick, -Vector2.One, Vector2.One);
     }
 
     // ---- the frame's view -------------------------------------------------------------------------

@@ -4,7 +4,8 @@ namespace Brickfall.Engine;
 
 /// <summary>
 /// What an input holds between frames, apart from what is queued: the pointer (where, whether held, whether
-/// its touch belongs to the UI) and the keys held. A replay starts from it, since a recorded game may begin
-/// with a key already down.
+/// its touch belongs to the UI), the keys and gamepad buttons held and the stick. A replay starts from it,
+/// since a recorded game may begin with a key or the D-pad already down.
 /// </summary>
-public readonly record struct HeldInput(Vector2 Pointer, bool PointerDown, bool TouchBlocked, Key[] Keys);
+public readonly record struct HeldInput(Vector2 Pointer, bool PointerDown, bool TouchBlocked, Key[] Keys,
+    GamepadButton[]? Buttons = null, Vector2 Stick = default);

@@ -14,7 +14,7 @@ namespace Brickfall.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Extension = ".bfreplay";
     /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L << 20;
@@ -63,6 +63,11 @@ public static class ReplayFile
         var keys = r.Held.Keys ?? Array.Empty<Key>();
         body.WriteVarint((ulong)keys.Length);
         foreach (var k in keys) body.WriteVarint((ulong)k);
+        var buttons = r.Held.Buttons ?? Array.Empty<GamepadButton>();
+        body.WriteVarint((ulong)buttons.Length);
+        foreach (var b in buttons) body.WriteVarint((ulong)b);
+        body.WriteFloat(r.Held.Stick.X);
+        body.WriteFloat(r.Held.Stick.Y);
         body.WriteVarint(r.Result.Outcome is GAME_RESULT o ? (ulong)o : NotEnded);
         body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
         body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
@@ -190,7 +195,14 @@ public static class ReplayFile
         int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
         var held = new Key[keyCount];
         for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);
-        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held);
+        int padButtons = Enum.GetValues<GamepadButton>().Length;
+        int buttonCount = body.ReadCount("the held gamepad buttons", 0, padButtons);
+        var buttons = new GamepadButton[buttonCount];
+        for (int i = 0; i < buttonCount; i++) buttons[i] = (GamepadButton)body.ReadCount("a held gamepad button", 0, padButtons - 1);
+        float sx = body.ReadFloat("the start's stick"), sy = body.ReadFloat("the start's stick");
+        if (!(Math.Abs(sx) <= 1f) || !(Math.Abs(sy) <= 1f)) throw new ReplayFileException("the replay is damaged: the start's stick is out of range");
+        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held, buttons,
+            new System.Numerics.Vector2(sx, sy));
         int code = body.ReadCount("the result", 0, (int)NotEnded);
         GAME_RESULT? outcome = code == (int)NotEnded ? null : (GAME_RESULT)code;
         int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);

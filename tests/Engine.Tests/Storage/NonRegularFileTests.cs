@@ -8,7 +8,7 @@ namespace Brickfall.Engine.Tests.Storage;
 /// What sits in a data file's place is read only when it is a regular file of at most 4 MB; anything else is
 /// set aside with the reason, and saves never write through a link planted at a temporary name.
 /// </summary>
-public class SpecialFileTests : IDisposable
+public class NonRegularFileTests : IDisposable
 {
     readonly TempFolder folder = new();
     readonly TempFolder outside = new();
