@@ -26,7 +26,7 @@ public class WindowTests
         using var data = new TempFolder();
         var shot = Path.Combine(data.Path, "frame.png");
         var run = ProgramRun.Start(new[] { "--data-dir", Path.Combine(data.Path, "data"), "--play", "survival", "--size", "900x700",
-            "--frames", "20", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
+            "--frames", "240", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
         Assert.True(run.ExitCode == 0, run.ToString());
         var (w, h, channels, px) = PngProbe.Pixels(shot);
         Assert.Equal((900, 700), (w, h));
