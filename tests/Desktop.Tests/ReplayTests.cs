@@ -128,6 +128,40 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     }
 
     [Fact]
+    public void A_tutorial_set_up_under_the_loader_after_long_frames_replays_with_the_loader_leaving_at_the_same_frame()
+    {
+        // The window's first frames are long (loading, the first draws), a playback's are not: the loading view
+        // still on the screen at the set-up must leave at the same frame of the game in both. A press while it
+        // is there belongs to it, so a paddle drag begun right after it went would otherwise never move the
+        // paddle in the playback.
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(data.Path, 5, rt => GameContent.Register(rt));
+        var rt = host.Runtime;
+        var recorder = ReplayRecorder.Attach(rt);
+        GameContent.StartFirstScene(rt, GAME_MODE.TUTORIAL_FIRST_TIME);
+        var pilot = new Autopilot(rt, 5);
+        var hits = new List<int>();
+        bool setUp = false;
+        for (int frame = 0; frame < 60 * 90 && recorder.LastSaved == null; frame++)
+        {
+            bool recording = rt.Input.Tape != null;
+            setUp |= recording;
+            double dt = setUp ? 1.0 / 60 : 1.0 / 250;
+            pilot.BeforeFrame((float)dt);
+            rt.Step(dt);
+            if (recording) hits.Add(GameManager.Instance.totalBricksHit);
+        }
+        Assert.NotNull(recorder.LastSaved);
+        var replay = Read(recorder.LastSaved);
+        Assert.True(replay.LoaderShowing, "the game was set up while the loading view was up");
+        Assert.True(replay.Result.TotalBricksHit > 2, $"a game worth checking: {replay.Result}");
+
+        var replayed = new List<int>();
+        Assert.Equal(replay.Result, PlayBack(replay, replayed));
+        Assert.Equal(hits, replayed);
+    }
+
+    [Fact]
     public void A_game_set_up_with_the_gamepad_already_held_replays_with_it_held()
     {
         using var data = new TempFolder();

@@ -14,7 +14,7 @@ namespace Brickfall.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     public const string Extension = ".bfreplay";
     /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L << 20;

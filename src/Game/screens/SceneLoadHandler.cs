@@ -27,10 +27,13 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
         LoadSceneWithIndex(FirstSceneIndex);
     }
 
+    int loadingIndex = -1;
+
     public void LoadSceneWithIndex(int _buildIndex) => StartCoroutine(Co_LoadSceneWithDelay(_buildIndex));
 
     public IEnumerator Co_LoadSceneWithDelay(int _buildIndex)
     {
+        loadingIndex = _buildIndex;
         thisView.Show();
         progressor.ResetToMin();
         yield return Wait.Seconds(StepSeconds);
@@ -42,7 +45,11 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
         progressor.Value = 0.7f;
         var load = Runtime.Current.Scenes.LoadSceneAsync(_buildIndex);
         yield return Wait.Until(() => load.IsDone);
+        yield return FinishLoading();
+    }
 
+    IEnumerator FinishLoading()
+    {
         progressor.Value = 1f;
         yield return Wait.Seconds(StepSeconds);
 
@@ -50,6 +57,27 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
         yield return Wait.Seconds(StepSeconds);
 
         thisView.Hide();
+    }
+
+    /// <summary>
+    /// A game set up while the loading view is still on the screen (the first-run tutorial, a game of the
+    /// command line): the view's last steps start over from the next frame, so that it leaves (and stops
+    /// taking the pointer) at the same frame of the game however long the frames before the set-up were.
+    /// A replay of the game then sees the loader go where the recorded game saw it go.
+    /// </summary>
+    public void FinishAfterSetUp()
+    {
+        if (thisView == null || !thisView.IsVisible) return;
+        if (Runtime.Current.Scenes.ActiveScene.BuildIndex != loadingIndex) return;
+        StopAllCoroutines();
+        StartCoroutine(FinishLoadingNextFrame());
+    }
+
+    IEnumerator FinishLoadingNextFrame()
+    {
+        // Counted from the next frame: the playback puts its clock back to the recorded one after the set-up.
+        yield return null;
+        yield return FinishLoading();
     }
 
     public void OnViewEnable()
