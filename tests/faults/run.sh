@@ -111,8 +111,9 @@ for file in "${DATA_FILES[@]}"; do
       3) : >"$d/$file" ;;                                                                  # empty
     esac
     bf simulate --data-dir "$d" --seconds 2 --seed $n
-    # A change that left the file readable needs no word; one that did not is set aside and said so.
-    if compgen -G "$d/$file.corrupt-*" >/dev/null; then judge 0 "kept it as" "$d"; else judge 0 "" "$d"; fi
+    # A change that left the file readable needs no word; one that did not is set aside and said so. An
+    # achievements file with some bad entries is read without them, and a copy as found is kept and named.
+    if compgen -G "$d/$file.corrupt-*" >/dev/null; then judge 0 "kept it as|a copy of the file as found is" "$d"; else judge 0 "" "$d"; fi
     # A file not corrupted here keeps its records.
     [ "$file" != preferences.json ] && lost_if "$BASE_HIGH" "$(highscore "$d")"
     [ "$file" != leaderboard.json ] && lost_if "$BASE_ENTRIES" "$(entries "$d")"
