@@ -434,6 +434,45 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.True(check.Code == 0, check.Out + check.Err);
     }
 
+    [Theory]
+    // Seeds whose retried game hits two bricks in one step, which played differently before.
+    [InlineData(5)]
+    [InlineData(31)]
+    public void A_retried_game_replays_in_a_fresh_run_to_the_same_bricks_at_the_same_frames(int seed)
+    {
+        // The second game of a run steps in a physics world that held the first game's bodies; its playback
+        // starts from a fresh one. Two bricks hit in one step resolved in another order there.
+        using var data = new TempFolder();
+        string retried = null;
+        var hits = new List<int>();
+        Record(data.Path, seed, then: host =>
+        {
+            var rt = host.Runtime;
+            var recorder = rt.FindObjectOfType<ReplayRecorder>();
+            var controls = Brickfall.Controls.GameControls.Of(rt);
+            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == GameOverContent.PopupName; }, 10);
+            host.Press("btnGameOverRetry");
+            var pilot = new Autopilot(rt, seed);
+            // Half a minute of play, then the game plays itself out.
+            for (int i = 0; i < 60 * 240 && recorder.LastSaved == null; i++)
+            {
+                bool recording = rt.Input.Tape != null;
+                if (i < 60 * 30) pilot.BeforeFrame(1 / 60f);
+                else pilot.Release();
+                OfferPilot.Answer(rt, takeExtraLife: false);
+                rt.Step(i % 2 == 0 ? 0.0151 : 0.0183);
+                if (recording) hits.Add(GameManager.Instance.totalBricksHit);
+            }
+            Assert.NotNull(recorder.LastSaved);
+            retried = recorder.LastSaved;
+        });
+        var replay = Read(retried);
+        Assert.True(replay.Result.TotalBricksHit > 10, $"a game worth checking: {replay.Result}");
+        var replayed = new List<int>();
+        Assert.Equal(replay.Result, PlayBack(replay, replayed));
+        Assert.Equal(hits, replayed);
+    }
+
     [Fact]
     public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
     {

@@ -9,13 +9,15 @@ namespace Brickfall.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public readonly Body Body;
+    public Body Body { get; private set; }
     public readonly Transform Transform;
     /// <summary>Null for a collider's own static body.</summary>
     public readonly Rigidbody2D? Rigidbody;
     public readonly List<Collider2D> Colliders = new(1);
     /// <summary>Position in <see cref="PhysicsWorld"/>'s list, for removal without a search.</summary>
     public int Index = -1;
+    /// <summary>When the body joined the world, relative to the others: the order a renewed world adds them in.</summary>
+    public long Serial;
     /// <summary>The transform version the body last agreed with; another version means the game moved it.</summary>
     public int SyncedVersion;
     public AV PreStepVelocity;
@@ -27,6 +29,13 @@ internal sealed class PhysicsBody
         Body = body;
         Transform = transform;
         Rigidbody = rigidbody;
+        body.Tag = this;
+    }
+
+    /// <summary>Follows a library body that takes the place of the old one (a renewed world).</summary>
+    public void Rebind(Body body)
+    {
+        Body = body;
         body.Tag = this;
     }
 

@@ -14,7 +14,7 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly World library = new(AV.Zero);
+    World library;
     readonly List<PhysicsBody> bodies = new();
     readonly List<Collider2D> hosted = new();
     readonly List<Rigidbody2D> rigidbodyQueue = new();
@@ -23,8 +23,10 @@ public sealed class PhysicsWorld
     readonly IgnoredPairs ignored = new();
     readonly ContactLedger ledger;
     readonly NonDynamicOverlaps overlaps;
-    readonly WorldQueries queries;
+    WorldQueries queries;
     bool stepping;
+    long nextSerial;
+    bool renewPending;
 
     internal PhysicsWorld(Runtime rt)
     {
@@ -32,10 +34,69 @@ public sealed class PhysicsWorld
         nkast.Aether.Physics2D.Settings.UseConvexHullPolygons = false;
         ledger = new ContactLedger(this);
         overlaps = new NonDynamicOverlaps(this, ledger);
-        library.ContactManager.BeginContact = ledger.OnBegin;
-        library.ContactManager.EndContact = ledger.OnEnd;
-        library.ContactManager.ContactFilter = (fa, fb) => !(fa.Tag is Collider2D a && fb.Tag is Collider2D b && Ignores(a, b));
+        library = NewLibrary();
         queries = new WorldQueries(library);
+    }
+
+    World NewLibrary()
+    {
+        var world = new World(AV.Zero);
+        world.ContactManager.BeginContact = ledger.OnBegin;
+        world.ContactManager.EndContact = ledger.OnEnd;
+        world.ContactManager.ContactFilter = (fa, fb) => !(fa.Tag is Collider2D a && fb.Tag is Collider2D b && Ignores(a, b));
+        return world;
+    }
+
+    /// <summary>
+    /// Renews the world (<see cref="Renew"/>) at the start of the next step, once the objects destroyed
+    /// before it have left: a new start of play then begins from the same world however it was reached.
+    /// </summary>
+    public void RenewBeforeNextStep() => renewPending = true;
+
+    /// <summary>
+    /// Moves every body into a new library world, added in the order the bodies joined, so that what
+    /// happens from here on cannot depend on the world's history: the library's proxy ids and its body and
+    /// contact lists (which decide the order simultaneous contacts resolve in) hold whatever bodies came and
+    /// went before. Pairs touching now touch again in the next step without beginning anew.
+    /// </summary>
+    public void Renew()
+    {
+        renewPending = false;
+        if (stepping || ledger.Dispatching) throw new InvalidOperationException("The physics world cannot be renewed during a step or its contact calls.");
+        ApplyChanges();
+        Reworking = true;
+        try
+        {
+            var old = library;
+            bodies.Sort((x, y) => x.Serial.CompareTo(y.Serial));
+            library = NewLibrary();
+            queries = new WorldQueries(library);
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var pb = bodies[i];
+                pb.Index = i;
+                var was = pb.Body;
+                scratch.Clear();
+                scratch.AddRange(pb.Colliders);
+                foreach (var c in scratch) Unhost(c);
+                var body = library.CreateBody(was.Position, was.Rotation, was.BodyType);
+                body.SleepingAllowed = false;
+                body.FixedRotation = was.FixedRotation;
+                body.IsBullet = was.IsBullet;
+                body.IgnoreCCD = was.IgnoreCCD;
+                if (was.BodyType != BodyType.Static)
+                {
+                    body.LinearVelocity = was.LinearVelocity;
+                    body.AngularVelocity = was.AngularVelocity;
+                }
+                old.Remove(was);
+                pb.Rebind(body);
+                foreach (var c in scratch) Host(c, pb);
+                scratch.Clear();
+                pb.Rigidbody?.ApplyMass();
+            }
+        }
+        finally { Reworking = false; }
     }
 
     /// <summary>Acceleration applied to dynamic bodies in proportion to their <see cref="Rigidbody2D.GravityScale"/>.</summary>
@@ -66,6 +127,11 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         ApplyChanges();
+        if (renewPending)
+        {
+            renewPending = false;
+            Renew();
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -367,6 +433,7 @@ public sealed class PhysicsWorld
     void Add(PhysicsBody pb)
     {
         pb.Index = bodies.Count;
+        pb.Serial = nextSerial++;
         bodies.Add(pb);
     }
 
