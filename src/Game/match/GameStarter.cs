@@ -75,6 +75,9 @@ public static class GameStarter
     /// </summary>
     public static void BroadcastSetUp()
     {
+        // Every game, recorded or not, steps in a fresh physics world: a retried game would otherwise step in
+        // one that held the earlier games' bodies, and play otherwise than its replay, which starts afresh.
+        Runtime.Current.Physics.RenewBeforeNextStep();
         Brickfall.Replays.GameStartWatch.Notify();
         EventBus.Broadcast(MessengerStrings.OnGameStartInit);
     }

@@ -16,7 +16,7 @@ public static class GameStartWatch
 
     /// <summary>
     /// What a set-up does to the run so that the game depends on its seed alone: the game's random source and
-    /// the one for extras start from the seed, and the physics steps start afresh from this frame in a world renewed before its first step, and a loading view still shown leaves a set time after it.
+    /// the one for extras start from the seed, and the physics steps start afresh from this frame (in the fresh world every set-up asks for), and a loading view still shown leaves a set time after it.
     /// </summary>
     public static void Reset(Runtime rt, int seed)
     {
@@ -24,8 +24,6 @@ public static class GameStartWatch
         rt.Random.Reseed(seed);
         rt.ExtrasRandom.Reseed(seed ^ 0x5bd1e995);
         rt.Clock.ResetFixedPhase();
-        // A game retried in this run would otherwise step in a world that held the earlier games' bodies.
-        rt.Physics.RenewBeforeNextStep();
         // The loader still on the screen takes the pointer until it goes: it goes a set time after this frame.
         if (SceneLoadHandler.HasInstance) SceneLoadHandler.Instance.FinishAfterSetUp();
     }
