@@ -97,6 +97,7 @@ public sealed class WindowSession : IDisposable
                 }
                 continue;
             }
+            if (script?.SizeAt(frame + 1) is var (sw, sh)) Raylib.SetWindowSize(sw, sh);
             input.Feed(rt.Input, box);
             WindowKeys();
             placement.Follow();
@@ -407,7 +408,11 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        if (FrameStats.Enabled) Console.Error.WriteLine(stats.Report());
+        if (FrameStats.Enabled)
+        {
+            stats.Redrawn = renderer?.Frame.Report();
+            Console.Error.WriteLine(stats.Report());
+        }
         watch?.Dispose();
         checker.Dispose();
         if (recorder != null && rt != null) recorder.SaveUnfinished();

@@ -7,7 +7,7 @@ namespace Brickfall.Desktop.Debug;
 /// A developer's way to take the window to a given state and photograph it, from BRICKFALL_SCRIPT:
 /// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
 /// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone),
-/// "FRAME:shot:FILE.png" (save that frame). For looking at screens, not for players.
+/// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window). For looking at screens, not for players.
 /// </summary>
 public sealed class DebugScript
 {
@@ -68,6 +68,21 @@ public sealed class DebugScript
 
     public bool HasShots => steps.Exists(s => s.Verb == "shot");
     public bool DrivesPointer => steps.Exists(s => s.Verb == "pointer");
+
+    /// <summary>The window size a step asks for before frame <paramref name="frame"/>, if any.</summary>
+    public (int Width, int Height)? SizeAt(int frame)
+    {
+        foreach (var step in steps)
+        {
+            if (step.Frame != frame || step.Verb != "size") continue;
+            var wh = step.Argument.Split('x');
+            if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+                && int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0)
+                return (w, h);
+            Console.Error.WriteLine($"brickfall: script size '{step.Argument}' is not WIDTHxHEIGHT; skipped");
+        }
+        return null;
+    }
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
     public string? ShotAt(int frame)

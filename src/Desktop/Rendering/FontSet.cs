@@ -58,6 +58,9 @@ public sealed class FontSet : IDisposable
     FontFace? fallback;
     FontCoverage? fallbackCover;
 
+    /// <summary>Moves whenever a face is loaded or replaced by one with more glyphs.</summary>
+    public int Generation { get; private set; }
+
     public string? RegularPath { get; }
     public string? BoldPath { get; }
     public bool UsesFallback => regularFile == null;
@@ -124,6 +127,7 @@ public sealed class FontSet : IDisposable
         var faces = isBold ? bold : regular;
         var all = face.Codepoints.Concat(adding).Distinct().OrderBy(c => c).ToArray();
         var grown = Load((isBold ? boldFile : regularFile)!, Ladder[i], all);
+        Generation++;
         faces[i]?.Dispose();
         return faces[i] = grown;
     }
@@ -141,7 +145,9 @@ public sealed class FontSet : IDisposable
         if (regularFile == null) return fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);
         int i = LadderIndex(pixelSize);
         var faces = isBold ? bold : regular;
-        return faces[i] ??= Load(isBold ? boldFile! : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
+        if (faces[i] is { } face) return face;
+        Generation++;
+        return faces[i] = Load(isBold ? boldFile! : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
     }
 
     /// <summary>Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only.</summary>

@@ -47,6 +47,71 @@ public sealed class ItemPainter : IDisposable
         if (settled) atlas.Request(look);
     }
 
+    /// <summary>
+    /// What drawing the item now would draw, and the window pixels it may touch inside <paramref name="clip"/>:
+    /// the look the atlas has or the geometry it stands for, the texture, the face and lines of a text. Call
+    /// after the atlas has baked, as drawing does; it keeps the textures and text layouts it reads in use.
+    /// </summary>
+    public DrawRecord Record(in DrawItem item, Rect box, float pixelsPerOwnUnit, PixelRect clip)
+    {
+        var look = new ItemLook(box, item.Rotation, pixelsPerOwnUnit, clip, item.Color, item.Tint, item.Alpha,
+            default, 0, 0, default, null, 0, null, 0, 0, 0, null);
+        var bounds = default(PixelRect);
+        if (item.Alpha > 0.002f)
+        {
+            switch (item.Drawable)
+            {
+                case ShapeDrawable s:
+                {
+                    var shape = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out float fade);
+                    uint texture = 0;
+                    Rect source = default;
+                    if (WantsSprite(s) && atlas.TryGet(shape, out var sprite))
+                    {
+                        texture = sprite.Texture.Id;
+                        source = new Rect(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
+                    }
+                    else if (shape.Image != null) texture = textures.Get(shape.Image).Id;
+                    look = look with { Shape = shape, Fade = fade, Texture = texture, Source = source };
+                    var m = shape.Margins;
+                    // A sprite is stretched to the box, its margins with it.
+                    float stretch = MathF.Max(1, MathF.Max(box.Width / shape.Width, box.Height / shape.Height));
+                    int reach = (int)MathF.Ceiling(Math.Max(Math.Max(m.Left, m.Right), Math.Max(m.Top, m.Bottom)) * stretch);
+                    bounds = Turned(box, item.Rotation, reach + Snap);
+                    break;
+                }
+                case ImageDrawable d when d.Image != null:
+                    look = look with { Image = d.Image, ImageVersion = d.Image.Version, Texture = textures.Get(d.Image).Id };
+                    bounds = Turned(box, item.Rotation, Snap);
+                    break;
+                case TextDrawable t:
+                {
+                    var extent = text.Extent(t, box, t.FontSize * pixelsPerOwnUnit, item.Color, out var face, out float drawSize);
+                    int flags = (int)t.Align | (int)t.VerticalAlign << 4 | (t.Bold ? 256 : 0) | (t.Wrap ? 512 : 0)
+                        | (t.ShrinkToFit ? 1024 : 0) | (t.Ellipsis ? 2048 : 0);
+                    look = look with { Text = t.Text, TextFlags = flags, TextSize = t.FontSize * pixelsPerOwnUnit, TextDrawSize = drawSize, Face = face };
+                    bounds = extent is { } e ? PixelRect.Covering(e, Snap) : default;
+                    break;
+                }
+            }
+        }
+        return new DrawRecord(item.Drawable, look, bounds.Intersect(clip), item);
+    }
+
+    /// <summary>Pixels to spare round what an item covers: snapping to whole pixels, filtering, feathered edges.</summary>
+    const int Snap = 2;
+
+    /// <summary>The pixels a box grown by <paramref name="grow"/> covers, turned about its centre.</summary>
+    static PixelRect Turned(Rect box, float degrees, int grow)
+    {
+        if (degrees == 0) return PixelRect.Covering(box, grow);
+        float a = degrees * MathF.PI / 180f, c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        float hw = box.Width / 2 + grow, hh = box.Height / 2 + grow;
+        float ex = c * hw + s * hh, ey = s * hw + c * hh;
+        float cx = box.X + box.Width / 2, cy = box.Y + box.Height / 2;
+        return PixelRect.Covering(new Rect(cx - ex, cy - ey, 2 * ex, 2 * ey), 1);
+    }
+
     /// <param name="item">The item as the draw list placed it.</param>
     /// <param name="box">Its box in window pixels (top-left corner, y down).</param>
     /// <param name="pixelsPerOwnUnit">Window pixels per unit of the drawable's own sizes (corner radius, outline, font size).</param>

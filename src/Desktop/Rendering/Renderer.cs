@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickfall.Engine;
 using Raylib_cs;
 
@@ -6,7 +7,8 @@ namespace Brickfall.Desktop.Rendering;
 /// <summary>
 /// Draws a frame: dark bars round the letterboxed playfield, the playfield's own backdrop (a subtle
 /// vertical gradient), the world through the main camera, then the UI over it. Shapes new to the sprite
-/// atlas are baked first, before anything is drawn to the screen.
+/// atlas are baked first; then what each item will draw is recorded, and the composed playfield (see
+/// <see cref="ComposedFrame"/>) draws again only what changed before it is copied to the window.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -14,6 +16,7 @@ public sealed class Renderer : IDisposable
     readonly WorldRenderer world;
     readonly UiRenderer ui;
     readonly Backdrop backdrop = new();
+    readonly ComposedFrame frame = new(ComposedFrame.FromEnvironment());
 
     bool traced;
     public FontSet Fonts { get; }
@@ -32,6 +35,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles of shapes drawn (or baked) in the last frame.</summary>
     public int LastTriangles { get; private set; }
 
+    /// <summary>The composed frame, for its statistics and checks.</summary>
+    public ComposedFrame Frame => frame;
+
     /// <summary>Draws between BeginDrawing and EndDrawing, which the caller owns.</summary>
     public void Draw(Runtime rt, DrawList list, Letterbox box)
     {
@@ -46,23 +52,23 @@ public sealed class Renderer : IDisposable
         Atlas.Bake();
         if (Atlas.Baked > 0 && !traced) { traced = true; Debug.MemTrace.Mark("baked"); }
 
-        backdrop.Paint(box);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.DisableBackfaceCulling();
-        if (camera != null && list.World.Count > 0)
-        {
-            Scissor.Begin(new Rect(box.X, box.Y, box.Width, box.Height));
-            world.Draw(list.World, projection);
-            Raylib.EndScissorMode();
-        }
-        if (list.Ui.Count > 0) ui.Draw(list.Ui, rt.UI, box);
-        Raylib.EndBlendMode();
+        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var records = frame.Next;
+        if (camera != null) world.Record(list.World, projection, field, records);
+        ui.Record(list.Ui, rt.UI, box, records);
+        var p = camera?.Transform.Position ?? default;
+        var setting = new ComposedFrame.Setting(box, camera != null, camera != null ? new Vector2(p.X, p.Y) + camera.ViewOffset : default,
+            camera?.OrthographicSize ?? 0, rt.UI.UiScale, Atlas.Generation, Fonts.Generation, list);
+        frame.Compose(painter, backdrop, setting);
+        frame.Show(box);
         Textures.EndFrame();
         LastTriangles = painter.Shapes.Triangles;
     }
 
     public void Dispose()
     {
+        if (frame.Checking) Console.Error.WriteLine(frame.CheckReport());
+        frame.Dispose();
         backdrop.Dispose();
         painter.Dispose();
         Textures.Dispose();

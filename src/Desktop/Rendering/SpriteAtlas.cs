@@ -46,6 +46,8 @@ public sealed class SpriteAtlas : IDisposable
     public int Pages => pages.Count;
     /// <summary>Shapes baked since start-up (a measure of how well the atlas keeps what it needs).</summary>
     public int Baked { get; private set; }
+    /// <summary>Moves whenever a page is wiped, so that what was drawn from it is known to be stale.</summary>
+    public int Generation { get; private set; }
 
     public void BeginFrame()
     {
@@ -174,6 +176,7 @@ public sealed class SpriteAtlas : IDisposable
 
     void Wipe(Page page)
     {
+        Generation++;
         foreach (var look in page.Looks) sprites.Remove(look);
         page.Looks.Clear();
         page.ShelfY = page.ShelfHeight = page.CursorX = 0;

@@ -72,6 +72,48 @@ public sealed class TextPainter
         }
     }
 
+    /// <summary>
+    /// The window pixels the text may touch drawn in <paramref name="box"/> (its lines, their shadow and the
+    /// glyphs' reach above, below and beside their advance), or null when it draws nothing; and the face and
+    /// size it is drawn with. Lays the text out as drawing will, so a face that must gain glyphs gains them now.
+    /// </summary>
+    public Rect? Extent(TextDrawable t, Rect box, float pixelSize, EColor colour, out FontFace? face, out float drawSize)
+    {
+        face = null;
+        drawSize = 0;
+        if (colour.A == 0 || string.IsNullOrEmpty(t.Text) || pixelSize < 2) return null;
+        var layout = LayoutOf(t, box.Width, pixelSize);
+        face = layout.Face;
+        drawSize = layout.DrawSize;
+        int n = layout.Lines.Count;
+        if (n == 0) return null;
+        float size = layout.DrawSize, advance = size * LineSpacing;
+        float blockHeight = advance * (n - 1) + size;
+        float y = t.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => box.Y,
+            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
+            _ => box.Y + (box.Height - blockHeight) / 2,
+        };
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            float w = layout.Widths[i];
+            float x = t.Align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - w,
+                _ => box.X + (box.Width - w) / 2,
+            };
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        // Glyphs reach past their advance and the face's box (accents, descenders, italics' overhang); the shadow
+        // falls down and right; positions are rounded to whole pixels.
+        float reach = size * 0.35f + 2, drop = MathF.Max(1, MathF.Round(size * 0.06f));
+        return new Rect(left - reach, y - reach, right - left + 2 * reach + drop, blockHeight + 2 * reach + drop);
+    }
+
     Layout LayoutOf(TextDrawable t, float width, float size)
     {
         var l = layouts.GetOrCreateValue(t);

@@ -1,5 +1,4 @@
 using Brickfall.Engine;
-using Raylib_cs;
 
 namespace Brickfall.Desktop.Rendering;
 
@@ -24,24 +23,18 @@ public sealed class UiRenderer
         }
     }
 
-    public void Draw(IReadOnlyList<DrawItem> items, UiSystem ui, Letterbox box)
+    /// <summary>Adds the layer's items to <paramref name="into"/> in drawing order, each with its clip.</summary>
+    public void Record(IReadOnlyList<DrawItem> items, UiSystem ui, Letterbox box, List<DrawRecord> into)
     {
         float scale = ui.UiScale;
         var whole = new Rect(box.X, box.Y, box.Width, box.Height);
-        var current = whole;
-        Scissor.Begin(current);
+        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var clip = item.Clipped ? box.ScreenRectToWindow(ui.UiToScreen(item.Clip)).Intersect(whole) : whole;
-            if (clip != current)
-            {
-                Scissor.Begin(clip);
-                current = clip;
-            }
-            var rect = box.ScreenRectToWindow(ui.UiToScreen(item.Rect));
-            painter.Draw(item, rect, item.Scale * scale);
+            // A viewport's clip is widened to whole pixels, as the scissor does.
+            var clip = item.Clipped ? PixelRect.Covering(box.ScreenRectToWindow(ui.UiToScreen(item.Clip)).Intersect(whole)).Intersect(field) : field;
+            into.Add(painter.Record(item, box.ScreenRectToWindow(ui.UiToScreen(item.Rect)), item.Scale * scale, clip));
         }
-        Raylib.EndScissorMode();
     }
 }

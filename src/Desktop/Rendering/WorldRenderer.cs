@@ -24,13 +24,14 @@ public sealed class WorldRenderer
         order.Arrange(items, tops);
     }
 
-    public void Draw(IReadOnlyList<DrawItem> items, WorldProjection projection)
+    /// <summary>Adds the layer's items to <paramref name="into"/> in drawing order, each clipped to the playfield <paramref name="field"/>.</summary>
+    public void Record(IReadOnlyList<DrawItem> items, WorldProjection projection, PixelRect field, List<DrawRecord> into)
     {
         var indices = order.Order;
         for (int k = 0; k < indices.Count; k++)
         {
             var item = items[indices[k]];
-            painter.Draw(item, projection.ToWindow(item.Rect), item.Scale * projection.PixelsPerUnit);
+            into.Add(painter.Record(item, projection.ToWindow(item.Rect), item.Scale * projection.PixelsPerUnit, field));
         }
     }
 }
