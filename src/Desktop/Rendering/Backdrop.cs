@@ -26,14 +26,16 @@ public sealed class Backdrop : IDisposable
     }
 
     /// <summary>
-    /// Copies the field's background in <paramref name="part"/> (field pixels, y down) to the same place of
-    /// <paramref name="target"/>, a picture of the field's size made ready by <see cref="Prepare"/>.
+    /// Copies the field's background in <paramref name="part"/> (window pixels inside the field of
+    /// <paramref name="box"/>) to the same place of <paramref name="target"/>, a picture of the window's size;
+    /// the picture is made ready by <see cref="Prepare"/>.
     /// </summary>
-    public void CopyTo(RenderTexture2D target, PixelRect part)
+    public void CopyTo(RenderTexture2D target, Letterbox box, PixelRect part)
     {
         if (field.Id == 0) return;
-        int h = target.Texture.Height;
-        FramebufferCopy.Copy(field.Id, field.Texture.Height, part, target.Id, h, part.X0, part.Y0);
+        var from = new PixelRect(part.X0 - box.X, part.Y0 - box.Y, part.X1 - box.X, part.Y1 - box.Y);
+        FramebufferCopy.Copy(field.Id, field.Texture.Height, FramebufferCopy.Upright, from, target.Id, target.Texture.Height,
+            FramebufferCopy.Upright, part.X0, part.Y0);
     }
 
     /// <summary>Makes the picture for a field of <paramref name="w"/> × <paramref name="h"/> pixels; call while no other picture is being drawn.</summary>
@@ -44,7 +46,7 @@ public sealed class Backdrop : IDisposable
         FramebufferCopy.Unload(ref field);
         field = FramebufferCopy.Picture(w, h);
         if (field.Id == 0) return;
-        Raylib.BeginTextureMode(field);
+        FramebufferCopy.BeginUpright(field);
         // An opaque quad needs no blending; blending would read every pixel back for nothing.
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, w, h, FieldTop, FieldBottom);

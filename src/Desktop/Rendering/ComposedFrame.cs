@@ -58,7 +58,9 @@ public sealed class ComposedFrame : IDisposable
     {
         var box = now.Box;
         var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
-        bool fresh = Ensure(ref picture, box.Width, box.Height);
+        // The window's size, not the field's: drawn with the window's own projection and no shift, every item
+        // lands on exactly the pixels and values it would in the window. Only the field is drawn and copied.
+        bool fresh = Ensure(ref picture, box.WindowWidth, box.WindowHeight);
         backdrop.Prepare(box.Width, box.Height);
         bool all = fresh || !valid || now != setting || mode == Mode.Full;
         var rects = damage.Find(shown, next, field, all);
@@ -79,7 +81,8 @@ public sealed class ComposedFrame : IDisposable
     {
         Backdrop.PaintBars(box);
         if (picture.Id == 0) return;
-        FramebufferCopy.Copy(picture.Id, box.Height, new PixelRect(0, 0, box.Width, box.Height), 0, box.WindowHeight, box.X, box.Y);
+        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        FramebufferCopy.Copy(picture.Id, box.WindowHeight, FramebufferCopy.Upright, field, 0, box.WindowHeight, false, box.X, box.Y);
     }
 
     /// <summary>Forgets the picture: the next frame is drawn whole.</summary>
@@ -87,18 +90,14 @@ public sealed class ComposedFrame : IDisposable
 
     void Paint(RenderTexture2D target, IReadOnlyList<PixelRect> rects, ItemPainter painter, Backdrop backdrop, Letterbox box)
     {
-        Raylib.BeginTextureMode(target);
-        // Items are placed in window pixels; the picture starts at the field's corner.
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(-box.X, -box.Y, 0);
+        FramebufferCopy.BeginUpright(target);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         foreach (var r in rects)
         {
-            var local = new PixelRect(r.X0 - box.X, r.Y0 - box.Y, r.X1 - box.X, r.Y1 - box.Y);
             // The copy writes what it covers whole: no blending, no scissor left over from the last rect.
             Raylib.EndScissorMode();
-            backdrop.CopyTo(target, local);
+            backdrop.CopyTo(target, box, r);
             PixelRect clip = default;
             foreach (var record in next)
             {
@@ -108,7 +107,7 @@ public sealed class ComposedFrame : IDisposable
                 if (s != clip)
                 {
                     // Starting a scissor draws what was batched under the last one.
-                    Raylib.BeginScissorMode(s.X0 - box.X, s.Y0 - box.Y, s.Width, s.Height);
+                    FramebufferCopy.ScissorUpright(s);
                     clip = s;
                 }
                 painter.Draw(record.Item, record.Look.Box, record.Look.PixelsPerUnit);
@@ -116,20 +115,19 @@ public sealed class ComposedFrame : IDisposable
         }
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
-        Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }
 
     /// <summary>Draws the frame whole into a second picture and compares it with the composed one.</summary>
     void Check(ItemPainter painter, Backdrop backdrop, Letterbox box)
     {
-        Ensure(ref whole, box.Width, box.Height);
+        Ensure(ref whole, box.WindowWidth, box.WindowHeight);
         if (whole.Id == 0) return;
         var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
         Paint(whole, new[] { field }, painter, backdrop, box);
         var a = Raylib.LoadImageFromTexture(picture.Texture);
         var b = Raylib.LoadImageFromTexture(whole.Texture);
-        int n = box.Width * box.Height * 4, most = 0, at = -1;
+        int n = box.WindowWidth * box.WindowHeight * 4, most = 0, at = -1;
         unsafe
         {
             byte* pa = (byte*)a.Data, pb = (byte*)b.Data;
@@ -148,7 +146,7 @@ public sealed class ComposedFrame : IDisposable
         differingFrames++;
         largestDifference = Math.Max(largestDifference, most);
         firstDifference ??= string.Create(CultureInfo.InvariantCulture,
-            $"frame {frames} at field pixel ({at / 4 % box.Width}, {at / 4 / box.Width}), {most} levels, damage {string.Join(" ", damage.Rects)}");
+            $"frame {frames} at pixel ({at / 4 % box.WindowWidth}, {at / 4 / box.WindowWidth}), {most} levels, damage {string.Join(" ", damage.Rects)}");
     }
 
     /// <summary>What was drawn again, for BRICKFALL_STATS.</summary>

@@ -18,21 +18,50 @@ public static class FramebufferCopy
 
     /// <summary>
     /// Copies <paramref name="from"/>'s pixels in <paramref name="source"/> to <paramref name="to"/> at
-    /// (<paramref name="x"/>, <paramref name="y"/>); rects and points count rows from the top (y down), in
-    /// framebuffers <paramref name="fromHeight"/> and <paramref name="toHeight"/> rows high. A scissor, if
-    /// one is on, limits the copy.
+    /// (<paramref name="x"/>, <paramref name="y"/>), the right way up. Rects and points count rows from the top
+    /// (y down) in framebuffers <paramref name="fromHeight"/> and <paramref name="toHeight"/> rows high; a
+    /// framebuffer is kept top row first (<see cref="Upright"/>) or, as GL keeps the window, bottom row first.
+    /// A scissor, if one is on, limits the copy.
     /// </summary>
-    public static void Copy(uint from, int fromHeight, PixelRect source, uint to, int toHeight, int x, int y)
+    public static void Copy(uint from, int fromHeight, bool fromUpright, PixelRect source, uint to, int toHeight, bool toUpright, int x, int y)
     {
         if (source.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        // GL counts rows from the bottom.
-        int sy0 = fromHeight - source.Y1, dy0 = toHeight - y - source.Height;
+        // Each rect as the rows of its top edge and its bottom edge: the copy maps top to top.
+        int sTop = fromUpright ? source.Y0 : fromHeight - source.Y0, sBottom = fromUpright ? source.Y1 : fromHeight - source.Y1;
+        int dTop = toUpright ? y : toHeight - y, dBottom = toUpright ? y + source.Height : toHeight - y - source.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        rlBlitFramebuffer(source.X0, sy0, source.X1, sy0 + source.Height, x, dy0, x + source.Width, dy0 + source.Height, ColorBufferBit);
+        rlBlitFramebuffer(source.X0, sTop, source.X1, sBottom, x, dTop, x + source.Width, dBottom, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, to);
     }
+
+    /// <summary>
+    /// Starts drawing into <paramref name="picture"/> kept top row first, as the window's own memory is: the
+    /// software renderer then rasterizes and blends exactly as it does in the window (a picture kept bottom row
+    /// first is drawn flipped, and its edges and gradients round a level differently here and there).
+    /// </summary>
+    public static void BeginUpright(RenderTexture2D picture)
+    {
+        Raylib.BeginTextureMode(picture);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // Upside down, every triangle turns the other way round.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Clips drawing into a picture started with <see cref="BeginUpright"/> to a rect of its pixels (y down).</summary>
+    public static void ScissorUpright(PixelRect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
+
+    /// <summary>Our own pictures are kept top row first; the window bottom row first.</summary>
+    public const bool Upright = true;
 
     /// <summary>A picture of colour alone (no depth buffer: nothing here tests depth), or a null target when the driver refuses it.</summary>
     public static unsafe RenderTexture2D Picture(int width, int height)
