@@ -8,6 +8,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Debug.StartTrace.Mark("Main");
         LaunchOptions options;
         try
         {
@@ -54,6 +55,7 @@ public static class Program
                 Console.Error.WriteLine(DisplayCheck.Message);
                 return 1;
             }
+            Debug.StartTrace.Mark("display checked");
             return options.Command == LaunchCommand.Simulate
                 ? Simulation.Run(options, folder, signals, Console.Out)
                 : WindowApp.Run(options, folder, signals);

@@ -102,6 +102,28 @@ public class LoaderTests
         run.RunUntilLoaded();
     }
 
+    [Theory]
+    [InlineData(ViewState.Visible, false)] // the game scene is up, the loader still counts its last waits
+    [InlineData(ViewState.Hiding, true)]   // fading: the menu below takes the click
+    public void A_click_on_the_menu_reaches_it_once_the_loading_view_begins_to_fade(ViewState loader, bool opens)
+    {
+        using var run = new GameHarness();
+        GameContent.StartFirstScene(run.Rt);
+        GameObject button = null;
+        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView.State == loader, 5));
+        var arcade = button.GetComponent<UiRect>().WorldRect;
+        var at = run.Rt.UI.UiToScreen(arcade.Center);
+        run.Host.PointerDown(at);
+        run.Step();
+        run.Host.PointerUp(at);
+        run.Step();
+        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView.State);
+
+        run.RunUntilLoaded();
+        Assert.Equal(opens, run.Screens.FindLive(UIManager.viewControllers.LEVELS) != null);
+        Assert.Equal(!opens, run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU) != null);
+    }
+
     static bool IsBelow(Transform t, Transform ancestor)
     {
         for (var p = t.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
