@@ -206,14 +206,15 @@ public sealed class WindowSession : IDisposable
         // Hidden until it stands where the player left it last time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
+        var prepared = new WindowPreparation();
         StartTrace.Mark("window opens");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
         StartTrace.Mark("window open");
         windowOpen = true;
-        WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
+        WindowIcons.Apply(prepared.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
-        string? tapProblem = MouseButtonTap.Install();
+        string? tapProblem = MouseButtonTap.Install(prepared.Tap);
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
