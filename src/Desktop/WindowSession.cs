@@ -372,16 +372,19 @@ public sealed class WindowSession : IDisposable
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
     void WaitForInput()
     {
-        // Looked at again before the frame grows longer than the clock counts a frame: the clock cuts a longer
-        // one short, and a still screen looked at four times a second stretched every wait on game time (the
-        // loader's, the menu's second before a survival game) to two and a half times its length.
-        double until = clock.Elapsed.TotalSeconds + rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0;
+        // Looked at again when the soonest timed wait falls due, so that it ends on time, and before the frame
+        // grows longer than the clock counts a frame: the clock cuts a longer one short, and a still screen
+        // looked at four times a second stretched every wait on game time (the loader's, the menu's second
+        // before a survival game) to two and a half times its length.
+        double look = Math.Min(rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0, rt.Scheduler.SecondsToNextDue);
+        double until = clock.Elapsed.TotalSeconds + look;
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
             // Measured under Xvfb: 8 ms naps halve a still screen's input latency (median 3-11 ms instead of
             // 14-17 from an injected key to the frame showing it) for about 1 % of a core while it is still.
-            Thread.Sleep(NapMilliseconds);
+            int left = (int)Math.Ceiling((until - clock.Elapsed.TotalSeconds) * 1000);
+            Thread.Sleep(Math.Clamp(left, 1, NapMilliseconds));
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
