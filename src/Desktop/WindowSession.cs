@@ -206,7 +206,7 @@ public sealed class WindowSession : IDisposable
         // Hidden until it stands where the player left it last time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
-        var prepared = new WindowPreparation();
+        var prepared = new WindowPreparation(withAudio: replayToWatch == null);
         StartTrace.Mark("window opens");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
@@ -231,7 +231,7 @@ public sealed class WindowSession : IDisposable
             StartWatching(replayToWatch);
             return;
         }
-        var audio = RaylibAudioBackend.Open(out string? audioProblem);
+        var audio = prepared.Audio(out string? audioProblem);
         MemTrace.Mark("audio");
         StartTrace.Mark("audio open");
         int seed = Environment.TickCount;
