@@ -135,6 +135,7 @@ for run in $(seq "$runs"); do
     wait "$pid" || true
     stop_display
     record menu_loaded_s "$(field 'loaded' "$work/menu.txt")"
+    record menu_loader_gone_s "$(field 'loader gone' "$work/menu.txt")"
     record menu_peak_mb "$(field 'peak memory' "$work/menu.txt")"
   fi
 done
