@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds dist/brickfall_<version>_amd64.deb from the linux-x64 build compiled ahead of time.
-# Needs: the .NET SDK, clang (or gcc) and zlib1g-dev for the native compile, dpkg-dev (dpkg-deb,
+# Needs: the .NET SDK, clang (or gcc) to link the native program, dpkg-dev (dpkg-deb,
 # dpkg-shlibdeps), binutils (strip), xvfb-run (the package's screenshots are taken from the game itself);
 # lintian, when installed, checks the result.
 set -euo pipefail
