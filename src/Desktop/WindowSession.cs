@@ -21,9 +21,9 @@ public sealed class WindowSession : IDisposable
     const string Title = "Brickfall";
     const int FramesPerSecond = 60;
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
-    // A still screen is looked at about twelve times a second (input wakes it at once); each look is a frame
-    // of work without drawing.
-    const double IdleRedrawSeconds = 1.0;
+    // A still screen is looked at four times a second (input wakes it at once), more often while a timed wait
+    // is pending; each look is a frame of work without drawing.
+    const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
     const int NapMilliseconds = 8;
 
     readonly LaunchOptions options;
@@ -372,11 +372,13 @@ public sealed class WindowSession : IDisposable
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
     void WaitForInput()
     {
-        // Looked at again when the soonest timed wait falls due, so that it ends on time, and before the frame
-        // grows longer than the clock counts a frame: the clock cuts a longer one short, and a still screen
-        // looked at four times a second stretched every wait on game time (the loader's, the menu's second
-        // before a survival game) to two and a half times its length.
-        double look = Math.Min(rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0, rt.Scheduler.SecondsToNextDue);
+        // While a timed wait is pending, looked at again when it falls due, so that it ends on time, and before
+        // the frame grows longer than the clock counts a frame: the clock cuts a longer one short, and a still
+        // screen looked at four times a second stretched every wait on game time (the loader's, the menu's
+        // second before a survival game) to two and a half times its length.
+        double due = rt.Scheduler.SecondsToNextDue;
+        double look = double.IsPositiveInfinity(due) ? IdleStepSeconds
+            : Math.Min(due, rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0);
         double until = clock.Elapsed.TotalSeconds + look;
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
