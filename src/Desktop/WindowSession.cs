@@ -14,7 +14,7 @@ namespace Brickfall.Desktop;
 /// <summary>
 /// One run of the window: opens it, runs the engine a frame at a time (input, autopilot, step, draw) and
 /// closes everything in order. While the screen is still it stops drawing and waits for input, stepping
-/// the engine a few times a second so that timers on real time still fire.
+/// the engine a few times a second, and when a timed wait falls due, so that timers still fire on time.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
