@@ -50,9 +50,9 @@ public static class Program
         using (var signals = new ShutdownSignals())
         {
             // raylib's window creation kills the process when there is no display: ask first.
-            if (options.Command == LaunchCommand.Play && !DisplayCheck.HasDisplay())
+            if (options.Command == LaunchCommand.Play && DisplayCheck.Problem() is { } noWindow)
             {
-                Console.Error.WriteLine(DisplayCheck.Message);
+                Console.Error.WriteLine(noWindow);
                 return 1;
             }
             Debug.StartTrace.Mark("display checked");
