@@ -47,9 +47,6 @@ public sealed class ComposedFrame : IDisposable
     /// <summary>The frame to be drawn: fill it, in drawing order, before <see cref="Compose"/>.</summary>
     public List<DrawRecord> Next => next;
 
-    /// <summary>Rects drawn again in the last frame (none when nothing changed).</summary>
-    public IReadOnlyList<PixelRect> Damage => damage.Rects;
-
     /// <summary>
     /// Draws the damage of <see cref="Next"/> into the picture. Call outside the window's drawing of shapes,
     /// with the atlas baked: it draws into pictures of its own.
@@ -84,9 +81,6 @@ public sealed class ComposedFrame : IDisposable
         var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
         FramebufferCopy.Copy(picture.Id, box.WindowHeight, FramebufferCopy.Upright, field, 0, box.WindowHeight, false, box.X, box.Y);
     }
-
-    /// <summary>Forgets the picture: the next frame is drawn whole.</summary>
-    public void Invalidate() => valid = false;
 
     void Paint(RenderTexture2D target, IReadOnlyList<PixelRect> rects, ItemPainter painter, Backdrop backdrop, Letterbox box)
     {
