@@ -162,6 +162,11 @@ public sealed class FontSet : IDisposable
         const int padding = 2;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, padding, 0);
+        // The atlas is a square sized on a generous guess and filled row by row from the top: at the large
+        // sizes more than half of it stays empty. Only the rows the glyphs use are kept (the texture is
+        // what the renderer holds for good; the places of the glyphs do not move).
+        int usedRows = UsedRows(recs, cps.Length, padding);
+        if (usedRows < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, usedRows));
         // The atlas holds copies of every glyph: the separate bitmaps are not needed any more.
         for (int i = 0; i < cps.Length; i++)
         {
@@ -180,6 +185,13 @@ public sealed class FontSet : IDisposable
             BaseSize = size, GlyphCount = cps.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs,
         };
         return new FontFace(font, owned: true);
+    }
+
+    static unsafe int UsedRows(Rectangle* recs, int count, int padding)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        return (int)MathF.Ceiling(bottom) + padding;
     }
 
     static int[] MakeCodepoints()
