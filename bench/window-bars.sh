@@ -41,14 +41,13 @@ window_pixels=$((540 * 960))
 
 display=""
 start_display() {
-  for n in $(seq 120 199); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-    display=":$n"; return 0
-  done
-  echo "no free display" >&2; exit 1
+  # Xvfb picks a free display itself and writes its number to the given descriptor.
+  local fifo="$work/displayfd"
+  rm -f "$fifo"; mkfifo "$fifo"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  local n; read -r -t 10 n <"$fifo" || { echo "Xvfb did not start" >&2; exit 1; }
+  display=":$n"
 }
 stop_display() { kill "$xvfb_pid" 2>/dev/null || true; wait "$xvfb_pid" 2>/dev/null || true; }
 
@@ -135,6 +134,7 @@ for run in $(seq "$runs"); do
     wait "$pid" || true
     stop_display
     record menu_loaded_s "$(field 'loaded' "$work/menu.txt")"
+    record menu_loader_gone_s "$(field 'loader gone' "$work/menu.txt")"
     record menu_peak_mb "$(field 'peak memory' "$work/menu.txt")"
   fi
 done

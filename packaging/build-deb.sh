@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Builds dist/brickfall_<version>_amd64.deb from the self-contained linux-x64 build.
-# Needs: the .NET SDK, dpkg-dev (dpkg-deb, dpkg-shlibdeps), binutils (strip), xvfb-run (the package's
-# screenshots are taken from the game itself); lintian, when installed, checks the result.
+# Builds dist/brickfall_<version>_amd64.deb from the linux-x64 build compiled ahead of time.
+# Needs: the .NET SDK, clang (or gcc) to link the native program, dpkg-dev (dpkg-deb,
+# dpkg-shlibdeps), binutils (strip), xvfb-run (the package's screenshots are taken from the game itself);
+# lintian, when installed, checks the result.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=packaging/debian
@@ -13,7 +14,9 @@ for tool in dpkg-deb dpkg-shlibdeps strip xvfb-run gzip; do
   command -v "$tool" >/dev/null || { echo "build-deb: $tool is not installed" >&2; exit 1; }
 done
 
-packaging/publish.sh linux-x64 >/dev/null
+# The game compiled ahead of time (Native AOT): it starts sooner and holds less memory than the JIT build,
+# and plays the same games. BRICKFALL_AOT=0 packages the JIT build instead (a machine without a C compiler).
+BRICKFALL_AOT=${BRICKFALL_AOT:-1} packaging/publish.sh linux-x64 >/dev/null
 program="dist/brickfall-$version-linux-x64"
 
 root=$(mktemp -d)

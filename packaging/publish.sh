@@ -3,7 +3,7 @@
 #   packaging/publish.sh [RID ...]        default: linux-x64 win-x64 linux-arm64 osx-arm64
 #   BRICKFALL_AOT=1 packaging/publish.sh linux-x64
 #                                         linux-x64 compiled ahead of time (Native AOT) instead: less memory and
-#                                         a sooner first frame; needs clang and zlib's headers on the build machine
+#                                         a sooner first frame; needs clang (or gcc) on the build machine
 # Writes dist/brickfall-<version>-<rid>/ and an archive beside it (.zip for Windows, .tar.gz elsewhere).
 set -euo pipefail
 cd "$(dirname "$0")/.."

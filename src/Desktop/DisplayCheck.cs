@@ -6,36 +6,46 @@ namespace Brickfall.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Without a display raylib's window creation kills the process
 /// instead of failing, and so does a display that is named but gone (a stale DISPLAY, a Wayland socket
-/// removed), so the program opens the display itself, and lets it go, before it touches raylib.
+/// removed), and so does an X display without OpenGL (no GLX), so the program opens the display itself,
+/// and lets it go, before it touches raylib.
 /// </summary>
 public static class DisplayCheck
 {
     public const string Message = "no display: run under a desktop session or xvfb-run";
+    public const string NoOpenGlMessage = "the display has no OpenGL (its X server offers no GLX): the window cannot open there";
 
-    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
+    public static bool HasDisplay() => Problem() == null;
 
-    public static bool HasDisplay(Func<string, string?> environment)
+    /// <summary>Why no window can open here, or null when one can.</summary>
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable);
+
+    public static string? Problem(Func<string, string?> environment)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var x = environment("DISPLAY");
         var wayland = environment("WAYLAND_DISPLAY");
-        return (!string.IsNullOrEmpty(x) && CanOpenX(x))
-            || (!string.IsNullOrEmpty(wayland) && CanReachWayland(wayland, environment("XDG_RUNTIME_DIR")));
+        var xState = string.IsNullOrEmpty(x) ? XState.None : OpenX(x);
+        if (xState == XState.Usable) return null;
+        if (!string.IsNullOrEmpty(wayland) && CanReachWayland(wayland, environment("XDG_RUNTIME_DIR"))) return null;
+        return xState == XState.NoOpenGl ? NoOpenGlMessage : Message;
     }
 
+    enum XState { None, Usable, NoOpenGl }
+
     /// <summary>Opens the X display as the window will (authority included), through Xlib; by its socket when Xlib is missing.</summary>
-    static bool CanOpenX(string display)
+    static XState OpenX(string display)
     {
         try
         {
             var d = XOpenDisplay(display);
-            if (d == IntPtr.Zero) return false;
+            if (d == IntPtr.Zero) return XState.None;
+            bool glx = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(d);
-            return true;
+            return glx ? XState.Usable : XState.NoOpenGl;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return CanReachXSocket(display);
+            return CanReachXSocket(display) ? XState.Usable : XState.None;
         }
     }
 
@@ -90,4 +100,7 @@ public static class DisplayCheck
 
     [DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -6,8 +6,8 @@ namespace Brickfall.Desktop;
 /// <summary>
 /// What a window run cost, printed at exit when BRICKFALL_STATS=1: the interval between drawn frames
 /// (median and 99th percentile), the work of a frame up to the end of its swap (before it waits), frames
-/// skipped while the screen was still, time from process start to the first frame on screen and to the end
-/// of loading (a menu that takes input), processor time and peak memory.
+/// skipped while the screen was still, time from process start to the first frame on screen, to a menu that
+/// takes input (the loading view fading) and to the loading view gone, processor time and peak memory.
 /// </summary>
 public sealed class FrameStats
 {
@@ -22,10 +22,13 @@ public sealed class FrameStats
     public int Drawn { get; private set; }
     public int Skipped => Frames - Drawn;
     public double FirstFrameSeconds { get; private set; } = double.NaN;
-    /// <summary>Seconds from process start until the loader had gone and the menu (or the game) took input.</summary>
+    /// <summary>Seconds from process start until the menu (or the game) took input: the loading view had begun to fade.</summary>
     public double LoadedSeconds { get; private set; } = double.NaN;
+    /// <summary>Seconds from process start until the loading view had faded out.</summary>
+    public double LoaderGoneSeconds { get; private set; } = double.NaN;
 
     public void Loaded() => LoadedSeconds = SinceProcessStart();
+    public void LoaderGone() => LoaderGoneSeconds = SinceProcessStart();
 
     static double SinceProcessStart()
     {
@@ -65,6 +68,7 @@ public sealed class FrameStats
             $"frame work median {F(Percentile(work, 0.5))} ms, p99 {F(Percentile(work, 0.99))} ms",
             $"first frame {FirstFrameSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"loaded {LoadedSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
+            $"loader gone {LoaderGoneSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"cpu {F(cpu)} s over {F(wall)} s ({F(cpu / Math.Max(1e-3, wall) * 100)}% of a core, {F(cpu / Math.Max(1e-3, wall) * 60)} s per minute)",
             $"peak memory {PeakMegabytes()} MB", $"triangles {Triangles}");
     }

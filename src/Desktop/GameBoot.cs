@@ -12,6 +12,9 @@ public static class GameBoot
     public static void Start(Runtime rt, LaunchOptions options)
     {
         rt.MakeCurrent();
+        // A scene is built in the frame it loads; the frames an asynchronous load otherwise reports progress
+        // over would only lengthen the loader's wait for it by two frames.
+        rt.Scenes.AsyncLoadFrames = 1;
         AudioContent.PrepareInBackground();
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.

@@ -8,6 +8,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Debug.StartTrace.Mark("Main");
         LaunchOptions options;
         try
         {
@@ -49,11 +50,12 @@ public static class Program
         using (var signals = new ShutdownSignals())
         {
             // raylib's window creation kills the process when there is no display: ask first.
-            if (options.Command == LaunchCommand.Play && !DisplayCheck.HasDisplay())
+            if (options.Command == LaunchCommand.Play && DisplayCheck.Problem() is { } noWindow)
             {
-                Console.Error.WriteLine(DisplayCheck.Message);
+                Console.Error.WriteLine(noWindow);
                 return 1;
             }
+            Debug.StartTrace.Mark("display checked");
             return options.Command == LaunchCommand.Simulate
                 ? Simulation.Run(options, folder, signals, Console.Out)
                 : WindowApp.Run(options, folder, signals);

@@ -23,9 +23,9 @@ public static class WindowApp
             return 2;
         }
         // raylib's window creation kills the process when there is no display: ask first.
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
         return Run(new WindowSession(options, null, signals, replay));

@@ -14,14 +14,15 @@ namespace Brickfall.Desktop;
 /// <summary>
 /// One run of the window: opens it, runs the engine a frame at a time (input, autopilot, step, draw) and
 /// closes everything in order. While the screen is still it stops drawing and waits for input, stepping
-/// the engine a few times a second so that timers on real time still fire.
+/// the engine a few times a second, and when a timed wait falls due, so that timers still fire on time.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
     const string Title = "Brickfall";
     const int FramesPerSecond = 60;
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
-    // A still screen is looked at four times a second (input wakes it at once); each look is a frame of work.
+    // A still screen is looked at four times a second (input wakes it at once), more often while a timed wait
+    // is pending; each look is a frame of work without drawing.
     const double IdleStepSeconds = 0.25, IdleRedrawSeconds = 1.0;
     const int NapMilliseconds = 8;
 
@@ -51,7 +52,7 @@ public sealed class WindowSession : IDisposable
     WindowPlacement placement = null!; // made in Open, before the first frame
     bool windowOpen;
     bool wasFocused;
-    bool loaded, collected;
+    bool loaded, loaderGone, collected;
 
     /// <param name="folder">The data directory, held for this run; null only when the window just watches a replay.</param>
     /// <param name="replay">Set for `brickfall replay FILE`: the window only watches it.</param>
@@ -112,6 +113,7 @@ public sealed class WindowSession : IDisposable
 
             double workStart = clock.Elapsed.TotalMilliseconds;
             rt.Step(dt);
+            double stepMs = clock.Elapsed.TotalMilliseconds - workStart;
             trace?.Looked(rt);
             frame++;
             stats.Stepped();
@@ -140,7 +142,9 @@ public sealed class WindowSession : IDisposable
                 printed = true;
                 lastDraw = now;
                 if (!collected && GameSceneBuilt()) CollectLoadingGarbage();
-                if (!loaded && LoadingDone()) { loaded = true; stats.Loaded(); }
+                if (!loaderGone && StartTrace.Enabled) TraceLoadingFrame(frame, dt, stepMs, work);
+                if (!loaded && LoadingDone()) { loaded = true; stats.Loaded(); StartTrace.Mark("takes input"); }
+                if (!loaderGone && LoadingDone(gone: true)) { loaderGone = true; stats.LoaderGone(); StartTrace.Mark("loader gone"); }
                 pacer.Wait();
             }
             else
@@ -202,17 +206,22 @@ public sealed class WindowSession : IDisposable
         // Hidden until it stands where the player left it last time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         MemTrace.Mark("before window");
+        var prepared = new WindowPreparation(withAudio: replayToWatch == null);
+        StartTrace.Mark("window opens");
         Raylib.InitWindow(options.Width, options.Height, Title);
         MemTrace.Mark("window");
+        StartTrace.Mark("window open");
         windowOpen = true;
-        WindowIcons.Apply(Brickfall.Content.WindowIcon.All());
+        WindowIcons.Apply(prepared.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
-        string? tapProblem = MouseButtonTap.Install();
+        string? tapProblem = MouseButtonTap.Install(prepared.Tap);
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartTrace.Mark("icons, tap");
         renderer = new Renderer();
+        StartTrace.Mark("renderer");
         if (replayToWatch != null)
         {
             // Only the replay, silent: no game of the player's runs, and nothing is written to the data directory.
@@ -222,8 +231,9 @@ public sealed class WindowSession : IDisposable
             StartWatching(replayToWatch);
             return;
         }
-        var audio = RaylibAudioBackend.Open(out string? audioProblem);
+        var audio = prepared.Audio(out string? audioProblem);
         MemTrace.Mark("audio");
+        StartTrace.Mark("audio open");
         int seed = Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
@@ -245,11 +255,13 @@ public sealed class WindowSession : IDisposable
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
         MemTrace.Mark("runtime");
+        StartTrace.Mark("runtime");
         GameBoot.Start(rt, options);
         // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
         if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
             recorder = ReplayRecorder.Attach(rt);
         MemTrace.Mark("content");
+        StartTrace.Mark("content");
         if (options.Autopilot)
         {
             autopilot = new Autopilot(rt, seed);
@@ -261,12 +273,25 @@ public sealed class WindowSession : IDisposable
         wasFocused = Raylib.IsWindowFocused();
     }
 
-    /// <summary>True once the loader has gone and what it loaded takes input (the main menu, or the game of --play).</summary>
-    bool LoadingDone()
+    /// <summary>
+    /// True once what the loader loaded takes input (the main menu, or the game of --play): from the start of
+    /// the loading view's hide, which takes no input while it fades; <paramref name="gone"/> once it has gone.
+    /// </summary>
+    bool LoadingDone(bool gone = false)
     {
         rt.MakeCurrent();
-        return SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.viewLoading is { } view && !view.ActiveInHierarchy
+        return SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.thisView is { } view
+            && (gone ? view.State == ViewState.Hidden : !view.IsVisible)
             && Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
+    }
+
+    void TraceLoadingFrame(int frame, double dt, double stepMs, double workMs)
+    {
+        rt.MakeCurrent();
+        string loader = SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.thisView is { } v
+            ? $"view {v.State}, progress {SceneLoadHandler.Instance.progressor.Value:0.00}, game time {Time.time:0.000}"
+            : "no loader yet";
+        StartTrace.Mark($"frame {frame} drawn: dt {dt * 1000:0.0} ms, step {stepMs:0.0} ms, to swap {workMs:0.0} ms; {loader}; scene {rt.Scenes.ActiveScene.Name}");
     }
 
     bool GameSceneBuilt()
@@ -347,13 +372,21 @@ public sealed class WindowSession : IDisposable
     /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
     void WaitForInput()
     {
-        double until = clock.Elapsed.TotalSeconds + IdleStepSeconds;
+        // While a timed wait is pending, looked at again when it falls due, so that it ends on time, and before
+        // the frame grows longer than the clock counts a frame: the clock cuts a longer one short, and a still
+        // screen looked at four times a second stretched every wait on game time (the loader's, the menu's
+        // second before a survival game) to two and a half times its length.
+        double due = rt.Scheduler.SecondsToNextDue;
+        double look = double.IsPositiveInfinity(due) ? IdleStepSeconds
+            : Math.Min(due, rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0);
+        double until = clock.Elapsed.TotalSeconds + look;
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
             // Measured under Xvfb: 8 ms naps halve a still screen's input latency (median 3-11 ms instead of
             // 14-17 from an injected key to the frame showing it) for about 1 % of a core while it is still.
-            Thread.Sleep(NapMilliseconds);
+            int left = (int)Math.Ceiling((until - clock.Elapsed.TotalSeconds) * 1000);
+            Thread.Sleep(Math.Clamp(left, 1, NapMilliseconds));
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
             if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()

@@ -104,6 +104,36 @@ public class LaunchTests
         Assert.Equal(DisplayCheck.Message, run.Stderr.Trim());
     }
 
+    /// <summary>An X server without OpenGL: raylib's window creation would crash in it, so the game says why instead.</summary>
+    [Fact]
+    public void A_display_without_glx_gets_its_own_message_and_exit_1()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
+        using var data = new TempFolder();
+        var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -extension GLX -nolisten tcp -screen 0 640x480x24")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        try
+        {
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(number), "Xvfb gave no display number");
+            var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "5" }, env =>
+            {
+                env.Remove("WAYLAND_DISPLAY");
+                env["DISPLAY"] = ":" + number!.Trim();
+            });
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Equal(DisplayCheck.NoOpenGlMessage, run.Stderr.Trim());
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--play", "arcade:3", "--autopilot" }, "arcade:3", true, null, null)]
     [InlineData(new[] { "--play", "tutorial" }, "tutorial", false, null, null)]

@@ -22,38 +22,56 @@ public static unsafe class MouseButtonTap
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Puts the tap in front of raylib's callback; call once, after the window is open. Null on success, else why not.</summary>
-    public static string? Install()
+    /// <summary>Where the window library's two functions the tap calls are, or why they cannot be found.</summary>
+    public readonly record struct Lookup(IntPtr GetWindow, IntPtr SetCallback, string? Problem);
+
+    /// <summary>
+    /// Finds the window library's functions in raylib's symbol table. Needs no window, so it can run while
+    /// the window opens (reading the table is most of the tap's cost).
+    /// </summary>
+    public static Lookup Find()
     {
-        if (Installed) return null;
-        if (!OperatingSystem.IsLinux()) return "the quick-click tap is only built for Linux";
+        if (!OperatingSystem.IsLinux()) return Failed("the quick-click tap is only built for Linux");
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "raylib's library was not found";
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return Failed("raylib's library was not found");
             var anchor = NativeLibrary.GetExport(lib, "InitWindow");
-            if (dladdr(anchor, out var info) == 0 || info.dli_fname == IntPtr.Zero) return "raylib's library file was not found";
+            if (dladdr(anchor, out var info) == 0 || info.dli_fname == IntPtr.Zero) return Failed("raylib's library file was not found");
             string? path = Marshal.PtrToStringUTF8(info.dli_fname);
-            if (path == null) return "raylib's library file was not found";
+            if (path == null) return Failed("raylib's library file was not found");
             var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, "InitWindow" });
             if (!symbols.TryGetValue(SetCallback, out var set) || !symbols.TryGetValue(CurrentContext, out var current)
                 || !symbols.TryGetValue("InitWindow", out var init))
-                return "raylib's library carries no symbol table";
+                return Failed("raylib's library carries no symbol table");
             // The load base, checked against an exported function so a mismatched file is never called into.
             long b = (long)info.dli_fbase;
-            if (b + (long)init != (long)anchor) return "raylib's symbol table does not match the loaded library";
-            var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)(b + (long)current);
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
-                delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(b + (long)set);
-            var window = getWindow();
-            if (window == IntPtr.Zero) return "no window is open";
-            previous = setCallback(window, &OnButton);
-            Installed = true;
-            return null;
+            if (b + (long)init != (long)anchor) return Failed("raylib's symbol table does not match the loaded library");
+            return new Lookup((IntPtr)(b + (long)current), (IntPtr)(b + (long)set), null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return e.Message;
+            return Failed(e.Message);
         }
+    }
+
+    static Lookup Failed(string problem) => new(IntPtr.Zero, IntPtr.Zero, problem);
+
+    /// <summary>Puts the tap in front of raylib's callback; call once, after the window is open. Null on success, else why not.</summary>
+    public static string? Install() => Install(Find());
+
+    /// <inheritdoc cref="Install()"/>
+    public static string? Install(Lookup found)
+    {
+        if (Installed) return null;
+        if (found.Problem != null) return found.Problem;
+        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found.SetCallback;
+        var window = getWindow();
+        if (window == IntPtr.Zero) return "no window is open";
+        previous = setCallback(window, &OnButton);
+        Installed = true;
+        return null;
     }
 
     /// <summary>Hands over the left button's presses and releases since the last call, oldest first.</summary>

@@ -58,6 +58,32 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Real seconds until the soonest timed wait falls due: a routine's wait on game or real time, a delayed
+    /// call, a timed destruction; 0 when one is due already, infinity when none is (or game time stands
+    /// still and only game-time ones wait). A host that sleeps through still frames wakes by then, so the
+    /// wait does not end late. Routines waiting for a frame or a condition are not counted.
+    /// </summary>
+    public double SecondsToNextDue
+    {
+        get
+        {
+            var clock = rt.Clock;
+            double game = double.PositiveInfinity, real = double.PositiveInfinity;
+            foreach (var r in routines)
+            {
+                if (!r.IsRunning) continue;
+                if (r.Kind == Routine.Waiting.GameTime) game = Math.Min(game, r.Due);
+                else if (r.Kind == Routine.Waiting.RealTime) real = Math.Min(real, r.Due);
+            }
+            foreach (var c in calls) if (!c.Cancelled) game = Math.Min(game, c.Due);
+            foreach (var (obj, due) in timedDestroys) if (!obj.IsDestroyed) game = Math.Min(game, due);
+            double untilReal = real - clock.RealTime;
+            double untilGame = clock.TimeScale > 0 ? (game - clock.GameTime) / clock.TimeScale : double.PositiveInfinity;
+            return Math.Max(0, Math.Min(untilReal, untilGame));
+        }
+    }
+
     internal void DestroyLater(GameObject obj, float delay) => timedDestroys.Add((obj, rt.Clock.GameTime + delay));
 
     static bool OwnerGone(Behaviour? b) => b != null && (b.IsDestroyed || !b.GameObject.ActiveInHierarchy);

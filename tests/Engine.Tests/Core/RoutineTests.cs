@@ -36,6 +36,24 @@ public class RoutineTests : RuntimeFixture
         Assert.Contains(Journal, j => j.StartsWith("r.resumed"));
     }
 
+    [Theory]
+    [InlineData(1f, 0.5, 0.5)]  // the sooner of a routine's second and a call half a second away
+    [InlineData(2f, 0.5, 0.25)] // game time running twice as fast: half a second of it is a quarter of real time
+    [InlineData(0f, 0.8, 0.8)]  // game time standing still: only the real-time wait counts
+    public void The_soonest_timed_wait_is_known_in_real_seconds(float timeScale, double realWait, double expected)
+    {
+        var p = AddProbe(new GameObject("o"), "r");
+        Assert.Equal(double.PositiveInfinity, Rt.Scheduler.SecondsToNextDue);
+        p.StartCoroutine(p.Sequence(Wait.Seconds(1f)));
+        p.Invoke(() => { }, 0.5f);
+        p.StartCoroutine(p.Sequence(Wait.RealSeconds((float)realWait)));
+        p.StartCoroutine(p.Sequence(Wait.Until(() => false)));
+        Rt.Clock.TimeScale = timeScale;
+        Assert.Equal(expected, Rt.Scheduler.SecondsToNextDue, 5);
+        Host.RunFor(expected + 0.02);
+        Assert.True(Rt.Scheduler.SecondsToNextDue > 0.1, "the wait that fell due is no longer counted");
+    }
+
     System.Collections.IEnumerator Realtime(Probe p)
     {
         yield return Wait.RealSeconds(1f);

@@ -12,13 +12,14 @@ public class LoaderTests
         public double? LoadedAt, ContentOnAt, ContentOffAt, HideStartedAt, ShowStartedAt;
     }
 
-    static (GameHarness run, Trace trace) StartTraced()
+    static (GameHarness run, Trace trace) StartTraced(int loadFrames = 3)
     {
         var trace = new Trace();
         var run = new GameHarness(prepare: h => h.Rt.Scenes.SceneLoaded += s =>
         {
             if (s.BuildIndex == GameContent.GameSceneIndex) trace.LoadedAt = h.Rt.Clock.GameTime;
         });
+        run.Rt.Scenes.AsyncLoadFrames = loadFrames;
         GameContent.StartFirstScene(run.Rt);
         run.Step(); // the loader starts: its view begins to show and the sequence runs to its first wait
         var loader = SceneLoadHandler.Instance;
@@ -39,10 +40,12 @@ public class LoaderTests
         return (run, trace);
     }
 
-    [Fact]
-    public void The_sequence_sets_min_then_035_07_and_1_with_its_waits_around_the_load()
+    [Theory]
+    [InlineData(3)] // the engine's asynchronous load
+    [InlineData(1)] // the window's: the scene is built in the frame after it is asked for
+    public void The_sequence_sets_min_then_035_07_and_1_with_its_waits_around_the_load(int loadFrames)
     {
-        var (run, t) = StartTraced();
+        var (run, t) = StartTraced(loadFrames);
         using var _ = run;
 
         Assert.Equal(new[] { 0f, 0.35f, 0.7f, 1f }, t.Progress.Select(p => p.value));
@@ -53,7 +56,7 @@ public class LoaderTests
         Assert.Equal(0.25, t.Progress[2].at - t.Progress[1].at, 2);
         // The load starts at 0.7 and the bar fills in the frame it finishes.
         Assert.NotNull(t.LoadedAt);
-        Assert.True(t.LoadedAt >= t.Progress[2].at);
+        Assert.Equal(loadFrames / 60.0, t.LoadedAt.Value - t.Progress[2].at, 3);
         Assert.Equal(t.LoadedAt.Value, t.Progress[3].at, 3);
         Assert.Equal(0.25, t.ContentOffAt.Value - t.Progress[3].at, 2);
         Assert.Equal(0.25, t.HideStartedAt.Value - t.ContentOffAt.Value, 2);
@@ -100,6 +103,28 @@ public class LoaderTests
         Assert.True(loader.thisView.IsVisible);
         Time.timeScale = 1;
         run.RunUntilLoaded();
+    }
+
+    [Theory]
+    [InlineData(ViewState.Visible, false)] // the game scene is up, the loader still counts its last waits
+    [InlineData(ViewState.Hiding, true)]   // fading: the menu below takes the click
+    public void A_click_on_the_menu_reaches_it_once_the_loading_view_begins_to_fade(ViewState loader, bool opens)
+    {
+        using var run = new GameHarness();
+        GameContent.StartFirstScene(run.Rt);
+        GameObject button = null;
+        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView.State == loader, 5));
+        var arcade = button.GetComponent<UiRect>().WorldRect;
+        var at = run.Rt.UI.UiToScreen(arcade.Center);
+        run.Host.PointerDown(at);
+        run.Step();
+        run.Host.PointerUp(at);
+        run.Step();
+        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView.State);
+
+        run.RunUntilLoaded();
+        Assert.Equal(opens, run.Screens.FindLive(UIManager.viewControllers.LEVELS) != null);
+        Assert.Equal(!opens, run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU) != null);
     }
 
     static bool IsBelow(Transform t, Transform ancestor)
