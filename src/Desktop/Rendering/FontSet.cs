@@ -190,6 +190,7 @@ public sealed class FontSet : IDisposable
             if (c >= 32 && !face.Has(c)) return false;
         return true;
     }
+
     static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
     static int[] BaseSet(int size, FontCoverage cover) =>
