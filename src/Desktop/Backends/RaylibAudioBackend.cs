@@ -11,9 +11,9 @@ namespace Brickfall.Desktop.Backends;
 /// Long clips (music) stream from the clip's own 16-bit samples, a chunk at a time, so a song costs no
 /// second copy in the device's format (a loaded sound is converted to the device's two channels of floats
 /// at 48 kHz, about 9 times the bytes of the clip). Each voice counts its own position on real time, as the
-/// silent backend does, and that count decides when it ends or loops (a looping sound restarts with it), so the engine sees the same timing
-/// with or without a sound card, whatever pace the device keeps. The device's mix goes out through the
-/// engine's <see cref="MasterBus"/>, as a recorded mix does.
+/// silent backend does, and that count decides when it ends or loops (a looping sound restarts with it), so
+/// the engine sees the same timing with or without a sound card, whatever pace the device keeps. The
+/// device's mix goes out through the engine's <see cref="MasterBus"/>, as a recorded mix does.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
