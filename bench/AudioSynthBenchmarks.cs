@@ -5,7 +5,7 @@ namespace Brickfall.Bench;
 
 /// <summary>
 /// The start-up synthesis of every sound, whole and by piece. Budget: the whole set well under 0.3 s of
-/// one core; the finished clips themselves (about 11 MB of float samples) are most of what it allocates.
+/// one core; the finished clips themselves (about 5 MB of 16-bit samples) are most of what it allocates.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -20,7 +20,7 @@ public class AudioSynthBenchmarks
     public AudioClipSet AllSounds() => AudioContent.Build();
 
     [Benchmark]
-    public float[] SixEffects()
+    public short[] SixEffects()
     {
         EffectSounds.BrickHit(_synth);
         EffectSounds.PaddleHit(_synth);
@@ -31,17 +31,17 @@ public class AudioSynthBenchmarks
     }
 
     [Benchmark]
-    public float[] MenuTheme() => SongRenderer.Render(_synth, MusicLibrary.MenuTheme);
+    public short[] MenuTheme() => SongRenderer.Render(_synth, MusicLibrary.MenuTheme);
 
     [Benchmark]
-    public float[] NeonDrive() => SongRenderer.Render(_synth, MusicLibrary.NeonDrive);
+    public short[] NeonDrive() => SongRenderer.Render(_synth, MusicLibrary.NeonDrive);
 
     [Benchmark]
-    public float[] BrickLane() => SongRenderer.Render(_synth, MusicLibrary.BrickLane);
+    public short[] BrickLane() => SongRenderer.Render(_synth, MusicLibrary.BrickLane);
 
     [Benchmark]
-    public float[] NightShift() => SongRenderer.Render(_synth, MusicLibrary.NightShift);
+    public short[] NightShift() => SongRenderer.Render(_synth, MusicLibrary.NightShift);
 
     [Benchmark]
-    public float[] GameOverPhrase() => SongRenderer.Render(_synth, MusicLibrary.GameOverPhrase);
+    public short[] GameOverPhrase() => SongRenderer.Render(_synth, MusicLibrary.GameOverPhrase);
 }

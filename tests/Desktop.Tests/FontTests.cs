@@ -86,4 +86,42 @@ public class FontTests
         Assert.Contains("U+674E U+96F7 U+1F3AE", missing[0]);
         Assert.True(PngProbe.Read(shot).DistinctColours >= 16);
     }
+    [WindowFact]
+    public void The_countdown_draws_every_number_and_its_go_from_faces_made_for_them()
+    {
+        // The countdown is the largest text: its faces hold only the glyphs asked of them and gain the
+        // letters of "GO!" when it comes, so a face that failed to grow would draw the "!" alone.
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "preferences.json"), """{"mkey_tutorial_firstTime":1}""");
+        var frames = Enumerable.Range(3, 22).Select(k => k * 20).ToArray();
+        string Shot(int frame) => Path.Combine(data.Path, $"count{frame}.png");
+        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--play", "survival", "--frames", "480" },
+            env => env["BRICKFALL_SCRIPT"] = string.Join(",", frames.Select(f => $"{f}:shot:{Shot(f)}")),
+            wrapper: WindowFactAttribute.Wrapper);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var words = frames.Where(f => File.Exists(Shot(f))).Select(f => CountdownShapes(Shot(f))).ToList();
+        Assert.Contains(1, words);
+        Assert.Contains(words, n => n >= 3);
+    }
+
+    // Separate shapes of the countdown's amber across the middle of the playfield: a number is one, "GO!" three.
+    static int CountdownShapes(string png)
+    {
+        var (w, h, ch, px) = PngProbe.Pixels(png);
+        int shapes = 0;
+        bool inside = false;
+        for (int x = 0; x < w; x++)
+        {
+            bool amber = false;
+            for (int y = h * 42 / 100; y < h * 64 / 100 && !amber; y++)
+            {
+                int i = (y * w + x) * ch;
+                amber = px[i] > 200 && px[i + 1] is > 120 and < 215 && px[i + 2] < 110;
+            }
+            if (amber && !inside) shapes++;
+            inside = amber;
+        }
+        return shapes;
+    }
 }

@@ -8,11 +8,12 @@ namespace Brickfall.Desktop.Backends;
 /// <summary>
 /// The engine's voices on raylib's audio device. Short clips become one sound each, loaded once from the
 /// clip's WAV bytes; every voice plays an alias of it, so copies overlap without copying the samples.
-/// Long clips (music) stream from the clip's own samples, so a song costs no second copy in the device's
-/// format. Each voice counts its own position on real time, as the silent backend does, and that count
-/// decides when it ends or loops (a looping sound restarts with it), so the engine sees the same timing
-/// with or without a sound card, whatever pace the device keeps. The device's mix goes out through the
-/// engine's <see cref="MasterBus"/>, as a recorded mix does.
+/// Long clips (music) stream from the clip's own 16-bit samples, a chunk at a time, so a song costs no
+/// second copy in the device's format (a loaded sound is converted to the device's two channels of floats
+/// at 48 kHz, about 9 times the bytes of the clip). Each voice counts its own position on real time, as the
+/// silent backend does, and that count decides when it ends or loops (a looping sound restarts with it), so
+/// the engine sees the same timing with or without a sound card, whatever pace the device keeps. The
+/// device's mix goes out through the engine's <see cref="MasterBus"/>, as a recorded mix does.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -225,18 +226,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     unsafe void Refill(Voice v)
     {
         // Only streamed voices, which always hold their clip, are refilled.
-        var samples = v.Clip!.Samples;
         for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(v.Stream); guard++)
         {
-            for (int i = 0; i < chunk.Length; i++)
-            {
-                if (v.Cursor >= samples.Length)
-                {
-                    if (!v.Loop) { chunk[i] = 0; continue; }
-                    v.Cursor = 0;
-                }
-                chunk[i] = (short)Math.Clamp(samples[v.Cursor++] * 32767f, short.MinValue, short.MaxValue);
-            }
+            v.Clip!.Stream(ref v.Cursor, v.Loop, chunk);
             fixed (short* p = chunk) Raylib.UpdateAudioStream(v.Stream, p, chunk.Length);
         }
     }

@@ -53,6 +53,8 @@ public sealed class FontSet : IDisposable
     readonly FontCoverage? regularCover, boldCover;
     readonly FontFace?[] regular = new FontFace?[Ladder.Length];
     readonly FontFace?[] bold = new FontFace?[Ladder.Length];
+    // A large face made for a text holds only the glyphs texts have asked of it so far.
+    readonly bool[] sparseRegular = new bool[Ladder.Length], sparseBold = new bool[Ladder.Length];
     readonly HashSet<int> reported = new();
     readonly List<int> adding = new(), lacking = new();
     FontFace? fallback;
@@ -93,9 +95,10 @@ public sealed class FontSet : IDisposable
     /// </summary>
     public FontFace Prepare(string text, float pixelSize, bool isBold, out string shown)
     {
-        var face = Get(pixelSize, isBold);
         shown = text;
-        if (string.IsNullOrEmpty(text) || IsPlainAscii(text)) return face;
+        var face = Loaded(pixelSize, isBold) ?? FirstFace(text ?? "", pixelSize, isBold);
+        if (string.IsNullOrEmpty(text)) return face;
+        if (IsPlainAscii(text) && (!IsSparse(pixelSize, isBold) || HasAll(face, text))) return face;
 
         var cover = CoverOf(isBold);
         shown = GlyphPlan.Make(text, cover, face.Has, cover.Has(MissingBox) ? MissingBox : '?', adding, lacking);
@@ -139,19 +142,62 @@ public sealed class FontSet : IDisposable
         return i;
     }
 
-    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with.</summary>
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with, holding at least its size's whole base set.</summary>
     public FontFace Get(float pixelSize, bool isBold)
     {
         if (regularFile == null) return fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);
         int i = LadderIndex(pixelSize);
         var faces = isBold ? bold : regular;
-        if (faces[i] is { } face) return face;
+        var sparse = isBold ? sparseBold : sparseRegular;
+        if (faces[i] is { } face && sparse[i])
+        {
+            // Drawn here without being prepared: it gets the rest of its set.
+            sparse[i] = false;
+            adding.Clear();
+            adding.AddRange(BaseSet(Ladder[i], CoverOf(isBold)).Where(c => !face.Has(c)));
+            return adding.Count == 0 ? face : Grow(pixelSize, isBold, face);
+        }
+        if (faces[i] is { } loaded) return loaded;
         Generation++;
         return faces[i] = Load(isBold ? boldFile! : regularFile, Ladder[i], BaseSet(Ladder[i], CoverOf(isBold)));
     }
 
-    /// <summary>Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only.</summary>
+    /// <summary>The face loaded now for that size, if any: what a layout made earlier is checked against.</summary>
+    public FontFace? Loaded(float pixelSize, bool isBold)
+    {
+        if (regularFile == null) return fallback;
+        int i = LadderIndex(pixelSize);
+        return isBold ? bold[i] : regular[i];
+    }
+
+    /// <summary>
+    /// Large sizes are headings and counters: their atlases are costly, so they carry plain ASCII only; and a
+    /// large face made for a text starts with that text's characters and the digits, gaining others as texts
+    /// need them (the 200-pixel face of every ASCII character is a 4 MB texture; of a countdown, a tenth of it).
+    /// </summary>
     const int FullSetUpTo = 70;
+    const string LargeStart = " 0123456789";
+
+    FontFace FirstFace(string text, float pixelSize, bool isBold)
+    {
+        int i = LadderIndex(pixelSize);
+        if (regularFile == null || Ladder[i] <= FullSetUpTo) return Get(pixelSize, isBold);
+        var cover = CoverOf(isBold);
+        var cps = (LargeStart + text).Where(c => c >= 32 && c < 127 && cover.Has(c)).Select(c => (int)c).Distinct().Order().ToArray();
+        (isBold ? sparseBold : sparseRegular)[i] = true;
+        Generation++;
+        return (isBold ? bold : regular)[i] = Load(isBold ? boldFile! : regularFile, Ladder[i], cps);
+    }
+
+    bool IsSparse(float pixelSize, bool isBold) => regularFile != null && (isBold ? sparseBold : sparseRegular)[LadderIndex(pixelSize)];
+
+    static bool HasAll(FontFace face, string text)
+    {
+        foreach (char c in text)
+            if (c >= 32 && !face.Has(c)) return false;
+        return true;
+    }
+
     static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
     static int[] BaseSet(int size, FontCoverage cover) =>
@@ -168,6 +214,11 @@ public sealed class FontSet : IDisposable
         const int padding = 2;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, padding, 0);
+        // The atlas is a square sized on a generous guess and filled row by row from the top: at the large
+        // sizes more than half of it stays empty. Only the rows the glyphs use are kept (the texture is
+        // what the renderer holds for good; the places of the glyphs do not move).
+        int usedRows = UsedRows(recs, cps.Length, padding);
+        if (usedRows < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, usedRows));
         // The atlas holds copies of every glyph: the separate bitmaps are not needed any more.
         for (int i = 0; i < cps.Length; i++)
         {
@@ -186,6 +237,13 @@ public sealed class FontSet : IDisposable
             BaseSize = size, GlyphCount = cps.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs,
         };
         return new FontFace(font, owned: true);
+    }
+
+    static unsafe int UsedRows(Rectangle* recs, int count, int padding)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        return (int)MathF.Ceiling(bottom) + padding;
     }
 
     static int[] MakeCodepoints()

@@ -119,7 +119,7 @@ public sealed class TextPainter
         var l = layouts.GetOrCreateValue(t);
         bool fit = t.ShrinkToFit && !t.Wrap;
         if (l.Text == t.Text && l.Size == size && l.Wrap == t.Wrap && l.Bold == t.Bold && l.Fit == fit && l.Ellipsis == t.Ellipsis
-            && l.Face == fonts.Get(l.DrawSize, t.Bold) && (!(t.Wrap || fit || t.Ellipsis) || MathF.Abs(l.Width - width) < 0.5f))
+            && l.Face == fonts.Loaded(l.DrawSize, t.Bold) && (!(t.Wrap || fit || t.Ellipsis) || MathF.Abs(l.Width - width) < 0.5f))
             return l;
         // A line that shrinks keeps its size while the text changes a little (a caret blinking, a letter
         // typed) and it still fits, so that it does not jump with every change.

@@ -39,9 +39,9 @@ public sealed class MixdownAudioBackend : DeviceFreeAudioBackend
 
     void Render(DeviceFreeVoices.Voice v, int start, int frames)
     {
-        var samples = v.Clip!.Samples;
-        int n = samples.Length;
-        double step = v.Pitch * v.Clip!.SampleRate / SampleRate;
+        var clip = v.Clip!;
+        int n = clip.SampleCount;
+        double step = v.Pitch * clip.SampleRate / SampleRate;
         double c = v.Cursor;
         for (int i = 0; i < frames; i++)
         {
@@ -52,7 +52,7 @@ public sealed class MixdownAudioBackend : DeviceFreeAudioBackend
             }
             int k = (int)c;
             float t = (float)(c - k);
-            float a = samples[k], b = k + 1 < n ? samples[k + 1] : v.Loop ? samples[0] : 0f;
+            float a = clip.Sample(k), b = k + 1 < n ? clip.Sample(k + 1) : v.Loop ? clip.Sample(0) : 0f;
             mix[start + i] += (a + (b - a) * t) * v.Volume;
             c += step;
         }

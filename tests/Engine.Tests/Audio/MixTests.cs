@@ -33,7 +33,7 @@ public class MixTests
     public void The_master_bus_raises_quiet_sound_by_its_gain_and_holds_loud_sound_under_the_ceiling(float amplitude, int channels)
     {
         var bus = new MasterBus(1000);
-        var samples = Tone("t", amplitude, 4000 * channels).Samples.ToArray();
+        var samples = Tone("t", amplitude, 4000 * channels).ToFloats();
         var input = samples.ToArray();
         bus.Process(samples, channels);
 

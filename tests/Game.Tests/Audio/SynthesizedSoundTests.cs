@@ -29,9 +29,10 @@ public class SynthesizedSoundTests
     public void Every_clip_is_audible_of_its_length_on_16_bit_steps_and_never_clips(string name, double min, double max, bool music)
     {
         var clip = Named(name);
-        var s = clip.Samples;
+        var s = clip.ToFloats();
 
         Assert.Equal(22050, clip.SampleRate);
+        Assert.True(clip.IsPcm16, $"{name} is held as floats, twice the memory");
         Assert.InRange(clip.Length, min - 0.001, max + 0.001);
         float peak = 0;
         double sum = 0;
@@ -50,7 +51,7 @@ public class SynthesizedSoundTests
     // Music that goes silent for a moment sounds broken: every half second has something in it.
     static void AssertNeverDropsOut(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         int window = clip.SampleRate / 2;
         for (int start = 0; start + window <= s.Length; start += window)
         {
@@ -65,10 +66,29 @@ public class SynthesizedSoundTests
     {
         foreach (var clip in Clips.GameTracks.Append(Clips.Intro))
         {
-            var s = clip.Samples;
+            var s = clip.ToFloats();
             float largestStep = 0;
             for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
             Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, $"{clip.Name} jumps at its loop point");
+        }
+    }
+
+    [Fact]
+    public void Every_piece_streamed_to_the_device_in_its_chunks_is_the_whole_piece_and_a_loop_comes_round_again()
+    {
+        var chunk = new short[8192];
+        foreach (var clip in Clips.GameTracks.Append(Clips.Intro).Append(Clips.GameOver))
+        {
+            bool loop = clip != Clips.GameOver;
+            var whole = clip.ToPcm16();
+            int cursor = 0, at = 0;
+            while (at < 2 * whole.Length + chunk.Length)
+            {
+                clip.Stream(ref cursor, loop, chunk);
+                for (int i = 0; i < chunk.Length; i++, at++)
+                    if (chunk[i] != (loop || at < whole.Length ? whole[at % whole.Length] : 0))
+                        Assert.Fail($"{clip.Name}: sample {at} of the stream is {chunk[i]}");
+            }
         }
     }
 
@@ -171,10 +191,10 @@ public class SynthesizedSoundTests
     public void A_token_that_is_no_chord_is_refused(string token) =>
         Assert.Throws<FormatException>(() => Notation.Chord(token, new int[Notation.MaxChordTones]));
 
-    static float Peak(float[] s, int from, int to)
+    static float Peak(short[] s, int from, int to)
     {
         float p = 0;
-        for (int i = from; i < to; i++) p = Math.Max(p, Math.Abs(s[i]));
+        for (int i = from; i < to; i++) p = Math.Max(p, Math.Abs(s[i] / 32768f));
         return p;
     }
 

@@ -82,5 +82,5 @@ public static class AudioContent
 
     static AudioClip Song(SoundSynth synth, SongRecipe recipe) => Clip(recipe.Name, SongRenderer.Render(synth, recipe));
 
-    static AudioClip Clip(string name, float[] samples) => new(name, SoundSynth.SampleRate, samples);
+    static AudioClip Clip(string name, short[] samples) => new(name, SoundSynth.SampleRate, samples);
 }

@@ -11,7 +11,7 @@ public static class EffectSounds
     public const float BallLostSeconds = 0.8f;
 
     /// <summary>A short bright blip that flicks upward.</summary>
-    public static float[] BrickHit(SoundSynth synth)
+    public static short[] BrickHit(SoundSynth synth)
     {
         synth.Begin(BrickHitSeconds, looping: false);
         var blip = new Instrument
@@ -26,7 +26,7 @@ public static class EffectSounds
     }
 
     /// <summary>A soft rubbery thump: a low tone that sags and wobbles, on a short sub knock.</summary>
-    public static float[] PaddleHit(SoundSynth synth)
+    public static short[] PaddleHit(SoundSynth synth)
     {
         synth.Begin(PaddleHitSeconds, looping: false);
         var boing = new Instrument
@@ -40,7 +40,7 @@ public static class EffectSounds
     }
 
     /// <summary>A zap: a buzzy tone diving from high to low.</summary>
-    public static float[] Laser(SoundSynth synth)
+    public static short[] Laser(SoundSynth synth)
     {
         synth.Begin(LaserSeconds, looping: false);
         var zap = new Instrument
@@ -54,7 +54,7 @@ public static class EffectSounds
     }
 
     /// <summary>A quick rising arpeggio with a sparkle of echo.</summary>
-    public static float[] PowerUp(SoundSynth synth)
+    public static short[] PowerUp(SoundSynth synth)
     {
         synth.Begin(PowerUpSeconds, looping: false);
         var chip = new Instrument
@@ -74,7 +74,7 @@ public static class EffectSounds
     }
 
     /// <summary>A brassy fanfare: three pick-up notes, then a held top note over a major chord.</summary>
-    public static float[] LevelUp(SoundSynth synth)
+    public static short[] LevelUp(SoundSynth synth)
     {
         synth.Begin(LevelUpSeconds, looping: false);
         var brass = new Instrument
@@ -96,7 +96,7 @@ public static class EffectSounds
     }
 
     /// <summary>A sad falling tone with a slow wobble.</summary>
-    public static float[] BallLost(SoundSynth synth)
+    public static short[] BallLost(SoundSynth synth)
     {
         synth.Begin(BallLostSeconds, looping: false);
         var fall = new Instrument

@@ -14,7 +14,7 @@ public static class SongRenderer
     // Each chord of the pad rings this far into the next one before it is faded out.
     const double PadOverlapSeconds = 0.3;
 
-    public static float[] Render(SoundSynth synth, SongRecipe song)
+    public static short[] Render(SoundSynth synth, SongRecipe song)
     {
         double step = 60.0 / song.Bpm / StepsPerBeat;
         int songSteps = song.Bars * StepsPerBar;

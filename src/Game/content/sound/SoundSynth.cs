@@ -294,11 +294,11 @@ public sealed class SoundSynth
 
     /// <summary>
     /// Ends the clip: a short fade at the end of a one-shot, then the mix scaled so that its loudest sample
-    /// reaches <paramref name="peak"/> of full scale. The samples are rounded to 16-bit steps, so the clip
-    /// is exactly what a 16-bit device will play.
+    /// reaches <paramref name="peak"/> of full scale, as 16-bit samples: exactly what a 16-bit device plays,
+    /// in half the memory of floats.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Finish(float peak)
+    public short[] Finish(float peak)
     {
         var buf = mix;
         if (!loop)
@@ -313,8 +313,8 @@ public sealed class SoundSynth
             if (v > max) max = v;
         }
         float scale = max > 0f ? Math.Clamp(peak, 0f, 1f) * short.MaxValue / max : 0f;
-        var samples = new float[length];
-        for (int i = 0; i < length; i++) samples[i] = MathF.Round(buf[i] * scale) * (1f / 32768f);
+        var samples = new short[length];
+        for (int i = 0; i < length; i++) samples[i] = (short)MathF.Round(buf[i] * scale);
         return samples;
     }
 
