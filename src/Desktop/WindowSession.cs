@@ -124,15 +124,18 @@ public sealed class WindowSession : IDisposable
             int print = StillScreen.Fingerprint(drawList, box, Camera.Main);
             bool lastFrame = options.Frames is int n && frame >= n;
             string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
-            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame;
+            // A window uncovered has lost what it showed: shown whole again, which a still screen must draw for.
+            bool exposed = WindowRefresh.Take();
+            if (exposed) renderer.Frame.ShowWhole();
+            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed;
             if (draw)
             {
                 Raylib.BeginDrawing();
-                renderer.Draw(rt, drawList, box);
+                renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null);
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
-                if (shot != null && !SaveScreenshot(shot) && lastFrame) { Raylib.EndDrawing(); return 1; }
-                Raylib.EndDrawing();
+                if (shot != null && !SaveScreenshot(shot) && lastFrame) { renderer.EndDrawing(box); return 1; }
+                renderer.EndDrawing(box);
                 // After the swap: the software renderer does most of its work inside it.
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 trace?.Drew(drawList);
@@ -192,10 +195,10 @@ public sealed class WindowSession : IDisposable
         watch.Runtime.MakeCurrent();
         watch.DrawList.Collect();
         Raylib.BeginDrawing();
-        renderer.Draw(watch.Runtime, watch.DrawList, box);
+        renderer.Draw(watch.Runtime, watch.DrawList, box, overlaid: true);
         watch.DrawStrip(box, renderer.Fonts);
         bool ok = shot == null || SaveScreenshot(shot);
-        Raylib.EndDrawing();
+        renderer.EndDrawing(box);
         return ok;
     }
 
@@ -216,12 +219,14 @@ public sealed class WindowSession : IDisposable
         WindowIcons.Apply(prepared.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
         string? tapProblem = MouseButtonTap.Install(prepared.Tap);
+        string? refreshProblem = WindowRefresh.Install(prepared.Tap);
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         StartTrace.Mark("icons, tap");
         renderer = new Renderer();
+        renderer.Frame.Window = WindowRefresh.X11Window;
         StartTrace.Mark("renderer");
         if (replayToWatch != null)
         {
@@ -252,6 +257,7 @@ public sealed class WindowSession : IDisposable
         rt.Input.SetScreenSize(box.Width, box.Height);
         if (audioProblem != null) Log.Warning(audioProblem);
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
+        if (refreshProblem != null) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
 
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
@@ -390,7 +396,7 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(Math.Clamp(left, 1, NapMilliseconds));
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+            if (input.SawActivity || Raylib.IsWindowResized() || WindowRefresh.Pending || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
                 || signals.Requested)
                 return;
         }

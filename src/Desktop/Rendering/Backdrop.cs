@@ -38,6 +38,14 @@ public sealed class Backdrop : IDisposable
             FramebufferCopy.Upright, part.X0, part.Y0);
     }
 
+    /// <summary>Copies the field's background in <paramref name="part"/> (window pixels inside the field of <paramref name="box"/>) to the same place of the window.</summary>
+    public void CopyToWindow(Letterbox box, PixelRect part)
+    {
+        if (field.Id == 0) return;
+        var from = new PixelRect(part.X0 - box.X, part.Y0 - box.Y, part.X1 - box.X, part.Y1 - box.Y);
+        FramebufferCopy.Copy(field.Id, field.Texture.Height, FramebufferCopy.Upright, from, 0, box.WindowHeight, false, part.X0, part.Y0);
+    }
+
     /// <summary>Makes the picture for a field of <paramref name="w"/> × <paramref name="h"/> pixels; call while no other picture is being drawn.</summary>
     public void Prepare(int w, int h)
     {

@@ -39,7 +39,8 @@ public sealed class Renderer : IDisposable
     public ComposedFrame Frame => frame;
 
     /// <summary>Draws between BeginDrawing and EndDrawing, which the caller owns.</summary>
-    public void Draw(Runtime rt, DrawList list, Letterbox box)
+    /// <param name="overlaid">The window draws over the frame after the renderer (a strip of its own).</param>
+    public void Draw(Runtime rt, DrawList list, Letterbox box, bool overlaid = false)
     {
         rt.MakeCurrent();
         painter.Shapes.Triangles = 0;
@@ -59,11 +60,14 @@ public sealed class Renderer : IDisposable
         var p = camera?.Transform.Position ?? default;
         var setting = new ComposedFrame.Setting(box, camera != null, camera != null ? new Vector2(p.X, p.Y) + camera.ViewOffset : default,
             camera?.OrthographicSize ?? 0, rt.UI.UiScale, Atlas.Generation, Fonts.Generation, list);
-        frame.Compose(painter, backdrop, setting);
+        frame.Compose(painter, backdrop, setting, overlaid);
         frame.Show(box);
         Textures.EndFrame();
         LastTriangles = painter.Shapes.Triangles;
     }
+
+    /// <summary>Ends the window's frame in place of raylib's EndDrawing: see <see cref="ComposedFrame.EndDrawing"/>.</summary>
+    public void EndDrawing(Letterbox box) => frame.EndDrawing(box);
 
     public void Dispose()
     {

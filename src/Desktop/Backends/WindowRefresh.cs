@@ -1,0 +1,64 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Brickfall.Desktop.Backends;
+
+/// <summary>
+/// Hears when the window system asks for the window to be drawn again (an X Expose: with no compositor a
+/// window uncovered after being hidden has lost its pixels). A window shown only in parts must then be shown
+/// whole. The window library's function that sets the callback is found in raylib's symbol table, as the
+/// quick-click tap finds its own (<see cref="MouseButtonTap.Find"/>, whose lookup checks the table against the
+/// loaded library); raylib sets no refresh callback of its own, but one found is still passed on.
+/// </summary>
+public static unsafe class WindowRefresh
+{
+    static delegate* unmanaged[Cdecl]<IntPtr, void> previous;
+    static bool asked;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>The window's X window (zero where it cannot be found): what the X server is asked its size of.</summary>
+    public static nuint X11Window { get; private set; }
+
+    /// <summary>Sets the callback; call once, after the window is open. Null on success, else why not.</summary>
+    public static string? Install(MouseButtonTap.Lookup found)
+    {
+        if (Installed) return null;
+        if (found.Problem != null) return found.Problem;
+        if (found.SetRefreshCallback == IntPtr.Zero) return "raylib's library has no window refresh callback";
+        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, void>, delegate* unmanaged[Cdecl]<IntPtr, void>>)
+            found.SetRefreshCallback;
+        var window = getWindow();
+        if (window == IntPtr.Zero) return "no window is open";
+        if (found.GetX11Window != IntPtr.Zero) X11Window = ((delegate* unmanaged[Cdecl]<IntPtr, nuint>)found.GetX11Window)(window);
+        previous = set(window, &OnRefresh);
+        Installed = true;
+        return null;
+    }
+
+    /// <summary>True while a refresh asked for has not been taken.</summary>
+    public static bool Pending => asked;
+
+    /// <summary>True once after each time the window asked to be drawn again (events are polled by raylib).</summary>
+    public static bool Take()
+    {
+        bool was = asked;
+        asked = false;
+        return was;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnRefresh(IntPtr window)
+    {
+        try
+        {
+            if (previous != null) previous(window);
+            asked = true;
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the window library.
+        }
+    }
+}
