@@ -28,7 +28,14 @@ public static class ComposedFrameCheck
         {
             env[ComposedFrame.Variable] = "check";
             env["BRICKFALL_SCRIPT"] = script;
+            env["BRICKFALL_STATS"] = "1";
         }, wrapper: WindowFactAttribute.Wrapper, timeoutSeconds: 240);
+
+    /// <summary>
+    /// Under Xvfb's software renderer the window draws in its own back buffer and shows only the damage: the
+    /// runs above check that mode, not the copy of a picture of our own.
+    /// </summary>
+    public static void AssertDrawnInPlace(ProgramRun run) => Assert.Contains("drawn in place and shown in parts", run.Stderr);
 }
 
 // Each in a class of its own, so that the long window runs go side by side.
@@ -44,6 +51,7 @@ public class SurvivalCompositionTests
         using var data = new TempFolder();
         var run = ComposedFrameCheck.Run(data, "700:size:540x960", "--play", "survival", "--autopilot", "--size", "900x700", "--frames", "1400");
         ComposedFrameCheck.AssertEveryFrameEqual(run, 1000);
+        ComposedFrameCheck.AssertDrawnInPlace(run);
     }
 }
 
@@ -74,5 +82,26 @@ public class MenuCompositionTests
             + "540:size:700x900,600:press:btnSettings", "--frames", "660");
         // A still menu draws nothing: only the frames that changed are drawn and compared.
         ComposedFrameCheck.AssertEveryFrameEqual(run, 200);
+    }
+}
+
+public class ResizeCompositionTests
+{
+    /// <summary>
+    /// Resizes a frame or two apart, to sizes a full screen has and back, while a game plays. The back buffer
+    /// drawn in takes the window's new size only at a swap: a part shown from it after a resize, before the
+    /// swap, kills the process with an X error. Every frame must still compose as a whole redraw would.
+    /// </summary>
+    [WindowFact]
+    public void Quick_resizes_to_full_screen_sizes_and_back_neither_kill_the_window_nor_spoil_a_frame()
+    {
+        using var data = new TempFolder();
+        var run = ComposedFrameCheck.Run(data,
+            "150:size:1920x1080,151:size:540x960,153:size:2560x1440,154:size:360x640,156:size:1280x720,160:size:1920x1200,"
+            + "161:size:1920x1080,170:size:540x960,171:size:541x961,172:size:540x960",
+            "--play", "survival", "--autopilot", "--frames", "320");
+        // The loader's still frames are not drawn.
+        ComposedFrameCheck.AssertEveryFrameEqual(run, 250);
+        ComposedFrameCheck.AssertDrawnInPlace(run);
     }
 }
