@@ -150,24 +150,11 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    unsafe Page? NewPage()
+    Page? NewPage()
     {
         // A colour texture only: baking needs no depth buffer.
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return null;
-        uint tex = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(tex);
-            return null;
-        }
-        var target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
+        var target = FramebufferCopy.Picture(PageSize, PageSize);
+        if (target.Id == 0) return null;
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var page = new Page { Target = target };
         Clear(page);

@@ -41,12 +41,7 @@ public sealed class TextPainter
         pixelSize = layout.DrawSize;
         float advance = pixelSize * LineSpacing;
         float blockHeight = advance * (n - 1) + pixelSize;
-        float y = t.VerticalAlign switch
-        {
-            TextVerticalAlign.Top => box.Y,
-            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
-            _ => box.Y + (box.Height - blockHeight) / 2,
-        };
+        float y = BlockTop(t, box, blockHeight);
         // The face's box runs from the ascender to the descender: capitals sit a little above its middle.
         y += pixelSize * 0.03f;
 
@@ -58,12 +53,7 @@ public sealed class TextPainter
         for (int i = 0; i < n; i++)
         {
             float w = layout.Widths[i];
-            float x = t.Align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - w,
-                _ => box.X + (box.Width - w) / 2,
-            };
+            float x = LineLeft(t, box, w);
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * advance));
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
@@ -71,6 +61,20 @@ public sealed class TextPainter
             layout.Face.Draw(line, at, pixelSize, fill);
         }
     }
+
+    static float BlockTop(TextDrawable t, Rect box, float blockHeight) => t.VerticalAlign switch
+    {
+        TextVerticalAlign.Top => box.Y,
+        TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
+        _ => box.Y + (box.Height - blockHeight) / 2,
+    };
+
+    static float LineLeft(TextDrawable t, Rect box, float lineWidth) => t.Align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - lineWidth,
+        _ => box.X + (box.Width - lineWidth) / 2,
+    };
 
     /// <summary>
     /// The window pixels the text may touch drawn in <paramref name="box"/> (its lines, their shadow and the
@@ -89,22 +93,12 @@ public sealed class TextPainter
         if (n == 0) return null;
         float size = layout.DrawSize, advance = size * LineSpacing;
         float blockHeight = advance * (n - 1) + size;
-        float y = t.VerticalAlign switch
-        {
-            TextVerticalAlign.Top => box.Y,
-            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
-            _ => box.Y + (box.Height - blockHeight) / 2,
-        };
+        float y = BlockTop(t, box, blockHeight);
         float left = float.MaxValue, right = float.MinValue;
         for (int i = 0; i < n; i++)
         {
             float w = layout.Widths[i];
-            float x = t.Align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - w,
-                _ => box.X + (box.Width - w) / 2,
-            };
+            float x = LineLeft(t, box, w);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + w);
         }
