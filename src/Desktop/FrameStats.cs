@@ -40,6 +40,8 @@ public sealed class FrameStats
     public int Triangles { get; set; }
     /// <summary>How much of the playfield the renderer drew again, as it reports it.</summary>
     public string? Redrawn { get; set; }
+    /// <summary>The fragments shaded a frame, where the GL context can count them (Debug/PixelCounter).</summary>
+    public string? Pixels { get; set; }
 
     /// <summary>A frame reached the screen; <paramref name="workMs"/> is what it took before waiting for the next.</summary>
     public void Drew(double workMs)
@@ -72,7 +74,7 @@ public sealed class FrameStats
             $"loaded {LoadedSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"loader gone {LoaderGoneSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"cpu {F(cpu)} s over {F(wall)} s ({F(cpu / Math.Max(1e-3, wall) * 100)}% of a core, {F(cpu / Math.Max(1e-3, wall) * 60)} s per minute)",
-            $"peak memory {PeakMegabytes()} MB", $"triangles {Triangles}") + (Redrawn == null ? "" : "; " + Redrawn);
+            $"peak memory {PeakMegabytes()} MB", $"triangles {Triangles}") + (Redrawn == null ? "" : "; " + Redrawn) + (Pixels == null ? "" : "; " + Pixels);
     }
 
     static double Percentile(List<float> values, double q)

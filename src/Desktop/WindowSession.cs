@@ -31,6 +31,7 @@ public sealed class WindowSession : IDisposable
     readonly ShutdownSignals signals;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameStats stats = new();
+    PixelCounter? pixels; // BRICKFALL_STATS only, where the context can count
     readonly FramePacer pacer = new(FramesPerSecond);
     readonly RaylibInput input = new();
     readonly DebugScript? script = DebugScript.FromEnvironment();
@@ -130,12 +131,14 @@ public sealed class WindowSession : IDisposable
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed;
             if (draw)
             {
+                pixels?.Begin();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null);
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
                 if (shot != null && !SaveScreenshot(shot) && lastFrame) { renderer.EndDrawing(box); return 1; }
                 renderer.EndDrawing(box);
+                pixels?.End();
                 // After the swap: the software renderer does most of its work inside it.
                 double work = clock.Elapsed.TotalMilliseconds - workStart;
                 trace?.Drew(drawList);
@@ -227,6 +230,7 @@ public sealed class WindowSession : IDisposable
         StartTrace.Mark("icons, tap");
         renderer = new Renderer();
         renderer.Frame.Window = WindowRefresh.X11Window;
+        if (FrameStats.Enabled) pixels = PixelCounter.Find();
         StartTrace.Mark("renderer");
         if (replayToWatch != null)
         {
@@ -450,6 +454,7 @@ public sealed class WindowSession : IDisposable
         if (FrameStats.Enabled)
         {
             stats.Redrawn = renderer?.Frame.Report();
+            if (windowOpen) stats.Pixels = pixels?.Report(Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
             Console.Error.WriteLine(stats.Report());
         }
         watch?.Dispose();
