@@ -3,7 +3,9 @@
 #   play       survival on the autopilot: processor share from 10 s to 30 s of the run, frame interval
 #              median and p99, peak memory
 #   probe      bench/Probe over the same span, and play's share over the probe's
-#   pixels     fragments shaded per frame in play (Mesa's ps-invocations counter), and over the window's pixels
+#   pixels     fragments shaded per frame in play (median, as the window counts them with BRICKFALL_STATS=1), and
+#              over the window's pixels; Mesa's ps-invocations counter too, which reads only at a swap (nan when
+#              the frame is drawn in place and never swapped)
 #   stress     play again while every other core is busy (stress-ng): frame interval median and p99
 #   menu       start to a usable main menu, the menu's peak memory, and a still menu's processor share
 # Each figure is printed per run, then as min / median / max.
@@ -105,14 +107,20 @@ for run in $(seq "$runs"); do
   if want pixels; then
     start_display
     rm -rf "$work/hud"; mkdir -p "$work/hud"
-    launch "$work/pixels.txt" env GALLIUM_HUD_VISIBLE=false GALLIUM_HUD_PERIOD=1 GALLIUM_HUD_DUMP_DIR="$work/hud" \
+    launch "$work/pixels.txt" env BRICKFALL_STATS=1 GALLIUM_HUD_VISIBLE=false GALLIUM_HUD_PERIOD=1 GALLIUM_HUD_DUMP_DIR="$work/hud" \
       GALLIUM_HUD=ps-invocations $game --play survival --autopilot --frames 1000 --data-dir "$work/pixels-$run"
     wait "$pid" || true
     stop_display
-    # One line a second, the mean per frame over it; the first seconds are loading.
-    px=$(tail -n +6 "$work/hud/ps_invocations" 2>/dev/null | sort -n | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)]; else print "nan" }')
-    record pixels_per_frame "$px"
-    record pixels_over_window "$(echo "$px / $window_pixels" | bc -l 2>/dev/null || echo nan)"
+    # The window's own count: the median frame, and its share of the window's pixels.
+    px=$(field 'pixels shaded a frame: median' "$work/pixels.txt")
+    record pixels_per_frame "${px:-nan}"
+    share=$(grep -o "([0-9.]* of the window's pixels)" "$work/pixels.txt" | head -1 | tr -d '(' | awk '{ print $1 }')
+    record pixels_over_window "${share:-nan}"
+    # The HUD's: one line a second, the mean per frame over it; the first seconds are loading.
+    hud=$(tail -n +6 "$work/hud/ps_invocations" 2>/dev/null | sort -n | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)]; else print "nan" }')
+    record pixels_hud_per_frame "$hud"
+    if [ "$hud" = nan ]; then record pixels_hud_over_window nan
+    else record pixels_hud_over_window "$(echo "$hud / $window_pixels" | bc -l)"; fi
   fi
   if want stress; then
     start_display
