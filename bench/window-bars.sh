@@ -73,8 +73,8 @@ share_over() { # FROM TO: processor share of $pid between those seconds after la
   at "$2"; local c1; c1=$(cpu_of "$pid"); local t1; t1=$(date +%s.%N)
   echo "($c1 - $c0) / ($t1 - $t0)" | bc -l
 }
-field() { # PATTERN FILE: first number after the pattern
-  grep -o "$1 [0-9.]*" "$2" | head -1 | awk '{ print $NF }'
+field() { # PATTERN FILE: first number after the pattern; nothing when an older build does not print it
+  { grep -o "$1 [0-9.]*" "$2" || true; } | head -1 | awk '{ print $NF }'
 }
 record() { printf '%s %s\n' "$1" "$2" >>"$results"; printf '  %-22s %s\n' "$1" "$2"; }
 
