@@ -87,10 +87,10 @@ public sealed class ComposedFrame : IDisposable
             // frame with a swap again.
             var size = present!.DrawableSize();
             if (swapped) backSize = size;
-            swapNow = size != backSize || size != (box.WindowWidth, box.WindowHeight);
+            swapNow = !Fits(size, box);
         }
         now = now with { InPlace = inPlace };
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         // The window's size, not the field's: drawn with the window's own projection and no shift, every item
         // lands on exactly the pixels and values it would in the window. Only the field is drawn and copied.
         bool fresh = !inPlace && Ensure(ref picture, box.WindowWidth, box.WindowHeight);
@@ -137,7 +137,7 @@ public sealed class ComposedFrame : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Asked again after drawing: a resize the window library has not reported yet must never reach a show.
         var size = present.DrawableSize();
-        if (size != backSize || size != (box.WindowWidth, box.WindowHeight))
+        if (!Fits(size, box))
         {
             Swap();
             return;
@@ -154,6 +154,9 @@ public sealed class ComposedFrame : IDisposable
         Raylib.PollInputEvents();
     }
 
+    /// <summary>Whether the back buffer, drawn at its size, may show a frame for a window of this size and letterbox.</summary>
+    bool Fits((int Width, int Height) size, Letterbox box) => size == backSize && size == (box.WindowWidth, box.WindowHeight);
+
     void Swap()
     {
         Raylib.EndDrawing();
@@ -168,7 +171,7 @@ public sealed class ComposedFrame : IDisposable
         if (inPlace) return;
         Backdrop.PaintBars(box);
         if (picture.Id == 0) return;
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         FramebufferCopy.Copy(picture.Id, box.WindowHeight, FramebufferCopy.Upright, field, 0, box.WindowHeight, false, box.X, box.Y);
     }
 
@@ -214,7 +217,7 @@ public sealed class ComposedFrame : IDisposable
         if (damage.Rects.Count > 0) Paint(null, damage.Rects, painter, backdrop, box);
         Rlgl.DrawRenderBatchActive();
         var a = Raylib.LoadImageFromScreen();
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         Paint(null, new[] { field }, painter, backdrop, box);
         Rlgl.DrawRenderBatchActive();
         var b = Raylib.LoadImageFromScreen();
@@ -226,7 +229,7 @@ public sealed class ComposedFrame : IDisposable
     {
         Ensure(ref whole, box.WindowWidth, box.WindowHeight);
         if (whole.Id == 0) return;
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         Paint(whole, new[] { field }, painter, backdrop, box);
         Compare(Raylib.LoadImageFromTexture(picture.Texture), Raylib.LoadImageFromTexture(whole.Texture), box.WindowWidth, box.WindowHeight);
     }

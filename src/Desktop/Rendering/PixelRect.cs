@@ -11,6 +11,9 @@ public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     public long Area => IsEmpty ? 0 : (long)Width * Height;
 
     /// <summary>The whole pixels a rect touches, grown by <paramref name="grow"/> on every side.</summary>
+    /// <summary>The letterboxed playfield's pixels in the window.</summary>
+    public static PixelRect FieldOf(Letterbox box) => new(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+
     public static PixelRect Covering(Rect r, int grow = 0) =>
         new((int)MathF.Floor(r.X) - grow, (int)MathF.Floor(r.Y) - grow, (int)MathF.Ceiling(r.X + r.Width) + grow, (int)MathF.Ceiling(r.Y + r.Height) + grow);
 

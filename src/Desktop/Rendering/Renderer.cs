@@ -53,7 +53,7 @@ public sealed class Renderer : IDisposable
         Atlas.Bake();
         if (Atlas.Baked > 0 && !traced) { traced = true; Debug.MemTrace.Mark("baked"); }
 
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         var records = frame.Next;
         if (camera != null) world.Record(list.World, projection, field, records);
         ui.Record(list.Ui, rt.UI, box, records);

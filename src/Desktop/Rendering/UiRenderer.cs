@@ -28,7 +28,7 @@ public sealed class UiRenderer
     {
         float scale = ui.UiScale;
         var whole = new Rect(box.X, box.Y, box.Width, box.Height);
-        var field = new PixelRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var field = PixelRect.FieldOf(box);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
