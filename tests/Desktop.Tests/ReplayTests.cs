@@ -336,6 +336,9 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Directory.CreateDirectory(store.Folder);
         var cut = Path.Combine(store.Folder, "20260101T000000Z-survival-5" + ReplayFile.Extension + ReplayStore.UnfinishedSuffix);
         System.IO.File.WriteAllBytes(cut, new byte[] { 1, 2, 3 });
+        // What the atomic writer leaves when it is killed mid-write: the name, a unique id, then the suffix.
+        var cutAtomic = Path.Combine(store.Folder, "20260101T000001Z-survival-7" + ReplayFile.Extension + ".0123456789abcdef0123456789abcdef" + ReplayStore.UnfinishedSuffix);
+        System.IO.File.WriteAllBytes(cutAtomic, new byte[] { 1, 2, 3 });
 
         var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         var bests = new List<string>();
@@ -353,6 +356,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.EndsWith("-5900" + ReplayFile.Extension, kept[0]);
         Assert.Equal(bests[0], kept[^1]);
         Assert.False(System.IO.File.Exists(cut));
+        Assert.False(System.IO.File.Exists(cutAtomic));
         Assert.Contains(host.LogLines(LogLevel.Info), l => l.Contains("unfinished replay"));
         Assert.Empty(Directory.GetFiles(store.Folder, "*" + ReplayStore.UnfinishedSuffix));
     }

@@ -82,7 +82,8 @@ public sealed class ReplayStore
     /// <summary>A ".tmp" left by a save that was cut off (the game was killed while writing): it holds no usable game.</summary>
     void RemoveUnfinished()
     {
-        foreach (var tmp in Directory.GetFiles(Folder, "*" + ReplayFile.Extension + UnfinishedSuffix))
+        // Both the old "<name>.replay.tmp" and the atomic writer's "<name>.replay.<id>.tmp".
+        foreach (var tmp in Directory.GetFiles(Folder, "*" + ReplayFile.Extension + "*" + UnfinishedSuffix))
         {
             try
             {
