@@ -12,7 +12,7 @@ public static class CommandLine
     public const string Usage = """
         usage:
           brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
-                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced]
+                    [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced] [--seed K]
           brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
           brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
@@ -84,7 +84,7 @@ public static class CommandLine
             {
                 case "-h": case "--help": o.Command = LaunchCommand.Help; break;
                 case "--data-dir": o.DataDir = PathValue(); break;
-                case "--seed": o.Seed = Int(int.MinValue); break;
+                case "--seed": o.Seed = Int(int.MinValue); o.SeedGiven = true; break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;
                 case "--effects":
                     o.Effects = Brickfall.Effects.EffectsSetting.Parse(Value())

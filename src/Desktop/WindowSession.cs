@@ -244,7 +244,8 @@ public sealed class WindowSession : IDisposable
         var audio = prepared.Audio(out string? audioProblem);
         MemTrace.Mark("audio");
         StartTrace.Mark("audio open");
-        int seed = Environment.TickCount;
+        // Its own seed each run, unless one is given (to play the same layouts again, as when measuring).
+        int seed = options.SeedGiven ? options.Seed : Environment.TickCount;
         rt = new Runtime(new RuntimeOptions
         {
             DataDirectory = folder.Path,

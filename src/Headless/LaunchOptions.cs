@@ -32,7 +32,9 @@ public sealed class LaunchOptions
 
     // simulate
     public double Seconds = 300;
+    /// <summary>The game's seed: simulate's is 1 unless given; a window picks its own unless given (<see cref="SeedGiven"/>).</summary>
     public int Seed = 1;
+    public bool SeedGiven;
     public double? AdFillRate;
 
     /// <summary>The game <c>simulate</c> plays: survival unless the command line chose another.</summary>

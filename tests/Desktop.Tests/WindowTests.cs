@@ -47,3 +47,27 @@ public class WindowTests
     static (int, int, int) Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t) =>
         ((int)MathF.Round(a.R + (b.R - a.R) * t), (int)MathF.Round(a.G + (b.G - a.G) * t), (int)MathF.Round(a.B + (b.B - a.B) * t));
 }
+
+public class WindowSeedTests
+{
+    /// <summary>A seed given to the window plays the same game's layout again (as measuring needs); another seed, another layout.</summary>
+    [WindowFact]
+    public void A_window_given_a_seed_deals_the_same_bricks_again()
+    {
+        using var data = new TempFolder();
+        double[] Bricks(string seed, string name)
+        {
+            var shot = Path.Combine(data.Path, name + ".png");
+            var run = ProgramRun.Start(new[] { "--data-dir", Path.Combine(data.Path, name), "--play", "survival", "--seed", seed,
+                "--frames", "150", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var (w, _, channels, px) = PngProbe.Pixels(shot);
+            // The rows of bricks, under the HUD and above the countdown.
+            return Enumerable.Range(100 * w, 240 * w).Select(i => (double)(px[i * channels] + px[i * channels + 1] + px[i * channels + 2])).ToArray();
+        }
+        static double Differing(double[] a, double[] b) => a.Zip(b, (x, y) => Math.Abs(x - y) > 24 ? 1.0 : 0).Average();
+        var first = Bricks("9", "a");
+        Assert.True(Differing(first, Bricks("9", "b")) < 0.01, "the same seed dealt other bricks");
+        Assert.True(Differing(first, Bricks("10", "c")) > 0.05, "another seed dealt the same bricks");
+    }
+}
