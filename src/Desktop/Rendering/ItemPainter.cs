@@ -12,7 +12,16 @@ namespace Brickfall.Desktop.Rendering;
 /// </summary>
 public sealed class ItemPainter : IDisposable
 {
-    sealed class Memo { public ShapeLook Look; }
+    /// <summary>A drawable's look last frame, and the baked look of it at a nearby size that stands in while it changes size.</summary>
+    sealed class Memo
+    {
+        public ShapeLook Look;
+        public ShapeLook Stand;
+        public bool HasStand;
+    }
+
+    /// <summary>How far a baked look may be stretched while its shape changes size before a nearer size is baked.</summary>
+    const float MaxStretch = 1.2f;
 
     readonly ShapePainter shapes = new();
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<ShapeDrawable, Memo> lastLooks = new();
@@ -34,17 +43,44 @@ public sealed class ItemPainter : IDisposable
 
     /// <summary>
     /// First pass of a frame: asks the atlas for the shapes this item needs, once its look has held for a
-    /// frame. A shape that changes every frame (a popup growing, a fragment fading) would bake a new sprite
-    /// each time; it is drawn as geometry until it settles.
+    /// frame. A shape that changes every frame (a fragment fading, a tint flashing) would bake a new sprite each
+    /// time; it is drawn as geometry until it settles. A shape that only changes size (the camera zooming in at
+    /// a game's start, a popup opening) is drawn from a baked look of a nearby size, stretched: as geometry, every
+    /// brick of a zoom costs hundreds of triangles a frame, and every frame of a zoom is drawn whole.
     /// </summary>
     public void Prepare(in DrawItem item, Rect box, float pixelsPerOwnUnit)
     {
         if (item.Drawable is not ShapeDrawable s || !WantsSprite(s) || item.Alpha <= 0.002f) return;
         var look = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out _);
         var memo = lastLooks.GetOrCreateValue(s);
-        bool settled = memo.Look == look;
+        bool settled = memo.Look == look, resizing = !settled && SameButSize(memo.Look, look);
         memo.Look = look;
-        if (settled) atlas.Request(look);
+        if (settled)
+        {
+            if (atlas.Request(look)) (memo.Stand, memo.HasStand) = (look, true);
+        }
+        else if (resizing && !(memo.HasStand && Near(memo.Stand, look) && atlas.Touch(memo.Stand)) && atlas.Request(look))
+            (memo.Stand, memo.HasStand) = (look, true);
+    }
+
+    /// <summary>The same look but for its size and what scales with it.</summary>
+    static bool SameButSize(in ShapeLook a, in ShapeLook b) =>
+        a with { Width = b.Width, Height = b.Height, RadiusQuarters = b.RadiusQuarters, OutlineQuarters = b.OutlineQuarters } == b;
+
+    static bool Near(in ShapeLook baked, in ShapeLook look)
+    {
+        float sx = (float)look.Width / baked.Width, sy = (float)look.Height / baked.Height;
+        return SameButSize(baked, look) && sx <= MaxStretch && sx >= 1 / MaxStretch && sy <= MaxStretch && sy >= 1 / MaxStretch;
+    }
+
+    /// <summary>The sprite to draw <paramref name="look"/> of <paramref name="s"/> with: its own, or a stand-in of a nearby size; and the look baked in it.</summary>
+    bool SpriteFor(ShapeDrawable s, in ShapeLook look, out SpriteAtlas.Sprite sprite, out ShapeLook baked)
+    {
+        baked = look;
+        if (atlas.TryGet(look, out sprite)) return true;
+        if (!lastLooks.TryGetValue(s, out var memo) || !memo.HasStand || !Near(memo.Stand, look)) return false;
+        baked = memo.Stand;
+        return atlas.TryGet(baked, out sprite);
     }
 
     /// <summary>
@@ -66,17 +102,17 @@ public sealed class ItemPainter : IDisposable
                     var shape = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out float fade);
                     uint texture = 0;
                     Rect source = default;
-                    if (WantsSprite(s) && atlas.TryGet(shape, out var sprite))
+                    var baked = shape;
+                    if (WantsSprite(s) && SpriteFor(s, shape, out var sprite, out baked))
                     {
                         texture = sprite.Texture.Id;
                         source = new Rect(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
                     }
                     else if (shape.Image != null) texture = textures.Get(shape.Image).Id;
                     look = look with { Shape = shape, Fade = fade, Texture = texture, Source = source };
-                    var m = shape.Margins;
-                    // A sprite is stretched to the box, its margins with it.
-                    float stretch = MathF.Max(1, MathF.Max(box.Width / shape.Width, box.Height / shape.Height));
-                    int reach = (int)MathF.Ceiling(Math.Max(Math.Max(m.Left, m.Right), Math.Max(m.Top, m.Bottom)) * stretch);
+                    // A sprite is stretched to the box, its margins with it; a stand-in's margins are its own size's.
+                    float stretch = MathF.Max(1, MathF.Max(box.Width / baked.Width, box.Height / baked.Height));
+                    int reach = (int)MathF.Ceiling(Math.Max(Widest(shape.Margins), Widest(baked.Margins)) * stretch);
                     bounds = Turned(box, item.Rotation, reach + Snap);
                     break;
                 }
@@ -97,6 +133,8 @@ public sealed class ItemPainter : IDisposable
         }
         return new DrawRecord(item.Drawable, look, bounds.Intersect(clip), item);
     }
+
+    static int Widest(SpriteMargins m) => Math.Max(Math.Max(m.Left, m.Right), Math.Max(m.Top, m.Bottom));
 
     /// <summary>Pixels to spare round what an item covers: snapping to whole pixels, filtering, feathered edges.</summary>
     const int Snap = 2;
@@ -133,13 +171,13 @@ public sealed class ItemPainter : IDisposable
         if (fade <= 0.002f) return;
         if (look.Fill.A == 0 && (s.Style & (ShapeStyle.Glow | ShapeStyle.Outline)) == 0) return;
         float cx = box.X + box.Width / 2, cy = box.Y + box.Height / 2;
-        if (WantsSprite(s) && atlas.TryGet(look, out var sprite))
+        if (WantsSprite(s) && SpriteFor(s, look, out var sprite, out var baked))
         {
-            float sx = box.Width / look.Width, sy = box.Height / look.Height;
+            float sx = box.Width / baked.Width, sy = box.Height / baked.Height;
             var m = sprite.Margins;
-            float w = (look.Width + m.Horizontal) * sx, h = (look.Height + m.Vertical) * sy;
+            float w = (baked.Width + m.Horizontal) * sx, h = (baked.Height + m.Vertical) * sy;
             // Where the shape's centre sits in the sprite: the margins need not be even.
-            var centre = new Vector2((m.Left + look.Width / 2f) * sx, (m.Top + look.Height / 2f) * sy);
+            var centre = new Vector2((m.Left + baked.Width / 2f) * sx, (m.Top + baked.Height / 2f) * sy);
             var tint = Premultiplied.Tint(Engine.Color.White, fade);
             if (item.Rotation == 0)
             {

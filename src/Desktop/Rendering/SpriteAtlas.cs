@@ -100,6 +100,14 @@ public sealed class SpriteAtlas : IDisposable
         pending.Clear();
     }
 
+    /// <summary>Whether the look is baked, keeping its page in use this frame if so; never bakes.</summary>
+    public bool Touch(in ShapeLook look)
+    {
+        if (!sprites.TryGetValue(look, out var s)) return false;
+        s.Page.LastUsedFrame = frame;
+        return true;
+    }
+
     public bool TryGet(in ShapeLook look, out Sprite sprite)
     {
         if (!sprites.TryGetValue(look, out var s)) { sprite = default; return false; }
