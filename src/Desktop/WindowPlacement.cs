@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Brickfall.Desktop.Backends;
 using Brickfall.Engine;
 using Raylib_cs;
 
@@ -7,7 +9,10 @@ namespace Brickfall.Desktop;
 /// Keeps the window where the player left it, between runs: its size, its position and its monitor while it
 /// is a window, and whether it was full screen, under "desktop." keys of the preferences. It also applies
 /// the game's full-screen request (the settings' switch, F11) each frame. Only what the player changes is
-/// stored: a --size or --fullscreen start is a one-off and does not become the next start's choice.
+/// stored: a --size or --fullscreen start is a one-off and does not become the next start's choice. Where the
+/// window stands is asked of the X server only when it may have changed: after a move the window library
+/// reported (<see cref="WindowMoves"/>), a resize or a change of mode, at the end of the run, and once a second
+/// where the move callback could not be set.
 /// </summary>
 public sealed class WindowPlacement
 {
@@ -18,11 +23,17 @@ public sealed class WindowPlacement
     public const string MonitorKey = "desktop.window.monitor";
     public const string FullscreenKey = "desktop.fullscreen";
 
+    /// <summary>Without the move callback, how often the window's position is asked anyway.</summary>
+    const double PollSeconds = 1.0;
+
     readonly PreferenceStore prefs;
     readonly HostWindow window;
+    readonly Stopwatch sinceLook = Stopwatch.StartNew();
     ScreenArea last;
     int lastMonitor = -1;
     bool fullscreen;
+    // Where the window stands may have changed since it was last asked.
+    bool stale;
 
     public WindowPlacement(PreferenceStore prefs, HostWindow window)
     {
@@ -66,9 +77,28 @@ public sealed class WindowPlacement
             fullscreen = IsFullscreen();
             window.Fullscreen = fullscreen;
             prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+            stale = true;
         }
+        if (WindowMoves.Take()) stale = true;
         // Full screen covers the monitor: that is not the window's size to come back to.
         if (fullscreen || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        // raylib keeps the size the window library last reported: reading it costs nothing.
+        if (Raylib.GetScreenWidth() != last.Width || Raylib.GetScreenHeight() != last.Height) stale = true;
+        if (!WindowMoves.Installed && sinceLook.Elapsed.TotalSeconds >= PollSeconds) stale = true;
+        if (stale) Note();
+    }
+
+    /// <summary>At the end of the run, before the preferences' last save: where the window was left.</summary>
+    public void Leave()
+    {
+        if (!fullscreen && !Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) Note();
+    }
+
+    /// <summary>Asks where the window stands and on which monitor, and stores what changed.</summary>
+    void Note()
+    {
+        stale = false;
+        sinceLook.Restart();
         var now = Current();
         int monitor = Raylib.GetCurrentMonitor();
         if (now == last && monitor == lastMonitor) return;

@@ -50,7 +50,7 @@ public sealed class WindowSession : IDisposable
     readonly ReplayChecker checker = new();
     readonly Replay? replayToWatch;
     Letterbox box;
-    WindowPlacement placement = null!; // made in Open, before the first frame
+    WindowPlacement placement = null!; // made in Open, before the first frame; none while the window only watches a replay
     bool windowOpen;
     bool wasFocused;
     bool loaded, loaderGone, collected;
@@ -100,6 +100,8 @@ public sealed class WindowSession : IDisposable
                 continue;
             }
             if (script?.SizeAt(frame + 1) is var (sw, sh)) Raylib.SetWindowSize(sw, sh);
+            if (script?.PlaceAt(frame + 1) is var (px, py)) Raylib.SetWindowPosition(px, py);
+            if (script?.FaultAt(frame + 1, "show") == true) renderer.Frame.ShowBeyondBackBuffer();
             input.Feed(rt.Input, box);
             WindowKeys();
             placement.Follow();
@@ -223,13 +225,13 @@ public sealed class WindowSession : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         string? tapProblem = MouseButtonTap.Install(prepared.Tap);
         string? refreshProblem = WindowRefresh.Install(prepared.Tap);
+        string? movesProblem = WindowMoves.Install(prepared.Tap);
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         StartTrace.Mark("icons, tap");
         renderer = new Renderer();
-        renderer.Frame.Window = WindowRefresh.X11Window;
         if (FrameStats.Enabled) pixels = PixelCounter.Find();
         StartTrace.Mark("renderer");
         if (replayToWatch != null)
@@ -263,6 +265,7 @@ public sealed class WindowSession : IDisposable
         if (audioProblem != null) Log.Warning(audioProblem);
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
         if (refreshProblem != null) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
+        if (movesProblem != null) Log.Info("where the window stands is asked once a second (" + movesProblem + ")");
 
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         drawList = new DrawList(rt);
@@ -461,6 +464,8 @@ public sealed class WindowSession : IDisposable
         watch?.Dispose();
         checker.Dispose();
         if (recorder != null && rt != null) recorder.SaveUnfinished();
+        // Where the window was left, for the runtime's last save (a move is noted only in the frame after it).
+        if (windowOpen) placement?.Leave();
         rt?.Dispose();
         // After the runtime's own last save: the line a complete run ends with.
         rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);

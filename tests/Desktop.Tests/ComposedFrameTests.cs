@@ -105,3 +105,21 @@ public class ResizeCompositionTests
         ComposedFrameCheck.AssertDrawnInPlace(run);
     }
 }
+
+public class RefusedShowCompositionTests
+{
+    /// <summary>
+    /// A part shown from beyond the back buffer is an X error, which Xlib's own handler answers by ending the
+    /// process. Made to happen half way through a game: the window notes the refusal, swaps from then on, and
+    /// every frame still composes as a whole redraw would.
+    /// </summary>
+    [WindowFact]
+    public void A_part_the_X_server_refuses_to_show_leaves_the_window_swapping_instead_of_ending_it()
+    {
+        using var data = new TempFolder();
+        var run = ComposedFrameCheck.Run(data, "250:fault:show", "--play", "survival", "--autopilot", "--frames", "400");
+        ComposedFrameCheck.AssertEveryFrameEqual(run, 300);
+        Assert.Contains("the window swaps every frame from now on: the X server refused a part of it", run.Stderr);
+        Assert.Contains("copied to the window", run.Stderr);
+    }
+}

@@ -21,8 +21,8 @@ public class MouseButtonTapTests
         if (!OperatingSystem.IsLinux()) return;
         var path = ShippedRaylib();
         Assert.True(path != null, "no libraylib.so beside the tests");
-        var found = ElfSymbols.Find(path, new[] { "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "InitWindow" });
-        Assert.Equal(3, found.Count);
+        var found = ElfSymbols.Find(path, new[] { "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwSetWindowPosCallback", "InitWindow" });
+        Assert.Equal(4, found.Count);
         Assert.All(found.Values, v => Assert.True(v > 0));
     }
 

@@ -16,7 +16,7 @@ namespace Brickfall.Desktop.Backends;
 public static unsafe class MouseButtonTap
 {
     const string SetCallback = "glfwSetMouseButtonCallback", CurrentContext = "glfwGetCurrentContext",
-        SetRefresh = "glfwSetWindowRefreshCallback", X11Window = "glfwGetX11Window";
+        SetRefresh = "glfwSetWindowRefreshCallback", SetPos = "glfwSetWindowPosCallback";
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
     static readonly List<(bool Down, Vector2 Window)> events = new();
@@ -25,11 +25,11 @@ public static unsafe class MouseButtonTap
 
     /// <summary>
     /// Where the window library's two functions the tap calls are, or why they cannot be found; and the one that
-    /// sets the window's refresh callback and the one that gives its X window (zero where missing), for
-    /// <see cref="WindowRefresh"/>.
+    /// sets the window's refresh callback, for <see cref="WindowRefresh"/>, and the one that sets its move callback,
+    /// for <see cref="WindowMoves"/> (zero where missing).
     /// </summary>
     public readonly record struct Lookup(IntPtr GetWindow, IntPtr SetCallback, string? Problem, IntPtr SetRefreshCallback = default,
-        IntPtr GetX11Window = default);
+        IntPtr SetPosCallback = default);
 
     /// <summary>
     /// Finds the window library's functions in raylib's symbol table. Needs no window, so it can run while
@@ -45,7 +45,7 @@ public static unsafe class MouseButtonTap
             if (dladdr(anchor, out var info) == 0 || info.dli_fname == IntPtr.Zero) return Failed("raylib's library file was not found");
             string? path = Marshal.PtrToStringUTF8(info.dli_fname);
             if (path == null) return Failed("raylib's library file was not found");
-            var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, SetRefresh, X11Window, "InitWindow" });
+            var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, SetRefresh, SetPos, "InitWindow" });
             if (!symbols.TryGetValue(SetCallback, out var set) || !symbols.TryGetValue(CurrentContext, out var current)
                 || !symbols.TryGetValue("InitWindow", out var init))
                 return Failed("raylib's library carries no symbol table");
@@ -53,8 +53,8 @@ public static unsafe class MouseButtonTap
             long b = (long)info.dli_fbase;
             if (b + (long)init != (long)anchor) return Failed("raylib's symbol table does not match the loaded library");
             IntPtr refresh = symbols.TryGetValue(SetRefresh, out var r) ? (IntPtr)(b + (long)r) : IntPtr.Zero;
-            IntPtr x11 = symbols.TryGetValue(X11Window, out var x) ? (IntPtr)(b + (long)x) : IntPtr.Zero;
-            return new Lookup((IntPtr)(b + (long)current), (IntPtr)(b + (long)set), null, refresh, x11);
+            IntPtr pos = symbols.TryGetValue(SetPos, out var m) ? (IntPtr)(b + (long)m) : IntPtr.Zero;
+            return new Lookup((IntPtr)(b + (long)current), (IntPtr)(b + (long)set), null, refresh, pos);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -17,9 +17,6 @@ public static unsafe class WindowRefresh
 
     public static bool Installed { get; private set; }
 
-    /// <summary>The window's X window (zero where it cannot be found): what the X server is asked its size of.</summary>
-    public static nuint X11Window { get; private set; }
-
     /// <summary>Sets the callback; call once, after the window is open. Null on success, else why not.</summary>
     public static string? Install(MouseButtonTap.Lookup found)
     {
@@ -31,7 +28,6 @@ public static unsafe class WindowRefresh
             found.SetRefreshCallback;
         var window = getWindow();
         if (window == IntPtr.Zero) return "no window is open";
-        if (found.GetX11Window != IntPtr.Zero) X11Window = ((delegate* unmanaged[Cdecl]<IntPtr, nuint>)found.GetX11Window)(window);
         previous = set(window, &OnRefresh);
         Installed = true;
         return null;

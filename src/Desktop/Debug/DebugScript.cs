@@ -7,7 +7,9 @@ namespace Brickfall.Desktop.Debug;
 /// A developer's way to take the window to a given state and photograph it, from BRICKFALL_SCRIPT:
 /// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
 /// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone),
-/// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window). For looking at screens, not for players.
+/// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window), "FRAME:place:X;Y" (move the window's
+/// corner there), "FRAME:fault:show" (show a part of the window beyond its back buffer, which the X server refuses).
+/// For looking at screens and for the window tests, not for players.
 /// </summary>
 public sealed class DebugScript
 {
@@ -83,6 +85,24 @@ public sealed class DebugScript
         }
         return null;
     }
+
+    /// <summary>Where a step asks the window's top-left corner to be moved before frame <paramref name="frame"/>, if anywhere.</summary>
+    public (int X, int Y)? PlaceAt(int frame)
+    {
+        foreach (var step in steps)
+        {
+            if (step.Frame != frame || step.Verb != "place") continue;
+            var xy = step.Argument.Split(';');
+            if (xy.Length == 2 && int.TryParse(xy[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+                && int.TryParse(xy[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int y))
+                return (x, y);
+            Console.Error.WriteLine($"brickfall: script place '{step.Argument}' is not X;Y; skipped");
+        }
+        return null;
+    }
+
+    /// <summary>Whether a step asks for the fault <paramref name="name"/> before frame <paramref name="frame"/>.</summary>
+    public bool FaultAt(int frame, string name) => steps.Exists(s => s.Frame == frame && s.Verb == "fault" && s.Argument == name);
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
     public string? ShotAt(int frame)

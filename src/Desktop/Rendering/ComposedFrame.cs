@@ -35,10 +35,11 @@ public sealed class ComposedFrame : IDisposable
     List<DrawRecord> shown = new(), next = new();
     RenderTexture2D picture, whole;
     Setting setting;
-    bool valid, looked, inPlace, swapNow, showWhole;
+    bool valid, looked, inPlace, swapNow, showWhole, showBeyond;
     // True until the first in-place frame after a real swap: that frame draws whole and takes the back buffer's size.
     bool swapped = true;
     (int Width, int Height) backSize;
+    readonly PixelRect[] wholeWindow = new PixelRect[1];
     PartialPresent? present;
     readonly System.Diagnostics.Stopwatch sinceWhole = System.Diagnostics.Stopwatch.StartNew();
     long frames, fullFrames, damagedPixels, fieldPixels;
@@ -59,9 +60,6 @@ public sealed class ComposedFrame : IDisposable
     /// <summary>The frame to be drawn: fill it, in drawing order, before <see cref="Compose"/>.</summary>
     public List<DrawRecord> Next => next;
 
-    /// <summary>The window's X window, set once it is open; without it every frame is copied to the window.</summary>
-    public nuint Window { get; set; }
-
     /// <summary>True while frames are drawn in the window's back buffer and shown in parts.</summary>
     public bool InPlace => inPlace;
 
@@ -75,19 +73,19 @@ public sealed class ComposedFrame : IDisposable
         if (!looked)
         {
             looked = true;
-            present = mode == Mode.Copy ? null : PartialPresent.Find(Window);
+            present = mode == Mode.Copy ? null : PartialPresent.Find();
         }
         var box = now.Box;
         inPlace = present != null && !overlaid;
         swapNow = !inPlace;
         if (inPlace)
         {
-            // Mesa's back buffer takes the window's size only at a swap: after one, this frame is drawn whole at
-            // the size the server gives now. A size that differs from it, or from the letterbox's, ends the
-            // frame with a swap again.
-            var size = present!.DrawableSize();
-            if (swapped) backSize = size;
-            swapNow = !Fits(size, box);
+            // Mesa's back buffer takes the window's size only at a swap: the frame after one is drawn whole, for the
+            // window's size as the window library last reported it (which costs no round trip to the X server), and
+            // shown only if the back buffer has that size (see EndDrawing). When the window's size or the letterbox
+            // later differs from it, the frame ends with a swap again.
+            if (swapped) backSize = (box.WindowWidth, box.WindowHeight);
+            swapNow = !Fits(box);
         }
         now = now with { InPlace = inPlace };
         var field = PixelRect.FieldOf(box);
@@ -135,27 +133,40 @@ public sealed class ComposedFrame : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        // Asked again after drawing: a resize the window library has not reported yet must never reach a show.
-        var size = present.DrawableSize();
-        if (!Fits(size, box))
+        // A part shown from beyond the back buffer is an X error: shown only from a back buffer of the size drawn
+        // for, asked of the buffer itself every frame. The server's window may have another size by now (a resize
+        // the window library has not reported yet): the server cuts what is shown to it.
+        if (!present.BackBufferIs(backSize))
         {
             Swap();
             return;
         }
-        if (damage.Full || showWhole || sinceWhole.Elapsed.TotalSeconds >= WholeShowSeconds)
+        bool whole = damage.Full || showWhole || sinceWhole.Elapsed.TotalSeconds >= WholeShowSeconds;
+        wholeWindow[0] = new PixelRect(0, 0, backSize.Width + (showBeyond ? 64 : 0), backSize.Height);
+        if (!present.Show(whole || showBeyond ? wholeWindow : damage.Rects, backSize, uncut: showBeyond))
         {
-            present.Show(new PixelRect(0, 0, size.Width, size.Height), size);
+            // The back buffer holds the whole frame: a swap shows it, and the window swaps from now on.
+            Brickfall.Engine.Log.Warning("the window swaps every frame from now on: the X server refused a part of it (" + present.Refused + ")");
+            present = null;
+            Swap();
+            return;
+        }
+        showBeyond = false;
+        if (whole)
+        {
             sinceWhole.Restart();
             showWhole = false;
         }
-        else foreach (var r in damage.Rects) present.Show(r, size);
         swapped = false;
         // What EndDrawing does after its swap and that the window needs: the input of the next frame.
         Raylib.PollInputEvents();
     }
 
-    /// <summary>Whether the back buffer, drawn at its size, may show a frame for a window of this size and letterbox.</summary>
-    bool Fits((int Width, int Height) size, Letterbox box) => size == backSize && size == (box.WindowWidth, box.WindowHeight);
+    /// <summary>Whether the back buffer, drawn at its size, may show a frame for a window of this letterbox.</summary>
+    bool Fits(Letterbox box) => backSize == (box.WindowWidth, box.WindowHeight);
+
+    /// <summary>For the window tests: the next part shown reaches beyond the back buffer, which the X server refuses.</summary>
+    public void ShowBeyondBackBuffer() => showBeyond = true;
 
     void Swap()
     {

@@ -118,6 +118,16 @@ public sealed class DamageFinder
 
     void MergeCheapestPair()
     {
+        var (bi, bj, _) = CheapestPair(rects);
+        var merged = rects[bi].Union(rects[bj]);
+        rects.RemoveAt(bj);
+        rects.RemoveAt(bi);
+        Add(merged);
+    }
+
+    /// <summary>The two of (at least two) rects whose box wastes the fewest pixels besides theirs, and how many.</summary>
+    public static (int I, int J, long Waste) CheapestPair(IReadOnlyList<PixelRect> rects)
+    {
         int bi = 0, bj = 1;
         long best = long.MaxValue;
         for (int i = 0; i < rects.Count; i++)
@@ -126,9 +136,6 @@ public sealed class DamageFinder
                 long waste = rects[i].Union(rects[j]).Area - rects[i].Area - rects[j].Area;
                 if (waste < best) { best = waste; bi = i; bj = j; }
             }
-        var merged = rects[bi].Union(rects[bj]);
-        rects.RemoveAt(bj);
-        rects.RemoveAt(bi);
-        Add(merged);
+        return (bi, bj, best);
     }
 }

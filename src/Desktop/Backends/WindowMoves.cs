@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Brickfall.Desktop.Backends;
+
+/// <summary>
+/// Hears when the window system moves the window. Asking where the window stands, and on which monitor, costs
+/// round trips to the X server (raylib's GetWindowPosition one, GetCurrentMonitor a few more per monitor), each
+/// a wait for the server and then for us to get a core again: <see cref="WindowPlacement"/> asks only after a
+/// move. The window library's function that sets the callback is found in raylib's symbol table, as the
+/// quick-click tap finds its own (<see cref="MouseButtonTap.Find"/>); raylib's own move callback is passed on.
+/// </summary>
+public static unsafe class WindowMoves
+{
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, void> previous;
+    static bool moved;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Sets the callback; call once, after the window is open. Null on success, else why not.</summary>
+    public static string? Install(MouseButtonTap.Lookup found)
+    {
+        if (Installed) return null;
+        if (found.Problem != null) return found.Problem;
+        if (found.SetPosCallback == IntPtr.Zero) return "raylib's library has no window move callback";
+        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, void>,
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, void>>)found.SetPosCallback;
+        var window = getWindow();
+        if (window == IntPtr.Zero) return "no window is open";
+        previous = set(window, &OnMove);
+        Installed = true;
+        return null;
+    }
+
+    /// <summary>True once after each time the window was moved (events are polled by raylib).</summary>
+    public static bool Take()
+    {
+        bool was = moved;
+        moved = false;
+        return was;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnMove(IntPtr window, int x, int y)
+    {
+        try
+        {
+            if (previous != null) previous(window, x, y);
+            moved = true;
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the window library.
+        }
+    }
+}
