@@ -8,9 +8,10 @@
 #              the frame is drawn in place and never swapped)
 #   stress     play again while every other core is busy (stress-ng): frame interval median and p99
 #   menu       start to a usable main menu, the menu's peak memory, and a still menu's processor share
-# Each figure is printed per run, then as min / median / max.
+# Each figure is printed per run, then as min / median / max. Run N plays seed K+N-1 (K: --seed,
+# 1 by default), so builds compared run for run deal the same bricks.
 #
-#   bench/window-bars.sh [--runs N] [--game "COMMAND"] [--probe "COMMAND"] [--only play,probe,pixels,stress,menu]
+#   bench/window-bars.sh [--runs N] [--seed K] [--game "COMMAND"] [--probe "COMMAND"] [--only play,probe,pixels,stress,menu]
 #
 # COMMAND defaults to the Release builds: dotnet src/Desktop/bin/Release/net10.0/brickfall.dll and
 # dotnet bench/Probe/bin/Release/net10.0/brickfall-probe.dll (build both first). An installed game: --game brickfall.
@@ -20,16 +21,18 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 runs=3
+seed=1
 game="dotnet src/Desktop/bin/Release/net10.0/brickfall.dll"
 probe="dotnet bench/Probe/bin/Release/net10.0/brickfall-probe.dll"
 only="play,probe,pixels,stress,menu"
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs="$2"; shift 2 ;;
+    --seed) seed="$2"; shift 2 ;;
     --game) game="$2"; shift 2 ;;
     --probe) probe="$2"; shift 2 ;;
     --only) only="$2"; shift 2 ;;
-    *) echo "usage: $0 [--runs N] [--game COMMAND] [--probe COMMAND] [--only play,probe,pixels,stress,menu]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--runs N] [--seed K] [--game COMMAND] [--probe COMMAND] [--only play,probe,pixels,stress,menu]" >&2; exit 2 ;;
   esac
 done
 want() { [[ ",$only," == *",$1,"* ]]; }
@@ -88,7 +91,7 @@ for run in $(seq "$runs"); do
   echo "run $run"
   if want play; then
     start_display
-    launch "$work/play.txt" env BRICKFALL_STATS=1 $game --play survival --autopilot --frames 1900 --data-dir "$work/play-$run"
+    launch "$work/play.txt" env BRICKFALL_STATS=1 $game --play survival --autopilot --seed "$((seed + run - 1))" --frames 1900 --data-dir "$work/play-$run"
     record play_cpu "$(share_over 10 30)"
     wait "$pid" || true
     stop_display
@@ -127,7 +130,7 @@ for run in $(seq "$runs"); do
     stress-ng --cpu $(($(nproc) - 1)) --timeout 40s >/dev/null 2>&1 &
     stress=$!
     sleep 1
-    launch "$work/stress.txt" env BRICKFALL_STATS=1 $game --play survival --autopilot --frames 1900 --data-dir "$work/stress-$run"
+    launch "$work/stress.txt" env BRICKFALL_STATS=1 $game --play survival --autopilot --seed "$((seed + run - 1))" --frames 1900 --data-dir "$work/stress-$run"
     wait "$pid" || true
     kill "$stress" 2>/dev/null || true; wait "$stress" 2>/dev/null || true
     stop_display

@@ -5,7 +5,8 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// What a window run cost, printed at exit when BRICKFALL_STATS=1: the interval between drawn frames
-/// (median and 99th percentile), the work of a frame up to the end of its swap (before it waits), frames
+/// (median and 99th percentile), the work of a frame up to the end of its swap (less any wait for its show), how far
+/// ahead of their deadlines paced frames started, frames
 /// skipped while the screen was still, time from process start to the first frame on screen, to a menu that
 /// takes input (the loading view fading) and to the loading view gone, processor time and peak memory.
 /// </summary>
@@ -60,6 +61,14 @@ public sealed class FrameStats
     bool afterIdle;
     public void Idled() => afterIdle = true;
 
+    readonly List<float> leads = new(4096);
+
+    /// <summary>A frame shown at its deadline was started <paramref name="ms"/> ahead of it (the time added between its input and its showing).</summary>
+    public void Led(double ms)
+    {
+        if (Drawn > 5) leads.Add((float)ms);
+    }
+
     public string Report()
     {
         using var p = Process.GetCurrentProcess();
@@ -70,6 +79,7 @@ public sealed class FrameStats
             $"stats: frames {Frames}, drawn {Drawn}, skipped while still {Skipped}",
             $"frame interval median {F(Percentile(intervals, 0.5))} ms, p99 {F(Percentile(intervals, 0.99))} ms",
             $"frame work median {F(Percentile(work, 0.5))} ms, p99 {F(Percentile(work, 0.99))} ms",
+            leads.Count == 0 ? "shows not paced" : $"show lead median {F(Percentile(leads, 0.5))} ms, max {F(Percentile(leads, 1))} ms",
             $"first frame {FirstFrameSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"loaded {LoadedSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",
             $"loader gone {LoaderGoneSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s",

@@ -96,7 +96,11 @@ public sealed class WindowSession : IDisposable
                     if (replayToWatch != null) break;
                     // Back to the game-over screen as it was left.
                     last = clock.Elapsed.TotalSeconds;
+                    pacer.Restart();
+                    continue;
                 }
+                // Where nothing waits for the display (a software renderer), a replay would be drawn as fast as it can.
+                pacer.Wait();
                 continue;
             }
             if (script?.SizeAt(frame + 1) is var (sw, sh)) Raylib.SetWindowSize(sw, sh);
@@ -139,13 +143,14 @@ public sealed class WindowSession : IDisposable
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
                 if (shot != null && !SaveScreenshot(shot) && lastFrame) { renderer.EndDrawing(box); return 1; }
-                renderer.EndDrawing(box);
+                renderer.EndDrawing(box, pacer.Show);
                 pixels?.End();
-                // After the swap: the software renderer does most of its work inside it.
-                double work = clock.Elapsed.TotalMilliseconds - workStart;
+                // After the swap: the software renderer does most of its work inside it. A paced show's wait is not work.
+                double work = clock.Elapsed.TotalMilliseconds - workStart - pacer.LastShowWaitMilliseconds;
                 trace?.Drew(drawList);
                 if (frame < 4 || frame % 300 == 0) MemTrace.Mark("frame " + frame);
                 stats.Drew(work);
+                if (pacer.PacesShows) stats.Led(pacer.LastAheadMilliseconds);
                 stats.Triangles = renderer.LastTriangles;
                 lastPrint = print;
                 printed = true;

@@ -123,10 +123,18 @@ public sealed class ComposedFrame : IDisposable
 
     /// <summary>
     /// Ends the window's frame: shows what changed when the frame was drawn in place, else swaps (raylib's
-    /// EndDrawing). Either way the input of the next frame is polled.
+    /// EndDrawing). Either way the input of the next frame is polled. Where the window shows its frames itself
+    /// (no display to wait for), <paramref name="beforeShow"/> is called once everything is drawn and handed to
+    /// the renderer, before it reaches the screen: the rasterizer works on while it waits.
     /// </summary>
-    public void EndDrawing(Letterbox box)
+    public void EndDrawing(Letterbox box, Action? beforeShow = null)
     {
+        if (present != null && beforeShow != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            PartialPresent.Flush();
+            beforeShow();
+        }
         if (!inPlace || present == null || swapNow)
         {
             Swap();

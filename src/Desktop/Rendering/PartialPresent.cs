@@ -177,6 +177,10 @@ public sealed unsafe class PartialPresent
         public byte MinorCode;
     }
 
+    /// <summary>Hands what is drawn to the rasterizer without waiting for it.</summary>
+    public static void Flush() => glFlush();
+
+    [DllImport("libGL.so.1")] static extern void glFlush();
     [DllImport("libGL.so.1")] static extern IntPtr glGetString(int name);
     [DllImport("libGL.so.1")] static extern IntPtr glXGetCurrentDisplay();
     [DllImport("libGL.so.1")] static extern nuint glXGetCurrentDrawable();

@@ -67,7 +67,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Ends the window's frame in place of raylib's EndDrawing: see <see cref="ComposedFrame.EndDrawing"/>.</summary>
-    public void EndDrawing(Letterbox box) => frame.EndDrawing(box);
+    public void EndDrawing(Letterbox box, Action? beforeShow = null) => frame.EndDrawing(box, beforeShow);
 
     public void Dispose()
     {
