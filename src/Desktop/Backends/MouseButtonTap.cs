@@ -29,7 +29,21 @@ public static unsafe class MouseButtonTap
     /// for <see cref="WindowMoves"/> (zero where missing).
     /// </summary>
     public readonly record struct Lookup(IntPtr GetWindow, IntPtr SetCallback, string? Problem, IntPtr SetRefreshCallback = default,
-        IntPtr SetPosCallback = default);
+        IntPtr SetPosCallback = default)
+    {
+        /// <summary>
+        /// The open window, to set one of its callbacks through <paramref name="setter"/> (one of the functions found);
+        /// null when it can be, else why not.
+        /// </summary>
+        public string? WindowFor(IntPtr setter, string callback, out IntPtr window)
+        {
+            window = IntPtr.Zero;
+            if (Problem != null) return Problem;
+            if (setter == IntPtr.Zero) return $"raylib's library has no {callback} callback";
+            window = ((delegate* unmanaged[Cdecl]<IntPtr>)GetWindow)();
+            return window == IntPtr.Zero ? "no window is open" : null;
+        }
+    }
 
     /// <summary>
     /// Finds the window library's functions in raylib's symbol table. Needs no window, so it can run while
@@ -71,12 +85,9 @@ public static unsafe class MouseButtonTap
     public static string? Install(Lookup found)
     {
         if (Installed) return null;
-        if (found.Problem != null) return found.Problem;
-        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        if (found.WindowFor(found.SetCallback, "mouse button", out var window) is { } problem) return problem;
         var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
             delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found.SetCallback;
-        var window = getWindow();
-        if (window == IntPtr.Zero) return "no window is open";
         previous = setCallback(window, &OnButton);
         Installed = true;
         return null;

@@ -21,13 +21,9 @@ public static unsafe class WindowMoves
     public static string? Install(MouseButtonTap.Lookup found)
     {
         if (Installed) return null;
-        if (found.Problem != null) return found.Problem;
-        if (found.SetPosCallback == IntPtr.Zero) return "raylib's library has no window move callback";
-        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        if (found.WindowFor(found.SetPosCallback, "window move", out var window) is { } problem) return problem;
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, void>,
             delegate* unmanaged[Cdecl]<IntPtr, int, int, void>>)found.SetPosCallback;
-        var window = getWindow();
-        if (window == IntPtr.Zero) return "no window is open";
         previous = set(window, &OnMove);
         Installed = true;
         return null;

@@ -21,13 +21,9 @@ public static unsafe class WindowRefresh
     public static string? Install(MouseButtonTap.Lookup found)
     {
         if (Installed) return null;
-        if (found.Problem != null) return found.Problem;
-        if (found.SetRefreshCallback == IntPtr.Zero) return "raylib's library has no window refresh callback";
-        var getWindow = (delegate* unmanaged[Cdecl]<IntPtr>)found.GetWindow;
+        if (found.WindowFor(found.SetRefreshCallback, "window refresh", out var window) is { } problem) return problem;
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, void>, delegate* unmanaged[Cdecl]<IntPtr, void>>)
             found.SetRefreshCallback;
-        var window = getWindow();
-        if (window == IntPtr.Zero) return "no window is open";
         previous = set(window, &OnRefresh);
         Installed = true;
         return null;
