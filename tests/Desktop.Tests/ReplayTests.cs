@@ -509,9 +509,13 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
 
         var shot = Path.Combine(data.Path, "watch.png");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var watched = ProgramRun.Start(new[] { "replay", file, "--frames", "240", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
         Assert.True(watched.ExitCode == 0, watched.ToString());
         Assert.True(new FileInfo(shot).Length > 10000, "the watched replay's frame is drawn");
+        // Paced like play: 240 frames are four seconds at 60 a second (under a software renderer nothing else
+        // waits for the display, and the replay was drawn as fast as it could be, over a core for nothing).
+        Assert.True(clock.Elapsed.TotalSeconds >= 3.8, $"240 frames watched in {clock.Elapsed.TotalSeconds:0.00} s");
         // Watching writes nothing into the data directory: the replay is still the only one.
         Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
     }
