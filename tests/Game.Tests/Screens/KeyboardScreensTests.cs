@@ -63,16 +63,23 @@ public class KeyboardScreensTests
         Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
         var status = run.Host.Find("lblKeysStatus").GetComponent<Label>();
 
-        TabTo(run, "btnKeyLaunch1");
+        Assert.Equal(3, run.TopPopup.Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
+        Assert.Null(run.Host.Find("btnKeyLaunch0"));
+        TabTo(run, "btnKeyPause1");
         Tap(run, Key.Enter);
+        // F11 is the window's (full screen): the screen neither takes nor refuses it, and waits on.
+        string waiting = status.Text;
+        Tap(run, Key.F11);
+        Assert.Equal(waiting, status.Text);
+        Assert.True(run.Rt.UI.KeysCaptured);
         Tap(run, Key.W);
         run.Rt.MakeCurrent();
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
-        Assert.Equal("W", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
+        Assert.Equal("W", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
 
         Tap(run, Key.Enter);
         Tap(run, Key.A);
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
         Assert.Contains("move left", status.Text);
 
         // Escape while waiting gives up on the key and leaves the screen open; the next one closes it.
@@ -81,11 +88,11 @@ public class KeyboardScreensTests
         run.Settle();
         Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
         Assert.False(run.Rt.UI.KeysCaptured);
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
 
         run.Press("btnKeysReset");
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("+", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+        Assert.Equal("+", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
         Tap(run, Key.Escape);
         run.Settle();
         Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
