@@ -36,15 +36,19 @@ public sealed class DrawList : IUiVisitor
         hovered = rt.UI.Hovered;
         ringTarget = rt.UI.FocusRingTarget;
         UiWalk.Run(rt.UI, this);
-        // The ring goes over everything around its control, clipped like it.
-        if (ringPending) ui.Add(ring);
+        // The ring goes over everything around its control, clipped like it, on its keyline.
+        if (ringPending)
+        {
+            ui.Add(keyline);
+            ui.Add(ring);
+        }
         return this;
     }
 
     Selectable? hovered;
     Component? ringTarget;
     bool ringPending;
-    DrawItem ring;
+    DrawItem ring, keyline;
 
     /// <summary>Hover lays a light wash over the control's face; the focus ring is kept for the end of the walk.</summary>
     void AddControlLooks(in UiNode node)
@@ -69,10 +73,17 @@ public sealed class DrawList : IUiVisitor
             var r = face != null && face.Visible ? FaceRect(node, face) : node.Rect;
             float k = node.Frame.Scale.Y, pad = 6 * k;
             var ringShape = rt.UI.FocusRing;
+            var lineShape = rt.UI.FocusKeyline;
             bool round = face != null && face.Kind is ShapeKind.Capsule or ShapeKind.Circle;
-            ringShape.Kind = round ? ShapeKind.Capsule : ShapeKind.RoundedRect;
-            ringShape.CornerRadius = (face?.Kind == ShapeKind.RoundedRect ? face.CornerRadius : 10) + 6;
+            float corner = face?.Kind == ShapeKind.RoundedRect ? face.CornerRadius : 10;
+            ringShape.Kind = lineShape.Kind = round ? ShapeKind.Capsule : ShapeKind.RoundedRect;
+            ringShape.CornerRadius = corner + 6;
             ring = new DrawItem(ringShape, DrawLayer.UI, new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 0, k,
+                Color.White, node.Alpha, node.Clipped, node.Clip);
+            // The keyline runs from the ring's inner edge a little over the face's edge.
+            float inner = pad - ringShape.OutlineWidth * k;
+            lineShape.CornerRadius = corner + inner / k;
+            keyline = new DrawItem(lineShape, DrawLayer.UI, new Rect(r.X - inner, r.Y - inner, r.Width + 2 * inner, r.Height + 2 * inner), 0, k,
                 Color.White, node.Alpha, node.Clipped, node.Clip);
             ringPending = true;
         }

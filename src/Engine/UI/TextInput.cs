@@ -4,8 +4,9 @@ using System.Text;
 namespace Brickfall.Engine;
 
 /// <summary>
-/// A one-line text field. A click focuses it; while focused it takes the frame's typed text, Backspace
-/// and Enter (which ends the edit). Changing <see cref="Text"/>, by typing or in code, runs
+/// A one-line text field. A click, or Enter, Space or the gamepad's A on it while it has the keyboard focus,
+/// starts the edit; while editing it takes the frame's typed text and Backspace, and Enter or the back key
+/// ends the edit (the key that started it does neither: it types no space and ends nothing). Changing <see cref="Text"/>, by typing or in code, runs
 /// <see cref="OnValueChanged"/> when the text differs; <see cref="SetTextWithoutNotify"/> does not.
 /// Text is edited in whole characters as a reader sees them (text elements: an emoji, a letter with its
 /// accents), never split; a text set in code is kept whole, whatever its length.
@@ -18,7 +19,7 @@ public sealed class TextInput : Selectable, IUiTicking
     bool caretOn;
 
     public UiValueEvent<string> OnValueChanged { get; } = new("Value-changed action");
-    /// <summary>Runs with the text when the field loses focus (Enter, or a press elsewhere).</summary>
+    /// <summary>Runs with the text when the field loses focus (Enter, the back key, or a press elsewhere).</summary>
     public UiValueEvent<string> OnEndEdit { get; } = new("End-edit action");
 
     public ShapeDrawable Background { get; } = new()

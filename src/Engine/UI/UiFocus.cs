@@ -7,7 +7,9 @@ namespace Brickfall.Engine;
 /// reading order and by the arrows, the D-pad and the left stick to the nearest control that way; Enter,
 /// Space and the gamepad's A press it. A first key only shows the ring (on the control that had it, else the
 /// first one in reading order); moving or pressing the mouse hides it again. Only what the pointer could
-/// reach takes focus: the open popup's controls when one is open. A focused control inside a scroll view is
+/// reach takes focus: the open popup's controls when one is open. A popup that opens takes the focus to its
+/// first control, and when it closes the focus goes back to what had it before (the control that opened it);
+/// a click moves the focus to the control clicked. A focused control inside a scroll view is
 /// scrolled into sight; a scroll view with nothing to press inside (a list of records) takes the focus
 /// itself, and Up and Down scroll it until its end, then move on; Left and Right set a focused slider.
 /// </summary>
@@ -22,6 +24,10 @@ internal sealed class UiFocus : IUiVisitor
     Vector2 lastPointer = new(float.NaN);
     Vector2 stickHeld;
     GameObject? lastModal;
+    bool layerChanged;
+    // What had the focus on each layer when a popup covered it: the screens under every popup, and each popup.
+    Component? underPopups;
+    readonly Dictionary<GameObject, Component?> covered = new();
 
     public UiFocus(UiSystem ui) { this.ui = ui; }
 
@@ -40,16 +46,23 @@ internal sealed class UiFocus : IUiVisitor
         if (input.PointerPressed || mouseMoved) RingShown = false;
 
         var dir = StickDirection(input.GamepadStick);
+        var top = ui.TopPopup?.GameObject;
+        if (top != lastModal)
+        {
+            SwapLayer(lastModal, top);
+            lastModal = top;
+            layerChanged = true;
+        }
         if (ui.KeysCaptured) return;
 
-        // A popup opened or closed, or the focused control went: the ring moves to the first control in reach.
-        var top = ui.TopPopup?.GameObject;
-        if (RingShown && (top != lastModal || !Usable(Current)))
+        // A popup opened or closed, or the focused control went: the ring moves to what had the focus on the
+        // layer now in front, else to its first control.
+        if (RingShown && (layerChanged || !Usable(Current)))
         {
             Scan();
             if (IndexOf(Current) < 0) { Current = null; if (found.Count > 0) MoveTo(found[0].Target); }
         }
-        lastModal = top;
+        layerChanged = false;
 
         bool typing = ui.Focused != null;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -92,6 +105,25 @@ internal sealed class UiFocus : IUiVisitor
 
     /// <summary>Puts the focus on a control (shown only once a key is used).</summary>
     public void Set(Component? target) => Current = target;
+
+    /// <summary>A click on a control: the keyboard goes on from there.</summary>
+    public void Clicked(Selectable control)
+    {
+        if (control.Focusable) Current = control;
+    }
+
+    /// <summary>The popup in front changed: keep the focus of the layer left, take back the one of the layer now in front.</summary>
+    void SwapLayer(GameObject? from, GameObject? to)
+    {
+        if (from == null) underPopups = Current;
+        else if (!from.IsDestroyed) covered[from] = Current;
+        Component? back;
+        if (to == null) back = underPopups;
+        else covered.Remove(to, out back);
+        Current = Usable(back) ? back : null;
+        if (covered.Count > 0)
+            foreach (var gone in covered.Keys.Where(static o => o.IsDestroyed).ToList()) covered.Remove(gone);
+    }
 
     /// <summary>Scrolls a focused list a step up (+1) or down (−1); false at that end already.</summary>
     static bool Scroll(ScrollView list, float up)
@@ -143,7 +175,14 @@ internal sealed class UiFocus : IUiVisitor
                 ? rect.Y < from.YMax && rect.YMax > from.Y
                 : rect.X < from.XMax && rect.XMax > from.X;
             if (!sideBySide && across > along * 1.2f) continue;
-            float score = along + across * 2.5f;
+            // Measured edge to edge, so a control right below (a switch's slider under it) beats one further
+            // down whose centre lines up better; centres only settle a tie.
+            float gapAlong = MathF.Max(0, dir.X > 0 ? rect.X - from.XMax : dir.X < 0 ? from.X - rect.XMax
+                : dir.Y > 0 ? rect.Y - from.YMax : from.Y - rect.YMax);
+            float gapAcross = dir.X != 0
+                ? MathF.Max(0, MathF.Max(rect.Y - from.YMax, from.Y - rect.YMax))
+                : MathF.Max(0, MathF.Max(rect.X - from.XMax, from.X - rect.XMax));
+            float score = gapAlong + gapAcross * 2.5f + (along + across) * 0.01f;
             if (score < bestScore) { bestScore = score; best = target; }
         }
         return best;

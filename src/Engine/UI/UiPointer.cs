@@ -96,6 +96,7 @@ internal sealed class UiPointer
         dragging = false;
         if (control == null || control.IsDestroyed || !control.GameObject.ActiveInHierarchy || !control.Interactable) return;
         if (ControlAt(point) != control) return;
+        ui.Clicked(control);
         control.Click();
     }
 

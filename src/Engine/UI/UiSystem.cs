@@ -130,6 +130,20 @@ public sealed class UiSystem
         OutlineWidth = 3.5f,
     };
 
+    /// <summary>
+    /// A dark line between the control's face and the ring, drawn under it: a light ring alone is lost on a
+    /// face of its own colour (a yellow button), a dark line on a dark one, the two together show on any.
+    /// </summary>
+    public ShapeDrawable FocusKeyline { get; } = new()
+    {
+        Layer = DrawLayer.UI,
+        Kind = ShapeKind.RoundedRect,
+        Color = Color.Clear,
+        Style = ShapeStyle.Outline,
+        OutlineColor = new Color(12, 10, 26, 240),
+        OutlineWidth = 3f,
+    };
+
     /// <summary>A popup lies under the one that takes input now: it is neither drawn nor reached until that one goes.</summary>
     internal bool IsCovered(Popup p)
     {
@@ -232,6 +246,7 @@ public sealed class UiSystem
         var control = finder.Find<Selectable>(objectName, s => s is Button or Toggle, "button or toggle");
         rt.Input.Recording?.Press(objectName);
         if (focused != null && focused != control) focused.Unfocus();
+        focus.Clicked(control);
         control.Click();
     }
 
@@ -245,6 +260,7 @@ public sealed class UiSystem
         // On a replay's tape by name, as a press by name plays it back.
         rt.Input.Recording?.Press(control.GameObject.Name);
         if (focused != null && focused != control) focused.Unfocus();
+        focus.Clicked(control);
         control.Click();
         return true;
     }
@@ -264,7 +280,13 @@ public sealed class UiSystem
     {
         var input = rt.Input;
         BackKeyConsumed = false;
-        if (input.BackKeyPressed && TopPopup is { } top && (top.HidesOnBackKey || top.BlocksBackKey))
+        if (input.BackKeyPressed && focused != null && !focused.IsDestroyed && focused.GameObject.ActiveInHierarchy)
+        {
+            // The back key ends an edit and does nothing else: the popup around the field stays open.
+            BackKeyConsumed = true;
+            focused.Unfocus();
+        }
+        else if (input.BackKeyPressed && TopPopup is { } top && (top.HidesOnBackKey || top.BlocksBackKey))
         {
             BackKeyConsumed = true;
             if (top.HidesOnBackKey) top.Hide();
@@ -272,11 +294,20 @@ public sealed class UiSystem
 
         PointerPosition = ScreenToUi(input.PointerPosition);
         pointer.Handle(input, PointerPosition);
+        var editing = focused;
         focus.Handle(input);
 
         if (focused != null)
         {
             if (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy) focused.Unfocus();
+            else if (focused != editing)
+            {
+                // Enter, Space or A on the focused field started this edit: that key neither ends it nor
+                // types its space; what else was typed this frame goes in.
+                var typed = input.TypedText;
+                if (input.GetKeyDown(Key.Space) && typed.IndexOf(' ') is int space and >= 0) typed = typed.Remove(space, 1);
+                if (typed.Length > 0) focused.TypeText(typed);
+            }
             else
             {
                 if (input.TypedText.Length > 0) focused.TypeText(input.TypedText);
@@ -287,6 +318,9 @@ public sealed class UiSystem
 
         pointer.UpdateHover(PointerPosition);
     }
+
+    /// <summary>The pointer clicked a control: the keyboard focus goes there (shown at the next key).</summary>
+    internal void Clicked(Selectable control) => focus.Clicked(control);
 
     internal void SetFocus(TextInput field)
     {

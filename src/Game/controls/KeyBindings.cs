@@ -3,11 +3,13 @@ using Brickfall.Engine;
 namespace Brickfall.Controls;
 
 /// <summary>
-/// The keys of the play actions: move left, move right, launch / fire and pause, two keys each at most.
-/// They live in their own keys of the preferences ("desktop.keys.left", …, each a text such as "Left,A"),
-/// apart from the game's own settings. A key is never the key of two actions, the menus' and the window's
-/// own keys cannot be bound, and the defaults come back with <see cref="ResetToDefaults"/>. Everything that
-/// reads a play key in a game reads it here.
+/// The keys of the play actions: move left, move right and pause, two keys each at most. They live in their
+/// own keys of the preferences ("desktop.keys.left", …, each a text such as "Left,A"), apart from the game's
+/// own settings. A key is never the key of two actions, the menus' and the window's own keys cannot be bound,
+/// and the defaults come back with <see cref="ResetToDefaults"/>. Everything that reads a play key in a game
+/// reads it here. There is no launch or fire key: the countdown and the respawn launch the ball and a laser
+/// power-up fires by itself, so such a key had nothing to do; a "desktop.keys.launch" stored by an earlier
+/// version is left where it is and read by nothing.
 /// </summary>
 public static class KeyBindings
 {
@@ -20,12 +22,14 @@ public static class KeyBindings
     {
         new[] { Key.Left, Key.A },
         new[] { Key.Right, Key.D },
-        new[] { Key.Space },
         new[] { Key.P },
     };
 
     /// <summary>Keys of the menus (focus, press, back) and of the window (full screen): never play keys.</summary>
     static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Backspace, Key.Up, Key.Down };
+
+    /// <summary>The window acts on these on every screen, the keys screen included (F11: full screen or a window).</summary>
+    public static bool IsWindowKey(Key key) => key == Key.F11;
 
     // The stored text last parsed for each action, and what it said: a frame's reads cost no parsing. Per
     // thread, as the preference store that holds the text is.
@@ -119,12 +123,11 @@ public static class KeyBindings
         return false;
     }
 
-    /// <summary>The action in the game's words: "Move left", "Launch / fire".</summary>
+    /// <summary>The action in the game's words: "Move left", "Pause".</summary>
     public static string ActionName(PlayAction action) => action switch
     {
         PlayAction.Left => "Move left",
         PlayAction.Right => "Move right",
-        PlayAction.Launch => "Launch / fire",
         _ => "Pause",
     };
 

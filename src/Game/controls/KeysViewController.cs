@@ -6,7 +6,8 @@ namespace Brickfall.Controls;
 /// The keys screen: each play action with its two keys. Pressing a key's button waits for the next key and
 /// binds it there (Escape, the gamepad's B or a click elsewhere gives up; Backspace empties a second key);
 /// a key another action has is refused with a line saying which; "reset to defaults" puts every key back.
-/// While it waits, no key moves the focus and the back key does not close the screen.
+/// While it waits, no key moves the focus and the back key does not close the screen. F11 stays the window's
+/// (it switches full screen as on every screen), so the screen goes on waiting rather than refuse it too.
 /// </summary>
 public class KeysViewController : Behaviour
 {
@@ -58,7 +59,7 @@ public class KeysViewController : Behaviour
             Refresh("Nothing changed.");
             return;
         }
-        if (key == Key.None) return;
+        if (key == Key.None || KeyBindings.IsWindowKey(key)) return;
         EndWaiting();
         if (key == Key.Backspace && w.Slot > 0)
         {

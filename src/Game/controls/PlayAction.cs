@@ -5,6 +5,5 @@ public enum PlayAction
 {
     Left,
     Right,
-    Launch,
     Pause,
 }

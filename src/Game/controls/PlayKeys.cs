@@ -5,10 +5,10 @@ namespace Brickfall.Controls;
 
 /// <summary>
 /// The keys and gamepad buttons of a game in play, on the HUD: the bound pause key and the gamepad's Start
-/// pause (and resume from the pause panel) as the pause button does; the bound launch key and the
-/// gamepad's A start the tutorial's first step as its OK does. A ball is never launched by hand in this game
-/// (the countdown and the respawn launch it), so that is all launch has to do. Nothing acts while a popup
-/// (the game-over screen) is in front.
+/// pause (and resume from the pause panel) as the pause button does; Enter, Space and the gamepad's A start
+/// the tutorial's first step as its OK does, as a dialog's main button takes them (a key the focus ring
+/// pressed on another of its buttons has already closed the panel). Nothing acts while a popup (the
+/// game-over screen) is in front.
 /// </summary>
 public class PlayKeys : Behaviour
 {
@@ -24,7 +24,7 @@ public class PlayKeys : Behaviour
             else if (hud.btnPause.ActiveInHierarchy && !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
                 hud.BtnPausePressed();
         }
-        if ((KeyBindings.WentDown(PlayAction.Launch) || Input.GetButtonDown(GamepadButton.A))
+        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.A))
             && hud.panelFTStep1.ActiveInHierarchy && hud.btnOKTutStep1.Interactable)
             hud.btnOKTutStep1.OnClick.Invoke(hud.btnOKTutStep1);
     }

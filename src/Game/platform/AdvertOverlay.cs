@@ -7,6 +7,7 @@ namespace Brickfall.Platform;
 /// countdown runs on real time, so it works while the game is paused at a time scale of 0. An interstitial
 /// may be closed at once and closes by itself when the countdown runs out; a rewarded video earns its
 /// reward when the countdown runs out and only then offers Close, before that only Skip, which forfeits it.
+/// The back key does what the button on show does: Close, or Skip.
 /// </summary>
 public sealed class AdvertOverlay : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class AdvertOverlay : Behaviour
     AdvertRequest current;
     double endsAt;
     bool countdownDone;
+    int openedFrame;
 
     /// <summary>Draws the overlay; absent in a scene without the UI (the logic runs the same).</summary>
     public AdvertOverlayView view;
@@ -55,6 +57,7 @@ public sealed class AdvertOverlay : Behaviour
         current = request;
         countdownDone = false;
         endsAt = Time.unscaledTime + Math.Max(0, request.Seconds);
+        openedFrame = Time.frameCount;
         Log.Info($"Advert shown: {request.Advert?.Game} {request.Kind} from {request.Source}");
         view?.Open(this);
         request.Opened?.Invoke();
@@ -63,6 +66,13 @@ public sealed class AdvertOverlay : Behaviour
     protected override void Update()
     {
         if (current == null) return;
+        // Not the back press of the frame it opened in: that one was meant for the screen behind.
+        if (Time.frameCount > openedFrame && Input.BackKeyPressed)
+        {
+            if (CanClose) Close();
+            else Skip();
+            return;
+        }
         if (!countdownDone && Time.unscaledTime + 1e-6 >= endsAt)
         {
             countdownDone = true;

@@ -143,7 +143,7 @@ public sealed class GameServicesOverlay : Behaviour
             var e = scores[i];
             var color = i < podium.Length ? podium[i] : badgeLocked;
             // A score whose replay played again to it carries the mark.
-            var when = e.Time.ToString("ddd d MMM yyyy, HH:mm 'UTC'", CultureInfo.InvariantCulture);
+            var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
             AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 e.Score.ToString("N0", CultureInfo.InvariantCulture), dimmed: false);
@@ -168,9 +168,16 @@ public sealed class GameServicesOverlay : Behaviour
             var row = AddRow(achievementsList, i);
             row.ValueUnderTitle();
             row.Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
-                a.Description, at?.ToString("d MMM yyyy", CultureInfo.InvariantCulture) ?? "Locked", dimmed: at == null);
+                a.Description, at is { } day ? Local(day).ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "Locked", dimmed: at == null);
         }
         lblAchievementsSummary.Text = $"{unlocked} of {list.Count} unlocked";
+    }
+
+    /// <summary>A time the service keeps (UTC) as the player's clock shows it.</summary>
+    DateTime Local(DateTime utc)
+    {
+        utc = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        return TimeZoneInfo.ConvertTimeFromUtc(utc, client.Settings.TimeZone ?? TimeZoneInfo.Local);
     }
 
     /// <summary>A player's name as it fits beside the score: long names end in an ellipsis.</summary>

@@ -21,5 +21,8 @@ public sealed class GameServicesSettings
     /// <summary>The clock of scores and unlocks (UTC); a test may pin it.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
+    /// <summary>The player's time zone, in which the service's screens show the times they list; a test may pin it.</summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
+
     public GameServicesSettings Clone() => (GameServicesSettings)MemberwiseClone();
 }

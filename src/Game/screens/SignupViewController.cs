@@ -4,7 +4,8 @@ using Tarnwick;
 /// <summary>
 /// The sign-in popup: one sign-in attempt to the game service, from the button through the wait to the
 /// answer. While the attempt runs the popup cannot be closed (no close button, the back key does nothing);
-/// a player already signed in is told so and nothing is subscribed.
+/// a player already signed in is told so and nothing is subscribed. Opened by the account screen's SIGN IN,
+/// it starts the attempt by itself, so the player does not press SIGN IN twice on two screens.
 /// </summary>
 public class SignupViewController : Behaviour
 {
@@ -16,6 +17,10 @@ public class SignupViewController : Behaviour
     public Popup thisPopup;
 
     bool isSubscribed;
+    bool signInWhenStarted;
+
+    /// <summary>Starts the attempt as soon as the popup has set itself up, as its own SIGN IN would.</summary>
+    public void SignInWhenStarted() => signInWhenStarted = true;
 
     protected override void Start()
     {
@@ -29,6 +34,7 @@ public class SignupViewController : Behaviour
         }
         EventBus.Subscribe(MessengerStrings.OnGameGPSLoginCompleted, OnGameGPSLoginCompleted);
         isSubscribed = true;
+        if (signInWhenStarted) BtnSignGooglePlayPressed();
     }
 
     protected override void OnDisable()

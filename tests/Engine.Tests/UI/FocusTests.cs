@@ -135,8 +135,59 @@ public class FocusTests : UiFixture
 
         popup.Hide();
         Host.RunFor(0.5);
+        Assert.Equal("b", Ring);
+    }
+
+    [Fact]
+    public void Closing_a_popup_gives_the_focus_back_to_what_opened_it_by_key_or_by_click()
+    {
+        Popup opened = null;
+        Ui.Catalogue.Register("Ask", () =>
+        {
+            var root = new GameObject("AskRoot");
+            root.AddComponent<UiRect>().Stretch();
+            root.AddComponent<Panel>();
+            MakeButton("yes", root, 100, 100);
+            MakeButton("more", root, 300, 100).OnClick.AddListener(() => opened = Ui.ShowPopup("More"));
+            return root;
+        });
+        Ui.Catalogue.Register("More", () =>
+        {
+            var root = new GameObject("MoreRoot");
+            root.AddComponent<UiRect>().Stretch();
+            root.AddComponent<Panel>();
+            MakeButton("ok", root, 200, 300);
+            return root;
+        });
+        foreach (var name in new[] { "c", "d" })
+            Host.Find(name).GetComponent<Button>().OnClick.AddListener(() => opened = Ui.ShowPopup("Ask"));
+
+        // By key: d opens the popup, its "more" a second one; each close goes back a step.
+        Tap(Key.Tab);
+        for (int i = 0; i < 6 && Ring != "d"; i++) Tap(Key.Tab);
+        Tap(Key.Enter);
+        Host.RunFor(0.3);
+        var ask = opened;
+        Assert.Equal("yes", Ring);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Host.RunFor(0.3);
+        Assert.Equal("ok", Ring);
+        opened.Hide();
+        Host.RunFor(0.5);
+        Assert.Equal("more", Ring);
+        ask.Hide();
+        Host.RunFor(0.5);
+        Assert.Equal("d", Ring);
+
+        // By click: the ring stays hidden, and the first key after the close shows it on the control clicked.
+        Click(60, 610);
+        Host.RunFor(0.3);
+        Assert.Null(Ring);
+        opened.Hide();
+        Host.RunFor(0.5);
         Tap(Key.Down);
-        Assert.Contains(Ring, new[] { "a", "b", "c", "d", "wide" });
+        Assert.Equal("c", Ring);
     }
 
     [Fact]
@@ -170,6 +221,27 @@ public class FocusTests : UiFixture
         var view = list.ClipRect;
         Assert.True(rect.Y >= view.Y && rect.YMax <= view.YMax, $"row8 at {rect} is outside the viewport {view}");
         Assert.True(list.ScrollPosition > 0);
+    }
+
+    [Fact]
+    public void Down_from_a_switch_reaches_the_slider_under_it_before_the_next_switch()
+    {
+        // Two settings rows as the game lays them out: a switch at the right end of its row, its slider under
+        // it further left (their edges just overlap), then the next switch straight below the first.
+        Node("switch1", canvas, 376, 300, 84, 42).AddComponent<Toggle>();
+        Node("slider1", canvas, 184, 250, 196, 34).AddComponent<Slider>();
+        Node("switch2", canvas, 376, 190, 84, 42).AddComponent<Toggle>();
+        Node("slider2", canvas, 184, 140, 196, 34).AddComponent<Slider>();
+        Host.Step();
+        Tap(Key.Tab);
+        for (int i = 0; i < 8 && Ring != "switch1"; i++) Tap(Key.Tab);
+        Assert.Equal("switch1", Ring);
+
+        var down = new List<string>();
+        for (int i = 0; i < 3; i++) { Tap(Key.Down); down.Add(Ring); }
+        Assert.Equal(["slider1", "switch2", "slider2"], down);
+        Tap(Key.Up);
+        Assert.Equal("switch2", Ring);
     }
 
     [Fact]

@@ -41,6 +41,67 @@ public class TextInputTests : UiFixture
         Assert.Equal(["Adlber"], ended);
     }
 
+    /// <summary>A key as the window feeds it: down with the text it types (if any) in one frame, up the next.</summary>
+    void Stroke(Key key, string typed = null)
+    {
+        In.SetKey(key, true);
+        if (typed != null) In.TypeText(typed);
+        Host.Step();
+        In.SetKey(key, false);
+        Host.Step();
+    }
+
+    // A field in a popup that the back key closes, reached and edited with the keyboard alone.
+    [Theory]
+    [InlineData(Key.Enter, Key.Enter)]
+    [InlineData(Key.Space, Key.Enter)]
+    [InlineData(Key.Enter, Key.Escape)]
+    [InlineData(Key.Space, Key.Escape)]
+    public void From_the_keyboard_enter_or_space_starts_the_edit_typing_goes_in_and_enter_or_escape_ends_it(Key start, Key end)
+    {
+        Ui.Catalogue.Register("Name", () =>
+        {
+            var root = new GameObject("NameRoot");
+            root.AddComponent<UiRect>().Stretch();
+            root.AddComponent<Popup>().HidesOnBackKey = true;
+            Node("popupField", root, 100, 600, 300, 50).AddComponent<TextInput>();
+            return root;
+        });
+        var popup = Ui.ShowPopup("Name");
+        Host.RunFor(0.3);
+        var f = popup.GetComponentInChildren<TextInput>();
+        var endedHere = new List<string>();
+        f.OnEndEdit.AddListener(endedHere.Add);
+        string typedSpace(Key k) => k == Key.Space ? " " : null;
+
+        Stroke(Key.Tab);
+        Assert.Same(f, Ui.FocusRingTarget);
+        Stroke(start, typedSpace(start));
+        Assert.True(f.IsFocused);
+        Assert.Equal("", f.Text);
+
+        Stroke(Key.A, "A");
+        Stroke(Key.D, "d");
+        Stroke(Key.Space, " ");
+        Stroke(Key.A, "a");
+        Stroke(end);
+        Assert.False(f.IsFocused);
+        Assert.Equal("Ad a", f.Text);
+        Assert.Equal(["Ad a"], endedHere);
+        // The key that ended the edit closed nothing, and what is typed now goes nowhere.
+        Assert.True(popup.IsVisible);
+        Stroke(Key.B, "b");
+        Assert.Equal("Ad a", f.Text);
+
+        // The same key starts the edit again; with none going on, the back key closes the popup.
+        Stroke(start, typedSpace(start));
+        Assert.True(f.IsFocused);
+        Stroke(Key.Enter);
+        Stroke(Key.Escape);
+        Host.RunFor(0.5);
+        Assert.True(popup.IsDestroyed);
+    }
+
     [Fact]
     public void Setting_the_text_notifies_when_it_differs_and_keeps_a_long_text_whole()
     {

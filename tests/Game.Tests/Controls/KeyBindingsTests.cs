@@ -14,7 +14,6 @@ public class KeyBindingsTests
         run.Rt.MakeCurrent();
         Assert.Equal("Left arrow or A", KeyBindings.Describe(PlayAction.Left));
         Assert.Equal("Right arrow or D", KeyBindings.Describe(PlayAction.Right));
-        Assert.Equal("Space", KeyBindings.Describe(PlayAction.Launch));
         Assert.Equal("P", KeyBindings.Describe(PlayAction.Pause));
         Assert.True(KeyBindings.IsDefault);
         Assert.All(KeyBindings.Actions, a => Assert.False(Preferences.HasKey(KeyBindings.PreferenceKey(a))));
@@ -47,13 +46,14 @@ public class KeyBindingsTests
 
     [Theory]
     [InlineData(PlayAction.Right, 0, Key.A, BindResult.Conflict, "Right arrow or D")]
-    [InlineData(PlayAction.Launch, 0, Key.P, BindResult.Conflict, "Space")]
+    [InlineData(PlayAction.Left, 0, Key.P, BindResult.Conflict, "Left arrow or A")]
     [InlineData(PlayAction.Pause, 0, Key.Escape, BindResult.Reserved, "P")]
     [InlineData(PlayAction.Pause, 0, Key.Enter, BindResult.Reserved, "P")]
-    [InlineData(PlayAction.Launch, 1, Key.Tab, BindResult.Reserved, "Space")]
+    [InlineData(PlayAction.Right, 1, Key.Tab, BindResult.Reserved, "Right arrow or D")]
+    [InlineData(PlayAction.Pause, 1, Key.F11, BindResult.Reserved, "P")]
     [InlineData(PlayAction.Left, 0, Key.Left, BindResult.Unchanged, "Left arrow or A")]
     [InlineData(PlayAction.Left, 0, Key.A, BindResult.Bound, "A or Left arrow")]
-    [InlineData(PlayAction.Launch, 1, Key.W, BindResult.Bound, "Space or W")]
+    [InlineData(PlayAction.Pause, 1, Key.Space, BindResult.Bound, "P or Space")]
     public void Conflicts_and_the_menus_keys_are_refused(PlayAction action, int slot, Key key, BindResult expected, string after)
     {
         using var run = new GameHarness();
@@ -80,6 +80,27 @@ public class KeyBindingsTests
         Assert.Contains(run.Host.Warnings, w => w.Contains("name no key"));
         Preferences.SetString(KeyBindings.PreferenceKey(PlayAction.Pause), "Q,Nonsense");
         Assert.Equal("Q", KeyBindings.Describe(PlayAction.Pause));
+    }
+
+    [Fact]
+    public void Keys_stored_by_a_version_with_a_launch_key_still_read_and_its_key_is_free_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bf-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "preferences.json"),
+                "{\n  \"desktop.keys.launch\": \"Space,W\",\n  \"desktop.keys.pause\": \"P,Q\"\n}\n");
+            using var run = new GameHarness(dataDirectory: dir);
+            run.Rt.MakeCurrent();
+            Assert.Equal(["Move left", "Move right", "Pause"], KeyBindings.Actions.Select(a => KeyBindings.ActionName(a)));
+            Assert.Equal("P or Q", KeyBindings.Describe(PlayAction.Pause));
+            Assert.Equal(BindResult.Bound, KeyBindings.TryBind(PlayAction.Left, 1, Key.W, out _));
+            Assert.Equal(BindResult.Bound, KeyBindings.TryBind(PlayAction.Right, 1, Key.Space, out _));
+            Assert.Equal("Right arrow or Space", KeyBindings.Describe(PlayAction.Right));
+            Assert.DoesNotContain(run.Host.Warnings, w => w.Contains("keys"));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -56,9 +56,10 @@ public class PlayKeysTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Launch_takes_the_tutorial_s_first_step_as_its_OK_does(bool gamepad)
+    [InlineData(Key.Enter, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.None, true)]
+    public void Enter_space_and_A_take_the_tutorial_s_first_step_as_its_OK_does(Key key, bool gamepad)
     {
         using var g = new GameHarness(freshInstall: true).LoadGameScene();
         g.Host.Runtime.MakeCurrent();
@@ -72,7 +73,7 @@ public class PlayKeysTests
             g.Host.Step();
             g.Host.Runtime.Input.SetGamepadButton(GamepadButton.A, false);
         }
-        else g.Host.TapKey(Key.Space);
+        else g.Host.TapKey(key);
         g.Host.Step();
         Assert.False(g.Hud.panelFTStep1.ActiveSelf);
         Assert.Equal(1, g.Count(MessengerStrings.OnCountdownStarted));

@@ -67,6 +67,31 @@ public class GameServicesTests
         Assert.Equal(new[] { true }, g.SignInAnswers);
     }
 
+    // A score and an unlock late on Wednesday evening, UTC, as players east and west of Greenwich read them.
+    [Theory]
+    [InlineData(0, "Wed 5 Mar 2025, 23:30", "5 Mar 2025")]
+    [InlineData(2, "Thu 6 Mar 2025, 01:30", "6 Mar 2025")]
+    [InlineData(-5, "Wed 5 Mar 2025, 18:30", "5 Mar 2025")]
+    public void The_service_s_screens_give_times_in_the_player_s_time_zone(int hours, string scored, string unlocked)
+    {
+        var late = new DateTime(2025, 3, 5, 23, 30, 0, DateTimeKind.Utc);
+        using var g = new GameHarness().LoadGameScene();
+        g.Services.UtcNow = () => late;
+        g.Services.TimeZone = TimeZoneInfo.CreateCustomTimeZone("Player", TimeSpan.FromHours(hours), "Player", "Player");
+        g.SignIn();
+        g.Gps.ReportScoreLeaderboard(1200);
+        g.Client.UnlockAchievement("First Cracks", _ => { });
+
+        g.Gps.ShowLeaderboardUI();
+        g.Host.RunFor(0.5);
+        Assert.Equal(scored, g.Overlay.LeaderboardRows.Single().lblDetail.Text);
+        g.Host.Press("btnLeaderboardClose");
+        g.Host.RunFor(0.5);
+        g.Gps.ShowAchievementsUI();
+        g.Host.RunFor(0.5);
+        Assert.Contains(g.Overlay.AchievementRows, r => r.lblTitle.Text == "First Cracks" && r.lblValue.Text == unlocked);
+    }
+
     [Fact]
     public void Signed_out_the_service_screens_do_not_open_and_nothing_is_reported()
     {

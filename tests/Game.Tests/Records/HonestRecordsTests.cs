@@ -56,7 +56,7 @@ public class HonestRecordsTests
         Assert.Equal(shown, GameServicesOverlay.Shortened(name));
 
     [Fact]
-    public void The_account_screen_shows_who_is_signed_in_once_the_sign_in_answers_and_signing_out_sticks()
+    public void The_account_screen_signs_in_with_one_press_shows_who_once_the_sign_in_answers_and_signing_out_sticks()
     {
         using var g = new GameHarness().Start();
         g.Profile.username = "Robin";
@@ -67,10 +67,16 @@ public class HonestRecordsTests
         Assert.NotNull(g.Host.FindActive("btnLoginSignIn"));
         Assert.Null(g.Host.FindActive("panelSignedIn"));
 
+        // SIGN IN opens the sign-in popup with its attempt under way: one popup, one press.
+        int open = g.Rt.UI.OpenPopups.Count;
         g.Press("btnLoginSignIn");
-        g.Settle();
-        g.Press("btnSignGooglePlay");
+        g.Step();
+        Assert.Equal(open + 1, g.Rt.UI.OpenPopups.Count);
+        var signup = g.TopPopup.GetComponent<SignupViewController>();
+        Assert.True(signup.panelLoading.ActiveSelf);
+        Assert.False(signup.btnClose.GameObject.ActiveSelf);
         g.RunFor(GameHarness.SignInSeconds + 0.2);
+        Assert.True(signup.panelCompleted.ActiveSelf);
         g.Press("btnSignupClose");
         g.Settle();
         Assert.Equal("Login", g.TopPopup?.PopupName);

@@ -84,6 +84,46 @@ public class AccountScreensTests
         }
     }
 
+    /// <summary>A key as the window feeds it: down, with the text it types, for a frame; then up.</summary>
+    static void Stroke(GameHarness run, Key key, string typed = null)
+    {
+        run.Rt.Input.SetKey(key, true);
+        if (typed != null) run.Rt.Input.TypeText(typed);
+        run.Step();
+        run.Rt.Input.SetKey(key, false);
+        run.Step();
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, Key.Enter)]
+    [InlineData(Key.Space, Key.Escape)]
+    public void The_name_is_edited_from_the_keyboard_alone_and_saved_when_the_popup_closes(Key start, Key end)
+    {
+        using var run = new GameHarness().Start();
+        run.Rt.MakeCurrent();
+        PlayerProfile.Instance.username = "Ana";
+        var profile = OpenProfile(run);
+
+        Stroke(run, Key.Tab);
+        Assert.Same(profile.lblPlayername, run.Rt.UI.FocusRingTarget);
+        Stroke(run, start, start == Key.Space ? " " : null);
+        Assert.True(profile.lblPlayername.IsFocused);
+        Stroke(run, Key.Backspace);
+        Stroke(run, Key.Backspace);
+        Stroke(run, Key.D, "d");
+        Stroke(run, Key.A, "a");
+        Stroke(run, end);
+        Assert.False(profile.lblPlayername.IsFocused);
+        Assert.Equal("Ada", profile.lblPlayername.Text);
+        Assert.Equal("Player Profile", run.TopPopup?.PopupName);
+
+        // With the edit over, the back key closes the popup, which saves the name.
+        Stroke(run, Key.Escape);
+        run.Settle();
+        Assert.True(profile.IsDestroyed);
+        Assert.Equal("Ada", PlayerProfile.Instance.username);
+    }
+
     [Theory]
     // A stored name longer than the typing limit is shown and kept whole: one Backspace takes one character.
     [InlineData("Maximiliana Theodora Wilhelmina von Habsburg-Lo", "\b", "Maximiliana Theodora Wilhelmina von Habsburg-L")]

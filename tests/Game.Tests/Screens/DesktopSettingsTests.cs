@@ -108,6 +108,17 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_window_heading_looks_like_the_captions_of_the_other_rows()
+    {
+        using var run = OpenSettings();
+        var look = new[] { "MusicTrackNameCaption", "TouchControlsCaption", "EffectsCaption", "lblWindowHeading" }
+            .Select(name => run.Host.FindActive(name).GetComponent<Label>())
+            .Select(l => (l.FontSize, l.Bold, l.Color, l.Align, Upper: l.Text == l.Text.ToUpperInvariant()))
+            .ToList();
+        Assert.All(look, l => Assert.Equal(look[0], l));
+    }
+
+    [Fact]
     public void The_settings_screen_and_the_pause_panel_show_the_same_rows_with_the_same_captions()
     {
         using var run = OpenSettings(_ => Preferences.SetInt(DesktopSettings.EffectsVolumeKey, 35));

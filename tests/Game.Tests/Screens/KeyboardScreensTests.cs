@@ -43,12 +43,61 @@ public class KeyboardScreensTests
         Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
         // The ring moved into the popup, on its first control in reading order.
         Assert.Equal("btnSettingsKeys", Ring(run));
+        // Down goes through each switch and the volume slider under it.
+        Tap(run, Key.Tab);
+        var down = new List<string> { Ring(run) };
+        for (int i = 0; i < 3; i++) { Tap(run, Key.Down); down.Add(Ring(run)); }
+        Assert.Equal(["toggleSFX", "sliderEffectsVolume", "toggleMusic", "sliderMusicVolume"], down);
 
+        // Closed, the popup gives the focus back to the button that opened it.
         Tap(run, Key.Escape);
         run.Settle();
         Assert.Null(run.TopPopup);
-        Tap(run, Key.Down);
-        Assert.StartsWith("btn", Ring(run));
+        Assert.Equal("btnSettings", Ring(run));
+    }
+
+    /// <summary>WCAG's contrast ratio of two colours, 1 (the same) to 21 (black on white).</summary>
+    static double Contrast(Color a, Color b)
+    {
+        static double Channel(byte c) { double v = c / 255.0; return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4); }
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void The_focus_ring_stands_out_from_every_button_face_on_the_menu_and_the_quit_popup()
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        var faces = new Dictionary<string, Color[]>();
+        void Lap()
+        {
+            var list = new DrawList(run.Rt);
+            for (int i = 0; i < 40; i++)
+            {
+                Tap(run, Key.Tab);
+                if (run.Rt.UI.FocusRingTarget is not Button b || !faces.TryAdd(b.Name, null)) continue;
+                var face = b.Background;
+                faces[b.Name] = (face.Style & ShapeStyle.Gradient) != 0 ? [face.Color, face.SecondaryColor] : [face.Color];
+                list.Collect();
+                var bands = list.Ui.Where(d => d.Drawable == run.Rt.UI.FocusKeyline || d.Drawable == run.Rt.UI.FocusRing)
+                    .Select(d => ((ShapeDrawable)d.Drawable).OutlineColor).ToList();
+                Assert.Equal(2, bands.Count);
+                // Next to the face, some band of the ring reads against it as a boundary does (3:1 at least).
+                foreach (var colour in faces[b.Name])
+                    Assert.True(bands.Max(band => Contrast(band, colour)) >= 3, $"the ring on {b.Name} ({colour}) is lost");
+            }
+        }
+        Lap();
+        Tap(run, Key.Escape);
+        run.Settle();
+        Assert.NotNull(run.TopPopup);
+        Lap();
+
+        // Every colour the menus' buttons come in was seen.
+        var seen = faces.Values.Select(f => f[0]).ToHashSet();
+        Assert.Superset(new HashSet<Color> { UiPalette.Primary, UiPalette.Accent, UiPalette.Neutral, UiPalette.Success, UiPalette.Danger }, seen);
     }
 
     [Fact]
@@ -63,16 +112,23 @@ public class KeyboardScreensTests
         Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
         var status = run.Host.Find("lblKeysStatus").GetComponent<Label>();
 
-        TabTo(run, "btnKeyLaunch1");
+        Assert.Equal(3, run.TopPopup.Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
+        Assert.Null(run.Host.Find("btnKeyLaunch0"));
+        TabTo(run, "btnKeyPause1");
         Tap(run, Key.Enter);
+        // F11 is the window's (full screen): the screen neither takes nor refuses it, and waits on.
+        string waiting = status.Text;
+        Tap(run, Key.F11);
+        Assert.Equal(waiting, status.Text);
+        Assert.True(run.Rt.UI.KeysCaptured);
         Tap(run, Key.W);
         run.Rt.MakeCurrent();
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
-        Assert.Equal("W", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
+        Assert.Equal("W", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
 
         Tap(run, Key.Enter);
         Tap(run, Key.A);
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
         Assert.Contains("move left", status.Text);
 
         // Escape while waiting gives up on the key and leaves the screen open; the next one closes it.
@@ -81,11 +137,11 @@ public class KeyboardScreensTests
         run.Settle();
         Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
         Assert.False(run.Rt.UI.KeysCaptured);
-        Assert.Equal("Space or W", KeyBindings.Describe(PlayAction.Launch));
+        Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
 
         run.Press("btnKeysReset");
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("+", run.Host.Find("btnKeyLaunch1Label").GetComponent<Label>().Text);
+        Assert.Equal("+", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
         Tap(run, Key.Escape);
         run.Settle();
         Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);

@@ -152,6 +152,35 @@ public class MainMenuTests
         Assert.True(run.Host.Find("btnArcade").GetComponent<Button>().Interactable);
     }
 
+    // The version line sits low on the menu, where the tallest popups' cards come down over it.
+    [Theory]
+    [InlineData("btnSettings")]
+    [InlineData("btnHelp")]
+    public void The_version_line_does_not_show_through_a_card_laid_over_it(string button)
+    {
+        using var run = new GameHarness().Start();
+        run.Settle();
+        run.Press(button);
+        run.Settle();
+        var items = new DrawList(run.Rt).Collect().Ui;
+        int at = items.ToList().FindIndex(i => i.Drawable.GameObject?.Name == "lblAppVersion");
+        Assert.True(at >= 0, "the version line is drawn");
+        var line = items[at].Rect;
+        var screen = run.Rt.UI.ReferenceRect;
+        var over = items.Skip(at + 1)
+            .Where(i => i.Drawable is ShapeDrawable && !i.Rect.Intersect(line).IsEmpty)
+            // The popup's backdrop dims the whole menu, the line with it: that is not a card.
+            .Where(i => i.Rect.Width < screen.Width || i.Rect.Height < screen.Height)
+            .ToList();
+        Assert.NotEmpty(over);
+        Assert.All(over, i =>
+        {
+            var s = (ShapeDrawable)i.Drawable;
+            Assert.Equal(255, i.Color.A);
+            if ((s.Style & ShapeStyle.Gradient) != 0) Assert.Equal(255, s.SecondaryColor.A);
+        });
+    }
+
     [Fact]
     public void Endless_stores_speed_and_mode_at_once_and_sets_the_game_up_one_second_later()
     {

@@ -53,6 +53,34 @@ public class AdvertOverlayTests
         rig.UI.Press("UnderButton");
     }
 
+    // The back key leaves as the button on show does: Close on an interstitial, Skip (no reward) on a video
+    // still counting down, Close (with the reward) on one that has run out; nothing behind the advert sees it.
+    [Theory]
+    [InlineData(AdvertKind.Interstitial, 0.5, AdvertOutcome.Skipped)]
+    [InlineData(AdvertKind.RewardedVideo, 0.5, AdvertOutcome.Skipped)]
+    [InlineData(AdvertKind.RewardedVideo, 5.1, AdvertOutcome.Completed)]
+    public void The_back_key_closes_or_skips_the_advert_as_its_button_does(AdvertKind kind, double watched, AdvertOutcome outcome)
+    {
+        using var rig = new AdsRig(AdsRig.Instant(1), AdsRig.Instant(0));
+        rig.Host.Runtime.MakeCurrent();
+        if (kind == AdvertKind.Interstitial) rig.Ads.ShowAds();
+        else rig.ShowRewardedVideo();
+        Assert.Equal(kind, rig.Overlay.Current.Kind);
+        rig.Host.RunFor(watched);
+
+        var input = rig.Host.Runtime.Input;
+        input.SetKey(Key.Escape, true);
+        rig.Host.Step();
+        bool seenBehind = rig.UI.BackKeyPressed;
+        input.SetKey(Key.Escape, false);
+        rig.Host.RunFor(1.2);
+
+        Assert.False(rig.Overlay.IsShowing);
+        Assert.False(seenBehind);
+        Assert.Single(rig.Host.LogLines(LogLevel.Info), l => l.StartsWith("Advert closed:") && l.EndsWith($"{kind} {outcome}"));
+        if (kind == AdvertKind.RewardedVideo) Assert.Equal([outcome == AdvertOutcome.Completed], rig.Answers);
+    }
+
     [Fact]
     public void An_advert_asked_for_while_another_shows_waits_its_turn()
     {

@@ -50,11 +50,11 @@ public static class DesktopSettingsContent
         return y - 43;
     }
 
-    /// <summary>The "WINDOW" heading and the full-screen switch under it; returns the y below.</summary>
+    /// <summary>The "WINDOW" heading (a caption like the rows' own) and the full-screen switch under it; returns the y below.</summary>
     public static float BuildWindowRow(GameObject card, float top, DesktopSettingsView desktop)
     {
-        UiKit.Text("lblWindowHeading", card, UiAnchor.Center, new Vector2(0, top - 16), new Vector2(RowWidth, 26), "WINDOW",
-            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim, align: TextAlign.Left);
+        UiKit.Text("lblWindowHeading", card, UiAnchor.Center, new Vector2(0, top - 16), new Vector2(RowWidth, 30), "WINDOW",
+            UiPalette.SmallSize, color: UiPalette.TextDim);
         desktop.toggleFullscreen = UiKit.Switch("toggleFullscreen", card, new Vector2(0, top - 58), RowWidth, "Full screen  (F11)");
         return top - 82;
     }

@@ -12,20 +12,22 @@ namespace Brickfall.Content;
 public static class KeysContent
 {
     public const string PopupName = "Keys";
-    const float RowWidth = 420, RowHeight = 64;
+    const float RowWidth = 420, RowHeight = 64, RowStep = RowHeight + 12;
 
     public static void Register() => Popups.Register(PopupName, Build);
 
     public static GameObject Build()
     {
-        var (root, popup, card) = PopupFrame.Build("Keys", new Vector2(480, 760), "KEYS");
+        // The rows, then the status and the gamepad lines under them, then the two buttons.
+        float rowsEnd = 104 + KeyBindings.Actions.Count * RowStep;
+        var (root, popup, card) = PopupFrame.Build("Keys", new Vector2(480, rowsEnd + 352), "KEYS");
         var c = root.AddComponent<KeysViewController>();
         c.thisPopup = popup;
 
         foreach (var action in KeyBindings.Actions)
         {
             int i = (int)action;
-            var row = UiKit.Node("KeysRow" + action, card, UiAnchor.Top, new Vector2(0, -104 - i * (RowHeight + 12)), new Vector2(RowWidth, RowHeight));
+            var row = UiKit.Node("KeysRow" + action, card, UiAnchor.Top, new Vector2(0, -104 - i * RowStep), new Vector2(RowWidth, RowHeight));
             var plate = row.AddComponent<Panel>();
             plate.Shape = ShapeKind.RoundedRect;
             plate.CornerRadius = 14;
@@ -43,8 +45,8 @@ public static class KeysContent
             }
         }
 
-        c.lblStatus = PopupFrame.Paragraph("lblKeysStatus", card, new Vector2(0, -420), new Vector2(420, 60), "", UiPalette.SmallSize);
-        PopupFrame.Paragraph("lblKeysGamepad", card, new Vector2(0, -486), new Vector2(420, 80),
+        c.lblStatus = PopupFrame.Paragraph("lblKeysStatus", card, new Vector2(0, -rowsEnd - 12), new Vector2(420, 60), "", UiPalette.SmallSize);
+        PopupFrame.Paragraph("lblKeysGamepad", card, new Vector2(0, -rowsEnd - 78), new Vector2(420, 80),
             "Gamepad: stick or D-pad moves the paddle and the focus, A presses, B goes back, Start pauses.",
             UiPalette.SmallSize - 2, UiPalette.TextDim.WithAlpha(0.8f));
 

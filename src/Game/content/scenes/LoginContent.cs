@@ -7,7 +7,7 @@ namespace Brickfall.Content;
 
 /// <summary>
 /// The popup "Login", the account screen the profile opens: what an account on the game service is for,
-/// the way to the sign-in popup, and links to the service's privacy policy and terms. Control names:
+/// SIGN IN (the sign-in popup, its attempt already started), and links to the service's privacy policy and terms. Control names:
 /// "btnLoginSignIn", "btnPrivacyPolicy", "btnTermsOfService", "btnLoginClose".
 /// </summary>
 public static class LoginContent
@@ -27,7 +27,8 @@ public static class LoginContent
         PopupFrame.Paragraph("lblLoginWhy", card, new Vector2(0, -184), new Vector2(370, 90),
             "An account on the game service keeps your achievements online and puts your best runs on the weekly leaderboard.");
         var signIn = PopupFrame.Action("btnLoginSignIn", card, UiAnchor.Top, new Vector2(0, -290), new Vector2(340, 66), "SIGN IN",
-            () => GameUI.ShowPopup(SignupContent.PopupName), UiPalette.Primary, UiPalette.HeadingSize - 6);
+            () => GameUI.ShowPopup(SignupContent.PopupName)?.GetComponent<SignupViewController>()?.SignInWhenStarted(),
+            UiPalette.Primary, UiPalette.HeadingSize - 6);
         var state = root.AddComponent<AccountStateView>();
         state.btnSignIn = signIn.GameObject;
         BuildSignedIn(card, state);

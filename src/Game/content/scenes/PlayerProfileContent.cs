@@ -21,7 +21,7 @@ public static class PlayerProfileContent
         UiKit.Text("lblPlayernameCaption", card, UiAnchor.Top, new Vector2(0, -96), new Vector2(390, 26), "YOUR NAME",
             UiPalette.SmallSize - 1, bold: true, color: UiPalette.TextDim, align: TextAlign.Left);
         c.lblPlayername = NameField(card);
-        UiKit.Text("lblPlayernameHint", card, UiAnchor.Top, new Vector2(0, -190), new Vector2(390, 22), "Click to edit, Enter to finish",
+        UiKit.Text("lblPlayernameHint", card, UiAnchor.Top, new Vector2(0, -190), new Vector2(390, 22), "Click or press Enter to edit; Enter or Escape to finish",
             UiPalette.SmallSize - 3, color: UiPalette.TextDim.WithAlpha(0.8f), align: TextAlign.Left);
 
         var records = UiKit.Node("ProfileRecords", card, UiAnchor.Top, new Vector2(0, -228), new Vector2(410, 222));

@@ -114,7 +114,7 @@ public static class UiKit
         p.CornerRadius = 22;
         p.Style = ShapeStyle.Shadow | ShapeStyle.Outline | ShapeStyle.Gradient;
         p.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.5f);
-        p.Background.SecondaryColor = new Color(18, 21, 42, 245);
+        p.Background.SecondaryColor = new Color(18, 21, 42);
         return p;
     }
 

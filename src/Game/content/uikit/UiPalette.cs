@@ -8,7 +8,8 @@ public static class UiPalette
     public static readonly Color Backdrop = new(8, 10, 24, 170);
     public static readonly Color ScreenTop = new(16, 19, 42);
     public static readonly Color ScreenBottom = new(6, 8, 20);
-    public static readonly Color Card = new(26, 31, 58, 245);
+    // Opaque: a card laid over a screen hides what lies under it (the menu's version line showed through).
+    public static readonly Color Card = new(26, 31, 58);
     public static readonly Color CardEdge = new(90, 110, 200, 255);
     public static readonly Color Primary = new(61, 123, 255);
     public static readonly Color Accent = new(255, 184, 48);
