@@ -524,7 +524,8 @@ public sealed class WindowSession : IDisposable
         // The demo's runtime hands the audio device on rather than close it: no one took it.
         if (rt != null && !rt.Options.OwnsAudioBackend) audio.Dispose();
         // After the runtime's own last save: the line a complete run ends with.
-        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
+        rt?.Logger.Write(LogLevel.Info, demoFolder != null ? "closed; the attract mode's games are not kept"
+            : rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
         demoFolder?.Dispose();
         trace?.Dispose();

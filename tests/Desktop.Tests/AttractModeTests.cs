@@ -71,6 +71,7 @@ public class AttractModeTests
         // The demo did play: its first brick was the player's hundredth, an achievement (in its copy).
         var log = File.ReadAllText(Path.Combine(state, "brickfall", "brickfall.log"));
         Assert.Contains("Report Achievement Completed Brick Breaker", log);
+        Assert.EndsWith("closed; the attract mode's games are not kept", log.TrimEnd());
         Assert.Equal(before, Snapshot(data));
         Assert.DoesNotContain(Directory.GetDirectories(Path.GetTempPath(), "brickfall-demo-*"), d => log.Contains(d));
     }
