@@ -5,11 +5,11 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// Puts the game into a fresh runtime: the loader, then the main menu (where --autopilot alone runs an
-/// attract mode); or, with --play, straight into a game.
+/// attract mode); or, with --play (or a game taken over from the attract mode), straight into a game.
 /// </summary>
 public static class GameBoot
 {
-    public static void Start(Runtime rt, LaunchOptions options)
+    public static void Start(Runtime rt, LaunchOptions options, LaunchChoice? game)
     {
         rt.MakeCurrent();
         // A scene is built in the frame it loads; the frames an asynchronous load otherwise reports progress
@@ -18,7 +18,6 @@ public static class GameBoot
         AudioContent.PrepareInBackground();
         GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.
-        var game = options.Game;
         if (game is not { } g)
         {
             GameContent.StartFirstScene(rt);

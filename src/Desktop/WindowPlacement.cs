@@ -32,6 +32,10 @@ public sealed class WindowPlacement
     ScreenArea last;
     int lastMonitor = -1;
     bool fullscreen;
+    // Where the run put the window: what a hand-over compares against.
+    ScreenArea placed;
+    int placedMonitor = -1;
+    bool placedFullscreen;
     // Where the window stands may have changed since it was last asked.
     bool stale;
 
@@ -64,8 +68,29 @@ public sealed class WindowPlacement
         window.Fullscreen = fullscreen;
         window.CanChangeMode = true;
         window.AttachClipboard(Raylib.SetClipboardText);
-        last = Current();
-        lastMonitor = Raylib.GetCurrentMonitor();
+        last = placed = Current();
+        lastMonitor = placedMonitor = Raylib.GetCurrentMonitor();
+        placedFullscreen = fullscreen;
+    }
+
+    /// <summary>
+    /// The same window, kept from now on in another runtime's preferences (the player's, when they take the
+    /// controls from the attract mode): what changed since the window was placed at the start is stored
+    /// there, as it would have been had that runtime run all along.
+    /// </summary>
+    public WindowPlacement HandTo(PreferenceStore store, HostWindow to)
+    {
+        var next = new WindowPlacement(store, to)
+        {
+            last = placed, lastMonitor = placedMonitor, fullscreen = fullscreen,
+            placed = placed, placedMonitor = placedMonitor, placedFullscreen = placedFullscreen,
+            stale = true,
+        };
+        to.Fullscreen = fullscreen;
+        to.CanChangeMode = true;
+        to.AttachClipboard(Raylib.SetClipboardText);
+        if (fullscreen != placedFullscreen) store.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        return next;
     }
 
     /// <summary>Once a frame: the game's mode request applied, and a moved or resized window noted.</summary>

@@ -44,6 +44,10 @@ public sealed class WindowSession : IDisposable
     FileLog? log;
     Autopilot? autopilot;
     DemoDirector? demo;
+    // The attract mode's throw-away profile, while the autopilot plays; the player's folder is untouched till they take over.
+    DemoFolder? demoFolder;
+    IAudioBackend audio = null!;
+    int seed;
     MouseCursor cursor = MouseCursor.Default;
     ReplayRecorder? recorder;
     ReplayWatch? watch;
@@ -110,8 +114,8 @@ public sealed class WindowSession : IDisposable
             WindowKeys();
             placement.Follow();
             FollowWindowSize();
-            script?.BeforeFrame(frame + 1, rt);
-            if (input.TakePlayerInput() && autopilot != null) GiveControlsBack();
+            bool scripted = script?.BeforeFrame(frame + 1, rt) == true;
+            if ((input.TakePlayerInput() || scripted) && autopilot != null) TakeOver();
             if (autopilot != null)
             {
                 autopilot.BeforeFrame((float)dt);
@@ -170,7 +174,8 @@ public sealed class WindowSession : IDisposable
             if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
             if (recorder?.TakeWatchRequest() is { } asked) StartWatching(asked);
             // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
-            else if (recorder != null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
+            // The demo's copy holds no replays to check: the player's are checked once they play.
+            else if (recorder != null && demoFolder == null && !InPlay()) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
         }
         if (replayToWatch != null) return signals.ExitCode ?? 0;
         Log.Info("the window closes: " + (signals.Requested ? signals.Name : rt.QuitRequested ? "the player quit" : "the window was closed"));
@@ -248,21 +253,18 @@ public sealed class WindowSession : IDisposable
             StartWatching(replayToWatch);
             return;
         }
-        var audio = prepared.Audio(out string? audioProblem);
+        audio = prepared.Audio(out string? audioProblem);
         MemTrace.Mark("audio");
         StartTrace.Mark("audio open");
         // Its own seed each run, unless one is given (to play the same layouts again, as when measuring).
-        int seed = options.SeedGiven ? options.Seed : Environment.TickCount;
-        rt = new Runtime(new RuntimeOptions
+        seed = options.SeedGiven ? options.Seed : Environment.TickCount;
+        string? demoProblem = null;
+        if (options.Autopilot)
         {
-            DataDirectory = folder.Path,
-            Seed = seed,
-            AudioBackend = audio,
-            ScreenWidth = box.Width,
-            ScreenHeight = box.Height,
-            Version = Program.Version,
-        });
-        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+            try { demoFolder = DemoFolder.CopyOf(folder.Path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { demoProblem = SaveStatus.Reason(e); }
+        }
+        StartRun(demoFolder?.Path ?? folder.Path);
         placement = new WindowPlacement(rt.Preferences, rt.Window);
         placement.Restore(options);
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -271,19 +273,17 @@ public sealed class WindowSession : IDisposable
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
         if (refreshProblem != null) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
         if (movesProblem != null) Log.Info("where the window stands is asked once a second (" + movesProblem + ")");
-
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
-        drawList = new DrawList(rt);
+        if (demoProblem != null) Log.Warning("the attract mode needs a folder of its own and cannot make one (" + demoProblem + "); the game starts without it");
+        foreach (var problem in demoFolder?.Problems ?? []) Log.Warning("the attract mode plays without a copy of " + problem);
         MemTrace.Mark("runtime");
         StartTrace.Mark("runtime");
-        GameBoot.Start(rt, options);
-        // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
-        if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
-            recorder = ReplayRecorder.Attach(rt);
+        BootRun(options.Game);
         MemTrace.Mark("content");
         StartTrace.Mark("content");
-        if (options.Autopilot)
+        if (demoFolder != null)
         {
+            Log.Info("the attract mode plays in a throw-away copy of the player's files: " + demoFolder.Path);
             autopilot = new Autopilot(rt, seed);
             // Without a game to start into, the demo is an attract mode over the main menu.
             demo = new DemoDirector(rt, attract: options.Game == null);
@@ -351,14 +351,62 @@ public sealed class WindowSession : IDisposable
         wasFocused = focused;
     }
 
-    /// <summary>A key, a click or a gamepad button during the demo: the autopilot lets go and the player plays.</summary>
-    void GiveControlsBack()
+    /// <summary>
+    /// A runtime on <paramref name="dataDirectory"/> and its log: the attract mode's in its throw-away folder,
+    /// or the player's own. Only the player's closes the audio device when it ends; the demo's hands it on.
+    /// </summary>
+    void StartRun(string dataDirectory)
     {
+        bool demoRun = dataDirectory != folder.Path;
+        rt = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            AudioBackend = audio,
+            OwnsAudioBackend = !demoRun,
+            ScreenWidth = box.Width,
+            ScreenHeight = box.Height,
+            Version = Program.Version,
+        });
+        log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        drawList = new DrawList(rt);
+    }
+
+    /// <summary>The game into the run just started: the loader and the menu or <paramref name="game"/>, and the replay recorder.</summary>
+    void BootRun(LaunchChoice? game)
+    {
+        GameBoot.Start(rt, options, game);
+        // BRICKFALL_NO_REPLAYS=1 plays without recording (to measure what recording costs).
+        if (Environment.GetEnvironmentVariable("BRICKFALL_NO_REPLAYS") != "1")
+            recorder = ReplayRecorder.Attach(rt);
+    }
+
+    /// <summary>
+    /// A key, a click or a gamepad button during the demo: the demo's run ends, and all it recorded goes with
+    /// its folder; the player's own run starts in their folder, fresh, in the game the launch asked for or
+    /// the one the demo was playing (the main menu between games).
+    /// </summary>
+    void TakeOver()
+    {
+        var game = options.Game ?? demo?.GameToHandOver();
         autopilot?.Release();
         autopilot = null;
         demo = null;
-        input.PointerFromMouse = script?.DrivesPointer != true;
+        rt.MakeCurrent();
         Log.Info("the player took the controls from the autopilot");
+        recorder = null;
+        rt.Dispose();
+        log?.Dispose();
+        demoFolder?.Dispose();
+        demoFolder = null;
+        controls = null;
+
+        StartRun(folder.Path);
+        placement = placement.HandTo(rt.Preferences, rt.Window);
+        rt.Input.SetScreenSize(box.Width, box.Height);
+        BootRun(game);
+        input.PointerFromMouse = script?.DrivesPointer != true;
+        Log.Info("the player's own game starts" + (game is { } g ? ": " + g : " at the main menu"));
     }
 
     /// <summary>A hand over what can be pressed, a text cursor over a text field.</summary>
@@ -468,13 +516,18 @@ public sealed class WindowSession : IDisposable
         }
         watch?.Dispose();
         checker.Dispose();
-        if (recorder != null && rt != null) recorder.SaveUnfinished();
+        // A demo's unfinished game is nobody's.
+        if (recorder != null && rt != null && demoFolder == null) recorder.SaveUnfinished();
         // Where the window was left, for the runtime's last save (a move is noted only in the frame after it).
         if (windowOpen) placement?.Leave();
         rt?.Dispose();
+        // The demo's runtime hands the audio device on rather than close it: no one took it.
+        if (rt != null && !rt.Options.OwnsAudioBackend) audio.Dispose();
         // After the runtime's own last save: the line a complete run ends with.
-        rt?.Logger.Write(LogLevel.Info, rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
+        rt?.Logger.Write(LogLevel.Info, demoFolder != null ? "closed; the attract mode's games are not kept"
+            : rt.Saving.Problem == null ? "closed; the game's files are saved" : "closed; " + rt.Saving.Problem);
         log?.Dispose();
+        demoFolder?.Dispose();
         trace?.Dispose();
         renderer?.Dispose();
         if (windowOpen) Raylib.CloseWindow();

@@ -7,9 +7,9 @@ namespace Brickfall.Headless;
 /// What goes on around the autopilot's play, so that a demo never dead-ends: left alone at a result popup
 /// it plays again after a few seconds (the next level after a won arcade level, else the same game; the
 /// autopilot itself takes the tutorial's first step); as an attract mode (started from the main menu) it
-/// starts an endless game from the menu by itself. When the player takes over (the window drops the
-/// autopilot and this with it), whatever is on screen is the player's from then on: leaving the demo game
-/// for the menu would cost an interstitial for a quit.
+/// starts an endless game from the menu by itself. The demo plays in a throw-away profile
+/// (<see cref="DemoFolder"/>): when the player takes over, the window ends the demo's run and starts the
+/// player's own, in the game <see cref="GameToHandOver"/> names, fresh.
 /// </summary>
 public sealed class DemoDirector
 {
@@ -53,6 +53,19 @@ public sealed class DemoDirector
         if (menuWait < MenuSeconds) return;
         menuWait = 0;
         TryPress(EndlessButton);
+    }
+
+    /// <summary>
+    /// What a player taking the controls now is given, fresh and in their own profile: the game the demo is
+    /// playing (its mode and level), or null, the main menu, between games.
+    /// </summary>
+    public LaunchChoice? GameToHandOver()
+    {
+        rt.MakeCurrent();
+        if (!GameManager.HasInstance) return null;
+        var gm = GameManager.Instance;
+        if (gm.isGameOver) return null;
+        return gm.gameMode == GAME_MODE.ARCADE ? LaunchChoice.Arcade(gm.currentLevel) : new LaunchChoice(gm.gameMode, 1);
     }
 
     void TryPress(string name)

@@ -493,10 +493,13 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
     }
 
     [WindowFact]
-    public void A_game_recorded_in_the_window_with_the_autopilot_verifies_headless_and_can_be_watched()
+    public void A_game_recorded_in_the_window_verifies_headless_and_can_be_watched()
     {
         using var data = new TempFolder();
-        var played = ProgramRun.Start(new[] { "--autopilot", "--frames", "700", "--data-dir", data.Path }, wrapper: WindowFactAttribute.Wrapper);
+        // The player's keys (the autopilot's games are not recorded in the player's folder).
+        var played = ProgramRun.Start(new[] { "--play", "survival", "--frames", "700", "--data-dir", data.Path },
+            env => env["BRICKFALL_SCRIPT"] = string.Join(',', Enumerable.Range(0, 40).Select(i => $"{300 + i * 10}:key:{(i / 8 % 2 == 0 ? "Left" : "Right")}")),
+            wrapper: WindowFactAttribute.Wrapper);
         Assert.True(played.ExitCode == 0, played.ToString());
         var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
         var replay = Read(file);

@@ -193,7 +193,8 @@ if [ "$(id -u)" -eq 0 ] && mount_small "$WORK/full"; then
   if command -v xvfb-run >/dev/null 2>&1; then
     d=$WORK/full/data; dd if=/dev/zero of="$WORK/full/fill" bs=4k 2>/dev/null
     OUT=$WORK/out; ERR=$WORK/err
-    timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --play survival --autopilot --frames 300 >"$OUT" 2>"$ERR"; RC=$?
+    # The player's own game (the autopilot's would play in a folder of its own, writing nothing here).
+    timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --play survival --frames 300 >"$OUT" 2>"$ERR"; RC=$?
     judge 0 "Cannot save: the disk is full" "$d"
     lost_if "$BASE_HIGH" "$(highscore "$d")"
     # The screenshot asked for is the run's result: it cannot be written, so the run says so and exits 1.

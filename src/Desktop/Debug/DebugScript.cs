@@ -40,14 +40,20 @@ public sealed class DebugScript
         return s;
     }
 
-    /// <summary>Before the frame numbered <paramref name="frame"/> (1 for the first) is stepped.</summary>
-    public void BeforeFrame(int frame, Runtime rt)
+    /// <summary>
+    /// Before the frame numbered <paramref name="frame"/> (1 for the first) is stepped. True when a step fed
+    /// the player's input (a press, a key, the pointer): it stands for the player's own, and takes the
+    /// controls from the autopilot as theirs would.
+    /// </summary>
+    public bool BeforeFrame(int frame, Runtime rt)
     {
         foreach (var k in release) rt.Input.SetKey(k, false);
         release.Clear();
+        bool fed = false;
         foreach (var step in steps)
         {
             if (step.Frame != frame) continue;
+            if (step.Verb is "press" or "pointer" or "key") fed = true;
             switch (step.Verb)
             {
                 case "press":
@@ -66,6 +72,7 @@ public sealed class DebugScript
                     break;
             }
         }
+        return fed;
     }
 
     public bool HasShots => steps.Exists(s => s.Verb == "shot");

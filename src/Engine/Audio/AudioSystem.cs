@@ -58,10 +58,13 @@ public sealed class AudioSystem : IDisposable
         foreach (var s in sources) s.Reap();
     }
 
-    public void Dispose()
+    public void Dispose() => Dispose(closeBackend: true);
+
+    /// <summary>Stops every source; the backend stays open when another runtime goes on with it.</summary>
+    public void Dispose(bool closeBackend)
     {
         foreach (var s in sources.ToArray()) s.Stop();
         sources.Clear();
-        Backend.Dispose();
+        if (closeBackend) Backend.Dispose();
     }
 }

@@ -200,7 +200,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var o in objects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent == null) DestroyImmediate(o);
         Preferences.Dispose();
-        Audio.Dispose();
+        Audio.Dispose(closeBackend: Options.OwnsAudioBackend);
         if (current == this) current = null;
     }
 }

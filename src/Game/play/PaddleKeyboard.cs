@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brickfall.Content;
 using Brickfall.Controls;
 using Brickfall.Engine;
 
@@ -27,11 +26,8 @@ public class PaddleKeyboard : Behaviour
         if (dir == 0) dir = StickSpeed(Input.GamepadStick.X);
         if (dir == 0) return;
         var t = Transform;
-        float half = PlayfieldLayout.PaddleBaseWidth * t.LossyScale.X / 2;
-        float limit = PlayfieldLayout.WallInnerX - half;
         var p = t.Position;
-        float x = Math.Clamp(p.X + dir * speed * Time.deltaTime, -limit, limit);
-        t.Position = new Vector3(x, p.Y, p.Z);
+        t.Position = new Vector3(Player.InField(p.X + dir * speed * Time.deltaTime, t.LossyScale.X), p.Y, p.Z);
     }
 
     /// <summary>The stick's push past the dead zone, spread over 0 … 1 so that a full push is a key's speed.</summary>

@@ -94,6 +94,9 @@ public class Player : TarnGameObjectBehaviour
     {
         var s = thisTransform.LocalScale;
         thisTransform.LocalScale = new Vector3(factor, s.Y, s.Z);
+        // Grown against a wall, it steps in rather than reach into it.
+        var p = thisTransform.Position;
+        thisTransform.Position = new Vector3(InField(p.X), p.Y, p.Z);
     }
 
     // ---- touch ------------------------------------------------------------------------------------
@@ -138,14 +141,17 @@ public class Player : TarnGameObjectBehaviour
         thisTransform.Position = new Vector3(InField(x), p.Y, p.Z);
     }
 
+    float InField(float x) => InField(x, thisTransform.LossyScale.X);
+
     /// <summary>
-    /// Whatever the pointer does, the paddle's centre stays where the ball it carries still clears the side
-    /// walls: a pointer dragged or tapped past the window's edge would otherwise take the paddle, and a ball
-    /// served from it, over the wall and out of the field.
+    /// The one bound of every way the paddle moves (a drag, a tap, the keys, the stick): its whole body stays
+    /// between the side walls. A pointer dragged or tapped past the window's edge would otherwise take half
+    /// the paddle into the wall, where the keys stop it short; the ball it carries still reaches the outer
+    /// columns by the angle the paddle's end gives it.
     /// </summary>
-    public static float InField(float x)
+    public static float InField(float x, float widthFactor)
     {
-        const float limit = PlayfieldLayout.WallInnerX - PlayfieldLayout.BallRadius;
+        float limit = PlayfieldLayout.WallInnerX - PlayfieldLayout.PaddleBaseWidth * widthFactor / 2;
         return Math.Clamp(x, -limit, limit);
     }
 

@@ -5,6 +5,8 @@ using Tarnwick;
 /// <summary>
 /// The game's own achievements: the list from the achievements file, the brick-count thresholds, and each
 /// completion saved to the file and, while the player is signed in, unlocked on the game service by title.
+/// At each sign-in the service is told of every achievement already completed, so one earned signed out
+/// (as nearly every new player earns the first) reaches it too.
 /// Loaded when the handler is created, so every reader finds the list loaded.
 /// </summary>
 public class AchievementHandler : PersistentSingleton<AchievementHandler>
@@ -40,6 +42,20 @@ public class AchievementHandler : PersistentSingleton<AchievementHandler>
     {
         achievementFile ??= GameObject.GetComponent<AchievementFile>() ?? GameObject.AddComponent<AchievementFile>();
         LoadAchievementDataLocally();
+        EventBus.Subscribe(MessengerStrings.OnGameGPSLoginCompleted, OnGameGPSLoginCompleted);
+    }
+
+    /// <summary>
+    /// Signed in: every completed achievement is unlocked on the service by title, in list order. A
+    /// completion checked only as it happens would stay "Locked" there for good when it was made signed out;
+    /// the service takes an unlock it already has as a no-op.
+    /// </summary>
+    public void OnGameGPSLoginCompleted(bool _signedIn)
+    {
+        var gps = GPSManager.Instance;
+        if (!_signedIn || !gps.IsInitialized) return;
+        foreach (var a in achievementMetas)
+            if (a.isCompleted) gps.UnlockAchievement(a.title);
     }
 
     public void LoadAchievementDataLocally()

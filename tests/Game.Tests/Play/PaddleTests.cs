@@ -12,8 +12,8 @@ public class PaddleTests
 
     static float PaddleX(GameHarness game) => game.PaddleObject.Transform.Position.X;
 
-    /// <summary>Where the paddle's centre stops: the ball it carries then just touches a side wall.</summary>
-    const float FieldLimit = PlayfieldLayout.WallInnerX - PlayfieldLayout.BallRadius;
+    /// <summary>Where the centre of a paddle of normal width stops: its end then just touches a side wall.</summary>
+    const float FieldLimit = PlayfieldLayout.WallInnerX - PlayfieldLayout.PaddleBaseWidth * PlayfieldLayout.PaddleNormalScale / 2;
 
     [Fact]
     public void Normal_controls_put_the_paddle_under_the_finger_within_the_field()
@@ -43,39 +43,98 @@ public class PaddleTests
         Assert.Equal(FieldLimit, PaddleX(game), 3);
     }
 
-    [Theory]
-    [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, 1.0f)]
-    [InlineData(TOUCH_CONTROLS_TYPE.NORMAL, -1.0f)]
-    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, 1.0f)]
-    [InlineData(TOUCH_CONTROLS_TYPE.ACCELERATION, -1.0f)]
-    public void A_drag_or_tap_past_the_window_edge_never_serves_the_ball_from_inside_a_wall(TOUCH_CONTROLS_TYPE controls, float side)
+    /// <summary>Every way a player moves the paddle.</summary>
+    public enum Mover { Drag, AccelerationDrag, Tap, Keys, DPad, Stick }
+
+    /// <summary>Pushes the paddle toward <paramref name="side"/> for one frame, far past the wall.</summary>
+    static void Push(GameHarness game, Mover mover, float side, int frame)
     {
+        var input = game.Host.Runtime.Input;
+        float centre = ReferenceScreen.Width / 2f;
+        switch (mover)
+        {
+            case Mover.Drag:
+            case Mover.AccelerationDrag:
+                // A fast drag out past the window's edge.
+                game.Pointer(centre + side * 40 * frame, Y, true);
+                game.Host.Step();
+                break;
+            case Mover.Tap:
+                game.Tap(side > 0 ? ReferenceScreen.Width + 300 : -300);
+                break;
+            case Mover.Keys:
+                input.SetKey(side > 0 ? Key.Right : Key.Left, true);
+                game.Host.Step();
+                break;
+            case Mover.DPad:
+                input.SetGamepadButton(side > 0 ? GamepadButton.Right : GamepadButton.Left, true);
+                game.Host.Step();
+                break;
+            case Mover.Stick:
+                input.SetGamepadStick(new Vector2(side, 0));
+                game.Host.Step();
+                break;
+        }
+    }
+
+    static void AssertBodyInside(GameHarness game, string when)
+    {
+        float half = PlayfieldLayout.PaddleBaseWidth * game.PaddleWidth / 2;
+        float x = PaddleX(game);
+        Assert.True(x - half >= -PlayfieldLayout.WallInnerX - 1e-4f && x + half <= PlayfieldLayout.WallInnerX + 1e-4f,
+            $"{when}: the paddle at {x} (half width {half}) reaches into a wall at ±{PlayfieldLayout.WallInnerX}");
+    }
+
+    [Theory]
+    [InlineData(Mover.Drag, 1f)]
+    [InlineData(Mover.Drag, -1f)]
+    [InlineData(Mover.AccelerationDrag, 1f)]
+    [InlineData(Mover.AccelerationDrag, -1f)]
+    [InlineData(Mover.Tap, 1f)]
+    [InlineData(Mover.Tap, -1f)]
+    [InlineData(Mover.Keys, 1f)]
+    [InlineData(Mover.Keys, -1f)]
+    [InlineData(Mover.DPad, 1f)]
+    [InlineData(Mover.DPad, -1f)]
+    [InlineData(Mover.Stick, 1f)]
+    [InlineData(Mover.Stick, -1f)]
+    public void Every_mover_stops_the_paddle_s_body_at_the_wall_and_the_ball_it_serves_still_breaks_the_outer_column(Mover mover, float side)
+    {
+        var controls = mover == Mover.AccelerationDrag ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL;
         using var game = GameHarness.Playfield(controls: controls);
         game.Host.Step();
-        float edge = side > 0 ? ReferenceScreen.Width : 0;
 
-        // A fast drag out past the window's edge, held there for a while, then a tap far outside it.
-        float x = ReferenceScreen.Width / 2f;
-        game.Pointer(x, Y, true);
-        game.Host.Step();
-        for (int i = 0; i < 40; i++)
+        // Pushed for a second and a half, far past the wall: the body never enters it, and ends against it.
+        for (int frame = 1; frame <= 90; frame++)
         {
-            x += side * 40;
-            game.Pointer(x, Y, true);
-            game.Host.Step();
-            Assert.InRange(PaddleX(game), -FieldLimit - 1e-4f, FieldLimit + 1e-4f);
+            Push(game, mover, side, frame);
+            AssertBodyInside(game, $"{mover}, frame {frame}");
         }
-        game.Pointer(x, Y, false);
-        game.Host.Step();
-        game.Tap(edge + side * 300);
-        Assert.InRange(PaddleX(game), -FieldLimit - 1e-4f, FieldLimit + 1e-4f);
+        Assert.Equal(side * FieldLimit, PaddleX(game), 3);
 
-        // The carried ball is served from inside the walls and stays in the field.
-        var ball = game.FirstBall;
-        Assert.InRange(Position(ball).X, -FieldLimit - 1e-3f, FieldLimit + 1e-3f);
+        // Let go: the keys, the pad and the stick, the finger lifted where it is.
+        var input = game.Host.Runtime.Input;
+        input.SetKey(Key.Left, false);
+        input.SetKey(Key.Right, false);
+        input.SetGamepadButton(GamepadButton.Left, false);
+        input.SetGamepadButton(GamepadButton.Right, false);
+        input.SetGamepadStick(Vector2.Zero);
+        game.Pointer(input.PointerPosition.X, Y, false);
+        game.Host.Step();
+        Assert.Equal(side * FieldLimit, PaddleX(game), 3);
+
+        // The ball it carries goes straight up from there and still meets the outermost column's brick.
+        var outer = game.AddBrick(side * 3f, 1.5f).GetComponent<BrickHandler>();
+        game.Host.Step();
         game.Launch();
-        game.Host.RunFor(1.5);
-        Assert.Single(game.Balls);
+        game.StepUntil(() => outer.currentHitPoint < outer.hitPoints, 2, "the hit on the outer column");
+
+        // Grown against the wall, it steps in.
+        EventBus.Broadcast(MessengerStrings.OnApplyPowerExpand);
+        AssertBodyInside(game, "expanded at the wall");
+        Assert.Equal(side * (PlayfieldLayout.WallInnerX - PlayfieldLayout.PaddleBaseWidth * 0.45f / 2), PaddleX(game), 3);
+        Push(game, mover, side, 91);
+        AssertBodyInside(game, "pushed again, expanded");
         Assert.InRange(Position(game.FirstBall).X, -PlayfieldLayout.WallInnerX, PlayfieldLayout.WallInnerX);
     }
 
@@ -118,25 +177,31 @@ public class PaddleTests
     }
 
     [Fact]
-    public void Acceleration_clamps_the_paddle_before_each_move_so_one_move_may_pass_the_bound_but_not_the_field()
+    public void Acceleration_clamps_the_paddle_to_its_bound_before_each_move_and_to_the_walls_after()
     {
         using var game = GameHarness.Playfield(controls: TOUCH_CONTROLS_TYPE.ACCELERATION);
         game.Host.Step();
+        // Set there from outside: the drag's own bound (3.25) comes first, then the report's move.
         game.MovePaddleTo(3.6f);
 
-        game.Pointer(200, Y, true);
+        game.Pointer(300, Y, true);
         game.Host.Step();
-        game.Pointer(215, Y, true);
+        game.Pointer(250, Y, true);
         game.Host.Step();
         float v = game.Paddle.panGesture.Velocity.X;
-        float first = PaddleX(game);
-        Assert.Equal(Math.Min(3.25f + v * (1 / 60f) * 0.02f, FieldLimit), first, 4);
-        Assert.True(first > 3.25f);
+        float move = v * (1 / 60f) * 0.02f;
+        Assert.True(move < -0.4f, $"a fast flick moves {move}");
+        Assert.Equal(Math.Min(3.25f + move, FieldLimit), PaddleX(game), 4);
+        Assert.True(PaddleX(game) < 3.6f + move, "the move started from the bound, not from where the paddle stood");
 
-        game.Pointer(230, Y, true);
-        game.Host.Step();
-        Assert.Equal(Math.Min(3.25f + game.Paddle.panGesture.Velocity.X * (1 / 60f) * 0.02f, FieldLimit), PaddleX(game), 4);
-        game.Pointer(230, Y, false);
+        // Back toward the wall: the body stops at it, never at the drag's looser bound.
+        for (float x = 250; x < 900; x += 40)
+        {
+            game.Pointer(x, Y, true);
+            game.Host.Step();
+        }
+        Assert.Equal(FieldLimit, PaddleX(game), 4);
+        game.Pointer(900, Y, false);
         game.Host.Step();
     }
 
@@ -153,7 +218,7 @@ public class PaddleTests
 
         game.Tap(screenX);
 
-        // Past ±3.25 in ACCELERATION too (the bound is that type's drag rule), never past the field.
+        // In ACCELERATION too (its ±3.25 bound is that type's drag rule), and never into a wall.
         Assert.Equal(Math.Clamp(WorldX(screenX), -FieldLimit, FieldLimit), PaddleX(game), 3);
     }
 

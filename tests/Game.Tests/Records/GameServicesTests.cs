@@ -175,6 +175,49 @@ public class GameServicesTests
         Assert.False(g.Overlay.IsAchievementsOpen);
     }
 
+    /// <summary>
+    /// "First Cracks" earned by play while signed out, then the player signs in from the account screen, in
+    /// the same run or a later one: the service's achievements list shows it unlocked.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_achievement_earned_signed_out_is_unlocked_on_the_service_at_sign_in(bool signInALaterRun)
+    {
+        using var g = new GameHarness().Start();
+        g.StartAndPlay(GAME_MODE.SURVIVAL);
+        // The ball plays on by itself, straight up and down from the resting paddle.
+        Assert.True(g.Host.RunUntil(() => g.Profile.countBrickBroken >= 10, 120), "ten bricks were not broken");
+        Assert.True(g.Achievements.IsAchievementCompleted(GPSConstants.achievement_10_bricks_broken));
+        Assert.Null(g.Client.UnlockedAt("First Cracks"));
+        g.LoseTheGame();
+        g.Press("btnGameOverHome");
+        g.Settle();
+        if (signInALaterRun)
+        {
+            g.Restart();
+            g.Settle();
+        }
+
+        g.Press("btnProfile");
+        g.Settle();
+        g.Press("btnSignGoogle");
+        g.Settle();
+        g.Press("btnLoginSignIn");
+        g.Settle();
+        g.Press("btnSignGooglePlay");
+        g.RunFor(GameHarness.SignInSeconds + 0.2);
+        Assert.True(g.Gps.IsInitialized);
+        Assert.NotNull(g.Client.UnlockedAt("First Cracks"));
+
+        g.Gps.ShowAchievementsUI();
+        g.Settle();
+        var row = Assert.Single(g.Overlay.AchievementRows, r => r.lblTitle.Text == "First Cracks");
+        Assert.NotEqual("Locked", row.lblValue.Text);
+        Assert.Equal("1 of 16 unlocked", g.Overlay.lblAchievementsSummary.Text);
+        Assert.Contains("\"First Cracks\"", File.ReadAllText(g.LeaderboardPath));
+    }
+
     [Fact]
     public void An_unknown_achievement_or_leaderboard_is_refused_with_a_warning()
     {
