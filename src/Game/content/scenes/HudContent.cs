@@ -98,6 +98,10 @@ public static class HudContent
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
         status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -31),
             new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
+        // Raised rather than glowing: a halo would spread past the column over the score and the combo.
+        var pill = status.panelNewBest.GetComponent<Panel>();
+        pill.Style = ShapeStyle.Bevel | ShapeStyle.Gradient;
+        pill.Background.SecondaryColor = UiPalette.Accent.Shade(-0.3f);
         status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-LivesRight, 0), new Vector2(LivesWidth, 40), "",
             UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
         foreach (var text in new[] { status.lblLevel, status.lblBest, status.lblLives }) text.Drawable.ShrinkToFit = true;
