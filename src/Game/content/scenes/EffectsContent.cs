@@ -34,7 +34,7 @@ public static class EffectsContent
         // In its own place in the top bar, clear of the field and of everything else the bar tells.
         var slot = hud.ComboSlot;
         var comboCaption = UiKit.Text("lblComboCaption", slot, UiAnchor.Top, new Vector2(0, -1), new Vector2(ComboWidth(slot), 16),
-            "COMBO", 12, bold: true, color: UiPalette.Accent);
+            "COMBO", 13, bold: true, color: UiPalette.Accent);
         var comboLabel = UiKit.Text("lblCombo", slot, UiAnchor.Bottom, Vector2.Zero, new Vector2(ComboWidth(slot), 31), "",
             25, bold: true, color: UiPalette.Accent);
         comboCaption.Drawable.ShrinkToFit = comboLabel.Drawable.ShrinkToFit = true;

@@ -56,12 +56,12 @@ public static class GameOverContent
         // HOME and RETRY as the game has them, then the desktop's NEXT LEVEL; the row shares its width among those shown.
         var row = UiKit.Node("GameOverButtons", card, UiAnchor.Bottom, new Vector2(0, RowBottom), new Vector2(CardWidth - 56, RowHeight));
         row.AddComponent<ButtonRow>();
-        var home = RowButton(row, "btnGameOverHome", 130, "HOME", c.BtnHomePressed, UiPalette.Neutral);
-        var retry = RowButton(row, "btnGameOverRetry", 130, "RETRY", c.BtnResetPressed, UiPalette.Success);
+        var home = RowButton(row, "btnGameOverHome", 124, "HOME", c.BtnHomePressed, UiPalette.Neutral);
+        var retry = RowButton(row, "btnGameOverRetry", 124, "RETRY", c.BtnResetPressed, UiPalette.Success);
         retry.OnClick.AddListener(() => popup.Hide());
         retry.OnClick.AddListener(() => GameUI.Navigate(NavRetry));
         var next = root.AddComponent<NextLevelOffer>();
-        next.btnNextLevel = RowButton(row, NextLevelButton, 184, "NEXT LEVEL", next.BtnNextLevelPressed, UiPalette.Accent,
+        next.btnNextLevel = RowButton(row, NextLevelButton, 200, "NEXT LEVEL", next.BtnNextLevelPressed, UiPalette.Accent,
             UiPalette.TextOnAccent);
 
         var watch = UiKit.Button(WatchReplayButton, card, UiAnchor.Bottom, new Vector2(0, ReplayBottom), new Vector2(260, ReplayHeight),
@@ -80,7 +80,7 @@ public static class GameOverContent
         b.OneClick = true;
         // Three to a row leaves a narrower face: its caption is drawn smaller rather than past its edges.
         var caption = b.GetComponentInChildren<Label>(includeInactive: true);
-        caption.GameObject.GetComponent<UiRect>().Stretch(10, 0, 10, 0);
+        caption.GameObject.GetComponent<UiRect>().Stretch(12, 0, 12, 0);
         caption.Drawable.ShrinkToFit = true;
         return b;
     }
