@@ -3,16 +3,21 @@ using Brickfall.Engine;
 namespace Brickfall.Effects;
 
 /// <summary>
-/// The HUD's combo counter: "COMBO ×N" from the second brick hit in a row without the paddle, popping at
-/// each new hit and warming in colour as it grows; it fades out when the run ends.
+/// The HUD's combo counter: "COMBO" over "×N" from the second brick hit in a row without the paddle, the
+/// number popping at each new hit and warming in colour as it grows; it fades out when the run ends. It
+/// keeps to its own place in the top bar: the pop grows the number inside its box, never past it.
 /// </summary>
 public sealed class ComboCounter : Behaviour
 {
     const int ShowFrom = 2;
+    const float PopScale = 1.2f;
     static readonly Color Cool = new(255, 214, 110);
     static readonly Color Hot = new(255, 96, 70);
 
+    /// <summary>The count, "×N".</summary>
     public Label label;
+    /// <summary>"COMBO" above it.</summary>
+    public Label caption;
 
     float fontSize;
     int shown;
@@ -22,9 +27,13 @@ public sealed class ComboCounter : Behaviour
     {
         fontSize = label.FontSize;
         label.Enabled = false;
+        caption.Enabled = false;
     }
 
     public int Shown => shown;
+
+    /// <summary>The largest size the count is drawn at, at the top of its pop.</summary>
+    public float LargestFontSize => fontSize * PopScale;
 
     public void Show(int hits)
     {
@@ -37,22 +46,25 @@ public sealed class ComboCounter : Behaviour
             return;
         }
         fade?.Kill();
-        label.Enabled = true;
-        label.Text = "COMBO \u00d7" + hits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Enabled = caption.Enabled = true;
+        label.Text = "\u00d7" + NumberText.Of(hits);
         var colour = Color.Lerp(Cool, Hot, (hits - ShowFrom) / 12f);
         label.Color = colour;
+        caption.Color = colour.WithAlpha(0.8f);
         pop?.Kill();
-        pop = Tween.Float(this, 1.35f, 1f, 0.22f, k => label.FontSize = fontSize * k, Ease.OutBack);
+        pop = Tween.Float(this, PopScale, 1f, 0.22f, k => label.FontSize = fontSize * k, Ease.OutBack);
     }
 
     void FadeOut()
     {
         var from = label.Color;
+        var captionFrom = caption.Color;
         fade?.Kill();
-        fade = Tween.Color(this, from, from.WithAlpha(0), 0.35f, c =>
+        fade = Tween.Float(this, 1f, 0f, 0.35f, k =>
         {
-            label.Color = c;
-            if (c.A == 0) label.Enabled = false;
+            label.Color = from.Fade(k);
+            caption.Color = captionFrom.Fade(k);
+            if (label.Color.A == 0) label.Enabled = caption.Enabled = false;
         }, Ease.InOutSine, realTime: true);
     }
 }

@@ -6,8 +6,9 @@ namespace Brickfall.Effects;
 /// <summary>
 /// The HUD score rolling up to its new value with a small pop. The score label keeps the exact score (the
 /// game writes it); this draws a copy of it that counts up quickly instead, and hides the label's own text.
+/// What the HUD tells beside the score follows the figure drawn here.
 /// </summary>
-public sealed class ScoreRoll : Behaviour
+public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
 {
     const float RollSeconds = 0.35f;
 
@@ -17,6 +18,8 @@ public sealed class ScoreRoll : Behaviour
     long shown, target, rollFrom, formatted = long.MinValue;
     float rollAge = RollSeconds, fontSize;
     TweenHandle pop;
+
+    public long ShownScore => shown;
 
     protected override void Awake()
     {
@@ -30,6 +33,7 @@ public sealed class ScoreRoll : Behaviour
             t.Color = l.Color;
             t.Align = l.Align;
             t.VerticalAlign = l.VerticalAlign;
+            t.ShrinkToFit = l.ShrinkToFit;
             t.Order = l.Order;
             t.Text = l.Text;
         });
@@ -70,6 +74,6 @@ public sealed class ScoreRoll : Behaviour
         }
         if (shown == formatted && shownText.Text.Length > 0) return;
         formatted = shown;
-        shownText.Text = shown.ToString(CultureInfo.InvariantCulture);
+        shownText.Text = NumberText.Of(shown);
     }
 }

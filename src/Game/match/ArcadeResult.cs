@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brickfall.Engine;
 using Brickfall.PlayerData;
 using Tarnwick;
@@ -9,7 +8,8 @@ namespace Brickfall.Match;
 /// The arcade panels of the game-over popup beside what they always showed: the game's score against the
 /// level's best (recorded here, once per ended game) and, on a cleared level, three stars that each say
 /// what earned them: the level cleared, cleared without the extra-life video, and cleared without losing
-/// a ball. Runs once, when the popup starts, after the popup's own start step.
+/// a ball (the level's record keeps the most stars a clear has earned). Runs once, when the popup starts,
+/// after the popup's own start step.
 /// </summary>
 public sealed class ArcadeResult : Behaviour
 {
@@ -52,6 +52,7 @@ public sealed class ArcadeResult : Behaviour
                 starCaptions[i].Color = got[i] ? earned.Shade(0.35f) : missed.Shade(0.2f);
                 if (got[i]) StarsEarned++;
             }
+            LevelRecords.OfferStars(gm.currentLevel, StarsEarned);
         }
         else
         {
@@ -60,5 +61,5 @@ public sealed class ArcadeResult : Behaviour
         }
     }
 
-    static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    static string Number(int n) => NumberText.Of(n);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -88,11 +87,11 @@ public class GameOverViewController : TarnViewControllers
     }
 
     /// <summary>Whatever was left behind the popup (a pause opened before it, a stopped clock), the next screen starts from a running clock.</summary>
-    static void LeaveWithClockRunning(GameManager gm)
+    internal static void LeaveWithClockRunning(GameManager gm)
     {
         if (gm.gameHUD != null && gm.gameHUD.panelPause.IsAlive()) gm.gameHUD.panelPause.SetActive(false);
         Time.timeScale = 1;
     }
 
-    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    static string Number(int n) => NumberText.Of(n);
 }

@@ -50,6 +50,20 @@ public static class GameStarter
     }
 
     /// <summary>
+    /// The results' NEXT LEVEL: the level map's start of an arcade level (speed, mode and level now; after
+    /// 1 s of game time the set-up), but the HUD is already up behind the results, so once they are closed
+    /// it is shown afresh, as a retry shows it, for its countdown to run. The routine runs on the results.
+    /// </summary>
+    public static IEnumerator StartNextLevelAfterDelay(int level, Action closeResults)
+    {
+        Choose(GAME_MODE.ARCADE, level);
+        yield return Wait.Seconds(1f);
+        BroadcastSetUp();
+        closeResults();
+        GameUI.Navigate(NavigationEvents.Retry);
+    }
+
+    /// <summary>
     /// True while a quick start ordered before the game scene loaded is waiting for it: the main menu then
     /// leaves the first-run tutorial alone, so that the two do not set up two games.
     /// </summary>

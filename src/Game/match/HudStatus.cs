@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brickfall.Engine;
-using Brickfall.PlayerData;
 using Tarnwick;
 
 namespace Brickfall.Match;
@@ -9,13 +8,16 @@ namespace Brickfall.Match;
 /// What the HUD tells beside the score: the lives left, the level in arcade ("LEVEL 3 / 15"), the best score
 /// the game is up against and a "NEW BEST" mark once it is beaten, and the power-ups at work with what is
 /// left of them: the lasers' seconds (game time, so they wait while paused) and the ball's speed, which lasts
-/// until the next speed power-up. Labels are only written when what they show changes.
+/// until the next speed power-up. The best and its mark follow the score as drawn (<see cref="IScoreDisplay"/>
+/// on the score label, when it has one), never the game's figure ahead of it. Labels are only written when
+/// what they show changes.
 /// </summary>
 public sealed class HudStatus : Behaviour
 {
     const string SpeedKey = "speed";
     const int FastSpeed = 10, SlowSpeed = 4;
 
+    public Label lblScore;
     public Label lblLevel;
     public Label lblBest;
     public GameObject panelNewBest;
@@ -32,6 +34,7 @@ public sealed class HudStatus : Behaviour
     public float laserSeconds = 3.1f;
 
     int bestAtStart;
+    IScoreDisplay scoreDisplay;
     double laserEnds = double.NegativeInfinity;
     int shownLives = int.MinValue, shownScore = int.MinValue, shownLaserTenths = int.MinValue, shownSpeed = int.MinValue;
 
@@ -41,6 +44,7 @@ public sealed class HudStatus : Behaviour
 
     protected override void OnEnable()
     {
+        scoreDisplay = lblScore.GameObject.GetComponent<IScoreDisplay>();
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
         EventBus.Subscribe(MessengerStrings.OnApplyPowerLaser, OnApplyPowerLaser);
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
@@ -59,15 +63,10 @@ public sealed class HudStatus : Behaviour
     {
         var gm = GameManager.Instance;
         laserEnds = double.NegativeInfinity;
-        bestAtStart = gm.gameMode switch
-        {
-            GAME_MODE.ARCADE => LevelRecords.Best(gm.currentLevel),
-            GAME_MODE.SURVIVAL => PlayerProfile.Instance.highscore,
-            _ => 0,
-        };
+        bestAtStart = MatchTally.BestOnRecord(gm);
         lblLevel.Text = gm.gameMode switch
         {
-            GAME_MODE.ARCADE => $"LEVEL {Number(gm.currentLevel)} / {Number(gm.GetTotalLevelsInWorld(0))}",
+            GAME_MODE.ARCADE => $"LEVEL {NumberText.Of(gm.currentLevel)} / {NumberText.Of(gm.GetTotalLevelsInWorld(0))}",
             GAME_MODE.SURVIVAL => "ENDLESS",
             _ => "TUTORIAL",
         };
@@ -96,15 +95,16 @@ public sealed class HudStatus : Behaviour
         if (lives != shownLives)
         {
             shownLives = lives;
-            lblLives.Text = lives <= 3 ? new string('♥', Math.Max(lives, 0)) : "♥ ×" + Number(lives);
+            lblLives.Text = lives <= 3 ? new string('♥', Math.Max(lives, 0)) : "♥ ×" + NumberText.Of(lives);
         }
 
-        if (gm.score != shownScore)
+        int score = ShownScore(gm);
+        if (score != shownScore)
         {
-            shownScore = gm.score;
-            bool beaten = bestAtStart > 0 && gm.score > bestAtStart && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME;
+            shownScore = score;
+            bool beaten = bestAtStart > 0 && score > bestAtStart && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME;
             if (beaten != panelNewBest.ActiveSelf) panelNewBest.SetActive(beaten);
-            lblBest.Text = "BEST " + Number(Math.Max(bestAtStart, gm.score));
+            lblBest.Text = "BEST " + NumberText.Of(Math.Max(bestAtStart, score));
             if (beaten) lblBest.GameObject.SetActive(false);
         }
 
@@ -129,5 +129,13 @@ public sealed class HudStatus : Behaviour
         }
     }
 
-    static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The score the player reads: the display's, which never passes the game's (at a new game's set-up the
+    /// display still holds the last game's score until it next updates).
+    /// </summary>
+    int ShownScore(GameManager gm)
+    {
+        if (scoreDisplay == null) return gm.score;
+        return (int)Math.Clamp(scoreDisplay.ShownScore, 0, Math.Max(0, gm.score));
+    }
 }

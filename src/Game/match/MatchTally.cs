@@ -1,18 +1,33 @@
 using Brickfall.Engine;
+using Brickfall.PlayerData;
 using Tarnwick;
 
 namespace Brickfall.Match;
 
 /// <summary>
 /// Counts what the results tell about a game beyond its score: the balls lost and the seconds of play, from
-/// the end of the countdown to the end of the game (game time, so pauses do not count). Lives on the game
-/// manager's object and, like the managers, listens for the whole run.
+/// the end of the countdown to the end of the game (game time, so pauses do not count), and the best score it
+/// set out to beat. Lives on the game manager's object and, like the managers, listens for the whole run.
 /// </summary>
 public sealed class MatchTally : Behaviour
 {
     double playStarted = double.NaN, playEnded = double.NaN;
 
     public int BallsLost { get; private set; }
+
+    /// <summary>
+    /// The best the game that runs or last ended set out to beat, as it stood at the game's set-up (0: none
+    /// yet): the results compare against it after the game's end has recorded the new one.
+    /// </summary>
+    public int BestBefore { get; private set; }
+
+    /// <summary>The best on record for the game set up now: the endless high score, the arcade level's best; the tutorial keeps none.</summary>
+    public static int BestOnRecord(GameManager gm) => gm.gameMode switch
+    {
+        GAME_MODE.ARCADE => LevelRecords.Best(gm.currentLevel),
+        GAME_MODE.SURVIVAL => PlayerProfile.Instance.highscore,
+        _ => 0,
+    };
 
     /// <summary>Seconds of play of the game that runs or last ended; 0 before its countdown has ended.</summary>
     public float PlaySeconds =>
@@ -30,6 +45,7 @@ public sealed class MatchTally : Behaviour
     {
         BallsLost = 0;
         playStarted = playEnded = double.NaN;
+        BestBefore = BestOnRecord(GameManager.Instance);
     }
 
     public void OnCountdownComplete()

@@ -146,7 +146,7 @@ public sealed class GameServicesOverlay : Behaviour
             var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
             AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
-                e.Score.ToString("N0", CultureInfo.InvariantCulture), dimmed: false);
+                NumberText.Of(e.Score), dimmed: false);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
         lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly

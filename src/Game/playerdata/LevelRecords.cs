@@ -3,14 +3,20 @@ using Brickfall.Engine;
 namespace Brickfall.PlayerData;
 
 /// <summary>
-/// The best score of each arcade level, kept beside the profile in the preferences ("desktop.levelBest.N"),
-/// so the HUD and the results can say what a level's score is up against. A level never played has none (0).
+/// The records of each arcade level, kept beside the profile in the preferences: its best score
+/// ("desktop.levelBest.N"), so the HUD and the results can say what a level's score is up against, and the
+/// most stars a clear of it has earned ("desktop.levelStars.N"), which the level map shows. A level never
+/// played has neither (0).
 /// </summary>
 public static class LevelRecords
 {
     public const string KeyPrefix = "desktop.levelBest.";
+    public const string StarsKeyPrefix = "desktop.levelStars.";
+    public const int MostStars = 3;
 
-    public static string KeyOf(int level) => KeyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string KeyOf(int level) => KeyPrefix + NumberText.Of(level);
+
+    public static string StarsKeyOf(int level) => StarsKeyPrefix + NumberText.Of(level);
 
     public static int Best(int level) => Math.Max(0, Preferences.GetInt(KeyOf(level), 0));
 
@@ -20,5 +26,15 @@ public static class LevelRecords
         int before = Best(level);
         if (score > before) Preferences.SetInt(KeyOf(level), score);
         return before;
+    }
+
+    /// <summary>The most stars a clear of the level has earned, 0 to <see cref="MostStars"/> (a number out of range in the file reads as the nearest).</summary>
+    public static int Stars(int level) => Math.Clamp(Preferences.GetInt(StarsKeyOf(level), 0), 0, MostStars);
+
+    /// <summary>Offers the stars of a clear of the level; only more than it had before are kept.</summary>
+    public static void OfferStars(int level, int stars)
+    {
+        stars = Math.Clamp(stars, 0, MostStars);
+        if (stars > Stars(level)) Preferences.SetInt(StarsKeyOf(level), stars);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brickfall.Engine;
 
 namespace Brickfall.Screens;
@@ -30,5 +29,5 @@ public sealed class AchievementRowProgress : Behaviour
         barProgress.Value = done / (float)total;
     }
 
-    static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    static string Number(int n) => NumberText.Of(n);
 }

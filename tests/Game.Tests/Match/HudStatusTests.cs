@@ -23,8 +23,8 @@ public class HudStatusTests
     }
 
     [Theory]
-    [InlineData(GAME_MODE.ARCADE, 3, "LEVEL 3 / 15", "BEST 1,200", "♥")]
-    [InlineData(GAME_MODE.SURVIVAL, 1, "ENDLESS", "BEST 2,500", "♥")]
+    [InlineData(GAME_MODE.ARCADE, 3, "LEVEL 3 / 15", "BEST 1200", "♥")]
+    [InlineData(GAME_MODE.SURVIVAL, 1, "ENDLESS", "BEST 2500", "♥")]
     public void The_top_bar_tells_the_level_the_best_and_the_lives(GAME_MODE mode, int level, string levelText, string best, string lives)
     {
         using var g = new GameHarness(prepare: _ =>
@@ -56,11 +56,11 @@ public class HudStatusTests
         using var g = new GameHarness(prepare: _ => Preferences.SetInt(LevelRecords.KeyOf(1), 150)).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
         g.Gm.OnHitBrick();
-        g.Step();
+        g.RunFor(0.5);
         Assert.False(Shown(g, "panelNewBest"));
         Assert.Equal("BEST 150", Text(g, "lblHudBest"));
         g.Gm.OnHitBrick();
-        g.Step();
+        g.RunFor(0.5);
         Assert.True(Shown(g, "panelNewBest"));
         Assert.False(Shown(g, "lblHudBest"));
 
@@ -72,13 +72,45 @@ public class HudStatusTests
         Assert.Equal(200, Status(g).BestAtStart);
     }
 
+    /// <summary>Two diamonds take the score past the best at once; the drawn score rolls up to it over a few frames.</summary>
+    [Theory]
+    [InlineData(1500)]
+    [InlineData(0)]
+    public void The_best_and_its_mark_never_run_ahead_of_the_score_as_it_rolls_up(int storedBest)
+    {
+        using var g = new GameHarness(prepare: _ => { if (storedBest > 0) Preferences.SetInt(LevelRecords.KeyOf(1), storedBest); }).LoadGameScene();
+        g.StartAndPlay(GAME_MODE.ARCADE, 1);
+        var score = g.Hud.lblScore;
+        var drawnScore = score.GameObject.GetComponents<TextDrawable>().Single(d => d != score.Drawable);
+        g.Gm.OnHitDiamond();
+        g.Gm.OnHitDiamond();
+        int framesOnTheWay = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            g.Step();
+            int drawn = int.Parse(drawnScore.Text, System.Globalization.CultureInfo.InvariantCulture);
+            if (drawn < 2000) framesOnTheWay++;
+            if (Shown(g, "panelNewBest"))
+            {
+                Assert.True(drawn > storedBest, $"NEW BEST with {drawn} drawn against a best of {storedBest}");
+                continue;
+            }
+            var best = Text(g, "lblHudBest");
+            Assert.StartsWith("BEST ", best);
+            int told = int.Parse(best[5..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(told <= Math.Max(storedBest, drawn), $"{best} beside a drawn score of {drawn}");
+        }
+        Assert.True(framesOnTheWay >= 3, "the score did not roll");
+        Assert.Equal(storedBest > 0, Shown(g, "panelNewBest"));
+    }
+
     [Fact]
     public void A_first_game_with_no_best_yet_claims_no_new_best()
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         for (int i = 0; i < 5; i++) g.Gm.OnHitBrick();
-        g.Step();
+        g.RunFor(0.5);
         Assert.False(Shown(g, "panelNewBest"));
         Assert.Equal("BEST 500", Text(g, "lblHudBest"));
     }

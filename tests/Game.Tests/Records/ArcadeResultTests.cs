@@ -53,7 +53,7 @@ public class ArcadeResultTests
             result.starCaptions.Select(c => c.Text));
         Assert.Equal(earned, result.stars.Select(s => s.Color == result.earned));
         Assert.Equal(earned.Count(e => e), result.StarsEarned);
-        Assert.Equal(g.Gm.score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Text(g, "lblWonScore"));
+        Assert.Equal(g.Gm.score.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(g, "lblWonScore"));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class ArcadeResultTests
     }
 
     [Theory]
-    [InlineData(1200, "LEVEL BEST 1,200", 1200)]
+    [InlineData(1200, "LEVEL BEST 1200", 1200)]
     [InlineData(100, "NEW LEVEL BEST!", 300)]
     [InlineData(0, "LEVEL BEST 300", 300)]
     public void A_failed_level_shows_the_score_and_the_best_and_never_lowers_it(int storedBest, string bestLine, int bestAfter)

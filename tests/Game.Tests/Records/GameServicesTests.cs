@@ -133,12 +133,12 @@ public class GameServicesTests
         Assert.Equal(GPSManager.LeaderboardName, g.Overlay.Leaderboard);
         Assert.Equal("BEST ENDLESS SCORE", g.Overlay.lblLeaderboardTitle.Text);
         Assert.Equal(LeaderboardTimeSpan.Weekly, g.Overlay.TimeSpan);
-        Assert.Equal(new[] { "4,500", "300" }, g.Overlay.LeaderboardRows.Select(r => r.lblValue.Text));
+        Assert.Equal(new[] { "4500", "300" }, g.Overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         Assert.Equal(new[] { "1", "2" }, g.Overlay.LeaderboardRows.Select(r => r.lblBadge.Text));
 
         g.Host.Press("btnLeaderboardAllTime");
         g.Host.Step();
-        Assert.Equal(new[] { "9,000", "4,500", "300" }, g.Overlay.LeaderboardRows.Select(r => r.lblValue.Text));
+        Assert.Equal(new[] { "9000", "4500", "300" }, g.Overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         g.Host.Press("btnLeaderboardWeekly");
         g.Host.Step();
         Assert.Equal(2, g.Overlay.LeaderboardRows.Count);

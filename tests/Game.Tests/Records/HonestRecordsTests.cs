@@ -29,7 +29,7 @@ public class HonestRecordsTests
         g.Gps.ShowLeaderboardUI();
         g.Settle();
         Assert.Equal("BEST ENDLESS SCORE", Text(g, "lblLeaderboardTitle"));
-        Assert.Equal("1,400", g.Overlay.LeaderboardRows.Single().lblValue.Text);
+        Assert.Equal("1400", g.Overlay.LeaderboardRows.Single().lblValue.Text);
         Assert.Equal("Signed in as Robin", Text(g, "lblLeaderboardPlayer"));
         g.Press("btnLeaderboardNextBoard");
         Assert.Equal("MOST BRICKS IN ONE GAME", Text(g, "lblLeaderboardTitle"));

@@ -25,10 +25,10 @@ public class AchievementProgressTests
         Assert.True(rows[2].btnClaim.GameObject.ActiveSelf);
         Assert.False(Bar(2));
         Assert.True(rows[3].btnLocked.GameObject.ActiveSelf);
-        Assert.Equal("1,537 / 2,000", Pill(3));
+        Assert.Equal("1537 / 2000", Pill(3));
         Assert.True(Bar(3));
         Assert.Equal(1537f / 2000f, rows[3].GetComponent<AchievementRowProgress>().barProgress.Value, 4);
-        Assert.Equal("1,537 / 100,000", Pill(7));
+        Assert.Equal("1537 / 100000", Pill(7));
         int sayHello = AchievementHandler.Instance.achievementMetas.FindIndex(m => m.id == GPSConstants.achievement_facebook_login);
         Assert.Equal("LOCKED", Pill(sayHello));
         Assert.False(Bar(sayHello));

@@ -1,4 +1,6 @@
 using Brickfall.Engine;
+using Brickfall.PlayerData;
+using Brickfall.Screens;
 using Tarnwick;
 
 namespace Brickfall.Game.Tests.Screens;
@@ -112,6 +114,80 @@ public class LevelSelectionTests
         Assert.Equal(new[] { 2 }, Selected(map));
         Assert.True(run.ButtonNamed("btnLevelPlay").Interactable);
         Assert.Equal("PLAY LEVEL 2", run.LevelScreen().lblPlay.Text);
+    }
+
+    static LevelCellRecord RecordOf(LevelMapHandler map, int level) => map.Cell(level).GetComponent<LevelCellRecord>();
+
+    static string StarsOf(LevelCellRecord r) =>
+        r.stars[0].GameObject.ActiveInHierarchy ? new string(r.stars.Select(s => s.Color == r.earned ? '*' : '.').ToArray()) : "";
+
+    /// <summary>
+    /// Level 1 cleared with three stars, 2 with one, 3 cleared before stars were kept and never scored since,
+    /// 4 the level to beat (a failed try left a best), 5 locked.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "***", "BEST 1400")]
+    [InlineData(2, "*..", "BEST 900")]
+    [InlineData(3, "*..", "NO SCORE YET")]
+    [InlineData(4, "", "BEST 300")]
+    public void Each_open_cell_shows_its_levels_stars_and_best(int level, string stars, string best)
+    {
+        using var run = StartWithProgress(4);
+        Preferences.SetInt(LevelRecords.KeyOf(1), 1400);
+        Preferences.SetInt(LevelRecords.StarsKeyOf(1), 3);
+        Preferences.SetInt(LevelRecords.KeyOf(2), 900);
+        Preferences.SetInt(LevelRecords.StarsKeyOf(2), 1);
+        Preferences.SetInt(LevelRecords.KeyOf(4), 300);
+        var map = run.OpenLevelMap();
+        var record = RecordOf(map, level);
+        Assert.True(record.panelRecord.ActiveInHierarchy);
+        Assert.Equal(stars, StarsOf(record));
+        Assert.Equal(best, record.lblBest.Text);
+        Assert.False(RecordOf(map, 5).panelRecord.ActiveInHierarchy, "a locked level shows a record");
+    }
+
+    [Fact]
+    public void A_cleared_level_shows_on_the_map_with_the_stars_and_score_it_earned_and_keeps_the_most_stars()
+    {
+        using var run = StartWithProgress(1);
+        run.OpenLevelMap();
+        run.Press("btnLevelPlay");
+        run.RunFor(1.05);
+        run.PlayThroughCountdown();
+        run.Gm.OnHitBrick();
+        run.BreakAllBricks();
+        int first = run.Gm.score;
+        run.Settle();
+        Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        run.Press("btnGameOverHome");
+        run.Settle();
+        var map = run.LevelMap();
+        Assert.Equal("***", StarsOf(RecordOf(map, 1)));
+        Assert.Equal("BEST " + first, RecordOf(map, 1).lblBest.Text);
+
+        // Cleared again with the extra ball's first ball lost: two stars and a higher score; the map keeps the three.
+        run.Press("LevelCell1");
+        run.Press("btnLevelPlay");
+        run.RunFor(1.05);
+        run.PlayThroughCountdown();
+        run.Gm.OnApplyPowerExtraBall();
+        run.RunFor(2.5);
+        var flying = run.Balls.First(b => b.Transform.Parent == null);
+        flying.Transform.Position = new System.Numerics.Vector3(0, Brickfall.Content.PlayfieldLayout.DeadZoneTopY - 0.3f, 0);
+        flying.GetComponent<Rigidbody2D>().Velocity = new System.Numerics.Vector2(0, -6);
+        run.Step(3);
+        for (int i = 0; i <= first / 100; i++) run.Gm.OnHitBrick();
+        run.BreakAllBricks();
+        int second = run.Gm.score;
+        run.Settle();
+        Assert.Equal(2, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        run.DismissAdvert();
+        run.Press("btnGameOverHome");
+        run.Settle();
+        map = run.LevelMap();
+        Assert.True(second > first);
+        Assert.Equal("***", StarsOf(RecordOf(map, 1)));
+        Assert.Equal("BEST " + second, RecordOf(map, 1).lblBest.Text);
     }
 
     static bool Inside(Rect outer, Rect inner) => inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;

@@ -31,10 +31,18 @@ public static class EffectsContent
             d.Visible = false;
         });
 
-        // In the top bar between the score and the pause button, clear of the field.
-        var comboLabel = UiKit.Text("lblCombo", root, UiAnchor.Top, new Vector2(70, -8), new Vector2(220, 40), "",
-            UiPalette.HeadingSize - 4, bold: true, color: UiPalette.Accent);
-        var combo = comboLabel.GameObject.AddComponent<ComboCounter>(c => c.label = comboLabel);
+        // In its own place in the top bar, clear of the field and of everything else the bar tells.
+        var slot = hud.ComboSlot;
+        var comboCaption = UiKit.Text("lblComboCaption", slot, UiAnchor.Top, new Vector2(0, -1), new Vector2(ComboWidth(slot), 16),
+            "COMBO", 13, bold: true, color: UiPalette.Accent);
+        var comboLabel = UiKit.Text("lblCombo", slot, UiAnchor.Bottom, Vector2.Zero, new Vector2(ComboWidth(slot), 31), "",
+            25, bold: true, color: UiPalette.Accent);
+        comboCaption.Drawable.ShrinkToFit = comboLabel.Drawable.ShrinkToFit = true;
+        var combo = slot.AddComponent<ComboCounter>(c =>
+        {
+            c.label = comboLabel;
+            c.caption = comboCaption;
+        });
 
         var countdown = hud.Controller.lblCountdown;
         countdown.GameObject.AddComponent<CountdownPop>(p => p.label = countdown);
@@ -56,6 +64,8 @@ public static class EffectsContent
             f.dim = dim;
         });
     }
+
+    static float ComboWidth(GameObject slot) => slot.GetComponent<UiRect>().Size.X;
 
     static void EaseIn(GameObject panel)
     {

@@ -6,20 +6,27 @@ namespace Brickfall.Content;
 
 /// <summary>
 /// The popup "GameOver": a card with one of four panels (level cleared, level failed, the endless score,
-/// tutorial complete) above the HOME and RETRY buttons. RETRY sets the game up again, closes the popup and
-/// sends "msg_retry", which the game scene maps to hiding and showing the HUD so its countdown runs again.
-/// Above them, WATCH REPLAY plays the game just ended again in the window (where the run records its games).
-/// Control names are what tests press: "btnGameOverHome", "btnGameOverRetry", "btnWatchReplay".
+/// tutorial complete) above the row of HOME and RETRY, and NEXT LEVEL after a cleared level that has one
+/// after it. RETRY sets the game up again, closes the popup and sends "msg_retry", which the game scene maps
+/// to hiding and showing the HUD so its countdown runs again. Above the row, WATCH REPLAY plays the game just
+/// ended again in the window (where the run records its games). The panels end above WATCH REPLAY, so no
+/// text of theirs reaches a button. Control names are what tests press: "btnGameOverHome",
+/// "btnGameOverRetry", "btnGameOverNextLevel", "btnWatchReplay".
 /// </summary>
 public static class GameOverContent
 {
     public const string PopupName = PopupNames.GameOver;
     public const string NavRetry = NavigationEvents.Retry;
     public const string WatchReplayButton = "btnWatchReplay";
+    public const string NextLevelButton = "btnGameOverNextLevel";
 
     const float CardWidth = 480;
-    const float CardHeight = 640;
+    const float CardHeight = 700;
     const float BannerWidth = 440;
+    /// <summary>The buttons' row and WATCH REPLAY above it, from the card's bottom edge up.</summary>
+    const float RowBottom = 28, RowHeight = 70, ReplayBottom = 112, ReplayHeight = 48;
+    /// <summary>Where the panels end, up from the card's bottom edge: clear of WATCH REPLAY.</summary>
+    const float PanelsBottom = ReplayBottom + ReplayHeight + 14;
 
     public static void Register() => Popups.Register(PopupName, Build);
 
@@ -42,23 +49,40 @@ public static class GameOverContent
             UiPalette.HeadingSize, bold: true, color: UiPalette.Accent);
         arcade.lblLostBest = UiKit.Text("lblLostBest", c.panelScoreArcadeLose, UiAnchor.Top, new Vector2(0, -418), new Vector2(420, 28), "",
             UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
-        c.panelScoreSurvival = SurvivalPanel(card, c);
+        c.panelScoreSurvival = SurvivalPanel(card, c, root.AddComponent<SurvivalResult>());
         c.panelTutorialCompleted = MessagePanel(card, "panelTutorialCompleted", "TUTORIAL COMPLETE", UiPalette.Accent,
             "You're ready!", "Try the endless mode, or pick\na level from the map.");
 
-        var home = UiKit.Button("btnGameOverHome", card, UiAnchor.BottomLeft, new Vector2(30, 30), new Vector2(200, 70),
-            "HOME", c.BtnHomePressed, UiPalette.Neutral, UiPalette.HeadingSize - 4);
-        home.OneClick = true;
-        var retry = UiKit.Button("btnGameOverRetry", card, UiAnchor.BottomRight, new Vector2(-30, 30), new Vector2(200, 70),
-            "RETRY", c.BtnResetPressed, UiPalette.Success, UiPalette.HeadingSize - 4);
-        retry.OneClick = true;
+        // HOME and RETRY as the game has them, then the desktop's NEXT LEVEL; the row shares its width among those shown.
+        var row = UiKit.Node("GameOverButtons", card, UiAnchor.Bottom, new Vector2(0, RowBottom), new Vector2(CardWidth - 56, RowHeight));
+        row.AddComponent<ButtonRow>();
+        var home = RowButton(row, "btnGameOverHome", 124, "HOME", c.BtnHomePressed, UiPalette.Neutral);
+        var retry = RowButton(row, "btnGameOverRetry", 124, "RETRY", c.BtnResetPressed, UiPalette.Success);
         retry.OnClick.AddListener(() => popup.Hide());
         retry.OnClick.AddListener(() => GameUI.Navigate(NavRetry));
-        var watch = UiKit.Button(WatchReplayButton, card, UiAnchor.Bottom, new Vector2(0, 112), new Vector2(260, 48),
+        var next = root.AddComponent<NextLevelOffer>();
+        next.btnNextLevel = RowButton(row, NextLevelButton, 200, "NEXT LEVEL", next.BtnNextLevelPressed, UiPalette.Accent,
+            UiPalette.TextOnAccent);
+
+        var watch = UiKit.Button(WatchReplayButton, card, UiAnchor.Bottom, new Vector2(0, ReplayBottom), new Vector2(260, ReplayHeight),
             "WATCH REPLAY", Brickfall.Replays.ReplayRecorder.RequestWatch, UiPalette.Primary, UiPalette.BodySize);
         // Only where games are recorded: not in a replay being watched, nor in a run without a recorder.
         watch.GameObject.SetActive(Objects.FindObjectOfType<Brickfall.Replays.ReplayRecorder>() != null);
+        next.others = new[] { home, retry, watch };
         return root;
+    }
+
+    /// <summary>A button of the bottom row, usable once; <paramref name="share"/> is its part of the row's width.</summary>
+    static Button RowButton(GameObject row, string name, float share, string text, Action onClick, Color colour, Color? ink = null)
+    {
+        var b = UiKit.Button(name, row, UiAnchor.Center, Vector2.Zero, new Vector2(share, RowHeight), text, onClick, colour,
+            UiPalette.HeadingSize - 6, ink);
+        b.OneClick = true;
+        // Three to a row leaves a narrower face: its caption is drawn smaller rather than past its edges.
+        var caption = b.GetComponentInChildren<Label>(includeInactive: true);
+        caption.GameObject.GetComponent<UiRect>().Stretch(12, 0, 12, 0);
+        caption.Drawable.ShrinkToFit = true;
+        return b;
     }
 
     static GameObject ArcadeWonPanel(GameObject card, GameOverViewController c, ArcadeResult arcade)
@@ -82,7 +106,7 @@ public static class GameOverContent
         return panel;
     }
 
-    static GameObject SurvivalPanel(GameObject card, GameOverViewController c)
+    static GameObject SurvivalPanel(GameObject card, GameOverViewController c, SurvivalResult record)
     {
         var panel = Panel(card, "panelScoreSurvival", "GAME OVER", UiPalette.Primary);
         UiKit.Text("lblScoreCaption", panel, UiAnchor.Top, new Vector2(0, -145), new Vector2(400, 30), "SCORE",
@@ -99,6 +123,10 @@ public static class GameOverContent
             UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
         c.lblBricks = UiKit.Text("lblFinalBricks", bricks, UiAnchor.Bottom, new Vector2(0, 8), new Vector2(280, 54), "",
             UiPalette.TitleSize, bold: true);
+        record.lblBest = UiKit.Text("lblSurvivalBest", panel, UiAnchor.Top, new Vector2(0, -414), new Vector2(400, 28), "",
+            UiPalette.SmallSize, bold: true, color: UiPalette.TextDim);
+        record.panelNewBest = UiKit.AccentPill("panelSurvivalNewBest", "lblSurvivalNewBest", panel, UiAnchor.Top, new Vector2(0, -414),
+            new Vector2(170, 28), "NEW BEST!", UiPalette.SmallSize - 2);
         return panel;
     }
 
@@ -118,7 +146,7 @@ public static class GameOverContent
     {
         var panel = new GameObject(name);
         panel.Transform.SetParent(card.Transform, worldPositionStays: false);
-        panel.AddComponent<UiRect>().Stretch(0, 120, 0, 0);
+        panel.AddComponent<UiRect>().Stretch(0, PanelsBottom, 0, 0);
         var banner = UiKit.Node(name + "Banner", panel, UiAnchor.Top, new Vector2(0, -24), new Vector2(BannerWidth, 88));
         var face = banner.AddComponent<Panel>();
         // A heading, not a button: no raised face, the title in the result's colour over a faint band of it,

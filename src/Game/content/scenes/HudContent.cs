@@ -22,7 +22,18 @@ public static class HudContent
         public Button Resume;
         public Button WatchVideo;
         public Button SkipVideo;
+        /// <summary>The top bar's place for the combo counter, which the game's feel fills.</summary>
+        public GameObject ComboSlot;
     }
+
+    // The top bar's columns, left to right, each text kept to its own so that none is drawn over another
+    // (a text too long for its column is drawn smaller): the score, the level and best (centred on the
+    // screen), the combo, the lives and the pause button.
+    const float BarWidth = 540, BarHeight = 56;
+    const float ScoreLeft = 22, ScoreWidth = 168;
+    const float CentreWidth = 148;
+    const float ComboLeft = 350, ComboWidth = 64;
+    const float LivesRight = 78, LivesWidth = 44;
 
     public static Built Build(GameObject canvas)
     {
@@ -33,17 +44,20 @@ public static class HudContent
         var hud = root.AddComponent<GameHUDViewController>();
 
         // Top bar: the score on the left, pause on the right, above the playfield's top wall.
-        var top = UiKit.Node("TopBar", root, UiAnchor.Top, Vector2.Zero, new Vector2(540, 56));
-        UiKit.Text("lblScoreCaption", top, UiAnchor.Left, new Vector2(22, 10), new Vector2(120, 24), "SCORE",
+        var top = UiKit.Node("TopBar", root, UiAnchor.Top, Vector2.Zero, new Vector2(BarWidth, BarHeight));
+        UiKit.Text("lblScoreCaption", top, UiAnchor.Left, new Vector2(ScoreLeft, 10), new Vector2(120, 24), "SCORE",
             UiPalette.SmallSize, bold: true, color: UiPalette.TextDim, align: TextAlign.Left);
-        hud.lblScore = UiKit.Text("lblScore", top, UiAnchor.Left, new Vector2(22, -12), new Vector2(260, 34), "0",
+        hud.lblScore = UiKit.Text("lblScore", top, UiAnchor.Left, new Vector2(ScoreLeft, -12), new Vector2(ScoreWidth, 34), "0",
             30, bold: true, color: UiPalette.Text, align: TextAlign.Left);
+        hud.lblScore.Drawable.ShrinkToFit = true;
         hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
             hud.BtnPausePressed, UiPalette.Neutral).GameObject;
         // In play the keys steer and P pauses: the focus ring stays off the pause button.
         hud.btnPause.GetComponent<Button>().Focusable = false;
 
-        BuildStatus(root, top);
+        BuildStatus(root, top, hud.lblScore);
+        var comboSlot = UiKit.Node("ComboSlot", top, UiAnchor.Top, new Vector2(ComboLeft + ComboWidth / 2 - BarWidth / 2, -4),
+            new Vector2(ComboWidth, BarHeight - 8));
 
         hud.lblCountdown = UiKit.Text("lblCountdown", root, UiAnchor.Center, new Vector2(0, -40), new Vector2(400, 160), "",
             120, bold: true, color: UiPalette.Accent);
@@ -66,6 +80,7 @@ public static class HudContent
             Resume = resume,
             WatchVideo = watch,
             SkipVideo = skip,
+            ComboSlot = comboSlot,
         };
     }
 
@@ -73,17 +88,23 @@ public static class HudContent
     /// Beside the score: the level and the best in the middle of the top bar, the lives left of the pause
     /// button; below the dead zone's top edge, where no ball is ever in play, the power-ups at work.
     /// </summary>
-    static void BuildStatus(GameObject root, GameObject top)
+    static void BuildStatus(GameObject root, GameObject top, Label score)
     {
         var status = root.AddComponent<HudStatus>();
-        status.lblLevel = UiKit.Text("lblHudLevel", top, UiAnchor.Top, new Vector2(0, -5), new Vector2(240, 26), "",
+        status.lblScore = score;
+        status.lblLevel = UiKit.Text("lblHudLevel", top, UiAnchor.Top, new Vector2(0, -5), new Vector2(CentreWidth, 26), "",
             UiPalette.SmallSize + 1, bold: true);
-        status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(240, 20), "",
+        status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(CentreWidth, 20), "",
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
-        status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -30),
+        status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -31),
             new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
-        status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-78, 0), new Vector2(110, 40), "",
+        // Raised rather than glowing: a halo would spread past the column over the score and the combo.
+        var pill = status.panelNewBest.GetComponent<Panel>();
+        pill.Style = ShapeStyle.Bevel | ShapeStyle.Gradient;
+        pill.Background.SecondaryColor = UiPalette.Accent.Shade(-0.3f);
+        status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-LivesRight, 0), new Vector2(LivesWidth, 40), "",
             UiPalette.BodySize, bold: true, color: UiPalette.Danger, align: TextAlign.Right);
+        foreach (var text in new[] { status.lblLevel, status.lblBest, status.lblLives }) text.Drawable.ShrinkToFit = true;
 
         var bar = UiKit.Node("PowerUpsAtWork", root, UiAnchor.Bottom, new Vector2(0, 22), new Vector2(500, 44));
         var (laserLabel, laserColour) = PlayContent.PowerUpLook(ObjectsTags.POWER_LASER);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Screens;
 
 namespace Brickfall.Content;
 
 /// <summary>
 /// The cell of the level map (<see cref="LevelMapHandler.prfLevelMapCell"/>): a row with the level's number
-/// in a bubble and one face per state (cleared, next up, locked), and the selection overlay, a lit
+/// in a bubble and one face per state (cleared, next up, locked), the player's record on an open level (its
+/// best under the state's caption, its stars before the state's mark), and the selection overlay, a lit
 /// bubble in a glowing frame. Sizes are in the map's own units, which the map draws at
 /// <see cref="MapScale"/> times; the whole row is the button.
 /// </summary>
@@ -20,6 +22,10 @@ public static class LevelMapCellContent
     const float Bubble = 28;
     const float BubbleX = -CellSizeX / 2 + 4 + Bubble / 2;
     const float CellSizeX = 214;
+    /// <summary>Where the state's caption and the best under it begin, and how high an open cell's caption sits.</summary>
+    const float TextLeft = BubbleX + Bubble / 2 + 10, TextWidth = 94, RaisedCaption = 6.5f;
+    /// <summary>The stars' centres, left to right, before the state's mark.</summary>
+    static readonly float[] StarX = { 38, 51, 64 };
 
     public static Template Template { get; } = new("LevelMapCell", Build);
 
@@ -34,16 +40,18 @@ public static class LevelMapCellContent
         button.OnClick.AddListener(cell.OnSelectLevelPressed);
 
         cell.panelLocked = Face(root, "panelLocked", new Color(34, 38, 66), new Color(24, 27, 50), UiPalette.CardEdge.WithAlpha(0.3f),
-            UiPalette.Neutral.Shade(-0.15f), "LOCKED", UiPalette.TextDim);
+            UiPalette.Neutral.Shade(-0.15f), "LOCKED", UiPalette.TextDim, 0);
         Padlock(cell.panelLocked);
 
         cell.panelUnlocked = Face(root, "panelUnlocked", UiPalette.Primary.Shade(-0.3f), UiPalette.Primary.Shade(-0.58f),
-            UiPalette.Accent.WithAlpha(0.85f), UiPalette.Accent, "NEXT UP", UiPalette.Accent);
+            UiPalette.Accent.WithAlpha(0.85f), UiPalette.Accent, "NEXT UP", UiPalette.Accent, RaisedCaption);
         Glyph(cell.panelUnlocked, "★", UiPalette.Accent);
 
         cell.panelCompleted = Face(root, "panelCompleted", UiPalette.Success.Shade(-0.58f), UiPalette.Success.Shade(-0.74f),
-            UiPalette.Success.WithAlpha(0.6f), UiPalette.Success, "CLEARED", UiPalette.Success.Shade(0.25f));
+            UiPalette.Success.WithAlpha(0.6f), UiPalette.Success, "CLEARED", UiPalette.Success.Shade(0.25f), RaisedCaption);
         Glyph(cell.panelCompleted, "✓", UiPalette.Success.Shade(0.2f));
+
+        Record(root, cell);
 
         cell.lblLevelNo = UiKit.Text("lblCellLevelNo", root, UiAnchor.Center, new Vector2(BubbleX, 0), new Vector2(Bubble, Bubble), "",
             13, bold: true, color: Color.White);
@@ -52,8 +60,30 @@ public static class LevelMapCellContent
         return root;
     }
 
-    /// <summary>One state's face: the row's background, the number's bubble in the state's colour and a caption.</summary>
-    static GameObject Face(GameObject root, string name, Color top, Color bottom, Color edge, Color bubble, string caption, Color ink)
+    /// <summary>The record of an open level: its best under the caption and its three stars, made hidden.</summary>
+    static void Record(GameObject root, LevelMapCellHandler cell)
+    {
+        var panel = UiKit.Fill("panelRecord", root);
+        var record = root.AddComponent<LevelCellRecord>(r =>
+        {
+            r.cell = cell;
+            r.panelRecord = panel;
+        });
+        record.lblBest = UiKit.Text("lblCellBest", panel, UiAnchor.Center, new Vector2(TextLeft + TextWidth / 2, -7.5f), new Vector2(TextWidth, 12), "",
+            7.5f, bold: true, color: UiPalette.Text.WithAlpha(0.72f), align: TextAlign.Left);
+        record.lblBest.Drawable.ShrinkToFit = true;
+        for (int i = 0; i < StarX.Length; i++)
+            record.stars[i] = UiKit.Text("lblCellStar" + (i + 1), panel, UiAnchor.Center, new Vector2(StarX[i], 0), new Vector2(13, 14), "★",
+                12, bold: true, color: record.missed);
+        panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// One state's face: the row's background, the number's bubble in the state's colour and a caption,
+    /// raised by <paramref name="captionY"/> where the record's line goes under it.
+    /// </summary>
+    static GameObject Face(GameObject root, string name, Color top, Color bottom, Color edge, Color bubble, string caption, Color ink,
+        float captionY)
     {
         var face = UiKit.Fill(name, root);
         face.AddComponent(new ShapeDrawable
@@ -76,7 +106,7 @@ public static class LevelMapCellContent
                 SecondaryColor = bubble.Shade(-0.3f),
                 Style = ShapeStyle.Bevel | ShapeStyle.Gradient,
             });
-        UiKit.Text(name + "Caption", face, UiAnchor.Center, new Vector2(BubbleX + Bubble / 2 + 10 + 60, 0), new Vector2(120, 20), caption,
+        UiKit.Text(name + "Caption", face, UiAnchor.Center, new Vector2(TextLeft + TextWidth / 2, captionY), new Vector2(TextWidth, 14), caption,
             9.5f, bold: true, color: ink, align: TextAlign.Left);
         return face;
     }

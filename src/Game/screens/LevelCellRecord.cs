@@ -1,0 +1,39 @@
+using Brickfall.Engine;
+using Brickfall.PlayerData;
+
+namespace Brickfall.Screens;
+
+/// <summary>
+/// What the level map's cell tells of the player's record on its level, beside its state: on a cleared level
+/// the stars (the most a clear has earned, lit; a level cleared before stars were kept counts the one a clear
+/// always earns), and the best score of an open one. A locked level has no record to show. Read when the cell starts, as the cell reads
+/// its state; the map builds its cells afresh each time it shows.
+/// </summary>
+public sealed class LevelCellRecord : Behaviour
+{
+    public LevelMapCellHandler cell;
+    /// <summary>The stars and the best, shown together.</summary>
+    public GameObject panelRecord;
+    public Label lblBest;
+    public Label[] stars = new Label[LevelRecords.MostStars];
+    public Color earned = new(255, 184, 48);
+    public Color missed = Color.White.WithAlpha(0.2f);
+
+    public int StarsShown { get; private set; }
+
+    protected override void Start()
+    {
+        int level = cell.levelNo, open = PlayerProfile.Instance.currentUser.levelCompleted;
+        bool locked = level > open, cleared = level < open;
+        panelRecord.SetActive(!locked);
+        if (locked) return;
+        StarsShown = cleared ? Math.Max(LevelRecords.Stars(level), 1) : 0;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].GameObject.SetActive(cleared);
+            stars[i].Color = i < StarsShown ? earned : missed;
+        }
+        int best = LevelRecords.Best(level);
+        lblBest.Text = best > 0 ? "BEST " + NumberText.Of(best) : "NO SCORE YET";
+    }
+}
