@@ -18,7 +18,7 @@ public static class ReplayCheck
         Replay replay;
         try
         {
-            replay = ReplayFile.ReadFile(options.ReplayFile, Replay.ThisProgramVersion);
+            replay = ReplayFile.ReadFile(options.ReplayFile, Replay.ThisProgramVersion, followLink: true);
         }
         catch (ReplayFileException e)
         {
