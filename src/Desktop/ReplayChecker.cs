@@ -22,6 +22,7 @@ public sealed class ReplayChecker : IDisposable
     const double ReadTimeoutSeconds = 10;
 
     readonly HashSet<string> skipped = new();
+    readonly Func<string, Replay> read;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double nextLook;
     Runtime? checking;
@@ -29,6 +30,10 @@ public sealed class ReplayChecker : IDisposable
     string? name;
     Task<Replay>? reading;
     double readingSince;
+
+    /// <param name="read">Reads a replay's file (on the reading thread); the replay file's own reader unless given.</param>
+    public ReplayChecker(Func<string, Replay>? read = null) =>
+        this.read = read ?? (path => ReplayFile.ReadFile(path, Replay.ThisProgramVersion));
 
     /// <summary>Does a slice of the work; leaves <paramref name="game"/> the current runtime.</summary>
     public void Work(Runtime game, double budgetMilliseconds)
@@ -67,10 +72,10 @@ public sealed class ReplayChecker : IDisposable
             skipped.Add(name!);
             return false;
         }
-        var read = reading;
+        var done = reading;
         reading = null;
         game.MakeCurrent();
-        if (read.Exception?.InnerException is ReplayFileException e)
+        if (done.Exception?.InnerException is ReplayFileException e)
         {
             Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({name}): {e.Message}");
             skipped.Add(name!);
@@ -79,7 +84,7 @@ public sealed class ReplayChecker : IDisposable
             return false;
         }
         checking = new Runtime(new RuntimeOptions { Seed = 1, Version = Program.Version });
-        playback = ReplayPlayback.Prepare(checking, read.Result);
+        playback = ReplayPlayback.Prepare(checking, done.Result);
         return true;
     }
 
@@ -98,7 +103,7 @@ public sealed class ReplayChecker : IDisposable
         var path = new ReplayStore(game.DataDirectory).PathOf(name);
         readingSince = clock.Elapsed.TotalSeconds;
         reading = Task.Factory.StartNew(
-            () => path != null ? ReplayFile.ReadFile(path, Replay.ThisProgramVersion) : throw new ReplayFileException("its name is not a plain file name"),
+            () => path != null ? read(path) : throw new ReplayFileException("its name is not a plain file name"),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return true;
     }
