@@ -76,7 +76,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Close())
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Heed())
         {
             double now = clock.Elapsed.TotalSeconds;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.

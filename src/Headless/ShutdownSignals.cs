@@ -5,7 +5,7 @@ using Brickfall.Engine;
 namespace Brickfall.Headless;
 
 /// <summary>
-/// Ctrl+C (SIGINT) and SIGTERM end a run as Quit does: the frame loop sees the signal (<see cref="Close"/>), stops,
+/// Ctrl+C (SIGINT) and SIGTERM end a run as Quit does: the frame loop heeds the signal (<see cref="Heed"/>), stops,
 /// and the run closes in order, saving what is pending and writing the log's last lines. The exit code is the
 /// shell's convention for a signal, 128 + its number (130, 143).
 /// </summary>
@@ -41,7 +41,7 @@ public sealed class ShutdownSignals : IDisposable
     /// True once a signal came, and then the caller closes in order: the watchdog gives that close its time
     /// instead of ending the run at once. The frame loop asks this, not <see cref="Requested"/>.
     /// </summary>
-    public bool Close()
+    public bool Heed()
     {
         if (signal == 0) return false;
         closing = true;
