@@ -15,7 +15,7 @@ public static class WindowApp
         Brickfall.Replays.Replay replay;
         try
         {
-            replay = Brickfall.Replays.ReplayFile.ReadFile(options.ReplayFile ?? "", Brickfall.Replays.Replay.ThisProgramVersion);
+            replay = Brickfall.Replays.ReplayFile.ReadFile(options.ReplayFile ?? "", Brickfall.Replays.Replay.ThisProgramVersion, followLink: true);
         }
         catch (Brickfall.Replays.ReplayFileException e)
         {

@@ -80,7 +80,7 @@ public sealed class WindowSession : IDisposable
         double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
-        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Requested)
+        while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Heed())
         {
             double now = clock.Elapsed.TotalSeconds;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
@@ -110,6 +110,7 @@ public sealed class WindowSession : IDisposable
             if (script?.SizeAt(frame + 1) is var (sw, sh)) Raylib.SetWindowSize(sw, sh);
             if (script?.PlaceAt(frame + 1) is var (px, py)) Raylib.SetWindowPosition(px, py);
             if (script?.FaultAt(frame + 1, "show") == true) renderer.Frame.ShowBeyondBackBuffer();
+            if (script?.FaultAt(frame + 1, "stall") == true) DebugScript.Stall(frame + 1);
             input.Feed(rt.Input, box);
             WindowKeys();
             placement.Follow();
@@ -369,6 +370,7 @@ public sealed class WindowSession : IDisposable
             Version = Program.Version,
         });
         log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        signals.SaveWhenStuck(rt.Preferences.SaveLastFrame);
         drawList = new DrawList(rt);
     }
 

@@ -8,8 +8,8 @@ namespace Brickfall.Headless;
 /// <summary>
 /// `brickfall replay FILE --verify`: plays the replay headless as fast as it goes, in a data directory of its
 /// own, and prints simulate's JSON line with "verified". Exit 0 when the game came to the recorded result,
-/// score and bricks hit; 1 when it did not; 2 when the file cannot be played (unreadable, damaged, or made
-/// by another version).
+/// score and bricks hit; 1 when it did not; 2 when the file cannot be played (not a regular file, unreadable,
+/// damaged, made by another version, or of an arcade level this game does not have).
 /// </summary>
 public static class ReplayCheck
 {
@@ -18,7 +18,7 @@ public static class ReplayCheck
         Replay replay;
         try
         {
-            replay = ReplayFile.ReadFile(options.ReplayFile, Replay.ThisProgramVersion);
+            replay = ReplayFile.ReadFile(options.ReplayFile, Replay.ThisProgramVersion, followLink: true);
         }
         catch (ReplayFileException e)
         {

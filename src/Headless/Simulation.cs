@@ -29,12 +29,13 @@ public static class Simulation
     /// <summary>Plays the game, prints its line; a signal ends the game early (the line then shows what was played) with 128 + its number.</summary>
     public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals, TextWriter output)
     {
-        var result = Play(options, folder, () => signals.Requested);
+        var result = Play(options, folder, signals.Heed, rt => signals.SaveWhenStuck(rt.Preferences.SaveLastFrame));
         output.WriteLine(ToJson(result));
         return signals.ExitCode ?? 0;
     }
 
-    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested)
+    /// <param name="started">Given the game's runtime once it is made.</param>
+    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested, Action<Runtime>? started = null)
     {
         var game = options.SimulatedGame;
         var mixdown = options.RecordAudio != null ? new MixdownAudioBackend() : null;
@@ -45,6 +46,7 @@ public static class Simulation
         }), mixdown);
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
+        started?.Invoke(rt);
         using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         var watch = new Watchers();
         watch.Subscribe();

@@ -233,6 +233,8 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
     }
 
+    static readonly int ArcadeLevels = LevelFileLoader.LoadArcadeLayouts().Count;
+
     public static TheoryData<string, int, string> Damaged => new()
     {
         { "empty", 2, "not a Brickfall replay" },
@@ -247,9 +249,13 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         { "frame count beyond the input", 2, "damaged" },
         { "unknown input kind", 2, "unknown kind" },
         { "no such file", 2, "there is no file" },
-        { "a folder", 2, "there is no file" },
+        { "a folder", 2, "it is a folder, not a regular file" },
         { "unfinished save", 2, "an unfinished replay" },
         { "unpacks too large", 2, "unpacks to more than" },
+        { "arcade level beyond the game's", 2, $"there is no arcade level {ArcadeLevels + 1}: the levels are 1 to {ArcadeLevels}" },
+        { "arcade level 100000", 2, $"there is no arcade level 100000: the levels are 1 to {ArcadeLevels}" },
+        // The game's last level is one it has: played, not refused (another game's input, so it does not verify).
+        { "the game's last arcade level", 1, null },
         { "score edited", 1, null },
         { "outcome edited", 1, null },
     };
@@ -286,6 +292,9 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
                 r.Tape = new byte[] { 0x06 }.Concat(BitConverter.GetBytes(1.0 / 60)).Concat(new byte[] { 0x7f }).ToArray();
                 r.FrameCount = 1;
             })),
+            "arcade level beyond the game's" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels + 1))),
+            "arcade level 100000" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000))),
+            "the game's last arcade level" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels))),
             "score edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Score = r.Result.Score + 100 })),
             "outcome edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Outcome = GAME_RESULT.WON })),
             _ => null,
@@ -301,6 +310,75 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             Assert.Equal("", output);
         }
         else Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+    }
+
+    public static TheoryData<string, string> NotRegular => new()
+    {
+        { "fifo", "it is a FIFO, not a regular file" },
+        { "/dev/zero", "it is a device, not a regular file" },
+        { "link to /dev/zero", "it is a device, not a regular file" },
+        { "link to a fifo", "it is a FIFO, not a regular file" },
+        { "folder", "it is a folder, not a regular file" },
+        { "too large", $"it is larger than {ReplayFile.MaxFileBytes >> 20} MB" },
+        { "arcade level 100000", "there is no arcade level 100000: the levels are 1 to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegular))]
+    public void A_replay_that_is_no_regular_file_or_names_a_missing_level_is_refused_by_the_check_and_the_watch_without_waiting(string kind, string message)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        var path = folder.File("planted" + ReplayFile.Extension);
+        switch (kind)
+        {
+            case "fifo": Shell("mkfifo", path); break;
+            case "/dev/zero": path = "/dev/zero"; break;
+            case "link to /dev/zero": System.IO.File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "link to a fifo":
+                Shell("mkfifo", folder.File("fifo"));
+                System.IO.File.CreateSymbolicLink(path, folder.File("fifo"));
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "too large":
+                // Sparse: the length is all there is to it.
+                using (var f = System.IO.File.Create(path)) f.SetLength(ReplayFile.MaxFileBytes + 1);
+                break;
+            case "arcade level 100000":
+                var r = Read(game.File);
+                (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000);
+                System.IO.File.WriteAllBytes(path, ReplayFile.Write(r));
+                break;
+        }
+        // The watch reads the file before it asks for a display: a refusal needs none.
+        foreach (var args in new[] { new[] { "replay", path, "--verify" }, new[] { "replay", path } })
+        {
+            var run = ProgramRun.Start(args, env => env.Remove("DISPLAY"), timeoutSeconds: 60);
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains($"brickfall: cannot play the replay {path}: {message}", run.Stderr);
+            Assert.DoesNotContain("Unhandled", run.Stderr);
+            Assert.Equal("", run.Stdout);
+        }
+    }
+
+    [Fact]
+    public void A_replay_named_on_the_command_line_may_be_a_link_to_a_replay()
+    {
+        using var folder = new TempFolder();
+        var link = folder.File("latest" + ReplayFile.Extension);
+        System.IO.File.CreateSymbolicLink(link, game.File);
+        var (code, output, error) = Check(link);
+        Assert.True(code == 0, output + error);
+        Assert.True(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+    }
+
+    static void Shell(string file, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(file) { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     /// <summary>A sound file whose few kilobytes unpack to more than any replay holds.</summary>
@@ -397,6 +475,82 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.Contains(GameServicesOverlay.VerifiedMark, row);
         // The mark is kept in the leaderboard file.
         Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));
+    }
+
+    [Fact]
+    public void The_window_s_check_reads_a_replay_off_the_frame_loop_and_its_frames_go_on_while_the_read_waits()
+    {
+        using var data = new TempFolder();
+        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
+            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
+        using var held = new ManualResetEventSlim();
+        int readOn = 0, frames = 0;
+        bool? whileHeld = false, afterwards = null;
+        Record(data.Path, seed: 31, then: host =>
+        {
+            var rt = host.Runtime;
+            host.Step(30);
+            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
+            bool? Mark() => client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Single().Verified;
+            // A disk that does not answer: the read returns only when the test lets it (or gives up waiting).
+            using var checker = new ReplayChecker(path =>
+            {
+                readOn = Environment.CurrentManagedThreadId;
+                held.Wait(TimeSpan.FromSeconds(30));
+                return ReplayFile.ReadFile(path, Replay.ThisProgramVersion);
+            });
+            for (; frames < 120; frames++)
+            {
+                checker.Work(rt, 50);
+                host.Step();
+            }
+            whileHeld = Mark();
+            held.Set();
+            for (int i = 0; i < 2000 && Mark() == null; i++)
+            {
+                checker.Work(rt, 50);
+                host.Step();
+            }
+            afterwards = Mark();
+        });
+        Assert.NotEqual(0, readOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, readOn);
+        Assert.Equal(120, frames);
+        Assert.Null(whileHeld);
+        Assert.True(afterwards);
+    }
+
+    [WindowFact]
+    public void A_fifo_and_a_link_to_dev_zero_planted_as_leaderboard_replays_leave_the_window_running_and_are_told()
+    {
+        using var data = new TempFolder();
+        System.IO.File.WriteAllText(Path.Combine(data.Path, "preferences.json"), "{\"mkey_tutorial_firstTime\": 1}");
+        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
+            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
+        foreach (var seed in new[] { "4", "5" })
+        {
+            var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", seed, "--data-dir", data.Path },
+                env => env.Remove("DISPLAY"));
+            Assert.True(played.ExitCode == 0, played.ToString());
+        }
+        // Each game's scores name its replay; what now sits under those names is planted.
+        var files = Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension);
+        Assert.Equal(2, files.Length);
+        System.IO.File.Delete(files[0]);
+        Shell("mkfifo", files[0]);
+        System.IO.File.Delete(files[1]);
+        System.IO.File.CreateSymbolicLink(files[1], "/dev/zero");
+
+        // Seven seconds of frames, each drawn: the check looks every two seconds, a replay each look.
+        var shot = Path.Combine(data.Path, "menu.png");
+        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "420", "--screenshot", shot },
+            wrapper: WindowFactAttribute.Wrapper, timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+        Assert.True(new FileInfo(shot).Length > 10000, "the last frame was drawn");
+        var log = System.IO.File.ReadAllText(Path.Combine(data.Path, FileLog.FileName));
+        Assert.Contains($"cannot be checked ({Path.GetFileName(files[0])}): it is a FIFO, not a regular file", log);
+        Assert.Contains($"cannot be checked ({Path.GetFileName(files[1])}): it is a symbolic link, not a regular file", log);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Brickfall.Desktop.Tests;
 
 /// <summary>
 /// Every way out of the window closes it in order: Escape → Quit, Ctrl+C (SIGINT) and SIGTERM end the frame
-/// loop, what is pending is saved, and the log's last line says why the window closed.
+/// loop, what is pending is saved, and the log's last line says why the window closed. A frame that never
+/// finishes does not keep a signal from ending the game.
 /// </summary>
 public class WindowExitTests
 {
@@ -43,35 +44,12 @@ public class WindowExitTests
         foreach (var (signal, code) in new[] { ("INT", 130), ("TERM", 143) })
         {
             using var data = Played();
-            var psi = new ProcessStartInfo(WindowFactAttribute.Wrapper?[0] ?? ProgramRun.DotnetHost)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            if (WindowFactAttribute.Wrapper is { } w)
-            {
-                foreach (var a in w.Skip(1)) psi.ArgumentList.Add(a);
-                // An authority file of our own: xvfb-run then has no folder of its own to clean up, whose
-                // removal, racing other runs, can fail and replace the game's exit code with 5.
-                psi.ArgumentList.Add("-f");
-                psi.ArgumentList.Add(Path.Combine(data.Path, "Xauthority"));
-                psi.ArgumentList.Add(ProgramRun.DotnetHost);
-            }
-            foreach (var a in new[] { ProgramRun.Dll, "--data-dir", data.Path, "--frames", "100000" }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
+            using var p = StartWindow(data.Path);
             var stderr = p.StandardError.ReadToEndAsync();
             try
             {
-                var log = Path.Combine(data.Path, FileLog.FileName);
-                var deadline = DateTime.UtcNow.AddSeconds(60);
-                while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains(Started))) Thread.Sleep(50);
-                Assert.True(DateTime.UtcNow < deadline, "the game never started");
-
-                // The game itself, not the xvfb-run script that names it among its arguments.
-                var game = Descendants(p.Id).First(pid => File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet"
-                    && File.ReadAllText($"/proc/{pid}/cmdline").Contains("brickfall.dll"));
-                using (var kill = Process.Start("kill", new[] { "-" + signal, game.ToString() })) kill.WaitForExit();
+                WaitForLog(data.Path, Started);
+                Signal(GameOf(p), signal);
                 Assert.True(p.WaitForExit(30_000), $"SIG{signal} did not close the window");
                 Assert.Equal(code, p.ExitCode);
                 Assert.EndsWith("the window closes: SIG" + signal, ClosingLine(data.Path));
@@ -86,6 +64,78 @@ public class WindowExitTests
                 if (!p.HasExited) p.Kill(entireProcessTree: true);
             }
         }
+    }
+
+    [WindowFact]
+    public void SIGTERM_ends_a_window_whose_frame_is_stuck_within_about_a_second_with_the_last_whole_frames_preferences()
+    {
+        using var data = Played();
+        // The music switched off, and a frame later the sound effects, too soon after the first save for the
+        // second to be written yet; then a frame that never finishes.
+        using var p = StartWindow(data.Path, "90:press:btnSettings,157:press:toggleMusic,158:press:toggleSFX,159:fault:stall");
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            WaitForLog(data.Path, "script: frame 159 stalls for good");
+            var clock = Stopwatch.StartNew();
+            Signal(GameOf(p), "TERM");
+            Assert.True(p.WaitForExit(30_000), "SIGTERM did not end a window whose frame is stuck");
+            // The watchdog gives the loop a second to see the signal; the rest is the process ending.
+            Assert.True(clock.Elapsed.TotalSeconds < 5, $"ended {clock.Elapsed.TotalSeconds:0.00} s after the signal");
+            Assert.Equal(143, p.ExitCode);
+            var said = stderr.Result;
+            Assert.Contains("the game did not answer SIGTERM within 1 second (a frame is stuck); it ends now; the preferences are saved as the last whole frame left them", said);
+            Assert.DoesNotContain("Unhandled", said);
+            var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
+            Assert.Equal(0, prefs.GetProperty("mkey_musicEnabled").GetInt32());
+            Assert.Equal(0, prefs.GetProperty("mkey_sfxEnabled").GetInt32());
+            Assert.Empty(Directory.GetFiles(data.Path, "preferences.json*.tmp"));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    /// <summary>The window on <paramref name="dataDir"/> for many frames, its output read by the caller.</summary>
+    static Process StartWindow(string dataDir, string script = null)
+    {
+        var psi = new ProcessStartInfo(WindowFactAttribute.Wrapper?[0] ?? ProgramRun.DotnetHost)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        if (WindowFactAttribute.Wrapper is { } w)
+        {
+            foreach (var a in w.Skip(1)) psi.ArgumentList.Add(a);
+            // An authority file of our own: xvfb-run then has no folder of its own to clean up, whose
+            // removal, racing other runs, can fail and replace the game's exit code with 5.
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(Path.Combine(dataDir, "Xauthority"));
+            psi.ArgumentList.Add(ProgramRun.DotnetHost);
+        }
+        foreach (var a in new[] { ProgramRun.Dll, "--data-dir", dataDir, "--frames", "100000" }) psi.ArgumentList.Add(a);
+        if (script != null) psi.Environment["BRICKFALL_SCRIPT"] = script;
+        return Process.Start(psi)!;
+    }
+
+    static void WaitForLog(string dataDir, string line)
+    {
+        var log = Path.Combine(dataDir, FileLog.FileName);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains(line))) Thread.Sleep(50);
+        Assert.True(DateTime.UtcNow < deadline, $"the log never said \"{line}\"");
+    }
+
+    /// <summary>The game itself, not the xvfb-run script that names it among its arguments.</summary>
+    static int GameOf(Process p) => Descendants(p.Id).First(pid => File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet"
+        && File.ReadAllText($"/proc/{pid}/cmdline").Contains("brickfall.dll"));
+
+    static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, pid.ToString() });
+        kill.WaitForExit();
     }
 
     static string ReadShared(string path)

@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Fault tests of the built program against its data folder and its command line: corrupt and special files,
-# kills in the middle of writes, a full disk, a read-only folder, two copies on one folder, bad command lines.
+# kills in the middle of writes, a full disk, a read-only folder, two copies on one folder, bad command lines,
+# replays that are no regular file or name a level the game lacks, a signal to a window whose frame is stuck.
 # Prints one table (cases, crashes, hangs, records lost, messages) and exits non-zero when any case crashed,
 # hung, lost a record or said nothing. The cases that need root (a small tmpfs) are skipped, saying so, without.
 #
 #   tests/faults/run.sh                  the Release build in src/Desktop/bin
 #   BRICKFALL_DLL=path/brickfall.dll tests/faults/run.sh
-#   FAULTS="corrupt special kills full read_only copies cli" tests/faults/run.sh    only those groups
+#   FAULTS="corrupt special kills full read_only copies cli replays" tests/faults/run.sh    only those groups
 #
 # A crash is an exit code the program does not give on purpose (a signal, 134) or an unhandled exception (a
 # wrong exit code that is not a crash, such as nonsense reported as success, counts as a missing message);
@@ -321,8 +322,87 @@ if [ "$(uname)" = Linux ]; then
 fi
 }
 
+# ---- replays as hostile input --------------------------------------------------------------------------------
+# game_pid TEXT: the game's own process (dotnet, not a wrapper) whose command line holds TEXT.
+game_pid() {
+  for proc in /proc/[0-9]*; do
+    [ "$(cat "$proc/comm" 2>/dev/null)" = dotnet ] && tr '\0' ' ' <"$proc/cmdline" 2>/dev/null | grep -q -e "$1" \
+      && { echo "${proc#/proc/}"; return; }
+  done
+}
+# window_signal DIR LOG_LINE [SCRIPT]: a window on DIR, SIGTERM once its log says LOG_LINE; sets RC, ERR and
+# the milliseconds from the signal to the end in SIGNAL_TO_END. A window not ended 10 s after the signal counts as hung.
+window_signal() {
+  local dir=$1 line=$2 script=${3:-}
+  OUT=$WORK/out; ERR=$WORK/err
+  BRICKFALL_SCRIPT=$script timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$dir" --frames 100000 >"$OUT" 2>"$ERR" &
+  local wrapper=$! game=""
+  for _ in $(seq 1 600); do grep -q -e "$line" "$dir/brickfall.log" 2>/dev/null && break; sleep 0.1; done
+  game=$(game_pid "--data-dir $dir --frames 100000")
+  local start=$(date +%s%N)
+  [ -n "$game" ] && kill -TERM "$game"
+  for _ in $(seq 1 200); do [ -n "$game" ] && kill -0 "$game" 2>/dev/null || break; sleep 0.05; done
+  SIGNAL_TO_END=$((($(date +%s%N) - start) / 1000000))
+  if [ -n "$game" ] && kill -0 "$game" 2>/dev/null; then kill -9 "$game"; wait "$wrapper"; RC=124; return; fi
+  wait "$wrapper"; RC=$?
+}
+replays() {
+category "hostile replays"
+R=$WORK/replays; rm -rf "$R"; mkdir -p "$R"
+mkfifo "$R/fifo.bfreplay"; ln -s /dev/zero "$R/zero.bfreplay"; ln -s "$R/fifo.bfreplay" "$R/fifolink.bfreplay"
+mkdir "$R/folder.bfreplay"; truncate -s 65M "$R/big.bfreplay"
+for file in "$R/fifo.bfreplay" /dev/zero "$R/zero.bfreplay" "$R/fifolink.bfreplay" "$R/folder.bfreplay" "$R/big.bfreplay"; do
+  for verify in --verify ""; do
+    # Read before a window is asked for: the watch refuses without a display.
+    bf replay "$file" $verify
+    judge 2 "cannot play the replay .*: it is (a FIFO|a device|a folder), not a regular file|larger than 64 MB"
+  done
+done
+# A replay of the game's last level, played by a copy of the game that lacks it: refused as --play refuses it.
+levels=$(ls "$(dirname "$DLL")"/content/levels/level*.txt | wc -l)
+d=$WORK/arcade; fresh "$d"
+bf simulate --data-dir "$d" --mode arcade --level "$levels" --seconds 60 --seed 1
+top=$(ls "$d"/replays/*arcade"$levels"-*.bfreplay 2>/dev/null | head -1)
+FEWER=$WORK/fewer-levels; rm -rf "$FEWER"; cp -r "$(dirname "$DLL")" "$FEWER"
+rm -f "$FEWER"/content/levels/level"$(printf %02d "$levels")".txt "$FEWER"/content/levels/level"$levels".txt
+for verify in --verify ""; do
+  OUT=$WORK/out; ERR=$WORK/err
+  timeout -k 5 "$LIMIT" dotnet "$FEWER/$(basename "$DLL")" replay "${top:-$d/none.bfreplay}" $verify >"$OUT" 2>"$ERR" </dev/null; RC=$?
+  judge 2 "there is no arcade level $levels: the levels are 1 to $((levels - 1))"
+done
+bf replay "${top:-$d/none.bfreplay}" --verify
+judge 0 ""   # the game that has the level plays it to its result
+if command -v xvfb-run >/dev/null 2>&1; then
+  # A FIFO and a link to /dev/zero in place of replays the leaderboard names: the window runs its frames.
+  for kind in fifo zero; do
+    d=$WORK/planted; fresh "$d"
+    bf simulate --data-dir "$d" --mode survival --seconds 20 --seed 4
+    high=$(highscore "$d")
+    for f in "$d"/replays/*.bfreplay; do
+      rm -f "$f"; if [ $kind = fifo ]; then mkfifo "$f"; else ln -s /dev/zero "$f"; fi
+    done
+    OUT=$WORK/out; ERR=$WORK/err
+    timeout -k 5 "$LIMIT" xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 420 --screenshot "$WORK/planted.png" >"$OUT" 2>"$ERR"; RC=$?
+    judge 0 "cannot be checked .*: it is (a FIFO|a symbolic link), not a regular file" "$d"
+    lost_if "$high" "$(highscore "$d")"
+  done
+  # The first SIGTERM after such a check closes the window in order.
+  rm -f "$d/brickfall.log"
+  window_signal "$d" "cannot be checked"
+  judge 143 "the window closes: SIGTERM" "$d"
+  # A frame that never finishes: the signal still ends the game, within about a second, the preferences kept.
+  d=$WORK/stuck; fresh "$d"; high=$(highscore "$d")
+  window_signal "$d" "stalls for good" "120:fault:stall"
+  echo "  a stuck window ended $SIGNAL_TO_END ms after SIGTERM"
+  [ "$SIGNAL_TO_END" -gt 5000 ] && { echo "  too slow: more than 5 s"; RC=124; }
+  judge 143 "the game did not answer SIGTERM within 1 second \(a frame is stuck\)" "$d"
+  lost_if "$high" "$(highscore "$d")"
+  readable "$d"
+fi
+}
+
 # FAULTS="corrupt kills" runs only those groups; all of them by default.
-for group in ${FAULTS:-corrupt special kills full read_only copies cli}; do "$group"; done
+for group in ${FAULTS:-corrupt special kills full read_only copies cli replays}; do "$group"; done
 
 # ---- the table -----------------------------------------------------------------------------------------------
 echo

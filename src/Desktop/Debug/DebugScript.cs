@@ -8,7 +8,8 @@ namespace Brickfall.Desktop.Debug;
 /// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
 /// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone),
 /// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window), "FRAME:place:X;Y" (move the window's
-/// corner there), "FRAME:fault:show" (show a part of the window beyond its back buffer, which the X server refuses).
+/// corner there), "FRAME:fault:show" (show a part of the window beyond its back buffer, which the X server refuses),
+/// "FRAME:fault:stall" (that frame never finishes, as one stuck in a read that never returns).
 /// For looking at screens and for the window tests, not for players.
 /// </summary>
 public sealed class DebugScript
@@ -110,6 +111,13 @@ public sealed class DebugScript
 
     /// <summary>Whether a step asks for the fault <paramref name="name"/> before frame <paramref name="frame"/>.</summary>
     public bool FaultAt(int frame, string name) => steps.Exists(s => s.Frame == frame && s.Verb == "fault" && s.Argument == name);
+
+    /// <summary>Stops the frame loop for good, saying so in the log first: what a signal must still end.</summary>
+    public static void Stall(int frame)
+    {
+        Log.Info($"script: frame {frame} stalls for good");
+        Thread.Sleep(Timeout.Infinite);
+    }
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>
     public string? ShotAt(int frame)

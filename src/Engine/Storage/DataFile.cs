@@ -101,25 +101,28 @@ public static class DataFile
     }
 
     /// <summary>
-    /// The whole file, when it is a regular file of at most <see cref="MaxReadBytes"/>. Throws
-    /// <see cref="DataFileException"/> (an <see cref="IOException"/>) naming what else it is.
+    /// The whole file, when it is a regular file of at most <paramref name="maxBytes"/> (<see cref="MaxReadBytes"/>
+    /// unless given). Throws <see cref="DataFileException"/> (an <see cref="IOException"/>) naming what else it is.
     /// </summary>
-    public static byte[] ReadBytes(string path)
+    public static byte[] ReadBytes(string path, long maxBytes = MaxReadBytes)
     {
         var kind = FileKind.Of(path);
         if (kind != FileKind.Kind.Regular) throw new DataFileException($"it is {FileKind.Describe(kind)}, not a regular file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        if (stream.Length > maxBytes) throw TooLarge(maxBytes);
         // Counted as it is read: the length a file system reports is not always the truth.
-        using var into = new MemoryStream((int)Math.Min(stream.Length, MaxReadBytes));
+        using var into = new MemoryStream((int)Math.Min(stream.Length, maxBytes));
         var chunk = new byte[64 * 1024];
         int n;
         while ((n = stream.Read(chunk)) > 0)
         {
-            if (into.Length + n > MaxReadBytes) throw new DataFileException($"it is larger than {MaxReadBytes / (1024 * 1024)} MB");
+            if (into.Length + n > maxBytes) throw TooLarge(maxBytes);
             into.Write(chunk, 0, n);
         }
         return into.ToArray();
     }
+
+    static DataFileException TooLarge(long maxBytes) => new($"it is larger than {maxBytes / (1024 * 1024)} MB");
 
     /// <summary>Reads the whole file (as <see cref="ReadBytes"/>) as UTF-8, a leading byte-order mark dropped.</summary>
     public static string ReadText(string path)

@@ -5,7 +5,7 @@ namespace Brickfall.Engine;
 
 /// <summary>
 /// The persistent key-value store of 32-bit integers and texts, kept in one JSON object file.
-/// Main thread only.
+/// Main thread only, but for <see cref="SaveLastFrame"/>.
 /// </summary>
 /// <remarks>
 /// Reads and writes work on memory only: a write marks the store dirty and returns, so the game can
@@ -26,6 +26,15 @@ public sealed class PreferenceStore : IDisposable
     private bool _failing;
     private double _now;
     private double _lastSave = double.NegativeInfinity;
+
+    // The store as it stood at the end of the last frame that changed it, for a save from another thread when
+    // the main thread is stuck in a frame (SaveLastFrame). Every save holds the gate, so two saves never race
+    // and an older state is never written over a newer one; the counts say which writes each copy holds.
+    private readonly object _saveGate = new();
+    private readonly Dictionary<string, PreferenceValue> _lastFrame = new(StringComparer.Ordinal);
+    private long _changes;
+    private long _lastFrameChanges;
+    private long _savedChanges;
 
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. A missing file gives an empty store; an
@@ -83,7 +92,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (_values.Remove(key))
-            _dirty = true;
+            Changed();
     }
 
     /// <summary>
@@ -109,6 +118,40 @@ public sealed class PreferenceStore : IDisposable
         // A clock that went back (a new host reusing the store) counts as time having passed.
         if (_dirty && (_now - _lastSave >= SaveInterval || _now < _lastSave))
             SaveIfDirty();
+        if (_dirty && _changes != _lastFrameChanges)
+            KeepLastFrame();
+    }
+
+    /// <summary>What <see cref="SaveLastFrame"/> did.</summary>
+    public enum LastFrameSave { NothingWaiting, Saved, Failed }
+
+    /// <summary>
+    /// For a run that must end while its main thread is stuck in a frame (any thread may call it): saves the
+    /// store as it stood at the end of the last whole frame, when the file does not hold that or newer yet.
+    /// The stuck frame's own writes are left out: they may be half of a change. Waits at most
+    /// <paramref name="wait"/> for a save under way; fails when that one holds on, or the file cannot be written.
+    /// </summary>
+    public LastFrameSave SaveLastFrame(TimeSpan wait)
+    {
+        if (!Monitor.TryEnter(_saveGate, wait))
+            return LastFrameSave.Failed;
+        try
+        {
+            if (_lastFrameChanges <= _savedChanges)
+                return LastFrameSave.NothingWaiting;
+            // A writer of its own: the main thread's may be in the middle of its work.
+            new PreferenceFile(_file.Path).Save(_lastFrame);
+            _savedChanges = _lastFrameChanges;
+            return LastFrameSave.Saved;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LastFrameSave.Failed;
+        }
+        finally
+        {
+            Monitor.Exit(_saveGate);
+        }
     }
 
     /// <summary>Saves what is pending and closes the store; later writes throw.</summary>
@@ -128,7 +171,24 @@ public sealed class PreferenceStore : IDisposable
         if (existed && slot.Equals(value))
             return;
         slot = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
         _dirty = true;
+        _changes++;
+    }
+
+    private void KeepLastFrame()
+    {
+        lock (_saveGate)
+        {
+            _lastFrame.Clear();
+            foreach (var (key, value) in _values)
+                _lastFrame[key] = value;
+            _lastFrameChanges = _changes;
+        }
     }
 
     private bool SaveIfDirty()
@@ -138,7 +198,11 @@ public sealed class PreferenceStore : IDisposable
         _lastSave = _now;
         try
         {
-            _file.Save(_values);
+            lock (_saveGate)
+            {
+                _file.Save(_values);
+                _savedChanges = _changes;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Brickfall.Content;
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -91,29 +92,60 @@ public static class ReplayFile
         return file.ToArray();
     }
 
-    /// <summary>Reads the replay at <paramref name="path"/>; throws <see cref="ReplayFileException"/> with the reason when it cannot be played here.</summary>
-    public static Replay ReadFile(string path, string programVersion)
+    /// <summary>
+    /// Reads the replay at <paramref name="path"/> as the data files are read: a regular file of at most
+    /// <see cref="MaxFileBytes"/>, never opened when it is anything else (a FIFO would wait for a writer for
+    /// ever, a device would never end). A replay in the data folder may not be a link; one the player names
+    /// (<paramref name="followLink"/>) may, to a regular file. Throws <see cref="ReplayFileException"/> with
+    /// the reason when the replay cannot be played here, a level this game does not have included.
+    /// </summary>
+    public static Replay ReadFile(string path, string programVersion, bool followLink = false)
     {
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"there is no file {path}");
-            if (info.Length > MaxFileBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for a replay");
-            bytes = File.ReadAllBytes(path);
+            var target = followLink ? LinkTarget(path) : path;
+            if (target == null || FileKind.Of(target) == FileKind.Kind.Missing) throw new ReplayFileException($"there is no file {path}");
+            bytes = DataFile.ReadBytes(target, MaxFileBytes);
+        }
+        catch (DataFileException e)
+        {
+            throw new ReplayFileException(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFileException($"cannot read {path}: {e.Message}");
         }
+        Replay replay;
         try
         {
-            return Read(bytes, programVersion);
+            replay = Read(bytes, programVersion);
         }
         catch (ReplayFileException e) when (path.EndsWith(Extension + ReplayStore.UnfinishedSuffix, StringComparison.Ordinal))
         {
             throw new ReplayFileException($"an unfinished replay, left by a save that was cut off ({e.Message})");
         }
+        CheckLevel(replay, LevelFileLoader.LoadArcadeLayouts().Count);
+        return replay;
+    }
+
+    /// <summary>
+    /// A replay plays its level from the game's own levels: one this game does not have would be built empty
+    /// and "won". Refused as the command line refuses it.
+    /// </summary>
+    public static void CheckLevel(Replay replay, int arcadeLevels)
+    {
+        if (replay.Mode != GAME_MODE.ARCADE || replay.Level <= arcadeLevels) return;
+        throw new ReplayFileException(arcadeLevels == 0
+            ? $"there is no arcade level {replay.Level}: no arcade level files were found"
+            : $"there is no arcade level {replay.Level}: the levels are 1 to {arcadeLevels}");
+    }
+
+    /// <summary>What a link at <paramref name="path"/> leads to in the end; the path itself when it is no link.</summary>
+    static string LinkTarget(string path)
+    {
+        if (FileKind.Of(path) != FileKind.Kind.Link) return path;
+        return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
     }
 
     public static Replay Read(byte[] bytes, string programVersion)

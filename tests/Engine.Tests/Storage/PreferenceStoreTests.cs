@@ -237,6 +237,45 @@ public class PreferenceStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.Flush());
     }
 
+    [Fact]
+    public void A_save_from_another_thread_writes_the_last_whole_frame_never_the_frame_in_progress_nor_over_a_newer_file()
+    {
+        using PreferenceStore store = Open();
+        store.SetInt("count", 1);
+        store.Tick(10.0);
+        Assert.Equal(PreferenceStore.LastFrameSave.NothingWaiting, FromAnotherThread(store));
+
+        // A frame ends too soon after the last save to be written; the next one is stuck half way.
+        store.SetInt("count", 2);
+        store.Tick(10.1);
+        Assert.Equal(1, ReadFileInt("count"));
+        store.SetInt("count", 3);
+        store.SetString("half", "of a change");
+        Assert.Equal(PreferenceStore.LastFrameSave.Saved, FromAnotherThread(store));
+        Assert.Equal(2, ReadFileInt("count"));
+        Assert.DoesNotContain("half", File.ReadAllText(_path));
+        Assert.Equal(PreferenceStore.LastFrameSave.NothingWaiting, FromAnotherThread(store));
+
+        // A flush in the frame wrote more than the last frame's end held: that is never written over.
+        store.Tick(10.5);
+        store.SetInt("count", 4);
+        store.Tick(10.6);
+        store.SetInt("count", 5);
+        Assert.True(store.Flush());
+        Assert.Equal(PreferenceStore.LastFrameSave.NothingWaiting, FromAnotherThread(store));
+        Assert.Equal(5, ReadFileInt("count"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+    }
+
+    private static PreferenceStore.LastFrameSave FromAnotherThread(PreferenceStore store)
+    {
+        var result = PreferenceStore.LastFrameSave.Failed;
+        var thread = new Thread(() => result = store.SaveLastFrame(TimeSpan.FromSeconds(5)));
+        thread.Start();
+        thread.Join();
+        return result;
+    }
+
     private int ReadFileInt(string key)
     {
         using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_path));
