@@ -7,8 +7,10 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// Checks the replays of the local leaderboard's scores while the window runs, a few milliseconds a frame:
-/// each is played again in a runtime of its own (its own temporary data directory), and its entry is marked
-/// with whether it came to the recorded result. A replay that is gone or cannot be read is marked as not
+/// each is found by its id and played again in a runtime of its own (its own temporary data directory), and
+/// each entry made with it is marked verified only when the playback came to the replay's recorded result and
+/// put the entry's own score (or bricks, on the bricks board) on its board. Every run checks again: a mark
+/// read from the file is not trusted. A replay that is gone or cannot be read marks its entries as not
 /// verified, never played.
 /// </summary>
 public sealed class ReplayChecker : IDisposable
@@ -24,7 +26,8 @@ public sealed class ReplayChecker : IDisposable
     double nextLook;
     Runtime? checking;
     ReplayPlayback? playback;
-    string? name;
+    ReplayReference? made;
+    ReplayReference found;
 
     /// <summary>Does a slice of the work; leaves <paramref name="game"/> the current runtime.</summary>
     public void Work(Runtime game, double budgetMilliseconds)
@@ -37,11 +40,16 @@ public sealed class ReplayChecker : IDisposable
             {
                 if (!playback.Started)
                 {
-                    if (checking.Clock.FrameCount > ReplayPlayback.MaxStartFrames) { Finish(game, false); return; }
+                    if (checking.Clock.FrameCount > ReplayPlayback.MaxStartFrames) { Finish(game, null); return; }
                     checking.Step(ReplayPlayback.StartFrameSeconds);
                     continue;
                 }
-                if (!playback.StepFrame()) { checking.MakeCurrent(); Finish(game, playback.Verified); return; }
+                if (!playback.StepFrame())
+                {
+                    checking.MakeCurrent();
+                    Finish(game, playback.Verified ? playback.FinalResult : null);
+                    return;
+                }
             }
         }
         finally
@@ -56,35 +64,39 @@ public sealed class ReplayChecker : IDisposable
         nextLook = clock.Elapsed.TotalSeconds + LookEverySeconds;
         game.MakeCurrent();
         var client = game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
-        name = client?.NextReplayToCheck(skipped);
-        if (name == null) return false;
+        if (client?.NextReplayToCheck(skipped) is not { } next) return false;
         Replay replay;
         try
         {
-            var path = new ReplayStore(game.DataDirectory).PathOf(name);
-            replay = ReplayFile.ReadFile(path, Replay.ThisProgramVersion);
+            string path;
+            (replay, path) = new ReplayStore(game.DataDirectory).Find(next.Id, next.Name, Replay.ThisProgramVersion);
+            found = new ReplayReference(replay.Id, Path.GetFileName(path));
         }
         catch (ReplayFileException e)
         {
-            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({name}): {e.Message}");
-            skipped.Add(name);
+            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({next.Name ?? next.Id}): {e.Message}");
+            skipped.Add(next.Key);
             // Another version's replay is not wrong, only unplayable here: it stays unmarked.
-            if (!e.OtherVersion) client!.MarkReplay(name, false);
+            if (!e.OtherVersion) client.MarkReplay(next, null, _ => null);
             return false;
         }
+        made = next;
         checking = new Runtime(new RuntimeOptions { Seed = 1, Version = Program.Version });
         playback = ReplayPlayback.Prepare(checking, replay);
         return true;
     }
 
-    void Finish(Runtime game, bool verified)
+    /// <param name="played">Where the playback came to, when that was the replay's recorded result; else null.</param>
+    void Finish(Runtime game, ReplayResult? played)
     {
-        var done = name!;
+        var done = made!.Value;
+        var replay = playback!.Replay;
         Drop();
         game.MakeCurrent();
-        skipped.Add(done);
-        Log.Info($"Replays: {done} {(verified ? "verifies" : "does not verify")}");
-        game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(done, verified);
+        skipped.Add(done.Key);
+        Log.Info($"Replays: {found.Name} {(played != null ? "verifies" : "does not verify")}");
+        game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(done, found,
+            board => played is { } result ? BoardFigure.Of(board, replay.Mode, result) : null);
     }
 
     void Drop()
@@ -96,7 +108,7 @@ public sealed class ReplayChecker : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         checking = null;
         playback = null;
-        name = null;
+        made = null;
     }
 
     public void Dispose() => Drop();
