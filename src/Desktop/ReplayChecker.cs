@@ -7,9 +7,11 @@ namespace Brickfall.Desktop;
 
 /// <summary>
 /// Checks the replays of the local leaderboard's scores while the window runs, a few milliseconds a frame:
-/// each is played again in a runtime of its own (its own temporary data directory), and its entry is marked
-/// with whether it came to the recorded result. A replay that is gone or cannot be read is marked as not
-/// verified, never played. Files are read on a thread of their own, never on the frame loop.
+/// each is found by its id and played again in a runtime of its own (its own temporary data directory), and
+/// each entry made with it is marked verified only when the playback came to the replay's recorded result and
+/// put the entry's own score (or bricks, on the bricks board) on its board. Every run checks again: a mark
+/// read from the file is not trusted. A replay that is gone or cannot be read marks its entries as not
+/// verified, never played. Files are found and read on a thread of their own, never on the frame loop.
 /// </summary>
 public sealed class ReplayChecker : IDisposable
 {
@@ -18,7 +20,7 @@ public sealed class ReplayChecker : IDisposable
     /// <summary>How long a frame may spend on it while the screen is still (nothing is drawn, the window waits).</summary>
     public const double StillBudgetMilliseconds = 60;
     const double LookEverySeconds = 2;
-    /// <summary>Far beyond what reading the largest replay takes.</summary>
+    /// <summary>Far beyond what finding and reading the largest replay takes.</summary>
     const double ReadTimeoutSeconds = 10;
 
     readonly HashSet<string> skipped = new();
@@ -27,8 +29,9 @@ public sealed class ReplayChecker : IDisposable
     double nextLook;
     Runtime? checking;
     ReplayPlayback? playback;
-    string? name;
-    Task<Replay>? reading;
+    ReplayReference? made;
+    ReplayReference found;
+    Task<(Replay Replay, string Path)>? reading;
     double readingSince;
 
     /// <param name="read">Reads a replay's file (on the reading thread); the replay file's own reader unless given.</param>
@@ -46,11 +49,16 @@ public sealed class ReplayChecker : IDisposable
             {
                 if (!playback.Started)
                 {
-                    if (checking.Clock.FrameCount > ReplayPlayback.MaxStartFrames) { Finish(game, false); return; }
+                    if (checking.Clock.FrameCount > ReplayPlayback.MaxStartFrames) { Finish(game, null); return; }
                     checking.Step(ReplayPlayback.StartFrameSeconds);
                     continue;
                 }
-                if (!playback.StepFrame()) { checking.MakeCurrent(); Finish(game, playback.Verified); return; }
+                if (!playback.StepFrame())
+                {
+                    checking.MakeCurrent();
+                    Finish(game, playback.Verified ? playback.FinalResult : null);
+                    return;
+                }
             }
         }
         finally
@@ -62,14 +70,16 @@ public sealed class ReplayChecker : IDisposable
     bool Begin(Runtime game)
     {
         if (reading == null && !StartReading(game)) return false;
+        var next = made!.Value;
         if (!reading!.IsCompleted)
         {
             if (clock.Elapsed.TotalSeconds - readingSince < ReadTimeoutSeconds) return false;
             // A read that never returns (a disk that stopped answering) holds only its own thread; the entry
             // stays unmarked, for a later run to check.
             reading = null;
-            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({name}): reading it took more than {ReadTimeoutSeconds:0} seconds");
-            skipped.Add(name!);
+            made = null;
+            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({next.Name ?? next.Id}): reading it took more than {ReadTimeoutSeconds:0} seconds");
+            skipped.Add(next.Key);
             return false;
         }
         var done = reading;
@@ -77,20 +87,23 @@ public sealed class ReplayChecker : IDisposable
         game.MakeCurrent();
         if (done.Exception?.InnerException is ReplayFileException e)
         {
-            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({name}): {e.Message}");
-            skipped.Add(name!);
+            made = null;
+            Log.Info($"Replays: the replay of a leaderboard score cannot be checked ({next.Name ?? next.Id}): {e.Message}");
+            skipped.Add(next.Key);
             // Another version's replay is not wrong, only unplayable here: it stays unmarked.
-            if (!e.OtherVersion) game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(name, false);
+            if (!e.OtherVersion) game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(next, null, _ => null);
             return false;
         }
+        var (replay, path) = done.Result;
+        found = new ReplayReference(replay.Id, Path.GetFileName(path));
         checking = new Runtime(new RuntimeOptions { Seed = 1, Version = Program.Version });
-        playback = ReplayPlayback.Prepare(checking, done.Result);
+        playback = ReplayPlayback.Prepare(checking, replay);
         return true;
     }
 
     /// <summary>
-    /// Picks the next replay to check and reads its file off the frame loop: whatever sits in the replays folder
-    /// under that name (planted, or on a disk that hangs), the window's frames go on.
+    /// Picks the next score to check and finds its replay off the frame loop: whatever sits in the replays
+    /// folder (planted, or on a disk that hangs), the window's frames go on.
     /// </summary>
     bool StartReading(Runtime game)
     {
@@ -98,24 +111,26 @@ public sealed class ReplayChecker : IDisposable
         nextLook = clock.Elapsed.TotalSeconds + LookEverySeconds;
         game.MakeCurrent();
         var client = game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
-        name = client?.NextReplayToCheck(skipped);
-        if (name == null) return false;
-        var path = new ReplayStore(game.DataDirectory).PathOf(name);
+        if (client?.NextReplayToCheck(skipped) is not { } next) return false;
+        made = next;
+        var store = new ReplayStore(game.DataDirectory);
         readingSince = clock.Elapsed.TotalSeconds;
-        reading = Task.Factory.StartNew(
-            () => path != null ? read(path) : throw new ReplayFileException("its name is not a plain file name"),
+        reading = Task.Factory.StartNew(() => store.Find(next.Id, next.Name, read),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return true;
     }
 
-    void Finish(Runtime game, bool verified)
+    /// <param name="played">Where the playback came to, when that was the replay's recorded result; else null.</param>
+    void Finish(Runtime game, ReplayResult? played)
     {
-        var done = name!;
+        var done = made!.Value;
+        var replay = playback!.Replay;
         Drop();
         game.MakeCurrent();
-        skipped.Add(done);
-        Log.Info($"Replays: {done} {(verified ? "verifies" : "does not verify")}");
-        game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(done, verified);
+        skipped.Add(done.Key);
+        Log.Info($"Replays: {found.Name} {(played != null ? "verifies" : "does not verify")}");
+        game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(done, found,
+            board => played is { } result ? BoardFigure.Of(board, replay.Mode, result) : null);
     }
 
     void Drop()
@@ -127,7 +142,7 @@ public sealed class ReplayChecker : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         checking = null;
         playback = null;
-        name = null;
+        made = null;
     }
 
     public void Dispose() => Drop();

@@ -7,7 +7,7 @@
 #
 #   tests/faults/run.sh                  the Release build in src/Desktop/bin
 #   BRICKFALL_DLL=path/brickfall.dll tests/faults/run.sh
-#   FAULTS="corrupt special kills full read_only copies cli replays" tests/faults/run.sh    only those groups
+#   FAULTS="corrupt special kills full read_only copies cli replays marks replay_saves names" tests/faults/run.sh    only those groups
 #
 # A crash is an exit code the program does not give on purpose (a signal, 134) or an unhandled exception (a
 # wrong exit code that is not a crash, such as nonsense reported as success, counts as a missing message);
@@ -46,7 +46,7 @@ bf() {
 # judge EXPECTED_RC MESSAGE_PATTERN [DATA_DIR]: counts the last run as a case of the current category.
 judge() {
   local expected=$1 pattern=$2 dir=${3:-}
-  CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1))
+  CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1)); SAID=0
   if [ "$RC" -eq 124 ] || [ "$RC" -eq 137 ]; then
     HANGS[$CATEGORY]=$((HANGS[$CATEGORY] + 1)); echo "  HANG ($*)"; return
   fi
@@ -60,10 +60,16 @@ judge() {
   local logs=("$ERR")
   [ -n "$dir" ] && [ -f "$dir/brickfall.log" ] && logs+=("$dir/brickfall.log")
   if [ -z "$pattern" ] || grep -Eq -e "$pattern" "${logs[@]}"; then
-    MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1))
+    MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1)); SAID=1
   else
     echo "  no message /$pattern/ ($*)"
   fi
+}
+
+# wrong WHAT: the last judged case ran and said its line, but did the wrong thing (a mark given, a name changed).
+wrong() {
+  echo "  WRONG: $1"
+  [ "${SAID:-0}" -eq 1 ] && MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] - 1)); SAID=0
 }
 
 # The stored best endless score and the number of leaderboard entries of a data folder.
@@ -401,8 +407,93 @@ if command -v xvfb-run >/dev/null 2>&1; then
 fi
 }
 
+# ---- the verified mark -------------------------------------------------------------------------------------------
+# A leaderboard written by hand around a real replay: a score it never made, with a mark written in, and an
+# entry from before replays had ids. The window plays the replay again and marks only what it played to.
+marks() {
+category "verified marks"
+if command -v xvfb-run >/dev/null 2>&1; then
+  d=$WORK/marks; fresh "$d"
+  replay=$(ls "$d"/replays/*survival*.bfreplay | head -1); name=$(basename "$replay")
+  id=$(sha256sum "$replay" | cut -c1-32)
+  bf replay "$replay" --verify
+  score=$(grep -o '"score":[0-9]*' "$OUT" | grep -o '[0-9]*$'); bricks=$(grep -o '"totalBricksHit":[0-9]*' "$OUT" | grep -o '[0-9]*$')
+  entry() { printf '{"player": "%s", "score": %s, "time": "2026-01-0%sT00:00:00Z", "replay": "%s"%s%s}' "$1" "$2" "$3" "$name" "$4" "$5"; }
+  cat >"$d/leaderboard.json" <<JSON
+{"signedIn": true, "player": {"id": "local-1", "name": "Local Player"},
+ "leaderboards": {"Highest Bricks Broken At One Go": [$(entry Real "$score" 2 ", \"replayId\": \"$id\"" ""),
+   $(entry Inflated 9999999 3 ", \"replayId\": \"$id\"" ', "verified": true'), $(entry Legacy "$score" 4 "" ', "verified": true')],
+  "Most Bricks Broken In One Game": [$(entry Bricks "$bricks" 5 ", \"replayId\": \"$id\"" ""), $(entry Wrong "$score" 6 ", \"replayId\": \"$id\"" ', "verified": true')]},
+ "achievements": {}}
+JSON
+  OUT=$WORK/out; ERR=$WORK/err
+  # A still menu draws a frame only now and then: 200 frames are a good half-minute, the check takes a few seconds.
+  timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 200 >"$OUT" 2>"$ERR" </dev/null; RC=$?
+  judge 0 "Replays: $name verifies" "$d"
+  flat=$(tr -d ' \n' <"$d/leaderboard.json")
+  for want in Real:true Inflated:false Legacy:true Bricks:true Wrong:false; do
+    who=${want%%:*}; mark=${want#*:}
+    grep -Eq "\{\"player\":\"$who\"[^}]*\"replayId\":\"$id\",\"verified\":$mark\}" <<<"$flat" || wrong "$who is not marked verified: $mark ($(grep -Eo "\{\"player\":\"$who\"[^}]*\}" <<<"$flat"))"
+  done
+  lost_if 5 "$(entries "$d")"
+else
+  echo "  skipped: the window's check needs xvfb-run"
+fi
+}
+
+# ---- replay saves -----------------------------------------------------------------------------------------------
+# A replay that cannot be written is said like any other file, once, and the game's other records are kept.
+replay_saves() {
+category "replay saves"
+for obstacle in file read_only; do
+  d=$WORK/rsave; fresh "$d"; rm -rf "$d/replays"
+  case $obstacle in
+    file) echo "in the way" >"$d/replays" ;;
+    read_only) [ "$(id -u)" -eq 0 ] && { echo "  skipped: a read-only replays folder needs a user that is not root"; continue; }
+               mkdir "$d/replays"; chmod 555 "$d/replays" ;;
+  esac
+  bf simulate --data-dir "$d" --mode survival --seconds 120 --seed 12
+  judge 0 "Cannot save: .*\(replays\)" "$d"
+  [ "$(grep -c 'Cannot save' "$ERR")" -eq 1 ] || wrong "'Cannot save' said $(grep -c 'Cannot save' "$ERR") times"
+  lost_if "$BASE_HIGH" "$(highscore "$d")"; lost_if "$BASE_ENTRIES" "$(entries "$d")"
+  chmod 755 "$d/replays" 2>/dev/null
+done
+}
+
+# ---- odd names --------------------------------------------------------------------------------------------------
+# A stored name with a line break and control characters, and one of 10,000 characters: the game plays, the
+# window draws the screens that show it, and the stored name is never changed by showing it.
+names() {
+category "odd names"
+long=$(printf 'N%.0s' $(seq 1 10000))
+for kind in control long; do
+  d=$WORK/names; fresh "$d"
+  # The name as the profile record stores it: JSON text inside a JSON text (a line break is \\n in the file).
+  [ $kind = control ] && stored='Robin\\nHood\\t\\u001B[31mX\\u0000' || stored=$long
+  printf '{"mkey_tutorial_firstTime": 1, "currentUserMeta": "{\\"userID\\":\\"\\",\\"nameFirst\\":\\"\\",\\"nameLast\\":\\"\\",\\"nameFull\\":\\"%s\\",\\"levelCompleted\\":1,\\"isPaidUser\\":false,\\"isPlayGamesLogged\\":false,\\"playGamesUserID\\":\\"\\",\\"isFacebookLogged\\":false,\\"facebookUserID\\":\\"\\",\\"countBricksBroken\\":0,\\"countNewHighscoreSet\\":0,\\"highscore\\":0,\\"currencyCoin\\":0,\\"currencyGems\\":0,\\"appInstallSource\\":\\"\\"}"}' \
+    "$stored" >"$d/preferences.json"
+  before=$(grep -o 'nameFull[^,]*' "$d/preferences.json")
+  bf simulate --data-dir "$d" --mode survival --seconds 60 --seed 13
+  judge 0 "" "$d"
+  [ "$(grep -o 'nameFull[^,]*' "$d/preferences.json")" = "$before" ] || wrong "the stored name changed"
+  if command -v xvfb-run >/dev/null 2>&1; then
+    OUT=$WORK/out; ERR=$WORK/err
+    BRICKFALL_SCRIPT="120:press:btnLeaderboard,150:press:btnLeaderboardClose,170:press:btnProfile,190:press:btnSignGoogle,210:press:btnLoginClose,230:press:btnProfileClose" \
+      timeout -k 5 120 xvfb-run -a dotnet "$DLL" --data-dir "$d" --frames 250 >"$OUT" 2>"$ERR" </dev/null; RC=$?
+    judge 0 "" "$d"
+    grep -q "script:" "$ERR" && wrong "the script did not reach every screen: $(grep script: "$ERR" | head -1)"
+    [ "$(grep -o 'nameFull[^,]*' "$d/preferences.json")" = "$before" ] || wrong "the stored name changed in the window"
+  fi
+done
+# Checking a replay prints its one line and nothing on the console: no profile warning, no log line.
+bf replay "$(ls "$BASE"/replays/*survival*.bfreplay | head -1)" --verify
+judge 0 ""
+[ -s "$ERR" ] && wrong "replay --verify printed: $(head -2 "$ERR")"
+[ "$(wc -l <"$OUT")" -eq 1 ] || wrong "replay --verify printed $(wc -l <"$OUT") lines"
+}
+
 # FAULTS="corrupt kills" runs only those groups; all of them by default.
-for group in ${FAULTS:-corrupt special kills full read_only copies cli replays}; do "$group"; done
+for group in ${FAULTS:-corrupt special kills full read_only copies cli replays marks replay_saves names}; do "$group"; done
 
 # ---- the table -----------------------------------------------------------------------------------------------
 echo

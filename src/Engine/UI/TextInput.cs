@@ -9,7 +9,8 @@ namespace Brickfall.Engine;
 /// ends the edit (the key that started it does neither: it types no space and ends nothing). Changing <see cref="Text"/>, by typing or in code, runs
 /// <see cref="OnValueChanged"/> when the text differs; <see cref="SetTextWithoutNotify"/> does not.
 /// Text is edited in whole characters as a reader sees them (text elements: an emoji, a letter with its
-/// accents), never split; a text set in code is kept whole, whatever its length.
+/// accents), never split; a text set in code is kept whole, whatever its length, and shown as one line
+/// (<see cref="OneLineText"/>): cut with an ellipsis past <see cref="MaxLength"/>, control characters as marks.
 /// </summary>
 public sealed class TextInput : Selectable, IUiTicking
 {
@@ -32,6 +33,12 @@ public sealed class TextInput : Selectable, IUiTicking
     public string Placeholder { get; set; } = "";
     /// <summary>Typing stops at this many characters (text elements); 0 for no limit. A longer text set in code is kept.</summary>
     public int MaxLength { get; set; }
+    /// <summary>The most characters a field without a <see cref="MaxLength"/> shows at once.</summary>
+    public const int ShownWithoutLimit = 64;
+
+    // A field shows at most as many characters as can be typed into it: a longer text (set in code) is shown
+    // cut, and its control characters as marks, while the text itself is kept whole.
+    int MaxShown => MaxLength > 0 ? MaxLength : ShownWithoutLimit;
     public bool IsFocused { get; private set; }
 
     public string Text
@@ -191,7 +198,7 @@ public sealed class TextInput : Selectable, IUiTicking
     {
         if (IsFocused)
         {
-            Display.Text = caretOn ? text.Insert(caret, "|") : text.Insert(caret, " ");
+            Display.Text = OneLineText.ShownEnd(text[..caret], MaxShown) + (caretOn ? "|" : " ") + OneLineText.Shown(text[caret..], MaxShown);
             Display.Color = Display.Color.WithAlpha(1f);
         }
         else if (text.Length == 0)
@@ -201,7 +208,7 @@ public sealed class TextInput : Selectable, IUiTicking
         }
         else
         {
-            Display.Text = text;
+            Display.Text = OneLineText.Shown(text, MaxShown);
             Display.Color = Display.Color.WithAlpha(1f);
         }
     }

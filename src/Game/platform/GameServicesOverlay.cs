@@ -152,7 +152,7 @@ public sealed class GameServicesOverlay : Behaviour
         lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly
             ? "No scores this week yet.\nPlay an endless game to post one!"
             : "No scores yet.\nPlay an endless game to post one!";
-        lblLeaderboardPlayer.Text = "Signed in as " + client.PlayerName;
+        lblLeaderboardPlayer.Text = "Signed in as " + Shortened(client.PlayerName, 40);
     }
 
     void FillAchievements()
@@ -180,13 +180,11 @@ public sealed class GameServicesOverlay : Behaviour
         return TimeZoneInfo.ConvertTimeFromUtc(utc, client.Settings.TimeZone ?? TimeZoneInfo.Local);
     }
 
-    /// <summary>A player's name as it fits beside the score: long names end in an ellipsis.</summary>
-    public static string Shortened(string name, int max = 18)
-    {
-        name ??= "";
-        var info = new StringInfo(name);
-        return info.LengthInTextElements <= max ? name : info.SubstringByTextElements(0, max - 1).TrimEnd() + "…";
-    }
+    /// <summary>
+    /// A player's name as it fits beside the score: on one line (a line break or tab stored in it shows as a
+    /// mark, other control characters not at all), a long one ending in an ellipsis. The stored name is kept.
+    /// </summary>
+    public static string Shortened(string name, int max = 18) => OneLineText.Shown(name, max);
 
     ServiceListRow AddRow(ScrollView list, int index)
     {

@@ -12,11 +12,13 @@ namespace Brickfall.Platform;
 /// {
 ///   "signedIn": true,
 ///   "player": { "id": "local-…", "name": "Local Player", "signedInAt": "2025-03-01T10:15:00Z" },
-///   "leaderboards": { "Highest Bricks Broken At One Go": [ { "player": "Local Player", "score": 2300, "time": "2025-03-01T10:16:40Z" } ] },
+///   "leaderboards": { "Highest Bricks Broken At One Go": [ { "player": "Local Player", "score": 2300, "time": "2025-03-01T10:16:40Z",
+///                       "replay": "20250301T101500Z-survival-2300.bfreplay", "replayId": "3f…", "verified": true } ] },
 ///   "achievements": { "First Cracks": "2025-03-01T10:16:02Z" }
 /// }
 /// </code>
-/// Every member is optional on reading; one that is there must have its type. Times are UTC.
+/// Every member is optional on reading; one that is there must have its type. Times are UTC. "verified" is
+/// what the last check of the entry's replay found; it is written for the reader and never trusted on reading.
 /// </summary>
 public sealed class LeaderboardFile
 {
@@ -83,6 +85,9 @@ public sealed class LeaderboardFile
                     {
                         var at = where + "[" + i++ + "]";
                         Expect(e, JsonValueKind.Object, at);
+                        // What the last check found is read for its type only: anyone could have written a mark
+                        // into the file, so every score's replay is played again before the score shows one.
+                        if (e.TryGetProperty("verified", out var mark)) Bool(mark, at + ".verified");
                         list.Add(new LeaderboardEntry(
                             Text(Member(e, "player", at), at + ".player"),
                             Long(Member(e, "score", at), at + ".score"),
@@ -91,7 +96,8 @@ public sealed class LeaderboardFile
                             // Only a plain replay file name: the file never points the game elsewhere.
                             Replay = e.TryGetProperty("replay", out var r) && Text(r, at + ".replay") is { } name
                                 && Brickfall.Replays.ReplayStore.IsPlainName(name) ? name : null,
-                            Verified = e.TryGetProperty("verified", out var v) ? Bool(v, at + ".verified") : null,
+                            ReplayId = e.TryGetProperty("replayId", out var id) && Text(id, at + ".replayId") is { } replayId
+                                && Brickfall.Replays.ReplayId.IsWellFormed(replayId) ? replayId : null,
                         });
                     }
                     list.Sort(LocalServiceState.Rank);
@@ -147,6 +153,7 @@ public sealed class LeaderboardFile
                     w.WriteNumber("score", e.Score);
                     w.WriteString("time", Format(e.Time));
                     if (e.Replay != null) w.WriteString("replay", e.Replay);
+                    if (e.ReplayId != null) w.WriteString("replayId", e.ReplayId);
                     if (e.Verified is bool verified) w.WriteBoolean("verified", verified);
                     w.WriteEndObject();
                 }

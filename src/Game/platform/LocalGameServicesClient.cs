@@ -126,7 +126,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         int waiting = pendingReplays.FindIndex(p => p.Board == leaderboardName && p.Score == score && now >= p.Since);
         if (waiting >= 0)
         {
-            entry = entry with { Replay = pendingReplays[waiting].Name };
+            entry = entry with { Replay = pendingReplays[waiting].Name, ReplayId = pendingReplays[waiting].Id };
             pendingReplays.RemoveAt(waiting);
         }
         state.Add(leaderboardName, entry, now);
@@ -187,27 +187,27 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public DateTime Now => Settings.UtcNow();
 
     // A replay saved before its score was reported: given to the entry when the report comes.
-    readonly List<(string Board, long Score, DateTime Since, string Name)> pendingReplays = new();
+    readonly List<(string Board, long Score, DateTime Since, string Name, string Id)> pendingReplays = new();
 
     /// <summary>
     /// The replay of a game whose score was reported (or is about to be: the game-over screen reports it in
-    /// its own frame): it goes with the player's entry of that score made since the game began.
+    /// its own frame): it goes, by its id, with the player's entry of that score made since the game began.
     /// </summary>
-    public void AttachReplay(string leaderboardName, long score, DateTime sinceUtc, string replayName)
+    public void AttachReplay(string leaderboardName, long score, DateTime sinceUtc, string replayName, string replayId)
     {
-        if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName)) return;
-        if (!TryAttach(leaderboardName, score, sinceUtc, replayName)) pendingReplays.Add((leaderboardName, score, sinceUtc, replayName));
+        if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName) || !Brickfall.Replays.ReplayId.IsWellFormed(replayId)) return;
+        if (!TryAttach(leaderboardName, score, sinceUtc, replayName, replayId)) pendingReplays.Add((leaderboardName, score, sinceUtc, replayName, replayId));
     }
 
-    bool TryAttach(string leaderboardName, long score, DateTime sinceUtc, string replayName)
+    bool TryAttach(string leaderboardName, long score, DateTime sinceUtc, string replayName, string replayId)
     {
         if (state.Scores.TryGetValue(leaderboardName, out var list))
         {
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list[i];
-                if (e.Replay != null || e.Score != score || e.Time < sinceUtc || e.Player != PlayerName) continue;
-                list[i] = e with { Replay = replayName, Verified = null };
+                if (e.ReplayMade != null || e.Score != score || e.Time < sinceUtc || e.Player != PlayerName) continue;
+                list[i] = e with { Replay = replayName, ReplayId = replayId, Verified = null };
                 Save();
                 return true;
             }
@@ -215,26 +215,46 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         return false;
     }
 
-    /// <summary>The first entry's replay that has not been checked yet and is not in <paramref name="skip"/>; null when none.</summary>
-    public string NextReplayToCheck(ICollection<string> skip)
+    /// <summary>The replay of the first entry not checked yet whose <see cref="ReplayReference.Key"/> is not in <paramref name="skip"/>; null when none.</summary>
+    public ReplayReference? NextReplayToCheck(ICollection<string> skip)
     {
         foreach (var list in state.Scores.Values)
             foreach (var e in list)
-                if (e.Replay != null && e.Verified == null && !skip.Contains(e.Replay)) return e.Replay;
+                if (e.Verified == null && e.ReplayMade is { } made && !skip.Contains(made.Key)) return made;
         return null;
     }
 
-    /// <summary>The replay was played again: its entries are marked with whether it came to their score.</summary>
-    public void MarkReplay(string replayName, bool verified)
+    /// <summary>The replay files the entries name: kept when the replays folder is trimmed.</summary>
+    public HashSet<string> ReplayFilesNamed()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var list in state.Scores.Values)
+            foreach (var e in list)
+                if (e.Replay != null) names.Add(e.Replay);
+        return names;
+    }
+
+    /// <summary>
+    /// The replay <paramref name="made"/> was looked for and played again: <paramref name="found"/> is the one
+    /// played (null when there was none to play: gone, unreadable, not the one), and <paramref name="figureOn"/>
+    /// what its playback put on a leaderboard (null when it did not come to its own recorded result). Each entry
+    /// made with it is marked verified only when that figure, on its own board, is its score; an entry from
+    /// before replays had ids takes the id of the replay found under its file name.
+    /// </summary>
+    public void MarkReplay(ReplayReference made, ReplayReference? found, Func<string, long?> figureOn)
     {
         bool changed = false;
-        foreach (var list in state.Scores.Values)
+        foreach (var (board, list) in state.Scores)
             for (int i = 0; i < list.Count; i++)
-                if (list[i].Replay == replayName && list[i].Verified != verified)
-                {
-                    list[i] = list[i] with { Verified = verified };
-                    changed = true;
-                }
+            {
+                var e = list[i];
+                if (!made.Names(e)) continue;
+                bool verified = found != null && figureOn(board) is long figure && figure == e.Score;
+                var marked = e with { Verified = verified, ReplayId = found?.Id ?? e.ReplayId, Replay = found?.Name ?? e.Replay };
+                if (marked == e) continue;
+                list[i] = marked;
+                changed = true;
+            }
         if (!changed) return;
         Save();
         if (overlay.IsAlive()) overlay.Refresh(this);

@@ -13,6 +13,8 @@ public sealed class Replay
     public static string ThisProgramVersion { get; } =
         typeof(Replay).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "1.0.0";
 
+    /// <summary>The id of the file it was saved as or read from (<see cref="ReplayId"/>); null before either.</summary>
+    public string Id { get; set; }
     public string ProgramVersion { get; set; } = "";
     public int Seed { get; set; }
     public GAME_MODE Mode { get; set; } = GAME_MODE.SURVIVAL;

@@ -152,7 +152,9 @@ public static class ReplayFile
     {
         try
         {
-            return Parse(bytes, programVersion);
+            var replay = Parse(bytes, programVersion);
+            replay.Id = ReplayId.Of(bytes);
+            return replay;
         }
         catch (TapeFormatException e)
         {

@@ -20,8 +20,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     int bestBefore;
     DateTime serviceSince;
 
-    /// <summary>The replay written last, or null.</summary>
+    /// <summary>The file of the last game's replay once it is saved, or null.</summary>
     public string LastSaved { get; private set; }
+    /// <summary>The last game's replay, saved or waiting to be.</summary>
     public Replay LastReplay { get; private set; }
 
     /// <summary>Puts a recorder into <paramref name="rt"/>, kept across scene loads.</summary>
@@ -38,7 +39,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     /// <summary>"Watch replay" on the game-over screen asked for the last game's replay; the window takes it.</summary>
     public bool WatchRequested { get; private set; }
 
-    /// <summary>Asks to watch the replay of the game that just ended; nothing when it has none (not saved).</summary>
+    /// <summary>Asks to watch the replay of the game that just ended; nothing when it has none.</summary>
     public static void RequestWatch()
     {
         var recorder = Objects.FindObjectOfType<ReplayRecorder>();
@@ -131,23 +132,58 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         // A new best endless score is kept whatever comes after (the best as it stood when this game began).
         bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
             && result.Score > bestBefore;
-        try
+        // Watching plays it from memory: it can be watched even before it is on the disk.
+        LastReplay = replay;
+        if (unsaved.Count >= MaxUnsaved)
         {
-            LastSaved = new ReplayStore(GameObject.Runtime.DataDirectory).Save(replay, best);
-            LastReplay = replay;
-            Log.Info($"Replay saved: {Path.GetFileName(LastSaved)}");
-            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, to be checked.
-            if (replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE
-                && Objects.FindObjectOfType<LocalGameServicesClient>() is { } client)
+            Log.Warning($"Replays: {MaxUnsaved} replays wait to be saved; the oldest, of {unsaved[0].Replay.StartedUtc:u}, is dropped");
+            unsaved.RemoveAt(0);
+        }
+        unsaved.Add((replay, best, serviceSince));
+        SaveWaiting();
+    }
+
+    /// <summary>The replays a full or read-only disk would not take yet; the disk gets them, oldest first, when it takes them again.</summary>
+    readonly List<(Replay Replay, bool Best, DateTime ServiceSince)> unsaved = new();
+    const int MaxUnsaved = 16;
+    bool saveFailing;
+
+    /// <summary>Replays waiting to be saved.</summary>
+    public int Unsaved => unsaved.Count;
+
+    // A failed save goes through the save status like every other file: the player is told once, and it
+    // asks again every few seconds.
+    void SaveWaiting()
+    {
+        if (IsDestroyed) return;
+        var rt = GameObject.Runtime;
+        var client = rt.FindObjectOfType<LocalGameServicesClient>();
+        while (unsaved.Count > 0)
+        {
+            var (replay, best, since) = unsaved[0];
+            string path;
+            try
             {
-                client.AttachReplay(GPSManager.LeaderboardName, result.Score, serviceSince, Path.GetFileName(LastSaved));
-                client.AttachReplay(GPSManager.BricksLeaderboardName, result.TotalBricksHit, serviceSince, Path.GetFileName(LastSaved));
+                path = new ReplayStore(rt.DataDirectory).Save(replay, best, client?.ReplayFilesNamed());
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!saveFailing) Log.Warning($"Replays: cannot save the replay of a game ({e.Message}); it is kept and saved when the disk takes it");
+                saveFailing = true;
+                rt.Saving.Failed(ReplayStore.FolderName, SaveStatus.Reason(e), SaveWaiting);
+                return;
+            }
+            unsaved.RemoveAt(0);
+            if (replay == LastReplay) LastSaved = path;
+            Log.Info($"Replay saved: {Path.GetFileName(path)}");
+            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, by its id, to be checked.
+            if (client != null)
+                foreach (var board in client.leaderboardNames)
+                    if (BoardFigure.Of(board, replay.Mode, replay.Result) is long figure)
+                        client.AttachReplay(board, figure, since, Path.GetFileName(path), replay.Id);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Replays: cannot save the replay of this game: {e.Message}");
-        }
+        saveFailing = false;
+        rt.Saving.Saved(ReplayStore.FolderName);
     }
 
     void StopTape()

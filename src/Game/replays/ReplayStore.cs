@@ -32,15 +32,20 @@ public sealed class ReplayStore
         return $"{DataFile.Stamp(r.StartedUtc)}-{mode}-{r.Result.Score.ToString(CultureInfo.InvariantCulture)}{(best ? "-best" : "")}";
     }
 
-    /// <summary>Writes the replay and trims the folder; returns the file's path. Throws on I/O failure.</summary>
-    public string Save(Replay replay, bool best)
+    /// <summary>
+    /// Writes the replay, gives it the id of what was written, and trims the folder (keeping the replays named
+    /// in <paramref name="keep"/>); returns the file's path. Throws on I/O failure.
+    /// </summary>
+    public string Save(Replay replay, bool best, IReadOnlyCollection<string> keep = null)
     {
         Directory.CreateDirectory(Folder);
         RemoveUnfinished();
         var stem = Path.Combine(Folder, FileName(replay, best));
         var path = DataFile.FreeName(stem, p => File.Exists(p + ReplayFile.Extension)) + ReplayFile.Extension;
-        DataFile.WriteAtomically(path, ReplayFile.Write(replay));
-        Trim();
+        var bytes = ReplayFile.Write(replay);
+        DataFile.WriteAtomically(path, bytes);
+        replay.Id = ReplayId.Of(bytes);
+        Trim(keep);
         return path;
     }
 
@@ -64,19 +69,65 @@ public sealed class ReplayStore
     public static bool IsBest(string path) => Path.GetFileNameWithoutExtension(path).EndsWith("-best", StringComparison.Ordinal)
         || Path.GetFileNameWithoutExtension(path).Contains("-best-", StringComparison.Ordinal);
 
-    /// <summary>Keeps the newest <see cref="KeepNewest"/> and every best-score replay; the rest go.</summary>
-    public void Trim()
+    /// <summary>
+    /// Keeps the newest <see cref="KeepNewest"/>, every best-score replay and those named in
+    /// <paramref name="keep"/> (the leaderboard's: a score's mark is checked again in every run); the rest go.
+    /// </summary>
+    public void Trim(IReadOnlyCollection<string> keep = null)
     {
         var files = List();
         for (int i = KeepNewest; i < files.Count; i++)
         {
-            if (IsBest(files[i])) continue;
+            if (IsBest(files[i]) || keep?.Contains(Path.GetFileName(files[i])) == true) continue;
             try { File.Delete(files[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Replays: cannot remove the old replay {files[i]}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// The replay whose id is <paramref name="id"/> and where it is: the file <paramref name="name"/> when it
+    /// is that one, else whichever replay in the folder is. Without an id (an entry written before replays
+    /// had them), the file of that name. Throws <see cref="ReplayFileException"/> when there is none.
+    /// </summary>
+    public (Replay Replay, string Path) Find(string id, string name, string programVersion) =>
+        Find(id, name, path => ReplayFile.ReadFile(path, programVersion));
+
+    /// <param name="read">Reads one replay file (the replay file's own reader, or one a test holds back).</param>
+    public (Replay Replay, string Path) Find(string id, string name, Func<string, Replay> read)
+    {
+        var named = PathOf(name);
+        ReplayFileException problem = null;
+        if (named != null)
+        {
+            try
+            {
+                var replay = read(named);
+                if (id == null || replay.Id == id) return (replay, named);
+            }
+            // Another version's file cannot say whether it is the one; it stays what it was, unplayable here.
+            catch (ReplayFileException e) when (id != null && !e.OtherVersion)
+            {
+                problem = e;
+            }
+        }
+        if (id == null) throw new ReplayFileException("the score names no replay file");
+        foreach (var path in List())
+        {
+            // Only regular files: opening a FIFO planted here would wait for ever.
+            if (path == named || FileKind.Of(path) != FileKind.Kind.Regular) continue;
+            try
+            {
+                var replay = read(path);
+                if (replay.Id == id) return (replay, path);
+            }
+            catch (ReplayFileException)
+            {
+            }
+        }
+        throw problem ?? new ReplayFileException($"no replay in {Folder} has the id {id}");
     }
 
     /// <summary>A ".tmp" left by a save that was cut off (the game was killed while writing): it holds no usable game.</summary>

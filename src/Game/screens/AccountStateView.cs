@@ -44,7 +44,7 @@ public sealed class AccountStateView : Behaviour
         shownName = name;
         btnSignIn.SetActive(!signedIn);
         panelSignedIn.SetActive(signedIn);
-        if (signedIn) lblSignedInAs.Text = name;
+        if (signedIn) lblSignedInAs.Text = Brickfall.Platform.GameServicesOverlay.Shortened(name);
         if (lblLinks != null) lblLinks.Text = signedIn ? linksSignedIn : linksSignedOut;
     }
 }

@@ -110,7 +110,34 @@ public class TextInputTests : UiFixture
         field.Text = "Roberta Smith";
 
         Assert.Equal(["Roberta Smith"], changes);
-        Assert.Equal("Roberta Smith", field.Display.Text);
+        // Kept whole; shown as much of it as could be typed into the field.
+        Assert.Equal("Roberta Smith", field.Text);
+        Assert.Equal("Rober…", field.Display.Text);
+    }
+
+    [Theory]
+    [InlineData("Ro\nb", "Ro↵b", "Ro↵b|")] // a line break shows as a mark, on the field's one line
+    [InlineData("A\u001b[1mB", "A[1mB", "A[1mB|")] // other control characters are not drawn
+    [InlineData("Roberta Smith", "Rober…", "…Smith|")] // an edit shows the end it is made at
+    public void A_stored_text_shows_on_one_line_within_the_field_and_is_kept_as_stored(string stored, string shown, string editing)
+    {
+        field.Text = stored;
+        Assert.Equal(shown, field.Display.Text);
+        Click(100, 25);
+        // The caret blinks: on or off, the text around it is the same.
+        Assert.Equal(editing, field.Display.Text.Replace(' ', '|'));
+        Click(50, 525);
+        Assert.Equal(stored, field.Text);
+        Assert.Equal([stored], changes);
+    }
+
+    [Fact]
+    public void A_ten_thousand_character_text_shows_its_start_and_an_ellipsis()
+    {
+        field.MaxLength = 0;
+        field.Text = new string('N', 10_000);
+        Assert.Equal(new string('N', TextInput.ShownWithoutLimit - 1) + "…", field.Display.Text);
+        Assert.Equal(10_000, field.Text.Length);
     }
 
     // The field holds at most 6 characters as a reader counts them; a typed '\b' is a Backspace.

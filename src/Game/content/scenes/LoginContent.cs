@@ -58,6 +58,8 @@ public static class LoginContent
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.Success.Shade(0.3f), align: TextAlign.Left);
         state.lblSignedInAs = UiKit.Text("lblSignedInAs", panel, UiAnchor.BottomLeft, new Vector2(18, 12), new Vector2(220, 40), "",
             UiPalette.BodySize, bold: true, align: TextAlign.Left);
+        // A stored name may be any length: it stays clear of the button beside it.
+        state.lblSignedInAs.Ellipsis = true;
         PopupFrame.Action("btnLoginSignOut", panel, UiAnchor.Right, new Vector2(-14, 0), new Vector2(130, 54), "SIGN OUT",
             state.BtnSignOutPressed, UiPalette.Danger, UiPalette.SmallSize);
         panel.SetActive(false);
