@@ -263,6 +263,7 @@ public sealed class WindowSession : IDisposable
             Version = Program.Version,
         });
         log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        folder.Report(rt);
         placement = new WindowPlacement(rt.Preferences, rt.Window);
         placement.Restore(options);
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

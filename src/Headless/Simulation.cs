@@ -46,6 +46,7 @@ public static class Simulation
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
         using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        folder.Report(rt);
         var watch = new Watchers();
         watch.Subscribe();
         // Every game leaves its replay in the data directory, as a game in the window does.
