@@ -201,19 +201,19 @@ echo "  $with_temp of the kills came while a temporary file existed; $left tempo
 [ "$left" -gt 0 ] && LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
 # A replay check killed outright leaves its temporary data folder; the next start collects it.
 tmp=$WORK/tmp; mkdir -p "$tmp"
-replay=$(ls "$d"/replays/*.bfreplay 2>/dev/null | head -1)
+replay=$(ls -S "$d"/replays/*.bfreplay 2>/dev/null | head -1)   # the longest game
 for n in $(seq 1 5); do
   [ -n "$replay" ] || { echo "  no replay to check"; break; }
   TMPDIR=$tmp dotnet "$DLL" replay "$replay" --verify >/dev/null 2>&1 &
   pid=$!
-  for _ in $(seq 1 4000); do compgen -G "$tmp/brickfall-$pid-*" >/dev/null && break; kill -0 "$pid" 2>/dev/null || break; done
-  sleep "0.$((RANDOM % 10))"
+  made=""
+  for _ in $(seq 1 4000); do made=$(compgen -G "$tmp/brickfall-$pid-*") && break; kill -0 "$pid" 2>/dev/null || break; done
+  sleep "0.0$((RANDOM % 10))"
   kill -9 "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
-  made=$(compgen -G "$tmp/brickfall-$pid-*")
+  [ -n "$made" ] && [ -d "$made" ] || { echo "  the check ended before it could be killed"; continue; }
   TMPDIR=$tmp bf simulate --data-dir "$d" --seconds 1 --seed $((n + 300))
   CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1))
-  if [ -z "$made" ]; then echo "  the check ended before it could be killed"; MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1))
-  elif [ -e "$made" ]; then echo "  $made outlived the next start"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+  if [ -e "$made" ]; then echo "  $made outlived the next start"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
   else MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1)); fi
 done
 }
