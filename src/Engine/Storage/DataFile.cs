@@ -72,7 +72,7 @@ public static class DataFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A move the system refused is done as a copy and a delete; when the delete fails too (an
-            // immutable file), the copy would be a second one of the same file: the name was free before.
+            // immutable file) that copy, like one cut short, is not kept: the name was free before.
             if (FileKind.Of(path) != FileKind.Kind.Missing && FileKind.Of(target) == FileKind.Kind.Regular)
                 try { File.Delete(target); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             return null;
