@@ -1,3 +1,5 @@
+using Brickfall.Engine;
+
 namespace Brickfall.Desktop;
 
 public static class Program
@@ -27,6 +29,9 @@ public static class Program
         }
         // Needs neither a data folder nor a display: the package build runs it.
         if (options.Command == LaunchCommand.Icons) return IconExport.Run(options.IconFolder!, Console.Out);
+        // The temporary data folders of runs killed outright (a replay watched, a check) are collected here,
+        // at the next start, off the start-up's path.
+        new Thread(() => TempDataFolder.CollectLeftovers()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "leftovers" }.Start();
         if (options.Command == LaunchCommand.Replay)
         {
             // A replay plays in a data directory of its own: the player's is neither read nor held.

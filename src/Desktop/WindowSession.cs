@@ -371,6 +371,7 @@ public sealed class WindowSession : IDisposable
         });
         log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
         signals.SaveWhenStuck(rt.Preferences.SaveLastFrame);
+        folder.Report(rt);
         drawList = new DrawList(rt);
     }
 

@@ -118,13 +118,35 @@ public sealed class FileLog : IDisposable
         stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
     }
 
-    /// <summary>brickfall.log → .1 → .2 → .3; the oldest is removed.</summary>
+    /// <summary>
+    /// brickfall.log → .1 → .2 → .3; the oldest is removed. A slot that holds something else (a folder, a
+    /// link) is set aside first; one that cannot be is skipped, and with no slot left the full log is
+    /// cleared, so that logging goes on whatever stands in the way.
+    /// </summary>
     void ShiftRotated()
     {
-        File.Delete($"{FilePath}.{KeptFiles}");
-        for (int i = KeptFiles - 1; i >= 1; i--)
-            if (File.Exists($"{FilePath}.{i}")) File.Move($"{FilePath}.{i}", $"{FilePath}.{i + 1}");
-        File.Move(FilePath, FilePath + ".1");
+        var slots = new List<string>();
+        for (int i = 1; i <= KeptFiles; i++)
+        {
+            var slot = $"{FilePath}.{i}";
+            var kind = FileKind.Of(slot);
+            if (kind is FileKind.Kind.Missing or FileKind.Kind.Regular) slots.Add(slot);
+            else if (DataFile.KeepAside(slot, DateTime.UtcNow) is { } keptAs)
+            {
+                logger.Write(LogLevel.Warning, $"\"{slot}\" was {FileKind.Describe(kind)}, not a regular file; kept it as \"{keptAs}\"");
+                slots.Add(slot);
+            }
+            else logger.Write(LogLevel.Warning, $"\"{slot}\" is {FileKind.Describe(kind)} and cannot be moved aside; the log skips it");
+        }
+        if (slots.Count == 0)
+        {
+            File.Delete(FilePath);
+            return;
+        }
+        File.Delete(slots[^1]);
+        for (int i = slots.Count - 2; i >= 0; i--)
+            if (File.Exists(slots[i])) File.Move(slots[i], slots[i + 1]);
+        File.Move(FilePath, slots[0]);
     }
 
     void Close()

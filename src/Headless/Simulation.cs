@@ -48,6 +48,7 @@ public static class Simulation
         var rt = host.Runtime;
         started?.Invoke(rt);
         using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        folder.Report(rt);
         var watch = new Watchers();
         watch.Subscribe();
         // Every game leaves its replay in the data directory, as a game in the window does.

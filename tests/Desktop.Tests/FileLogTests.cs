@@ -105,4 +105,71 @@ public class FileLogTests : IDisposable
         Assert.Contains("the crash handler's own line", text);
         Assert.Contains("Saving works again.", text);
     }
+
+    /// <summary>A full log, an obstacle at a rotated slot, and one line logged after attaching: the line must land.</summary>
+    void AttachOverFullLog(Action plant, out string text)
+    {
+        File.WriteAllText(LogPath, new string('a', (int)FileLog.RotateBytes));
+        plant();
+        using var host = new HeadlessHost(folder.Path);
+        using (FileLog.Attach(host.Runtime, folder.Path, console))
+        {
+            host.Runtime.MakeCurrent();
+            Log.Info("still logging");
+            // And through a second rotation in the middle of the run.
+            var line = new string('x', 1000);
+            for (int i = 0; i < 1100; i++) Log.Info(line);
+            Log.Info("still logging after the second rotation");
+            Assert.Empty(host.Runtime.Saving.Failing);
+        }
+        text = ReadShared(LogPath);
+        Assert.DoesNotContain("Cannot save", console.ToString());
+    }
+
+    [Theory]
+    [InlineData("a folder at .1", 1)]
+    [InlineData("a folder at .3", 3)]
+    [InlineData("a dangling link at .2", 2)]
+    public void Something_other_than_a_log_at_a_rotated_slot_is_set_aside_and_logging_goes_on(string planted, int slot)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var at = $"{LogPath}.{slot}";
+        AttachOverFullLog(() =>
+        {
+            if (planted.StartsWith("a folder")) File.WriteAllText(Path.Combine(Directory.CreateDirectory(at).FullName, "theirs"), "kept");
+            else File.CreateSymbolicLink(at, folder.File("nowhere"));
+        }, out var text);
+
+        Assert.Contains("still logging after the second rotation", text);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(folder.Path, $"{FileLog.FileName}.{slot}.corrupt-*"));
+        if (planted.StartsWith("a folder")) Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "theirs")));
+        else Assert.Equal(FileKind.Kind.Link, FileKind.Of(kept));
+        Assert.False(File.Exists(folder.File("nowhere")));
+        var all = string.Concat(Directory.GetFiles(folder.Path, FileLog.FileName + "*").Where(f => FileKind.Of(f) == FileKind.Kind.Regular).Select(ReadShared));
+        Assert.Contains($"was {(planted.StartsWith("a folder") ? "a folder" : "a symbolic link")}, not a regular file; kept it as \"{kept}\"", all);
+        Assert.Contains("still logging\n", all.Replace("\r", ""));
+        // The full log went to .1 and on down the slots as usual.
+        Assert.True(File.ReadAllText(LogPath + ".2").StartsWith("aaaa"), "the first full log is not at .2");
+    }
+
+    [ImmutableFact]
+    public void A_rotated_slot_that_cannot_be_moved_aside_is_skipped_and_logging_goes_on()
+    {
+        var stuck = LogPath + ".1";
+        Directory.CreateDirectory(stuck);
+        Assert.True(Immutable.Set(stuck, true));
+        try
+        {
+            AttachOverFullLog(() => { }, out var text);
+            Assert.Contains("still logging after the second rotation", text);
+            Assert.Equal(FileKind.Kind.Directory, FileKind.Of(stuck));
+            // The slots after it take the rotated logs: the first full one has gone on to .3.
+            Assert.True(File.ReadAllText(LogPath + ".3").StartsWith("aaaa"), "the first full log is not at .3");
+            Assert.Contains($"\"{stuck}\" is a folder and cannot be moved aside; the log skips it", File.ReadAllText(LogPath + ".2") + text);
+        }
+        finally
+        {
+            Immutable.Set(stuck, false);
+        }
+    }
 }

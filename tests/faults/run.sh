@@ -133,7 +133,7 @@ done
 special() {
 category "special files"
 OUTSIDE=$WORK/outside.txt
-for file in "${DATA_FILES[@]}" brickfall.log; do
+for file in "${DATA_FILES[@]}" brickfall.log brickfall.lock; do
   for kind in fifo zero link tmplink; do
     d=$WORK/special; fresh "$d"; echo "outside, keep me" >"$OUTSIDE"
     case $kind in
@@ -151,6 +151,32 @@ for file in "${DATA_FILES[@]}" brickfall.log; do
     [ "$file" != preferences.json ] && lost_if "$BASE_HIGH" "$(highscore "$d")"
     [ "$file" != leaderboard.json ] && lost_if "$BASE_ENTRIES" "$(entries "$d")"
   done
+done
+# A folder or a dangling link at the lock's name, a folder at a rotated log's, a link as the replays folder.
+OUTSIDE_DIR=$WORK/outside-dir
+for kind in lock-folder lock-dangling log1-folder log3-folder replays-link; do
+  d=$WORK/special; fresh "$d"; rm -rf "$OUTSIDE_DIR" "$WORK/made-outside"; mkdir -p "$OUTSIDE_DIR"
+  for n in $(seq 1 60); do echo theirs >"$OUTSIDE_DIR/20250101T0000$(printf %02d $((n % 60)))Z-survival-$n.bfreplay"; done
+  case $kind in
+    lock-folder) mkdir "$d/brickfall.lock"; pattern="\"$d/brickfall.lock\" was a folder, not a regular file; kept it as" ;;
+    lock-dangling) ln -s "$WORK/made-outside" "$d/brickfall.lock"; pattern="was a symbolic link, not a regular file; kept it as" ;;
+    log1-folder|log3-folder)
+      head -c 1048576 /dev/zero | tr '\0' a >"$d/brickfall.log"; mkdir "$d/brickfall.log.${kind:3:1}"
+      pattern="\"$d/brickfall.log.${kind:3:1}\" was a folder, not a regular file; kept it as" ;;
+    replays-link) rm -rf "$d/replays"; ln -s "$OUTSIDE_DIR" "$d/replays"; pattern="the replays folder .* is a symbolic link, not a folder" ;;
+  esac
+  bf simulate --data-dir "$d" --mode arcade --seconds 300 --seed 7
+  judge 0 "$pattern" "$d"
+  [ -e "$WORK/made-outside" ] && { echo "  made the link's target outside the folder ($kind)"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); }
+  if [ "$(ls "$OUTSIDE_DIR" | wc -l)" -ne 60 ] || grep -qv theirs "$OUTSIDE_DIR"/*; then
+    echo "  wrote or removed replays through a link ($kind)"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+  fi
+  # The log goes on: the full one rotated to .1, this run's lines in a new one.
+  case $kind in log*)
+    { [ "$(head -c 4 "$d/brickfall.log.1")" = aaaa ] && grep -q "Scene loaded" "$d/brickfall.log"; } \
+      || { echo "  the log stopped ($kind)"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); } ;;
+  esac
+  lost_if "$BASE_HIGH" "$(highscore "$d")"; lost_if "$BASE_ENTRIES" "$(entries "$d")"
 done
 }
 
@@ -180,6 +206,23 @@ done
 left=$(find "$d" -name '*.tmp' | wc -l)
 echo "  $with_temp of the kills came while a temporary file existed; $left temporary files left after the last start"
 [ "$left" -gt 0 ] && LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+# A replay check killed outright leaves its temporary data folder; the next start collects it.
+tmp=$WORK/tmp; mkdir -p "$tmp"
+replay=$(ls -S "$d"/replays/*.bfreplay 2>/dev/null | head -1)   # the longest game
+for n in $(seq 1 5); do
+  [ -n "$replay" ] || { echo "  no replay to check"; break; }
+  TMPDIR=$tmp dotnet "$DLL" replay "$replay" --verify >/dev/null 2>&1 &
+  pid=$!
+  made=""
+  for _ in $(seq 1 4000); do made=$(compgen -G "$tmp/brickfall-$pid-*") && break; kill -0 "$pid" 2>/dev/null || break; done
+  sleep "0.0$((RANDOM % 10))"
+  kill -9 "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
+  [ -n "$made" ] && [ -d "$made" ] || { echo "  the check ended before it could be killed"; continue; }
+  TMPDIR=$tmp bf simulate --data-dir "$d" --seconds 1 --seed $((n + 300))
+  CASES[$CATEGORY]=$((CASES[$CATEGORY] + 1))
+  if [ -e "$made" ]; then echo "  $made outlived the next start"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1))
+  else MESSAGES[$CATEGORY]=$((MESSAGES[$CATEGORY] + 1)); fi
+done
 }
 
 # ---- a full disk and a read-only folder (root: a small tmpfs) -------------------------------------------------
@@ -223,6 +266,9 @@ if [ "$(id -u)" -eq 0 ] && mount_small "$WORK/ro"; then
     judge 0 "Cannot save: the data folder is read-only"
     lost_if "$BASE_HIGH" "$(highscore "$WORK/ro/data")"
   done
+  # The lock cannot be taken on a read-only disk: the copy runs without it, and says so.
+  bf simulate --data-dir "$WORK/ro/data" --seconds 5 --seed 12
+  judge 0 "cannot be written \(the data folder is read-only\): this copy runs without its lock"
 elif [ "$(id -u)" -ne 0 ]; then
   d=$WORK/rodata; fresh "$d"; chmod 555 "$d"
   bf simulate --data-dir "$d" --seconds 60 --seed 11
@@ -252,6 +298,59 @@ if command -v flock >/dev/null 2>&1; then
   [ -n "$sleeper" ] && kill $sleeper 2>/dev/null
   bf simulate --data-dir "$d" --seconds 5
   judge 0 "" "$d"   # the first copy died outright: no stale lock
+fi
+# Nothing at the lock's name lets a second copy past: the first sets it aside and makes the lock anew, the
+# second is refused. A lock the player cannot open is another user's as root (the copy plays as nobody).
+PLAYER=()
+# (nobody must pass through the work folder, which mktemp makes for its owner only)
+[ "$(id -u)" -eq 0 ] && PLAYER=(setpriv --reuid=65534 --regid=65534 --clear-groups) && chmod o+x "$WORK"
+can_play() { [ ${#PLAYER[@]} -eq 0 ] || { command -v setpriv >/dev/null && "${PLAYER[@]}" test -r "$DLL"; }; }
+for kind in folder dangling unopenable; do
+  d=$WORK/two-$kind; fresh "$d"; rm -f "$WORK/made-outside"
+  as=()
+  case $kind in
+    folder) mkdir "$d/brickfall.lock" ;;
+    dangling) ln -s "$WORK/made-outside" "$d/brickfall.lock" ;;
+    unopenable)
+      can_play || { echo "  skipped: a lock the player cannot open (nobody cannot reach $DLL)"; continue; }
+      touch "$d/brickfall.lock"
+      if [ ${#PLAYER[@]} -gt 0 ]; then chmod 600 "$d/brickfall.lock"; chown 65534:65534 "$d"; as=("${PLAYER[@]}"); else chmod 000 "$d/brickfall.lock"; fi ;;
+  esac
+  high=$(highscore "$d")
+  "${as[@]}" dotnet "$DLL" simulate --data-dir "$d" --mode survival --seconds 5000 >/dev/null 2>"$WORK/first-err" </dev/null &
+  first=$!
+  for _ in $(seq 1 200); do compgen -G "$d/brickfall.lock.corrupt-*" >/dev/null && [ -f "$d/brickfall.lock" ] && break; sleep 0.05; done
+  sleep 0.5
+  bf simulate --data-dir "$d" --mode survival --seconds 60
+  judge 1 "another copy of Brickfall is using the data folder"
+  kill -TERM "$first" 2>/dev/null; wait "$first"; RC=$?; ERR=$WORK/first-err
+  judge 143 "kept it as .* and made the lock anew"
+  [ -e "$WORK/made-outside" ] && { echo "  made the lock's link target outside the folder"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); }
+  lost_if "$high" "$(highscore "$d")"
+done
+# Where nothing can be written the copy runs without the lock and says so.
+if can_play; then
+  d=$WORK/two-unwritable; fresh "$d"; touch "$d/brickfall.lock"
+  if [ ${#PLAYER[@]} -gt 0 ]; then chmod 600 "$d/brickfall.lock"; else chmod 000 "$d/brickfall.lock"; chmod 555 "$d"; fi
+  sum=$(cat "$d"/*.json | md5sum)
+  OUT=$WORK/out; ERR=$WORK/err
+  timeout -k 5 "$LIMIT" "${PLAYER[@]}" dotnet "$DLL" simulate --data-dir "$d" --seconds 5 >"$OUT" 2>"$ERR" </dev/null; RC=$?
+  judge 0 "cannot be written .*: this copy runs without its lock and saves nothing"
+  [ "$(cat "$d"/*.json | md5sum)" = "$sum" ] || { echo "  the unlocked copy changed the files"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); }
+  chmod 755 "$d"
+else
+  echo "  skipped: a folder the player cannot write (nobody cannot reach $DLL)"
+fi
+# A lock that can be neither opened nor set aside (immutable: root, on a file system that keeps the flag).
+d=$WORK/two-immutable; fresh "$d"; touch "$d/brickfall.lock"
+if [ "$(id -u)" -eq 0 ] && chattr +i "$d/brickfall.lock" 2>/dev/null; then
+  sum=$(cat "$d"/*.json | md5sum)
+  bf simulate --data-dir "$d" --seconds 5
+  judge 1 "cannot take the lock .* nor moved aside"
+  [ "$(cat "$d"/*.json | md5sum)" = "$sum" ] || { echo "  the refused copy changed the files"; LOST[$CATEGORY]=$((LOST[$CATEGORY] + 1)); }
+  chattr -i "$d/brickfall.lock"
+else
+  echo "  skipped: an immutable lock needs root and a file system that keeps the flag"
 fi
 if command -v xvfb-run >/dev/null 2>&1; then
   # Two real copies: a window, then simulate and a second window on its folder.

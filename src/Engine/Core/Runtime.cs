@@ -67,7 +67,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         Options = options ?? new RuntimeOptions();
-        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "brickfall-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = Options.DataDirectory ?? TempDataFolder.Make();
         Directory.CreateDirectory(DataDirectory);
         Logger.Clock = () => Clock.RealTime;
         MakeCurrent();

@@ -54,19 +54,27 @@ public static class DataFile
 
     /// <summary>
     /// Moves (or, with <paramref name="copy"/>, copies) the file beside itself under a ".corrupt-&lt;time&gt;"
-    /// name that no other file has. Returns the new path, or null when that failed too.
+    /// name that nothing else has. Whatever stands at the path is moved as it is: a folder with what it
+    /// holds, a link as the link (what it names is not touched). Returns the new path, or null when that
+    /// failed too.
     /// </summary>
     public static string? KeepAside(string path, DateTime utcNow, bool copy = false)
     {
-        var target = FreeName(path + ".corrupt-" + Stamp(utcNow), File.Exists);
+        var target = FreeName(path + ".corrupt-" + Stamp(utcNow), p => FileKind.Of(p) != FileKind.Kind.Missing);
         try
         {
             if (copy) File.Copy(path, target);
+            // A folder, or a link to one, is renamed by the folder call (it moves the link, not what it names).
+            else if (Directory.Exists(path)) Directory.Move(path, target);
             else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A move the system refused is done as a copy and a delete; when the delete fails too (an
+            // immutable file) that copy, like one cut short, is not kept: the name was free before.
+            if (FileKind.Of(path) != FileKind.Kind.Missing && FileKind.Of(target) == FileKind.Kind.Regular)
+                try { File.Delete(target); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             return null;
         }
     }

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Brickfall.Engine;
 
 /// <summary>
-/// What a path names, without following a link and without opening it (opening a FIFO waits for a writer).
-/// On Unix the runtime's own native helper answers (its status record has the same layout on every
-/// architecture); elsewhere, and should that helper be missing, the file attributes do.
+/// What a path names, and whose it is, without following a link and without opening it (opening a FIFO
+/// waits for a writer). On Unix the runtime's own native helper answers (its status record has the same
+/// layout on every architecture); elsewhere, and should that helper be missing, the file attributes do,
+/// and the owner is not known.
 /// </summary>
 public static class FileKind
 {
@@ -42,6 +43,36 @@ public static class FileKind
         return Kind.Regular;
     }
 
+    /// <summary>The user id that owns the entry itself (a link, not what it names), or null where that cannot be told.</summary>
+    public static uint? OwnerOf(string path)
+    {
+        if (OperatingSystem.IsWindows() || !NativeAvailable) return null;
+        try
+        {
+            return LStat(path, out var status) == 0 ? status.Uid : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            NativeAvailable = false;
+            return null;
+        }
+    }
+
+    /// <summary>The user id this process runs as (its effective one), or null where that cannot be told.</summary>
+    public static uint? CurrentUser()
+    {
+        if (OperatingSystem.IsWindows() || !NativeAvailable) return null;
+        try
+        {
+            return GetEUid();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            NativeAvailable = false;
+            return null;
+        }
+    }
+
     public static string Describe(Kind kind) => kind switch
     {
         Kind.Missing => "missing",
@@ -58,14 +89,19 @@ public static class FileKind
 
     static bool NativeAvailable = true;
 
-    // Only the first two fields are read; the rest of the record (about 120 bytes) lands in the padding.
+    // Only the first fields are read; the rest of the record (about 120 bytes) lands in the padding.
     [StructLayout(LayoutKind.Sequential, Size = 256)]
     struct Status
     {
         public int Flags;
         public int Mode;
+        public uint Uid;
+        public uint Gid;
     }
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat")]
     static extern int LStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_GetEUid")]
+    static extern uint GetEUid();
 }

@@ -34,10 +34,12 @@ public sealed class ReplayStore
 
     /// <summary>
     /// Writes the replay, gives it the id of what was written, and trims the folder (keeping the replays named
-    /// in <paramref name="keep"/>); returns the file's path. Throws on I/O failure.
+    /// in <paramref name="keep"/>); returns the file's path. Throws on I/O failure, and when the folder is not
+    /// a folder of its own.
     /// </summary>
     public string Save(Replay replay, bool best, IReadOnlyCollection<string> keep = null)
     {
+        if (FolderProblem() is { } wrong) throw new IOException($"the replays folder \"{Folder}\" {wrong}; no replay is written there");
         Directory.CreateDirectory(Folder);
         RemoveUnfinished();
         var stem = Path.Combine(Folder, FileName(replay, best));
@@ -52,10 +54,20 @@ public sealed class ReplayStore
     /// <summary>The finished replays, newest first.</summary>
     public List<string> List()
     {
-        if (!Directory.Exists(Folder)) return new List<string>();
+        if (FolderProblem() != null || !Directory.Exists(Folder)) return new List<string>();
         var files = Directory.GetFiles(Folder, "*" + ReplayFile.Extension).ToList();
         files.Sort((a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
         return files;
+    }
+
+    /// <summary>
+    /// Why the folder is not one the game may write in and trim, or null: a link planted in its place would
+    /// have replays written, and old ones removed, wherever it points.
+    /// </summary>
+    public string FolderProblem()
+    {
+        var kind = FileKind.Of(Folder);
+        return kind is FileKind.Kind.Missing or FileKind.Kind.Directory ? null : $"is {FileKind.Describe(kind)}, not a folder";
     }
 
     /// <summary>A replay's own file name, with nothing that could lead out of the folder.</summary>
