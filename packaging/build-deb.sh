@@ -34,7 +34,9 @@ cp -r "$program"/. "$lib"/
 rm -rf "$lib/fonts"
 find "$lib" -type f -exec chmod 0644 {} +
 chmod 0755 "$lib/brickfall" "$lib/createdump" 2>/dev/null || chmod 0755 "$lib/brickfall"
-find "$lib" -name '*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} +
+# Only the debug sections: the window's hooks into its window library (every quick click, uncovering, moves)
+# find their functions in raylib's symbol table, which raylib does not export; --strip-unneeded would take it.
+find "$lib" -name '*.so' -exec strip --strip-debug --remove-section=.comment --remove-section=.note {} +
 # Where Debian puts games; a player's PATH holds /usr/games.
 ln -s ../lib/brickfall/brickfall "$root/usr/games/brickfall"
 

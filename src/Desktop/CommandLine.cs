@@ -17,6 +17,7 @@ public static class CommandLine
                     [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
           brickfall replay FILE [--verify] [--size WxH] [--fullscreen]
           brickfall icons DIR
+          brickfall --help | --version
         """;
 
     /// <summary>Longer paths are refused before the file system sees them (Linux's own limit).</summary>
@@ -83,6 +84,7 @@ public static class CommandLine
             switch (a)
             {
                 case "-h": case "--help": o.Command = LaunchCommand.Help; break;
+                case "--version": o.Command = LaunchCommand.Version; break;
                 case "--data-dir": o.DataDir = PathValue(); break;
                 case "--seed": o.Seed = Int(int.MinValue); o.SeedGiven = true; break;
                 case "--ad-fill-rate": o.AdFillRate = Number(0, 1); break;

@@ -27,6 +27,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Command == LaunchCommand.Version)
+        {
+            Console.WriteLine($"brickfall {Version}");
+            return 0;
+        }
         // Needs neither a data folder nor a display: the package build runs it.
         if (options.Command == LaunchCommand.Icons) return IconExport.Run(options.IconFolder!, Console.Out);
         // The temporary data folders of runs killed outright (a replay watched, a check) are collected here,

@@ -18,7 +18,8 @@ namespace Brickfall.Desktop;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    const string Title = "Brickfall";
+    /// <summary>The window's title, which the window library also makes its X class: the menu entry's StartupWMClass.</summary>
+    public const string Title = "Brickfall";
     const int FramesPerSecond = 60;
     /// <summary>How often a still screen looks again whether anything moved, and how often it is redrawn anyway.</summary>
     // A still screen is looked at four times a second (input wakes it at once), more often while a timed wait
@@ -222,6 +223,8 @@ public sealed class WindowSession : IDisposable
     {
         SoftwareRenderer.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.Capture();
+        AlsaErrorLog.Capture();
         // No multisampling: under a software renderer it triples the cost of a frame; edges are feathered instead.
         // Hidden until it stands where the player left it last time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
@@ -270,7 +273,8 @@ public sealed class WindowSession : IDisposable
         placement.Restore(options);
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         rt.Input.SetScreenSize(box.Width, box.Height);
-        if (audioProblem != null) Log.Warning(audioProblem);
+        // A machine without a sound card is an ordinary one to the game, which runs silent: for the file only.
+        if (audioProblem != null) Log.Info(audioProblem);
         if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
         if (refreshProblem != null) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
         if (movesProblem != null) Log.Info("where the window stands is asked once a second (" + movesProblem + ")");
@@ -370,6 +374,7 @@ public sealed class WindowSession : IDisposable
             Version = Program.Version,
         });
         log = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        NativeLog.Attach(rt.Logger);
         signals.SaveWhenStuck(rt.Preferences.SaveLastFrame);
         folder.Report(rt);
         drawList = new DrawList(rt);

@@ -5,7 +5,8 @@ namespace Brickfall.Headless;
 
 /// <summary>
 /// Writes the runtime's log lines to brickfall.log, each line as it is logged, and echoes warnings and errors
-/// to the console (the rest, achievement ids and scene traces, is for the file only). Lines logged before the
+/// to the console (the rest, achievement ids and scene traces, is for the file only; so are the profile's
+/// warnings of every ordinary start, <see cref="FileOnlyWarnings"/>). Lines logged before the
 /// file was attached are written first. The log never stops the game: a line that cannot be written (a full
 /// disk) is kept in memory, the player is told once through <see cref="SaveStatus"/>, and the kept lines are
 /// written when the disk takes them again. At <see cref="RotateBytes"/> the file is rotated: brickfall.log
@@ -21,6 +22,16 @@ public sealed class FileLog : IDisposable
     public const int MaxUnwritten = 5000;
 
     static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>
+    /// Warnings the game logs on every start, whether or not anything is wrong (a stored profile found, or none
+    /// yet): the file keeps them as the warnings they are; the console, which shows what a player may have to act
+    /// on, leaves them out.
+    /// </summary>
+    public static readonly IReadOnlySet<string> FileOnlyWarnings = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PlayerProfile.FoundWarning, PlayerProfile.NotFoundWarning,
+    };
 
     readonly Logger logger;
     readonly SaveStatus saving;
@@ -54,7 +65,7 @@ public sealed class FileLog : IDisposable
     void Take(LogEntry e)
     {
         var line = $"{e.RealTime,9:0.000} {e}";
-        if (e.Level != LogLevel.Info) console?.WriteLine(line);
+        if (e.Level != LogLevel.Info && !FileOnlyWarnings.Contains(e.Message)) console?.WriteLine(line);
         if (unwritten.Count >= MaxUnwritten) unwritten.Dequeue();
         unwritten.Enqueue(line);
         // A line logged while writing waits in the queue for the loop below; while the file cannot be

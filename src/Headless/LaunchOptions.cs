@@ -2,7 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
-public enum LaunchCommand { Play, Simulate, Replay, Help, Icons }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions

@@ -45,6 +45,24 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void The_profiles_warnings_of_every_start_stay_warnings_in_the_file_and_stay_off_the_console()
+    {
+        using var host = new HeadlessHost(folder.Path);
+        using var log = FileLog.Attach(host.Runtime, folder.Path, console);
+        host.Runtime.MakeCurrent();
+        Log.Warning(PlayerProfile.FoundWarning);
+        Log.Warning(PlayerProfile.NotFoundWarning);
+        Log.Warning("User Meta Found. and something else");
+
+        var text = ReadShared(LogPath);
+        Assert.Contains("[WARNING] User Meta Found.\n", text);
+        Assert.Contains("[WARNING] User Meta Not Found. Creating New UserMeta\n", text);
+        // Only those exact lines: any other warning is shown.
+        Assert.Equal(new[] { "[WARNING] User Meta Found. and something else" },
+            console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()[l.Trim().IndexOf('[')..]));
+    }
+
+    [Fact]
     public void The_log_is_rotated_at_1_MB_keeping_three_files_beside_the_current_one()
     {
         File.WriteAllText(LogPath, new string('a', (int)FileLog.RotateBytes));

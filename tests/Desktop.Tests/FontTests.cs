@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickfall.Desktop.Rendering;
+using Raylib_cs;
 
 namespace Brickfall.Desktop.Tests;
 
@@ -57,6 +58,62 @@ public class FontTests
         Assert.All(adding, cp => Assert.True(Cover.Has(cp)));
         Assert.All(drawn.EnumerateRunes().Where(r => r.Value >= 128), r => Assert.Contains(r.Value, adding));
         Assert.All(lacking, cp => Assert.False(Cover.Has(cp)));
+    }
+
+    /// <summary>
+    /// A face's atlas holds every glyph whole, apart from the others and inside the padding the renderer samples
+    /// around it: raylib's own packer, sizing its atlas on a guess, dropped the 9 of the countdown's 96-pixel digits.
+    /// </summary>
+    [Theory]
+    [InlineData(96, " 0123456789")]
+    [InlineData(200, " 0123456789GO!")]
+    [InlineData(24, null)]
+    public unsafe void Every_glyph_has_a_place_of_its_own_in_the_atlas_with_all_its_pixels(int size, string text)
+    {
+        const int padding = 2;
+        var file = File.ReadAllBytes(Shipped);
+        int[] cps = (text ?? new string(Enumerable.Range(32, 224).Where(Cover.Has).Select(c => (char)c).ToArray())).Select(c => (int)c).ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cp = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cp, cps.Length, FontType.Default);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
+        try
+        {
+            var sums = Enumerable.Range(0, cps.Length).Select(i => Coverage(glyphs[i].Image)).ToArray();
+            var atlas = GlyphAtlas.Pack(glyphs, cps.Length, padding, recs);
+            Assert.Equal(atlas.Width * atlas.Height * 2, atlas.Pixels.Length);
+            for (int i = 0; i < cps.Length; i++)
+            {
+                var r = recs[i];
+                Assert.True(r.X >= padding && r.Y >= padding && r.X + r.Width + padding <= atlas.Width && r.Y + r.Height + padding <= atlas.Height,
+                    $"'{(char)cps[i]}' at {r.X},{r.Y} {r.Width}x{r.Height} is not inside the {atlas.Width}x{atlas.Height} atlas");
+                for (int j = 0; j < i; j++)
+                {
+                    var o = recs[j];
+                    bool apart = r.X >= o.X + o.Width + 2 * padding || o.X >= r.X + r.Width + 2 * padding
+                        || r.Y >= o.Y + o.Height + 2 * padding || o.Y >= r.Y + r.Height + 2 * padding;
+                    Assert.True(apart, $"'{(char)cps[i]}' and '{(char)cps[j]}' overlap");
+                }
+                long inAtlas = 0;
+                for (int y = (int)r.Y; y < r.Y + r.Height; y++)
+                    for (int x = (int)r.X; x < r.X + r.Width; x++)
+                        inAtlas += atlas.Pixels[(y * atlas.Width + x) * 2 + 1];
+                Assert.True(sums[i] == inAtlas, $"'{(char)cps[i]}': {inAtlas} of its {sums[i]} coverage is in the atlas");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    static unsafe long Coverage(Raylib_cs.Image image)
+    {
+        long sum = 0;
+        for (int i = 0; image.Data != null && i < image.Width * image.Height; i++) sum += ((byte*)image.Data)[i];
+        return sum;
     }
 
     [WindowFact]

@@ -212,38 +212,28 @@ public sealed class FontSet : IDisposable
         if (glyphs == null) return new FontFace(Raylib.GetFontDefault(), owned: false);
 
         const int padding = 2;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, padding, 0);
-        // The atlas is a square sized on a generous guess and filled row by row from the top: at the large
-        // sizes more than half of it stays empty. Only the rows the glyphs use are kept (the texture is
-        // what the renderer holds for good; the places of the glyphs do not move).
-        int usedRows = UsedRows(recs, cps.Length, padding);
-        if (usedRows < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, usedRows));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
+        var atlas = GlyphAtlas.Pack(glyphs, cps.Length, padding, recs);
         // The atlas holds copies of every glyph: the separate bitmaps are not needed any more.
         for (int i = 0; i < cps.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-        // Premultiplied, as the frame blends: the grey channel becomes the coverage (white stays white where opaque).
-        byte* px = (byte*)atlas.Data;
-        for (int i = 0, n = atlas.Width * atlas.Height; i < n; i++) px[2 * i] = px[2 * i + 1];
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        Texture2D texture;
+        fixed (byte* px = atlas.Pixels)
+        {
+            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = px, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
+            });
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var font = new Font
         {
             BaseSize = size, GlyphCount = cps.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs,
         };
         return new FontFace(font, owned: true);
-    }
-
-    static unsafe int UsedRows(Rectangle* recs, int count, int padding)
-    {
-        float bottom = 0;
-        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
-        return (int)MathF.Ceiling(bottom) + padding;
     }
 
     static int[] MakeCodepoints()

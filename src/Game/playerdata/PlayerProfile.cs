@@ -15,6 +15,9 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
 {
     public const string PreferenceKey = PlainKeys.CurrentUserMeta;
 
+    /// <summary>The warnings loading logs on every start: a stored record was found, or a new one is taken.</summary>
+    public const string FoundWarning = "User Meta Found.", NotFoundWarning = "User Meta Not Found. Creating New UserMeta";
+
     static readonly JsonSerializerOptions Compact = new()
     {
         WriteIndented = false,
@@ -62,11 +65,11 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
     {
         if (!Preferences.HasKey(PreferenceKey))
         {
-            Log.Warning("User Meta Not Found. Creating New UserMeta");
+            Log.Warning(NotFoundWarning);
             currentUser = new UserMeta();
             return;
         }
-        Log.Warning("User Meta Found.");
+        Log.Warning(FoundWarning);
         // A text is expected; an integer under the key reads as null here and is kept aside like any other bad value.
         var text = Preferences.GetString(PreferenceKey, null);
         var record = Parse(text, out var problem);
