@@ -144,7 +144,7 @@ public class PlantedDataFolderTests : IDisposable
         var run = ProgramRun.Start(new[] { "simulate", "--data-dir", data, "--mode", "survival", "--seconds", "20", "--seed", "3" }, env => env.Remove("DISPLAY"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains($"Replays: cannot save the replay of this game: the replays folder \"{replays}\" is a symbolic link, not a folder; no replay is written there", run.Stderr);
+        Assert.Contains($"Replays: cannot save the replay of a game (the replays folder \"{replays}\" is a symbolic link, not a folder; no replay is written there)", run.Stderr);
         Assert.Equal(60, Directory.GetFiles(outside).Length);
         Assert.All(Directory.GetFiles(outside), f => Assert.Equal("theirs", File.ReadAllText(f)));
         Assert.Equal(FileKind.Kind.Link, FileKind.Of(replays));
