@@ -37,6 +37,9 @@ public sealed class WindowSession : IDisposable
     readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly InputTrace? trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
+    // Seconds a scripted run's still frames were stepped over instead of waited for: added to the clock, so that
+    // each such frame is as long as a waited one would have been and a script's frames mean what they did.
+    double stillSkipped;
     // Null while the window only watches a replay (`brickfall replay FILE`).
     Runtime rt = null!;
     Renderer renderer = null!;
@@ -73,12 +76,12 @@ public sealed class WindowSession : IDisposable
         // A replay on the command line that does not get as far as its game (the message is out already).
         if (replayToWatch != null && watch == null) return 1;
         int frame = 0;
-        double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
+        double last = Now, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
         while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Requested)
         {
-            double now = clock.Elapsed.TotalSeconds;
+            double now = Now;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
             double dt = Math.Round((now - last) * 1e6) / 1e6;
             last += dt;
@@ -95,7 +98,7 @@ public sealed class WindowSession : IDisposable
                     StopWatching();
                     if (replayToWatch != null) break;
                     // Back to the game-over screen as it was left.
-                    last = clock.Elapsed.TotalSeconds;
+                    last = Now;
                     pacer.Restart();
                     continue;
                 }
@@ -164,7 +167,9 @@ public sealed class WindowSession : IDisposable
             else
             {
                 stats.Idled();
-                WaitForInput();
+                // A script's steps fall on frames, not on moments: its still frames need not take real time.
+                if (script != null) StepOverStillFrame();
+                else WaitForInput();
                 pacer.Restart();
             }
             if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
@@ -389,17 +394,36 @@ public sealed class WindowSession : IDisposable
         return controls;
     }
 
-    /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
-    void WaitForInput()
+    /// <summary>The window's clock: real time, and the still frames a script stepped over.</summary>
+    double Now => clock.Elapsed.TotalSeconds + stillSkipped;
+
+    /// <summary>How long a still screen waits before it is looked at again.</summary>
+    double StillLook()
     {
         // While a timed wait is pending, looked at again when it falls due, so that it ends on time, and before
         // the frame grows longer than the clock counts a frame: the clock cuts a longer one short, and a still
         // screen looked at four times a second stretched every wait on game time (the loader's, the menu's
         // second before a survival game) to two and a half times its length.
         double due = rt.Scheduler.SecondsToNextDue;
-        double look = double.IsPositiveInfinity(due) ? IdleStepSeconds
+        return double.IsPositiveInfinity(due) ? IdleStepSeconds
             : Math.Min(due, rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0);
-        double until = clock.Elapsed.TotalSeconds + look;
+    }
+
+    /// <summary>
+    /// A scripted run's still frame: as long as a wait for input would have made it, without the wait. A still
+    /// menu is looked at four times a second, so a script reaching its 600th frame there sat two and a half
+    /// minutes doing nothing.
+    /// </summary>
+    void StepOverStillFrame()
+    {
+        stillSkipped += Math.Max(StillLook(), 0.001);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
+    void WaitForInput()
+    {
+        double until = clock.Elapsed.TotalSeconds + StillLook();
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
