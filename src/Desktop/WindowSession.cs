@@ -111,6 +111,7 @@ public sealed class WindowSession : IDisposable
             if (script?.FaultAt(frame + 1, "show") == true) renderer.Frame.ShowBeyondBackBuffer();
             input.Feed(rt.Input, box);
             WindowKeys();
+            bool snap = input.TakeScreenshotPress();
             placement.Follow();
             FollowWindowSize();
             script?.BeforeFrame(frame + 1, rt);
@@ -137,13 +138,14 @@ public sealed class WindowSession : IDisposable
             // A window uncovered has lost what it showed: shown whole again, which a still screen must draw for.
             bool exposed = WindowRefresh.Take();
             if (exposed) renderer.Frame.ShowWhole();
-            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed;
+            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed || snap;
             if (draw)
             {
                 pixels?.Begin();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null);
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
+                if (snap) SavePlayerScreenshot();
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
                 if (shot != null && !SaveScreenshot(shot) && lastFrame) { renderer.EndDrawing(box); return 1; }
                 renderer.EndDrawing(box, pacer.Show);
@@ -212,6 +214,8 @@ public sealed class WindowSession : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(watch.Runtime, watch.DrawList, box, overlaid: true);
         watch.DrawStrip(box, renderer.Fonts);
+        // Watched from the game, the player's screenshots go where the game's do; a replay watched alone has no data folder.
+        if (folder != null && Raylib.IsKeyPressed(RaylibInput.ScreenshotKey)) SavePlayerScreenshot();
         bool ok = shot == null || SaveScreenshot(shot);
         renderer.EndDrawing(box);
         return ok;
@@ -439,6 +443,36 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>The player's screenshot key: the frame as drawn so far, into the data folder's screenshots.</summary>
+    void SavePlayerScreenshot()
+    {
+        var png = CaptureFrame(".png");
+        if (png == null)
+        {
+            rt.Logger.Write(LogLevel.Warning, "cannot save a screenshot: raylib cannot encode PNG images");
+            return;
+        }
+        try
+        {
+            rt.Logger.Write(LogLevel.Info, "screenshot saved: " + ScreenshotFolder.Save(folder.Path, png, DateTime.Now));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Logger.Write(LogLevel.Warning, $"cannot save a screenshot in {ScreenshotFolder.PathIn(folder.Path)}: {SaveStatus.Reason(e)}");
+        }
+    }
+
+    /// <summary>The frame drawn so far as file bytes in the format of <paramref name="extension"/>, or null where raylib cannot encode it.</summary>
+    static byte[]? CaptureFrame(string extension)
+    {
+        // Flush what is batched so the read sees the whole frame, before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var encoded = RaylibImages.Encode(image, extension);
+        Raylib.UnloadImage(image);
+        return encoded;
+    }
+
     bool SaveScreenshot(string path)
     {
         try
@@ -451,11 +485,7 @@ public sealed class WindowSession : IDisposable
             Console.Error.WriteLine($"brickfall: cannot make the folder for the screenshot {path}: {e.Message}");
             return false;
         }
-        // Flush what is batched so the read sees the whole frame, before the buffers swap.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var encoded = RaylibImages.Encode(image, Path.GetExtension(path));
-        Raylib.UnloadImage(image);
+        var encoded = CaptureFrame(Path.GetExtension(path));
         if (encoded == null)
         {
             Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: raylib cannot encode '{Path.GetExtension(path)}' images");
