@@ -212,7 +212,7 @@ public sealed class WindowSession : IDisposable
         watch.Runtime.MakeCurrent();
         watch.DrawList.Collect();
         Raylib.BeginDrawing();
-        renderer.Draw(watch.Runtime, watch.DrawList, box, overlaid: true);
+        renderer.Draw(watch.Runtime, watch.DrawList, ReplayWatch.Field(box), overlaid: true);
         watch.DrawStrip(box, renderer.Fonts);
         // Watched from the game, the player's screenshots go where the game's do; a replay watched alone has no data folder.
         if (folder != null && Raylib.IsKeyPressed(RaylibInput.ScreenshotKey)) SavePlayerScreenshot();
