@@ -13,7 +13,9 @@ namespace Brickfall.Desktop;
 /// A replay watched in the window: its own runtime plays the recorded frames, each for its recorded length,
 /// paced by the window's clock at ×1, ×2 or ×4, or paused. The player's input only drives the playback
 /// (Space or P pauses, 1, 2 and 4 pick the speed, Escape leaves; the strip's buttons do the same); nothing
-/// reaches the game being watched but its own recorded input. A strip along the bottom shows the progress.
+/// reaches the game being watched but its own recorded input. A strip along the bottom shows the progress;
+/// the game is laid out above it for the watching window's size, whatever size it was recorded at (its
+/// runtime keeps the recorded screen, where the recorded pointer lies, and is drawn onto the field).
 /// </summary>
 public sealed class ReplayWatch : IDisposable
 {
@@ -68,7 +70,7 @@ public sealed class ReplayWatch : IDisposable
         return null;
     }
 
-    /// <summary>Reads the playback's keys and clicks for this window frame.</summary>
+    /// <summary>Reads the playback's keys and clicks for this window frame; <paramref name="box"/> is the window's.</summary>
     public void Controls(Letterbox box)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) Left = true;
@@ -98,11 +100,28 @@ public sealed class ReplayWatch : IDisposable
 
     readonly record struct StripLayout(Rect Strip, Rect Pause, Rect[] Speeds, Rect Close, Rect Track, float Scale);
 
-    static StripLayout Layout(Letterbox box)
+    /// <summary>
+    /// Where the watched game lies in the window of <paramref name="window"/>: the playfield fitted above the
+    /// strip, the two together centred, so that the strip covers nothing of the game (the power-ups at work
+    /// along the HUD's foot).
+    /// </summary>
+    public static Letterbox Field(Letterbox window)
     {
-        float k = box.Scale;
-        float h = StripHeight * k, b = ButtonSize * k, pad = 10 * k;
-        var strip = new Rect(box.X, box.Y + box.Height - h, box.Width, h);
+        int w = window.WindowWidth, h = window.WindowHeight;
+        int strip = StripPixels(window);
+        var field = Letterbox.Fit(w, Math.Max(1, h - strip));
+        return field with { Y = Math.Max(0, (h - field.Height - strip) / 2), WindowHeight = h };
+    }
+
+    // The strip at the size the window's own field would give it.
+    static int StripPixels(Letterbox window) => (int)MathF.Round(StripHeight * Letterbox.Fit(window.WindowWidth, window.WindowHeight).Scale);
+
+    static StripLayout Layout(Letterbox window)
+    {
+        var box = Field(window);
+        float k = Letterbox.Fit(window.WindowWidth, window.WindowHeight).Scale;
+        float h = StripPixels(window), b = ButtonSize * k, pad = 10 * k;
+        var strip = new Rect(box.X, box.Y + box.Height, box.Width, h);
         float y = strip.Y + (h - b) / 2;
         var pause = new Rect(strip.X + pad, y, b, b);
         var close = new Rect(strip.X + strip.Width - pad - b, y, b, b);
@@ -117,7 +136,7 @@ public sealed class ReplayWatch : IDisposable
 
     static Raylib_cs.Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    /// <summary>The strip: pause, time and progress, the speeds and the close button.</summary>
+    /// <summary>The strip under the field: pause, time and progress, the speeds and the close button; <paramref name="box"/> is the window's.</summary>
     public void DrawStrip(Letterbox box, FontSet fonts)
     {
         var l = Layout(box);

@@ -38,6 +38,9 @@ public sealed class WindowSession : IDisposable
     readonly DebugScript? script = DebugScript.FromEnvironment();
     readonly InputTrace? trace = InputTrace.FromEnvironment();
     readonly bool idleAllowed;
+    // Seconds a scripted run's still frames were stepped over instead of waited for: added to the clock, so that
+    // each such frame is as long as a waited one would have been and a script's frames mean what they did.
+    double stillSkipped;
     // Null while the window only watches a replay (`brickfall replay FILE`).
     Runtime rt = null!;
     Renderer renderer = null!;
@@ -78,12 +81,12 @@ public sealed class WindowSession : IDisposable
         // A replay on the command line that does not get as far as its game (the message is out already).
         if (replayToWatch != null && watch == null) return 1;
         int frame = 0;
-        double last = clock.Elapsed.TotalSeconds, lastDraw = double.NegativeInfinity;
+        double last = Now, lastDraw = double.NegativeInfinity;
         int lastPrint = 0;
         bool printed = false;
         while (!Raylib.WindowShouldClose() && (replayToWatch != null || !rt.QuitRequested) && !signals.Heed())
         {
-            double now = clock.Elapsed.TotalSeconds;
+            double now = Now;
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
             double dt = Math.Round((now - last) * 1e6) / 1e6;
             last += dt;
@@ -100,7 +103,7 @@ public sealed class WindowSession : IDisposable
                     StopWatching();
                     if (replayToWatch != null) break;
                     // Back to the game-over screen as it was left.
-                    last = clock.Elapsed.TotalSeconds;
+                    last = Now;
                     pacer.Restart();
                     continue;
                 }
@@ -114,6 +117,7 @@ public sealed class WindowSession : IDisposable
             if (script?.FaultAt(frame + 1, "stall") == true) DebugScript.Stall(frame + 1);
             input.Feed(rt.Input, box);
             WindowKeys();
+            bool snap = input.TakeScreenshotPress();
             placement.Follow();
             FollowWindowSize();
             bool scripted = script?.BeforeFrame(frame + 1, rt) == true;
@@ -140,13 +144,14 @@ public sealed class WindowSession : IDisposable
             // A window uncovered has lost what it showed: shown whole again, which a still screen must draw for.
             bool exposed = WindowRefresh.Take();
             if (exposed) renderer.Frame.ShowWhole();
-            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed;
+            bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed || snap;
             if (draw)
             {
                 pixels?.Begin();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null);
                 SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
+                if (snap) SavePlayerScreenshot();
                 // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
                 if (shot != null && !SaveScreenshot(shot) && lastFrame) { renderer.EndDrawing(box); return 1; }
                 renderer.EndDrawing(box, pacer.Show);
@@ -170,7 +175,9 @@ public sealed class WindowSession : IDisposable
             else
             {
                 stats.Idled();
-                WaitForInput();
+                // A script's steps fall on frames, not on moments: its still frames need not take real time.
+                if (script != null) StepOverStillFrame();
+                else WaitForInput();
                 pacer.Restart();
             }
             if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
@@ -212,8 +219,10 @@ public sealed class WindowSession : IDisposable
         watch.Runtime.MakeCurrent();
         watch.DrawList.Collect();
         Raylib.BeginDrawing();
-        renderer.Draw(watch.Runtime, watch.DrawList, box, overlaid: true);
+        renderer.Draw(watch.Runtime, watch.DrawList, ReplayWatch.Field(box), overlaid: true);
         watch.DrawStrip(box, renderer.Fonts);
+        // Watched from the game, the player's screenshots go where the game's do; a replay watched alone has no data folder.
+        if (folder != null && Raylib.IsKeyPressed(RaylibInput.ScreenshotKey)) SavePlayerScreenshot();
         bool ok = shot == null || SaveScreenshot(shot);
         renderer.EndDrawing(box);
         return ok;
@@ -445,17 +454,36 @@ public sealed class WindowSession : IDisposable
         return controls;
     }
 
-    /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
-    void WaitForInput()
+    /// <summary>The window's clock: real time, and the still frames a script stepped over.</summary>
+    double Now => clock.Elapsed.TotalSeconds + stillSkipped;
+
+    /// <summary>How long a still screen waits before it is looked at again.</summary>
+    double StillLook()
     {
         // While a timed wait is pending, looked at again when it falls due, so that it ends on time, and before
         // the frame grows longer than the clock counts a frame: the clock cuts a longer one short, and a still
         // screen looked at four times a second stretched every wait on game time (the loader's, the menu's
         // second before a survival game) to two and a half times its length.
         double due = rt.Scheduler.SecondsToNextDue;
-        double look = double.IsPositiveInfinity(due) ? IdleStepSeconds
+        return double.IsPositiveInfinity(due) ? IdleStepSeconds
             : Math.Min(due, rt.Clock.MaxFrameDelta - 2 * NapMilliseconds / 1000.0);
-        double until = clock.Elapsed.TotalSeconds + look;
+    }
+
+    /// <summary>
+    /// A scripted run's still frame: as long as a wait for input would have made it, without the wait. A still
+    /// menu is looked at four times a second, so a script reaching its 600th frame there sat two and a half
+    /// minutes doing nothing.
+    /// </summary>
+    void StepOverStillFrame()
+    {
+        stillSkipped += Math.Max(StillLook(), 0.001);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Sleeps in short naps, polling the window, until input arrives or it is time to look again.</summary>
+    void WaitForInput()
+    {
+        double until = clock.Elapsed.TotalSeconds + StillLook();
         bool focused = Raylib.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < until)
         {
@@ -471,6 +499,36 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>The player's screenshot key: the frame as drawn so far, into the data folder's screenshots.</summary>
+    void SavePlayerScreenshot()
+    {
+        var png = CaptureFrame(".png");
+        if (png == null)
+        {
+            rt.Logger.Write(LogLevel.Warning, "cannot save a screenshot: raylib cannot encode PNG images");
+            return;
+        }
+        try
+        {
+            rt.Logger.Write(LogLevel.Info, "screenshot saved: " + ScreenshotFolder.Save(folder.Path, png, DateTime.Now));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Logger.Write(LogLevel.Warning, $"cannot save a screenshot in {ScreenshotFolder.PathIn(folder.Path)}: {SaveStatus.Reason(e)}");
+        }
+    }
+
+    /// <summary>The frame drawn so far as file bytes in the format of <paramref name="extension"/>, or null where raylib cannot encode it.</summary>
+    static byte[]? CaptureFrame(string extension)
+    {
+        // Flush what is batched so the read sees the whole frame, before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var encoded = RaylibImages.Encode(image, extension);
+        Raylib.UnloadImage(image);
+        return encoded;
+    }
+
     bool SaveScreenshot(string path)
     {
         try
@@ -483,11 +541,7 @@ public sealed class WindowSession : IDisposable
             Console.Error.WriteLine($"brickfall: cannot make the folder for the screenshot {path}: {e.Message}");
             return false;
         }
-        // Flush what is batched so the read sees the whole frame, before the buffers swap.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var encoded = RaylibImages.Encode(image, Path.GetExtension(path));
-        Raylib.UnloadImage(image);
+        var encoded = CaptureFrame(Path.GetExtension(path));
         if (encoded == null)
         {
             Console.Error.WriteLine($"brickfall: cannot write the screenshot {path}: raylib cannot encode '{Path.GetExtension(path)}' images");

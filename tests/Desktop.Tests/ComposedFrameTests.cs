@@ -11,13 +11,22 @@ namespace Brickfall.Desktop.Tests;
 public static class ComposedFrameCheck
 {
     static readonly Regex Checked = new(@"redraw check: (\d+) frames compared, (\d+) differ");
+    static readonly Regex Drawn = new(@"stats: frames (\d+), drawn (\d+)");
 
-    public static void AssertEveryFrameEqual(ProgramRun run, int atLeast)
+    /// <summary>
+    /// Every frame the run drew, as its own statistics count them, was compared and none differed. A still
+    /// screen is not drawn, and how many frames are still depends on how fast the machine ran: only a run that
+    /// never stands still (the autopilot's) is held to <paramref name="atLeast"/> frames.
+    /// </summary>
+    public static void AssertEveryFrameEqual(ProgramRun run, int atLeast = 1)
     {
         Assert.True(run.ExitCode == 0, run.ToString());
         var m = Checked.Match(run.Stderr);
         Assert.True(m.Success, run.ToString());
         Assert.True(int.Parse(m.Groups[2].Value) == 0, m.Value + "\n" + run.Stderr);
+        var drawn = Drawn.Match(run.Stderr);
+        Assert.True(drawn.Success, run.ToString());
+        Assert.True(m.Groups[1].Value == drawn.Groups[2].Value, $"{m.Value}, but {drawn.Value}");
         Assert.True(int.Parse(m.Groups[1].Value) >= atLeast, m.Value);
         // Every step of the script reached what it names.
         Assert.DoesNotContain("brickfall: script", run.Stderr);
@@ -64,7 +73,7 @@ public class LostBallCompositionTests
         using var data = new TempFolder();
         var run = ComposedFrameCheck.Run(data, "400:pointer:40;150;down,402:pointer:40;150;up,800:size:600x900,900:press:btnSkipVideo",
             "--play", "survival", "--frames", "1150");
-        ComposedFrameCheck.AssertEveryFrameEqual(run, 1000);
+        ComposedFrameCheck.AssertEveryFrameEqual(run);
     }
 }
 
@@ -81,7 +90,7 @@ public class MenuCompositionTests
             + "280:press:btnHelp,350:press:btnHelpClose,390:key:Escape,440:press:btnQuitNo,480:key:Down,500:key:Down,520:key:Right,"
             + "540:size:700x900,600:press:btnSettings", "--frames", "660");
         // A still menu draws nothing: only the frames that changed are drawn and compared.
-        ComposedFrameCheck.AssertEveryFrameEqual(run, 200);
+        ComposedFrameCheck.AssertEveryFrameEqual(run);
     }
 }
 

@@ -101,7 +101,7 @@ public class DemoTests
         Assert.Equal(GAME_MODE.SURVIVAL, demo.Gm.gameMode);
 
         demo.Run(5);
-        Assert.NotEmpty(demo.Host.FindWithTag(ObjectsTags.BALL).Where(b => b.Transform.Parent == null));
+        Assert.Contains(demo.Host.FindWithTag(ObjectsTags.BALL), b => b.Transform.Parent == null);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class DemoTests
         demo.Run(DemoDirector.MenuSeconds + 5);
         Assert.Null(demo.Host.FindActive("panelFTStep1"));
         Assert.False(demo.Gm.isGameOver);
-        Assert.NotEmpty(demo.Host.FindWithTag(ObjectsTags.BALL).Where(b => b.Transform.Parent == null));
+        Assert.Contains(demo.Host.FindWithTag(ObjectsTags.BALL), b => b.Transform.Parent == null);
     }
 
     [Fact]

@@ -87,14 +87,14 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void A_fifo_in_the_logs_place_is_set_aside_instead_of_stopping_the_game()
+    public async Task A_fifo_in_the_logs_place_is_set_aside_instead_of_stopping_the_game()
     {
         if (!OperatingSystem.IsLinux()) return;
         using (var p = Process.Start("mkfifo", LogPath)) p.WaitForExit();
         using var host = new HeadlessHost(folder.Path);
         var attach = Task.Run(() => FileLog.Attach(host.Runtime, folder.Path, console));
-        Assert.True(attach.Wait(TimeSpan.FromSeconds(20)), "attaching the log did not return");
-        attach.Result.Dispose();
+        Assert.True(await Task.WhenAny(attach, Task.Delay(TimeSpan.FromSeconds(20))) == attach, "attaching the log did not return");
+        (await attach).Dispose();
         Assert.Contains("was a FIFO, not a regular file", File.ReadAllText(LogPath));
         Assert.Single(Directory.GetFiles(folder.Path, FileLog.FileName + ".corrupt-*"));
     }

@@ -81,11 +81,39 @@ public class LetterboxTests
         foreach (var button in new[] { left, right })
         {
             // Where the UI renderer draws the button, in window pixels.
-            var drawn = box.ScreenRectToWindow(rt.UI.UiToScreen(button.GetComponent<UiRect>().WorldRect));
+            var drawn = new UiProjection(rt.UI, box).ToWindow(button.GetComponent<UiRect>().WorldRect);
             var mouse = new Vector2(drawn.X + drawn.Width * 0.9f, drawn.Y + drawn.Height * 0.1f);
             var ui = rt.UI.ScreenToUi(box.WindowToScreen(mouse));
             Assert.Same(button.GetComponent<Button>(), rt.UI.ControlAt(ui));
         }
+    }
+
+    [Theory]
+    // the screen a replay was recorded on → the watching window's field
+    [InlineData(506, 900, 540, 960)]
+    [InlineData(540, 960, 338, 600)]
+    [InlineData(1080, 1920, 540, 960)]
+    public void A_UI_laid_out_on_a_screen_of_another_size_is_drawn_where_the_fields_own_screen_would_have_it(int sw, int sh, int fw, int fh)
+    {
+        var box = Letterbox.Fit(fw, fh);
+        Assert.Equal((fw, fh), (box.Width, box.Height));
+        var drawn = new List<Rect>();
+        var scale = new List<float>();
+        foreach (var (w, h) in new[] { (sw, sh), (fw, fh) })
+        {
+            using var host = new HeadlessHost();
+            var rt = host.Runtime;
+            rt.Input.SetScreenSize(w, h);
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<UiCanvas>();
+            var button = MakeButton(canvas, "top right", new Vector2(200, 430));
+            var projection = new UiProjection(rt.UI, box);
+            drawn.Add(projection.ToWindow(button.GetComponent<UiRect>().WorldRect));
+            scale.Add(projection.PixelsPerUnit);
+        }
+        Assert.True(Math.Abs(drawn[0].X - drawn[1].X) < 1 && Math.Abs(drawn[0].Y - drawn[1].Y) < 1
+            && Math.Abs(drawn[0].Width - drawn[1].Width) < 1 && Math.Abs(drawn[0].Height - drawn[1].Height) < 1, $"{drawn[0]} against {drawn[1]}");
+        Assert.InRange(scale[0], scale[1] * 0.99f, scale[1] * 1.01f);
     }
 
     static GameObject MakeButton(GameObject canvas, string name, Vector2 at)

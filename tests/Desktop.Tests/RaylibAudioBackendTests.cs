@@ -6,7 +6,8 @@ namespace Brickfall.Desktop.Tests;
 /// <summary>
 /// The raylib voices keep the engine's timing contract, the one the silent backend keeps: a voice plays for
 /// its clip's length over its pitch, loops until stopped, pauses in place. Needs a sound device (an ALSA
-/// null device will do); without one the backend is the silent one and there is nothing of raylib's to check.
+/// null device will do); without one the backend is the silent one, there is nothing of raylib's to check, and
+/// the test is skipped with that reason.
 /// </summary>
 public class RaylibAudioBackendTests
 {
@@ -18,15 +19,23 @@ public class RaylibAudioBackendTests
     }
 
     [Fact]
-    public void Voices_on_the_device_keep_the_engines_timing()
+    public void Where_there_is_no_device_the_game_gets_the_silent_backend_and_the_reason()
     {
         using var backend = RaylibAudioBackend.Open(out string problem);
-        if (problem != null)
+        if (problem == null) Assert.IsType<RaylibAudioBackend>(backend);
+        else
         {
             Assert.IsType<SilentAudioBackend>(backend);
             Assert.Equal("audio: no device, the game runs silent", problem);
-            return;
         }
+    }
+
+    [AudioDeviceFact]
+    public void Voices_on_the_device_keep_the_engines_timing()
+    {
+        using var backend = RaylibAudioBackend.Open(out string problem);
+        Assert.Null(problem);
+        Assert.IsType<RaylibAudioBackend>(backend);
         foreach (var clip in new[] { Tone("blip", 0.25f), Tone("song", 4.5f) })
         {
             float length = clip.Length;

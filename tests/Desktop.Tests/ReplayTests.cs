@@ -19,7 +19,7 @@ public sealed class ReplayCollection
 /// Replays: a game recorded headless (the autopilot, uneven frames, pause presses, a held key) plays back to
 /// the same bricks at the same frames; a replay with one input moved by a frame does not verify; damaged,
 /// cut and edited files get a clear message and exit code 2 (1 when sound but wrong); the folder keeps the
-/// newest 50 and every best; a game in the real window verifies headless.
+/// newest 50 and every best. The window's replays are in <see cref="ReplayWindowTests"/>.
 /// </summary>
 [Collection(ReplayCollection.Name)]
 public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
@@ -643,37 +643,6 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.True(verified.ExitCode == 0, verified.ToString());
         Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
         // The check played in a folder of its own: nothing new in the player's.
-        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
-    }
-
-    [WindowFact]
-    public void A_game_recorded_in_the_window_verifies_headless_and_can_be_watched()
-    {
-        using var data = new TempFolder();
-        // The player's keys (the autopilot's games are not recorded in the player's folder).
-        var played = ProgramRun.Start(new[] { "--play", "survival", "--frames", "700", "--data-dir", data.Path },
-            env => env["BRICKFALL_SCRIPT"] = string.Join(',', Enumerable.Range(0, 40).Select(i => $"{300 + i * 10}:key:{(i / 8 % 2 == 0 ? "Left" : "Right")}")),
-            wrapper: WindowFactAttribute.Wrapper);
-        Assert.True(played.ExitCode == 0, played.ToString());
-        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
-        var replay = Read(file);
-        // The window's frames are uneven: their lengths are what the replay plays back.
-        var lengths = TapePlayer.Decode(replay.Tape, replay.FrameCount).Select(f => f.Seconds).Distinct().Count();
-        Assert.True(lengths > 5, $"{lengths} distinct frame lengths");
-
-        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
-        Assert.True(verified.ExitCode == 0, verified.ToString());
-        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
-
-        var shot = Path.Combine(data.Path, "watch.png");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var watched = ProgramRun.Start(new[] { "replay", file, "--frames", "240", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
-        Assert.True(watched.ExitCode == 0, watched.ToString());
-        Assert.True(new FileInfo(shot).Length > 10000, "the watched replay's frame is drawn");
-        // Paced like play: 240 frames are four seconds at 60 a second (under a software renderer nothing else
-        // waits for the display, and the replay was drawn as fast as it could be, over a core for nothing).
-        Assert.True(clock.Elapsed.TotalSeconds >= 3.8, $"240 frames watched in {clock.Elapsed.TotalSeconds:0.00} s");
-        // Watching writes nothing into the data directory: the replay is still the only one.
         Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
     }
 }

@@ -61,6 +61,7 @@ public sealed class RaylibInput
     readonly bool[] pressedSinceTaken = new bool[Keys.Length];
     Vector2 lastMouse = new(float.NaN);
     bool lastButton;
+    bool screenshotAsked;
 
     /// <summary>Leave the pointer alone (the autopilot drives it).</summary>
     public bool PointerFromMouse { get; set; } = true;
@@ -101,6 +102,16 @@ public sealed class RaylibInput
         return any;
     }
 
+    public const KeyboardKey ScreenshotKey = KeyboardKey.F12;
+
+    /// <summary>Whether the screenshot key went down since the last time this was asked.</summary>
+    public bool TakeScreenshotPress()
+    {
+        bool asked = screenshotAsked;
+        screenshotAsked = false;
+        return asked;
+    }
+
     public void Feed(InputSystem input, Letterbox box)
     {
         SawActivity = SawPlayerInput = false;
@@ -109,6 +120,13 @@ public sealed class RaylibInput
         // Keys raylib saw go down since the last poll, even if they are already up again.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            // The screenshot key is the window's alone: the game and its replay never see it, and a picture of
+            // the attract mode takes no controls from the autopilot.
+            if (k == (int)ScreenshotKey)
+            {
+                screenshotAsked = SawActivity = true;
+                continue;
+            }
             SawActivity = SawPlayerInput = true;
             for (int i = 0; i < Keys.Length; i++)
                 if ((int)Keys[i].Raylib == k) pressedThisPoll[i] = pressedSinceTaken[i] = true;

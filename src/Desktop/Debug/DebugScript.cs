@@ -6,7 +6,8 @@ namespace Brickfall.Desktop.Debug;
 /// <summary>
 /// A developer's way to take the window to a given state and photograph it, from BRICKFALL_SCRIPT:
 /// comma-separated steps "FRAME:press:NAME" (press a button by name), "FRAME:key:KEY" (tap an engine key),
-/// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone),
+/// "FRAME:pointer:X;Y;down|up" (the finger at a screen point, the mouse then left alone), "FRAME:xkey:KEY" (a key as X
+/// names it pressed through the X server, as the player's keyboard would, and let go before the next frame),
 /// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window), "FRAME:place:X;Y" (move the window's
 /// corner there), "FRAME:fault:show" (show a part of the window beyond its back buffer, which the X server refuses),
 /// "FRAME:fault:stall" (that frame never finishes, as one stuck in a read that never returns).
@@ -18,6 +19,7 @@ public sealed class DebugScript
 
     readonly List<Step> steps = new();
     readonly List<Key> release = new();
+    readonly List<string> xrelease = new();
 
     public static DebugScript? FromEnvironment()
     {
@@ -50,6 +52,8 @@ public sealed class DebugScript
     {
         foreach (var k in release) rt.Input.SetKey(k, false);
         release.Clear();
+        foreach (var k in xrelease) Report(XTestKeys.Send(k, press: false));
+        xrelease.Clear();
         bool fed = false;
         foreach (var step in steps)
         {
@@ -71,9 +75,18 @@ public sealed class DebugScript
                     rt.Input.SetKey(key, true);
                     release.Add(key);
                     break;
+                case "xkey":
+                    if (Report(XTestKeys.Send(step.Argument, press: true))) xrelease.Add(step.Argument);
+                    break;
             }
         }
         return fed;
+    }
+
+    static bool Report(string? problem)
+    {
+        if (problem != null) Console.Error.WriteLine($"brickfall: script: {problem}");
+        return problem == null;
     }
 
     public bool HasShots => steps.Exists(s => s.Verb == "shot");

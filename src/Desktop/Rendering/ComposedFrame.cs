@@ -122,10 +122,11 @@ public sealed class ComposedFrame : IDisposable
     public void ShowWhole() => showWhole = true;
 
     /// <summary>
-    /// Ends the window's frame: shows what changed when the frame was drawn in place, else swaps (raylib's
-    /// EndDrawing). Either way the input of the next frame is polled. Where the window shows its frames itself
-    /// (no display to wait for), <paramref name="beforeShow"/> is called once everything is drawn and handed to
-    /// the renderer, before it reaches the screen: the rasterizer works on while it waits.
+    /// Ends the window's frame: shows what changed when the frame was drawn in place, else swaps (as raylib's
+    /// EndDrawing would, without its screenshot keys: <see cref="WindowSwap"/>). Either way the input of the
+    /// next frame is polled. Where the window shows its frames itself (no display to wait for),
+    /// <paramref name="beforeShow"/> is called once everything is drawn and handed to the renderer, before it
+    /// reaches the screen: the rasterizer works on while it waits.
     /// </summary>
     public void EndDrawing(Letterbox box, Action? beforeShow = null)
     {
@@ -178,7 +179,7 @@ public sealed class ComposedFrame : IDisposable
 
     void Swap()
     {
-        Raylib.EndDrawing();
+        WindowSwap.Swap();
         swapped = true;
         showWhole = false;
         sinceWhole.Restart();

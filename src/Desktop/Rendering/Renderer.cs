@@ -59,7 +59,7 @@ public sealed class Renderer : IDisposable
         ui.Record(list.Ui, rt.UI, box, records);
         var p = camera?.Transform.Position ?? default;
         var setting = new ComposedFrame.Setting(box, camera != null, camera != null ? new Vector2(p.X, p.Y) + camera.ViewOffset : default,
-            camera?.OrthographicSize ?? 0, rt.UI.UiScale, Atlas.Generation, Fonts.Generation, list);
+            camera?.OrthographicSize ?? 0, new UiProjection(rt.UI, box).PixelsPerUnit, Atlas.Generation, Fonts.Generation, list);
         frame.Compose(painter, backdrop, setting, overlaid);
         frame.Show(box);
         Textures.EndFrame();

@@ -3,9 +3,8 @@ using Brickfall.Engine;
 namespace Brickfall.Desktop.Rendering;
 
 /// <summary>
-/// The UI layer: each item through the UI toolkit's own reference-to-screen mapping (the one its hit
-/// testing uses), then onto the letterbox. Everything is clipped to the playfield, and the content of
-/// scroll views to their viewport as well.
+/// The UI layer: each item through the UI's projection onto the letterbox (<see cref="UiProjection"/>).
+/// Everything is clipped to the playfield, and the content of scroll views to their viewport as well.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -15,26 +14,26 @@ public sealed class UiRenderer
 
     public void Prepare(IReadOnlyList<DrawItem> items, UiSystem ui, Letterbox box)
     {
-        float scale = ui.UiScale;
+        var projection = new UiProjection(ui, box);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            painter.Prepare(item, box.ScreenRectToWindow(ui.UiToScreen(item.Rect)), item.Scale * scale);
+            painter.Prepare(item, projection.ToWindow(item.Rect), item.Scale * projection.PixelsPerUnit);
         }
     }
 
     /// <summary>Adds the layer's items to <paramref name="into"/> in drawing order, each with its clip.</summary>
     public void Record(IReadOnlyList<DrawItem> items, UiSystem ui, Letterbox box, List<DrawRecord> into)
     {
-        float scale = ui.UiScale;
+        var projection = new UiProjection(ui, box);
         var whole = new Rect(box.X, box.Y, box.Width, box.Height);
         var field = PixelRect.FieldOf(box);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             // A viewport's clip is widened to whole pixels, as the scissor does.
-            var clip = item.Clipped ? PixelRect.Covering(box.ScreenRectToWindow(ui.UiToScreen(item.Clip)).Intersect(whole)).Intersect(field) : field;
-            into.Add(painter.Record(item, box.ScreenRectToWindow(ui.UiToScreen(item.Rect)), item.Scale * scale, clip));
+            var clip = item.Clipped ? PixelRect.Covering(projection.ToWindow(item.Clip).Intersect(whole)).Intersect(field) : field;
+            into.Add(painter.Record(item, projection.ToWindow(item.Rect), item.Scale * projection.PixelsPerUnit, clip));
         }
     }
 }

@@ -47,7 +47,7 @@ public class NonRegularFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Planted))]
-    public void A_special_or_oversized_file_in_place_of_the_preferences_is_set_aside_and_the_store_starts_empty(string kind, string reason)
+    public async Task A_special_or_oversized_file_in_place_of_the_preferences_is_set_aside_and_the_store_starts_empty(string kind, string reason)
     {
         if (OperatingSystem.IsWindows()) return;
         var path = folder.File("preferences.json");
@@ -55,8 +55,8 @@ public class NonRegularFileTests : IDisposable
 
         // A FIFO would block the open for ever: the store must be done well within the guard.
         var open = Task.Run(() => new PreferenceStore(path, warnings.Add));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "opening the store did not return");
-        using (var store = open.Result)
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "opening the store did not return");
+        using (var store = await open)
         {
             Assert.False(store.HasKey("theirs"));
             store.SetInt("speed", 6);

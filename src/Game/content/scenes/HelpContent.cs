@@ -26,6 +26,7 @@ public static class HelpContent
         (KeyBindings.Describe(PlayAction.Pause, ", "), "pause, and resume"),
         ("Escape", "back; pauses a game"),
         ("F11", "full screen or a window"),
+        ("F12", "a screenshot, into the data folder"),
     };
 
     /// <summary>The power-ups a ball drops, with what each does.</summary>
