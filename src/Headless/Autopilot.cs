@@ -29,6 +29,12 @@ public sealed class Autopilot
     /// <summary>How far the finger can travel in a second, in world units: quick, but not a teleport.</summary>
     public float MaxFingerSpeed { get; set; } = 24f;
 
+    /// <summary>
+    /// A player who wants the game over: keeps the paddle out from under the falling balls, so that each is
+    /// lost, and lets the power-ups be.
+    /// </summary>
+    public bool Conceding { get; set; }
+
     public Autopilot(Runtime runtime, int seed)
     {
         rt = runtime;
@@ -139,6 +145,7 @@ public sealed class Autopilot
             foreach (var key in gone) lastPositions.Remove(key);
         }
 
+        if (Conceding) return float.IsNaN(bestX) ? paddle.X : AwayFrom(bestX, width);
         if (!float.IsNaN(bestX))
         {
             urgent = bestTime < 0.6f;
@@ -151,6 +158,13 @@ public sealed class Autopilot
         }
         if (NearbyPowerUp(paddle, paddle.X, width, 10f, out float x)) return x;
         return paddle.X;
+    }
+
+    /// <summary>The paddle's place at the far side of the playfield from where a ball will land.</summary>
+    static float AwayFrom(float landingX, float width)
+    {
+        float side = PlayfieldLayout.WallInnerX - width / 2;
+        return landingX > 0 ? -side : side;
     }
 
     GameObject? aimBrick;

@@ -14,6 +14,9 @@ public static class Simulation
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>How long the play-out goes with no brick hit and no ball lost before the player steps back in.</summary>
+    public const int StuckPlayOutFrames = 60 * 20;
+
     public sealed class Result
     {
         public string? Mode, Level, Outcome;
@@ -90,12 +93,20 @@ public static class Simulation
         // step, a frame or two after the end. The speed figures above are the timed part's alone; the game's
         // own figures below are the whole game's, as the files record it.
         pilot.Release();
-        int playOutFrames = 0;
+        int playOutFrames = 0, stillFrames = 0;
+        var progress = watch.Progress;
         while (playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested && !stopRequested())
         {
+            if (pilot.Conceding) pilot.BeforeFrame((float)FrameSeconds);
             OfferPilot.Answer(rt, takeExtraLife: false);
             rt.Step(FrameSeconds);
             playOutFrames++;
+            if (pilot.Conceding) continue;
+            if (watch.Progress != progress) { progress = watch.Progress; stillFrames = 0; }
+            // A ball launched from the still paddle leaves its centre straight up, and where its column is
+            // clear of bricks it comes straight back down onto the centre, for ever. A player would not sit
+            // and watch that: they take the mouse again and let the balls fall past the paddle.
+            else if (++stillFrames >= StuckPlayOutFrames) pilot.Conceding = true;
         }
         if (watch.Ended)
             for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
@@ -204,6 +215,9 @@ public static class Simulation
             Ended = true;
             Outcome = GameManager.Instance.gameResult;
         }
+
+        /// <summary>What changes while a game goes anywhere: the brick hits and the balls lost.</summary>
+        public (int hits, int ballsLost) Progress => (GameManager.HasInstance ? GameManager.Instance.totalBricksHit : 0, BallsLost);
 
         void OnStart() => Started = true;
         void OnBallLost() => BallsLost++;

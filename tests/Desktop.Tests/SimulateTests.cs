@@ -117,6 +117,30 @@ public class SimulateTests
         Assert.Equal("playOutSeconds", names[^1]);
     }
 
+    [Theory]
+    [InlineData("3")]
+    [InlineData("5")]
+    public void A_ball_looping_straight_up_and_down_over_the_still_paddle_does_not_keep_the_play_out_going(string seed)
+    {
+        // These games are left with one ball launched from the paddle's centre up a column cleared of
+        // bricks: on the still paddle it would rise and fall there for ever. The player steps back in and
+        // lets it fall past the paddle, so the game ends and the line says how.
+        using var data = new TempFolder();
+        var (_, json) = Simulate(data.Path, "--mode", "arcade", "--level", "15", "--seconds", "30", "--seed", seed);
+        Assert.Equal("LOSE", json.GetProperty("result").GetString());
+        double playOut = json.GetProperty("playOutSeconds").GetDouble();
+        Assert.InRange(playOut, Brickfall.Headless.Simulation.StuckPlayOutFrames / 60.0, 120);
+        Assert.Equal(0, json.GetProperty("errors").GetInt32());
+
+        // The player's return is input like any other: the game's replay plays back to the same end.
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, Brickfall.Replays.ReplayStore.FolderName)));
+        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+        var replayed = JsonDocument.Parse(verified.Stdout.Trim()).RootElement;
+        Assert.True(replayed.GetProperty("verified").GetBoolean());
+        Assert.Equal("LOSE", replayed.GetProperty("result").GetString());
+    }
+
     [Fact]
     public void The_tutorial_is_played_to_its_end_through_its_OK_and_marked_as_played()
     {
