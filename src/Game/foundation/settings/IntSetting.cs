@@ -38,14 +38,19 @@ public sealed class IntSetting : Setting
     public int Read() => Read(Preferences.Store);
 
     /// <summary>The stored value as a read takes it; null when nothing usable is stored.</summary>
-    public int? Stored(PreferenceStore store)
+    public int? Stored(PreferenceStore store) => StoredUnder(store, Key);
+
+    // A family's members share one setting's default and range under keys of their own.
+    internal int? StoredUnder(PreferenceStore store, string key)
     {
-        if (!store.TryGetInt(Key, out int value)) return null;
+        if (!store.TryGetInt(key, out int value)) return null;
         if (InRange(value)) return value;
         return OutOfRangeReadsNearest ? Math.Clamp(value, Min, Max) : null;
     }
 
-    public void Write(PreferenceStore store, int value) => store.SetInt(Key, Math.Clamp(value, Min, Max));
+    public void Write(PreferenceStore store, int value) => WriteUnder(store, Key, value);
+
+    internal void WriteUnder(PreferenceStore store, string key, int value) => store.SetInt(key, Math.Clamp(value, Min, Max));
 
     public void Write(int value) => Write(Preferences.Store, value);
 }

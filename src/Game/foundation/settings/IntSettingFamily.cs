@@ -26,7 +26,7 @@ public sealed class IntSettingFamily
 
     public IntSetting Of(int n) => new(KeyOf(n), Shape.Default, Shape.Min, Shape.Max, Shape.OutOfRangeReadsNearest);
 
-    public int Read(int n) => Of(n).Read();
+    public int Read(int n) => Shape.StoredUnder(Preferences.Store, KeyOf(n)) ?? Shape.Default;
 
-    public void Write(int n, int value) => Of(n).Write(value);
+    public void Write(int n, int value) => Shape.WriteUnder(Preferences.Store, KeyOf(n), value);
 }
