@@ -4,8 +4,8 @@ namespace Brickfall.Controls;
 
 /// <summary>
 /// The keys of the play actions: move left, move right and pause, two keys each at most. They live in their
-/// own keys of the preferences (<see cref="GameSettings.KeysLeft"/>, …, each a text such as "Left,A"), apart from the game's
-/// own settings. A key is never the key of two actions, the menus' and the window's own keys cannot be bound,
+/// own keys of the preferences (<see cref="GameSettings.KeysLeft"/>, …, each a text such as "Left,A"), apart
+/// from the game's own settings. A key is never the key of two actions, the menus' and the window's own keys cannot be bound,
 /// and the defaults come back with <see cref="ResetToDefaults"/>. Everything that reads a play key in a game
 /// reads it here. There is no launch or fire key: the countdown and the respawn launch the ball and a laser
 /// power-up fires by itself, so such a key had nothing to do; a "desktop.keys.launch" stored by an earlier
