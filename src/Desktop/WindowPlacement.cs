@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Brickfall.Desktop.Backends;
 using Brickfall.Engine;
+using Brickfall.Foundation;
 using Raylib_cs;
 
 namespace Brickfall.Desktop;
 
 /// <summary>
 /// Keeps the window where the player left it, between runs: its size, its position and its monitor while it
-/// is a window, and whether it was full screen, under "desktop." keys of the preferences. It also applies
+/// is a window, and whether it was full screen, in the desktop's settings of the preferences (the window ones
+/// of <see cref="GameSettings"/>). It also applies
 /// the game's full-screen request (the settings' switch, F11) each frame. Only what the player changes is
 /// stored: a --size or --fullscreen start is a one-off and does not become the next start's choice. Where the
 /// window stands is asked of the X server only when it may have changed: after a move the window library
@@ -16,13 +18,6 @@ namespace Brickfall.Desktop;
 /// </summary>
 public sealed class WindowPlacement
 {
-    public const string WidthKey = "desktop.window.width";
-    public const string HeightKey = "desktop.window.height";
-    public const string XKey = "desktop.window.x";
-    public const string YKey = "desktop.window.y";
-    public const string MonitorKey = "desktop.window.monitor";
-    public const string FullscreenKey = "desktop.fullscreen";
-
     /// <summary>Without the move callback, how often the window's position is asked anyway.</summary>
     const double PollSeconds = 1.0;
 
@@ -55,14 +50,14 @@ public sealed class WindowPlacement
             monitors.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
         var saved = new SavedWindow(
-            options.SizeGiven ? null : Read(WidthKey), options.SizeGiven ? null : Read(HeightKey),
-            Read(XKey), Read(YKey), Read(MonitorKey));
+            options.SizeGiven ? null : GameSettings.WindowWidth.Stored(prefs), options.SizeGiven ? null : GameSettings.WindowHeight.Stored(prefs),
+            GameSettings.WindowX.Stored(prefs), GameSettings.WindowY.Stored(prefs), GameSettings.WindowMonitor.Stored(prefs));
         var (w, h, x, y) = PlacementRules.Choose(saved, monitors, options.Width, options.Height);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         if (x is int px && y is int py) Raylib.SetWindowPosition(px, py);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-        bool full = options.Fullscreen || prefs.GetInt(FullscreenKey, 0) == 1;
+        bool full = options.Fullscreen || GameSettings.Fullscreen.IsOn(prefs);
         if (full) Raylib.ToggleBorderlessWindowed();
         fullscreen = IsFullscreen();
         window.Fullscreen = fullscreen;
@@ -89,7 +84,7 @@ public sealed class WindowPlacement
         to.Fullscreen = fullscreen;
         to.CanChangeMode = true;
         to.AttachClipboard(Raylib.SetClipboardText);
-        if (fullscreen != placedFullscreen) store.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        if (fullscreen != placedFullscreen) GameSettings.Fullscreen.Write(store, fullscreen);
         return next;
     }
 
@@ -101,7 +96,7 @@ public sealed class WindowPlacement
             Raylib.ToggleBorderlessWindowed();
             fullscreen = IsFullscreen();
             window.Fullscreen = fullscreen;
-            prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+            GameSettings.Fullscreen.Write(prefs, fullscreen);
             stale = true;
         }
         if (WindowMoves.Take()) stale = true;
@@ -129,11 +124,11 @@ public sealed class WindowPlacement
         if (now == last && monitor == lastMonitor) return;
         last = now;
         lastMonitor = monitor;
-        prefs.SetInt(WidthKey, now.Width);
-        prefs.SetInt(HeightKey, now.Height);
-        prefs.SetInt(XKey, now.X);
-        prefs.SetInt(YKey, now.Y);
-        prefs.SetInt(MonitorKey, monitor);
+        GameSettings.WindowWidth.Write(prefs, now.Width);
+        GameSettings.WindowHeight.Write(prefs, now.Height);
+        GameSettings.WindowX.Write(prefs, now.X);
+        GameSettings.WindowY.Write(prefs, now.Y);
+        GameSettings.WindowMonitor.Write(prefs, monitor);
     }
 
     static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -143,6 +138,4 @@ public sealed class WindowPlacement
         var p = Raylib.GetWindowPosition();
         return new ScreenArea((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
-
-    int? Read(string key) => prefs.HasKey(key) ? prefs.GetInt(key) : null;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brickfall.Foundation;
 
 namespace Brickfall.Desktop.Tests;
 
@@ -18,8 +19,8 @@ public class WindowPlacementTests
         Assert.True(run.ExitCode == 0, run.ToString());
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json")));
         int Stored(string key) => prefs.RootElement.GetProperty(key).GetInt32();
-        Assert.Equal((600, 800, 37, 41), (Stored(WindowPlacement.WidthKey), Stored(WindowPlacement.HeightKey),
-            Stored(WindowPlacement.XKey), Stored(WindowPlacement.YKey)));
-        Assert.Equal(0, Stored(WindowPlacement.MonitorKey));
+        Assert.Equal((600, 800, 37, 41), (Stored(GameSettings.WindowWidth.Key), Stored(GameSettings.WindowHeight.Key),
+            Stored(GameSettings.WindowX.Key), Stored(GameSettings.WindowY.Key)));
+        Assert.Equal(0, Stored(GameSettings.WindowMonitor.Key));
     }
 }

@@ -18,6 +18,8 @@ public sealed class PreferenceStore : IDisposable
     public const double SaveInterval = 0.3;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    // The last text each key was interpreted from, and what it meant (Interpret).
+    private readonly Dictionary<string, (string Text, object Meaning)> _meanings = new(StringComparer.Ordinal);
     private readonly PreferenceFile _file;
     private readonly Action<string> _warn;
     private readonly SaveStatus? _status;
@@ -77,6 +79,33 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         return _values.TryGetValue(key, out PreferenceValue value) && value.IsText ? value.Text! : defaultValue;
+    }
+
+    /// <summary>True, with the integer, when <paramref name="key"/> holds an integer; false when it is absent or holds a text.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool found = _values.TryGetValue(key, out PreferenceValue stored) && !stored.IsText;
+        value = found ? stored.Number : 0;
+        return found;
+    }
+
+    /// <summary>
+    /// What the text under <paramref name="key"/> means, worked out by <paramref name="interpret"/> once for
+    /// each text the key comes to hold (so a reader asked every frame parses, and warns of a bad text, once);
+    /// <paramref name="absent"/> while the key is absent or holds an integer. The answer always follows the
+    /// stored text: it is kept beside it in this store, so each store has its own.
+    /// </summary>
+    public T Interpret<T>(string key, T absent, Func<string, T> interpret) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.TryGetValue(key, out PreferenceValue value) || !value.IsText) return absent;
+        if (_meanings.TryGetValue(key, out var known) && string.Equals(known.Text, value.Text, StringComparison.Ordinal)
+            && known.Meaning is T meaning)
+            return meaning;
+        T worked = interpret(value.Text!);
+        _meanings[key] = (value.Text!, worked);
+        return worked;
     }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));

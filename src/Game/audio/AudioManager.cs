@@ -43,17 +43,17 @@ public class AudioManager : PersistentSingleton<AudioManager>
     protected override void Start()
     {
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
-        if (!Preferences.HasKey(MemoryKeys.key_musicEnabled)) Preferences.SetInt(MemoryKeys.key_musicEnabled, 1);
-        if (!Preferences.HasKey(MemoryKeys.key_sfxEnabled)) Preferences.SetInt(MemoryKeys.key_sfxEnabled, 1);
-        if (!Preferences.HasKey(MemoryKeys.key_musicTrackSelected)) Preferences.SetInt(MemoryKeys.key_musicTrackSelected, 0);
+        if (!GameSettings.MusicEnabled.IsStored()) GameSettings.MusicEnabled.Write(true);
+        if (!GameSettings.SfxEnabled.IsStored()) GameSettings.SfxEnabled.Write(true);
+        if (!GameSettings.MusicTrack.IsStored()) GameSettings.MusicTrack.Write(0);
         EnsureSource();
         updateAudioSettings();
     }
 
     public void updateAudioSettings()
     {
-        isMusicEnabled = Preferences.GetInt(MemoryKeys.key_musicEnabled) == 1;
-        isSFXEnabled = Preferences.GetInt(MemoryKeys.key_sfxEnabled) == 1;
+        isMusicEnabled = GameSettings.MusicEnabled.IsOn();
+        isSFXEnabled = GameSettings.SfxEnabled.IsOn();
         var music = EnsureSource();
         if (isMusicEnabled)
         {
@@ -84,7 +84,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
     /// <param name="_trackNo">Track number from 0, or -1 for the stored one.</param>
     public void playGameBG(int _trackNo)
     {
-        if (_trackNo == -1) _trackNo = Preferences.GetInt(MemoryKeys.key_musicTrackSelected);
+        if (_trackNo == -1) _trackNo = GameSettings.MusicTrack.Read();
         var track = TrackAt(_trackNo);
         Ask(track, GameTrackVolume);
         if (!isMusicEnabled) return;

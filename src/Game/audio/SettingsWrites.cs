@@ -5,16 +5,16 @@ using Tarnwick;
 public static class SettingsWrites
 {
     /// <summary>Stores a switch (1 on, 0 off) and lets the audio manager apply it at once.</summary>
-    public static void StoreSwitch(string key, bool on)
+    public static void StoreSwitch(SwitchSetting setting, bool on)
     {
-        Preferences.SetInt(key, on ? 1 : 0);
+        setting.Write(on);
         AudioManager.Instance.updateAudioSettings();
     }
 
     /// <summary>Stores the in-game track, plays it (when music is on) and shows its name.</summary>
     public static void SelectTrack(int track, Label trackName)
     {
-        Preferences.SetInt(MemoryKeys.key_musicTrackSelected, track);
+        GameSettings.MusicTrack.Write(track);
         AudioManager.Instance.playGameBG(track);
         trackName.Text = AudioManager.Instance.GetTrackNameFor(track);
     }

@@ -4,8 +4,8 @@ namespace Brickfall.Controls;
 
 /// <summary>
 /// The keys of the play actions: move left, move right and pause, two keys each at most. They live in their
-/// own keys of the preferences ("desktop.keys.left", …, each a text such as "Left,A"), apart from the game's
-/// own settings. A key is never the key of two actions, the menus' and the window's own keys cannot be bound,
+/// own keys of the preferences (<see cref="GameSettings.KeysLeft"/>, …, each a text such as "Left,A"), apart
+/// from the game's own settings. A key is never the key of two actions, the menus' and the window's own keys cannot be bound,
 /// and the defaults come back with <see cref="ResetToDefaults"/>. Everything that reads a play key in a game
 /// reads it here. There is no launch or fire key: the countdown and the respawn launch the ball and a laser
 /// power-up fires by itself, so such a key had nothing to do; a "desktop.keys.launch" stored by an earlier
@@ -13,43 +13,25 @@ namespace Brickfall.Controls;
 /// </summary>
 public static class KeyBindings
 {
-    public const int SlotsPerAction = 2;
-    public const string PreferencePrefix = "desktop.keys.";
+    public const int SlotsPerAction = GameSettings.KeysPerAction;
 
     public static IReadOnlyList<PlayAction> Actions { get; } = Enum.GetValues<PlayAction>();
 
-    static readonly Key[][] Defaults =
-    {
-        new[] { Key.Left, Key.A },
-        new[] { Key.Right, Key.D },
-        new[] { Key.P },
-    };
+    // In the order of PlayAction.
+    static readonly KeyListSetting[] Settings = { GameSettings.KeysLeft, GameSettings.KeysRight, GameSettings.KeysPause };
 
-    /// <summary>Keys of the menus (focus, press, back) and of the window (full screen): never play keys.</summary>
-    static readonly Key[] Reserved = { Key.None, Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.Backspace, Key.Up, Key.Down };
+    public static KeyListSetting SettingOf(PlayAction action) => Settings[(int)action];
 
     /// <summary>The window acts on these on every screen, the keys screen included (F11: full screen or a window).</summary>
     public static bool IsWindowKey(Key key) => key == Key.F11;
 
-    // The stored text last parsed for each action, and what it said: a frame's reads cost no parsing. Per
-    // thread, as the preference store that holds the text is.
-    [ThreadStatic] static string[] cachedText;
-    [ThreadStatic] static Key[][] cachedKeys;
+    public static string PreferenceKey(PlayAction action) => SettingOf(action).Key;
 
-    public static string PreferenceKey(PlayAction action) => PreferencePrefix + action.ToString().ToLowerInvariant();
-
-    /// <summary>The action's keys, first the main one; never empty.</summary>
+    /// <summary>The action's keys, first the main one; never empty (the defaults where no game runs).</summary>
     public static IReadOnlyList<Key> KeysOf(PlayAction action)
     {
-        int i = (int)action;
-        cachedText ??= new string[Defaults.Length];
-        cachedKeys ??= new Key[Defaults.Length][];
-        string text = Preferences.IsOpen ? Preferences.GetString(PreferenceKey(action), null) : null;
-        if (cachedKeys[i] != null && ReferenceEquals(text, cachedText[i])) return cachedKeys[i];
-        var keys = text == null ? Defaults[i] : Parse(text, action);
-        cachedText[i] = text;
-        cachedKeys[i] = keys;
-        return keys;
+        var setting = SettingOf(action);
+        return Preferences.IsOpen ? setting.Read() : setting.Default;
     }
 
     /// <summary>The key in a slot (0 the main one, 1 the other), or <see cref="Key.None"/> for an empty slot.</summary>
@@ -74,7 +56,7 @@ public static class KeyBindings
     public static BindResult TryBind(PlayAction action, int slot, Key key, out PlayAction? holder)
     {
         holder = null;
-        if (Array.IndexOf(Reserved, key) >= 0 || !Enum.IsDefined(key)) return BindResult.Reserved;
+        if (!SettingOf(action).CanHold(key)) return BindResult.Reserved;
         var owner = ActionOf(key);
         if (owner is { } o && o != action) { holder = o; return BindResult.Conflict; }
         var keys = KeysOf(action).ToList();
@@ -102,10 +84,10 @@ public static class KeyBindings
 
     public static void ResetToDefaults()
     {
-        foreach (var a in Actions) Preferences.DeleteKey(PreferenceKey(a));
+        foreach (var a in Actions) SettingOf(a).Reset();
     }
 
-    public static bool IsDefault => Actions.All(a => KeysOf(a).SequenceEqual(Defaults[(int)a]));
+    public static bool IsDefault => Actions.All(a => KeysOf(a).SequenceEqual(SettingOf(a).Default));
 
     /// <summary>Held this frame: any of the action's keys.</summary>
     public static bool IsHeld(PlayAction action)
@@ -135,23 +117,5 @@ public static class KeyBindings
     public static string Describe(PlayAction action, string separator = " or ") =>
         string.Join(separator, KeysOf(action).Select(KeyNames.Of));
 
-    static void Store(PlayAction action, List<Key> keys) =>
-        Preferences.SetString(PreferenceKey(action), string.Join(",", keys));
-
-    static Key[] Parse(string text, PlayAction action)
-    {
-        var keys = new List<Key>();
-        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (char.IsLetter(part[0]) && Enum.TryParse<Key>(part, ignoreCase: false, out var k) && Enum.IsDefined(k) && Array.IndexOf(Reserved, k) < 0
-                && !keys.Contains(k) && keys.Count < SlotsPerAction)
-                keys.Add(k);
-        }
-        if (keys.Count == 0)
-        {
-            Log.Warning($"the stored keys of {action} (\"{text}\") name no key; the default keys are used");
-            return Defaults[(int)action];
-        }
-        return keys.ToArray();
-    }
+    static void Store(PlayAction action, List<Key> keys) => SettingOf(action).Write(keys);
 }

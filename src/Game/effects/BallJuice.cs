@@ -71,7 +71,7 @@ public sealed class BallJuice : Behaviour
 
     void DrawTrail(bool show, float speed)
     {
-        int stored = Preferences.GetInt("speed", 0);
+        int stored = GameSettings.Speed.Read();
         // The fast and slow power-ups change the stored speed: the trail shows which is on.
         int length = stored >= 9 ? TrailDots : stored <= 5 && stored > 0 ? TrailDots / 2 : TrailDots * 3 / 4;
         var colour = stored >= 9 ? FastTrail : stored <= 5 && stored > 0 ? SlowTrail : NormalTrail;

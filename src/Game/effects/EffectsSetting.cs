@@ -1,14 +1,11 @@
-using Brickfall.Engine;
-
 namespace Brickfall.Effects;
 
 /// <summary>
 /// The player's choice of effects, kept in the preferences under a key of the desktop edition's own, apart
-/// from the game's settings. Absent or unknown reads as full.
+/// from the game's settings (<see cref="GameSettings.Effects"/>). Absent or unknown reads as full.
 /// </summary>
 public static class EffectsSetting
 {
-    public const string Key = "desktop.effects";
 
     public static string Name(EffectsMode mode) => mode == EffectsMode.Reduced ? "reduced" : "full";
 
@@ -20,7 +17,7 @@ public static class EffectsSetting
         _ => null,
     };
 
-    public static EffectsMode Read() => Parse(Preferences.GetString(Key, "full")) ?? EffectsMode.Full;
+    public static EffectsMode Read() => Parse(GameSettings.Effects.Read()) ?? EffectsMode.Full;
 
-    public static void Store(EffectsMode mode) => Preferences.SetString(Key, Name(mode));
+    public static void Store(EffectsMode mode) => GameSettings.Effects.Write(Name(mode));
 }

@@ -64,9 +64,9 @@ public class GameHUDViewController : TarnViewControllers
         audio.playGameBG(-1);
         currentControls = GameConstants.GetTouchControlsType();
         lblTouchControls.Text = currentControls.ToString();
-        lblMusicTrackName.Text = audio.GetTrackNameFor(Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0));
-        toggleSFX.IsOn = Preferences.GetInt(MemoryKeys.key_sfxEnabled) == 1;
-        toggleMusic.IsOn = Preferences.GetInt(MemoryKeys.key_musicEnabled) == 1;
+        lblMusicTrackName.Text = audio.GetTrackNameFor(GameSettings.MusicTrack.Read());
+        toggleSFX.IsOn = GameSettings.SfxEnabled.IsOn();
+        toggleMusic.IsOn = GameSettings.MusicEnabled.IsOn();
         toggleSFX.OnValueChanged.AddListener(OnToggleChangedSFX);
         toggleMusic.OnValueChanged.AddListener(OnToggleChangedMusic);
         AdsManager.Instance.LoadAds();
@@ -134,10 +134,10 @@ public class GameHUDViewController : TarnViewControllers
         gm.gameResult = GAME_RESULT.QUIT;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
         Time.timeScale = 1;
-        Preferences.SetInt(PlainKeys.Level, 1);
-        Preferences.SetInt(PlainKeys.Count, 0);
-        Preferences.SetInt(PlainKeys.Score, 0);
-        Preferences.SetInt(PlainKeys.PScore, 0);
+        GameSettings.Level.Write(1);
+        GameSettings.Count.Write(0);
+        GameSettings.Score.Write(0);
+        GameSettings.PScore.Write(0);
         Preferences.Save();
         gm.CleanGameScene();
     }
@@ -166,13 +166,13 @@ public class GameHUDViewController : TarnViewControllers
 
     public void BtnNextSongPressed()
     {
-        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0) + 1;
+        int t = GameSettings.MusicTrack.Read() + 1;
         if (t < AudioManager.Instance.GetMaxTrackAvail()) SelectTrack(t);
     }
 
     public void BtnPreviousSongPressed()
     {
-        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected, 0) - 1;
+        int t = GameSettings.MusicTrack.Read() - 1;
         if (t >= 0) SelectTrack(t);
     }
 
@@ -180,11 +180,11 @@ public class GameHUDViewController : TarnViewControllers
 
     public void OnToggleChangedSFX(bool _value)
     {
-        SettingsWrites.StoreSwitch(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn);
+        SettingsWrites.StoreSwitch(GameSettings.SfxEnabled, toggleSFX.IsOn);
     }
 
     public void OnToggleChangedMusic(bool _value)
     {
-        SettingsWrites.StoreSwitch(MemoryKeys.key_musicEnabled, toggleMusic.IsOn);
+        SettingsWrites.StoreSwitch(GameSettings.MusicEnabled, toggleMusic.IsOn);
     }
 }

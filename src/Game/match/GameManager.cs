@@ -169,7 +169,7 @@ public class GameManager : PersistentSingleton<GameManager>
         if (gameMode == GAME_MODE.TUTORIAL_FIRST_TIME)
         {
             isFirstTimeTutorial = false;
-            Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
+            GameSettings.TutorialPlayed.Mark();
             AnalyticsManager.Instance.LogFirstTimeTutorial(true);
         }
         else if (gameMode == GAME_MODE.ARCADE && gameResult == GAME_RESULT.WON)

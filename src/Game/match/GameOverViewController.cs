@@ -38,10 +38,10 @@ public class GameOverViewController : TarnViewControllers
                     panelScoreArcadeLose.SetActive(true);
                 }
                 AnalyticsManager.Instance.LogLevelFinishedArcade(gm.currentLevel, completed);
-                if (!Preferences.HasKey(MemoryKeys.key_firstArcadeCompleted))
+                if (!GameSettings.FirstArcadeCompleted.IsStored())
                 {
                     // The player's very first finished arcade game is not followed by an advert.
-                    Preferences.SetInt(MemoryKeys.key_firstArcadeCompleted, 1);
+                    GameSettings.FirstArcadeCompleted.Mark();
                     return;
                 }
                 AdsManager.Instance.ShowAds();

@@ -98,7 +98,7 @@ public static class GameStarter
 
     static void WriteSpeed(int speed)
     {
-        Preferences.SetInt(PlainKeys.Speed, speed);
+        GameSettings.Speed.Write(speed);
         Preferences.Save();
     }
 }

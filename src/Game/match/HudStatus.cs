@@ -14,7 +14,6 @@ namespace Brickfall.Match;
 /// </summary>
 public sealed class HudStatus : Behaviour
 {
-    const string SpeedKey = "speed";
     const int FastSpeed = 10, SlowSpeed = 4;
 
     public Label lblScore;
@@ -118,7 +117,7 @@ public sealed class HudStatus : Behaviour
             barLaser.Value = Math.Clamp(left / laserSeconds, 0, 1);
         }
 
-        int speed = gm.isGameOver ? 0 : Preferences.GetInt(SpeedKey, 0);
+        int speed = gm.isGameOver ? 0 : GameSettings.Speed.Read();
         if (speed != shownSpeed)
         {
             shownSpeed = speed;

@@ -35,7 +35,7 @@ public class QuickStartOrder : Behaviour
         }
         Objects.Destroy(GameObject);
         GameStarter.QuickStart(mode, level);
-        if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !Preferences.HasKey(MemoryKeys.key_tut_firstTime))
+        if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !GameSettings.TutorialPlayed.IsStored())
             EventBus.Subscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);
     }
 
@@ -45,6 +45,6 @@ public class QuickStartOrder : Behaviour
     static void MarkPlayed()
     {
         EventBus.Unsubscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);
-        if (!Preferences.HasKey(MemoryKeys.key_tut_firstTime)) Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
+        if (!GameSettings.TutorialPlayed.IsStored()) GameSettings.TutorialPlayed.Mark();
     }
 }

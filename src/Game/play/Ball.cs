@@ -10,7 +10,6 @@ using Tarnwick;
 /// </summary>
 public class Ball : TarnGameObjectBehaviour
 {
-    const string SpeedKey = PlainKeys.Speed;
     const float RespawnLaunchSeconds = 2f;
     const float BigBallSeconds = 5f;
     const int FastSpeed = 10;
@@ -96,7 +95,7 @@ public class Ball : TarnGameObjectBehaviour
     /// <summary>Only the speed is the ball's; its direction comes from the bounces.</summary>
     void speed()
     {
-        ballSpeed = Preferences.GetInt(SpeedKey, 0);
+        ballSpeed = GameSettings.Speed.Read();
         var v = KeepOffHorizontal(thisRigidbody.Velocity);
         thisRigidbody.Velocity = Unit(v) * ballSpeed;
     }
@@ -128,7 +127,7 @@ public class Ball : TarnGameObjectBehaviour
             var ballPos = thisTransform.Position;
             var paddlePos = other.Transform.Position;
             float f = hitFactor(new Vector2(ballPos.X, ballPos.Y), new Vector2(paddlePos.X, paddlePos.Y), collision.Collider.Bounds.Size.X);
-            thisRigidbody.Velocity = Vector2.Normalize(new Vector2(f, 1)) * Preferences.GetInt(SpeedKey, 0);
+            thisRigidbody.Velocity = Vector2.Normalize(new Vector2(f, 1)) * GameSettings.Speed.Read();
         }
 
         if (other.CompareTag(PlainTags.Diamond))
@@ -169,9 +168,9 @@ public class Ball : TarnGameObjectBehaviour
 
     void SetSpeed(int value)
     {
-        Preferences.SetInt(SpeedKey, value);
+        GameSettings.Speed.Write(value);
         Preferences.Save();
-        thisRigidbody.Velocity = Unit(thisRigidbody.Velocity) * Preferences.GetInt(SpeedKey, 0);
+        thisRigidbody.Velocity = Unit(thisRigidbody.Velocity) * GameSettings.Speed.Read();
     }
 
     public void OnApplyPowerBigBall()

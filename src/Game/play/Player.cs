@@ -35,7 +35,7 @@ public class Player : TarnGameObjectBehaviour
     protected override void Awake()
     {
         base.Awake();
-        Preferences.SetInt(PlainKeys.Count, 0);
+        GameSettings.Count.Write(0);
         Preferences.Save();
 
         EventBus.Subscribe(MessengerStrings.OnApplyPowerLaser, OnApplyPowerLaser);

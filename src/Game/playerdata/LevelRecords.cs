@@ -1,5 +1,3 @@
-using Brickfall.Engine;
-
 namespace Brickfall.PlayerData;
 
 /// <summary>
@@ -10,31 +8,29 @@ namespace Brickfall.PlayerData;
 /// </summary>
 public static class LevelRecords
 {
-    public const string KeyPrefix = "desktop.levelBest.";
-    public const string StarsKeyPrefix = "desktop.levelStars.";
-    public const int MostStars = 3;
+    public const int MostStars = GameSettings.MostStars;
 
-    public static string KeyOf(int level) => KeyPrefix + NumberText.Of(level);
+    public static string KeyOf(int level) => GameSettings.LevelBest.KeyOf(level);
 
-    public static string StarsKeyOf(int level) => StarsKeyPrefix + NumberText.Of(level);
+    public static string StarsKeyOf(int level) => GameSettings.LevelStars.KeyOf(level);
 
-    public static int Best(int level) => Math.Max(0, Preferences.GetInt(KeyOf(level), 0));
+    public static int Best(int level) => GameSettings.LevelBest.Read(level);
 
     /// <summary>Offers the score of a finished game of the level; returns the best it had before.</summary>
     public static int Offer(int level, int score)
     {
         int before = Best(level);
-        if (score > before) Preferences.SetInt(KeyOf(level), score);
+        if (score > before) GameSettings.LevelBest.Write(level, score);
         return before;
     }
 
     /// <summary>The most stars a clear of the level has earned, 0 to <see cref="MostStars"/> (a number out of range in the file reads as the nearest).</summary>
-    public static int Stars(int level) => Math.Clamp(Preferences.GetInt(StarsKeyOf(level), 0), 0, MostStars);
+    public static int Stars(int level) => GameSettings.LevelStars.Read(level);
 
     /// <summary>Offers the stars of a clear of the level; only more than it had before are kept.</summary>
     public static void OfferStars(int level, int stars)
     {
         stars = Math.Clamp(stars, 0, MostStars);
-        if (stars > Stars(level)) Preferences.SetInt(StarsKeyOf(level), stars);
+        if (stars > Stars(level)) GameSettings.LevelStars.Write(level, stars);
     }
 }

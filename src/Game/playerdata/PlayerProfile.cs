@@ -63,7 +63,7 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
 
     public void LoadUserMeta()
     {
-        if (!Preferences.HasKey(PreferenceKey))
+        if (!GameSettings.Profile.IsStored())
         {
             Log.Warning(NotFoundWarning);
             currentUser = new UserMeta();
@@ -71,7 +71,7 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
         }
         Log.Warning(FoundWarning);
         // A text is expected; an integer under the key reads as null here and is kept aside like any other bad value.
-        var text = Preferences.GetString(PreferenceKey, null);
+        var text = GameSettings.Profile.Read();
         var record = Parse(text, out var problem);
         if (record != null)
         {
@@ -86,7 +86,7 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
     }
 
     public void SaveUserMeta() =>
-        Preferences.SetString(PreferenceKey, currentUser.GetJsonObject().ToJsonString(Compact));
+        GameSettings.Profile.Write(currentUser.GetJsonObject().ToJsonString(Compact));
 
     public void LogCountBrickBrokenBy(int _count)
     {

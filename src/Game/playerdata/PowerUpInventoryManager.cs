@@ -9,25 +9,25 @@ public class PowerUpInventoryManager : PersistentSingleton<PowerUpInventoryManag
 {
     public int powExtraLives
     {
-        get => Preferences.GetInt(MemoryKeys.key_pow_extraLives, 0);
-        set => Preferences.SetInt(MemoryKeys.key_pow_extraLives, value);
+        get => GameSettings.StockExtraLives.Read();
+        set => GameSettings.StockExtraLives.Write(value);
     }
 
     public int powShield
     {
-        get => Preferences.GetInt(MemoryKeys.key_pow_shield, 0);
-        set => Preferences.SetInt(MemoryKeys.key_pow_shield, value);
+        get => GameSettings.StockShields.Read();
+        set => GameSettings.StockShields.Write(value);
     }
 
     public int powLaser
     {
-        get => Preferences.GetInt(MemoryKeys.key_pow_laser, 0);
-        set => Preferences.SetInt(MemoryKeys.key_pow_laser, value);
+        get => GameSettings.StockLasers.Read();
+        set => GameSettings.StockLasers.Write(value);
     }
 
     public int pow2XScore
     {
-        get => Preferences.GetInt(MemoryKeys.key_pow_2xScore, 0);
-        set => Preferences.SetInt(MemoryKeys.key_pow_2xScore, value);
+        get => GameSettings.StockDoubleScores.Read();
+        set => GameSettings.StockDoubleScores.Write(value);
     }
 }

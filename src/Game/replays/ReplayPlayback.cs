@@ -91,7 +91,7 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
         if (fit != null && !replay.CameraFitted) fit.FitAgain();
         if (Camera.Main is { } cam && replay.CameraSize > 0) cam.OrthographicSize = replay.CameraSize;
         if (fit != null && replay.CameraFitted) fit.OnResolutionCorrectionCompleted();
-        Preferences.SetInt("speed", replay.Speed);
+        GameSettings.Speed.Write(replay.Speed);
         GameManager.Instance.isFirstTimeTutorial = replay.FirstTimeTutorial;
     }
 

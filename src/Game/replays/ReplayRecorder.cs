@@ -73,7 +73,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Mode = gm.gameMode,
             Level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
             Controls = GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
-            Speed = Preferences.GetInt("speed", 6),
+            Speed = GameSettings.Speed.Read(),
             AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
             FirstTimeTutorial = gm.isFirstTimeTutorial,
             LoaderShowing = QuickStartOrder.LoaderShowing(),

@@ -23,10 +23,10 @@ public class CoinStoreViewController : TarnViewControllers
 
     public void UpdateUI()
     {
-        lblExtraLives.Text = Count(MemoryKeys.key_pow_extraLives);
-        lblShield.Text = Count(MemoryKeys.key_pow_shield);
-        lblLaser.Text = Count(MemoryKeys.key_pow_laser);
-        lbl2XScore.Text = Count(MemoryKeys.key_pow_2xScore);
+        lblExtraLives.Text = Count(GameSettings.StockExtraLives);
+        lblShield.Text = Count(GameSettings.StockShields);
+        lblLaser.Text = Count(GameSettings.StockLasers);
+        lbl2XScore.Text = Count(GameSettings.StockDoubleScores);
     }
 
     public void BtnBackPressed()
@@ -36,5 +36,5 @@ public class CoinStoreViewController : TarnViewControllers
         ui.unloadViewController(UIManager.viewControllers.COIN_STORE);
     }
 
-    static string Count(string key) => Preferences.GetInt(key).ToString(CultureInfo.InvariantCulture);
+    static string Count(IntSetting stock) => stock.Read().ToString(CultureInfo.InvariantCulture);
 }

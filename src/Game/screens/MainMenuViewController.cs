@@ -45,7 +45,7 @@ public class MainMenuViewController : TarnViewControllers
     {
         AudioManager.Instance.playGameIntro();
         lblAppVersion.Text = "Ver. " + Runtime.Current.Options.Version;
-        if (Preferences.HasKey(MemoryKeys.key_tut_firstTime))
+        if (GameSettings.TutorialPlayed.IsStored())
         {
             foreach (var b in LockedUntilTutorial) if (b != null) b.Interactable = true;
             panelFirstArcade.SetActive(false);

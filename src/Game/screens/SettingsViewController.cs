@@ -20,9 +20,9 @@ public class SettingsViewController : TarnViewControllers
     {
         currentControls = GameConstants.GetTouchControlsType();
         lblTouchControls.Text = currentControls.ToString();
-        lblMusicTrackName.Text = AudioManager.Instance.GetTrackNameFor(Preferences.GetInt(MemoryKeys.key_musicTrackSelected));
-        toggleSFX.IsOn = Preferences.GetInt(MemoryKeys.key_sfxEnabled) == 1;
-        toggleMusic.IsOn = Preferences.GetInt(MemoryKeys.key_musicEnabled) == 1;
+        lblMusicTrackName.Text = AudioManager.Instance.GetTrackNameFor(GameSettings.MusicTrack.Read());
+        toggleSFX.IsOn = GameSettings.SfxEnabled.IsOn();
+        toggleMusic.IsOn = GameSettings.MusicEnabled.IsOn();
         // Only now, so that setting the switches above runs neither handler.
         toggleSFX.OnValueChanged.AddListener(OnToggleChangedSFX);
         toggleMusic.OnValueChanged.AddListener(OnToggleChangedMusic);
@@ -53,26 +53,26 @@ public class SettingsViewController : TarnViewControllers
 
     public void BtnNextSongPressed()
     {
-        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected) + 1;
+        int t = GameSettings.MusicTrack.Read() + 1;
         if (t < AudioManager.Instance.GetMaxTrackAvail()) SelectTrack(t);
         isBGTrackedChanged = true;
     }
 
     public void BtnPreviousSongPressed()
     {
-        int t = Preferences.GetInt(MemoryKeys.key_musicTrackSelected) - 1;
+        int t = GameSettings.MusicTrack.Read() - 1;
         if (t >= 0) SelectTrack(t);
         isBGTrackedChanged = true;
     }
 
     public void OnToggleChangedSFX(bool _value)
     {
-        SettingsWrites.StoreSwitch(MemoryKeys.key_sfxEnabled, toggleSFX.IsOn);
+        SettingsWrites.StoreSwitch(GameSettings.SfxEnabled, toggleSFX.IsOn);
     }
 
     public void OnToggleChangedMusic(bool _value)
     {
-        SettingsWrites.StoreSwitch(MemoryKeys.key_musicEnabled, toggleMusic.IsOn);
+        SettingsWrites.StoreSwitch(GameSettings.MusicEnabled, toggleMusic.IsOn);
     }
 
     void SetControls(TOUCH_CONTROLS_TYPE type)

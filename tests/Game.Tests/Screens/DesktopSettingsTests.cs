@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickfall.Content;
 using Brickfall.Engine;
+using Brickfall.Foundation;
 using Brickfall.Screens;
 using Tarnwick;
 
@@ -44,7 +45,7 @@ public class DesktopSettingsTests
 
         Drag(run, "sliderMusicVolume", 0.6f, 0f);
 
-        Assert.Equal(0, run.Pref(DesktopSettings.MusicVolumeKey, -1));
+        Assert.Equal(0, run.Pref(GameSettings.MusicVolume.Key, -1));
         Assert.Equal("0 %", run.Host.FindActive("lblMusicVolume").GetComponent<Label>().Text);
         Assert.Equal(0f, run.Rt.Audio.GroupVolume(AudioGroup.Music));
         Assert.Equal(AudioGroup.Music, music.Group);
@@ -71,7 +72,7 @@ public class DesktopSettingsTests
         int Effects() => AudioManager.Instance.GameObject.GetComponents<AudioSource>().Count(s => s != AudioManager.Instance.source);
 
         Drag(run, "sliderEffectsVolume", 1f, 0.5f);
-        Assert.Equal(50, run.Pref(DesktopSettings.EffectsVolumeKey, -1));
+        Assert.Equal(50, run.Pref(GameSettings.EffectsVolume.Key, -1));
         Assert.True(Effects() >= 1, "no sample was heard while dragging");
         Assert.Equal(0.5f, run.Rt.Audio.GroupVolume(AudioGroup.Effects), 4);
 
@@ -79,7 +80,7 @@ public class DesktopSettingsTests
         run.Press("toggleSFX");
         Drag(run, "sliderEffectsVolume", 0.5f, 0.9f);
         Assert.Equal(0, Effects());
-        Assert.True(run.Pref(DesktopSettings.EffectsVolumeKey) > 80);
+        Assert.True(run.Pref(GameSettings.EffectsVolume.Key) > 80);
     }
 
     [Theory]
@@ -88,7 +89,7 @@ public class DesktopSettingsTests
     [InlineData(-5, 0f)]
     public void Stored_volumes_apply_at_start_and_out_of_range_values_read_as_the_nearest(int stored, float gain)
     {
-        using var run = new GameHarness(prepare: _ => Preferences.SetInt(DesktopSettings.MusicVolumeKey, stored)).Start();
+        using var run = new GameHarness(prepare: _ => Preferences.SetInt(GameSettings.MusicVolume.Key, stored)).Start();
         Assert.Equal(gain, run.Rt.Audio.GroupVolume(AudioGroup.Music), 4);
         Assert.Equal(1f, run.Rt.Audio.GroupVolume(AudioGroup.Effects), 4);
     }
@@ -121,7 +122,7 @@ public class DesktopSettingsTests
     [Fact]
     public void The_settings_screen_and_the_pause_panel_show_the_same_rows_with_the_same_captions()
     {
-        using var run = OpenSettings(_ => Preferences.SetInt(DesktopSettings.EffectsVolumeKey, 35));
+        using var run = OpenSettings(_ => Preferences.SetInt(GameSettings.EffectsVolume.Key, 35));
         string Caption(string name) => run.Host.FindActive(name).GetComponent<Label>().Text;
         Assert.Equal(DesktopSettingsContent.ControlsCaption, Caption("TouchControlsCaption"));
         Assert.Equal("35 %", Caption("lblEffectsVolume"));

@@ -1,4 +1,5 @@
 using Brickfall.Engine;
+using Brickfall.Foundation;
 using Tarnwick;
 
 namespace Brickfall.Game.Tests.Screens;
@@ -193,12 +194,12 @@ public class SettingsTests
 
         run.Press("btnNextEffects");
         Assert.Equal("REDUCED", label.Text);
-        Assert.Equal("reduced", Preferences.GetString(Brickfall.Effects.EffectsSetting.Key));
+        Assert.Equal("reduced", Preferences.GetString(GameSettings.Effects.Key));
         Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find().Mode);
 
         run.Press("btnPreviousEffects");
         Assert.Equal("FULL", label.Text);
-        Assert.Equal("full", Preferences.GetString(Brickfall.Effects.EffectsSetting.Key));
+        Assert.Equal("full", Preferences.GetString(GameSettings.Effects.Key));
         Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find().Mode);
 
         // Nothing of the game's own settings changed.
