@@ -142,7 +142,7 @@ public sealed class WindowSession : IDisposable
             bool lastFrame = options.Frames is int n && frame >= n;
             string? shot = lastFrame ? options.Screenshot : script?.ShotAt(frame);
             // A window uncovered has lost what it showed: shown whole again, which a still screen must draw for.
-            bool exposed = WindowRefresh.Take();
+            bool exposed = GlfwHooks.Refresh.Take();
             if (exposed) renderer.Frame.ShowWhole();
             bool draw = !idleAllowed || !printed || print != lastPrint || now - lastDraw >= IdleRedrawSeconds || lastFrame || exposed || snap;
             if (draw)
@@ -246,9 +246,7 @@ public sealed class WindowSession : IDisposable
         windowOpen = true;
         WindowIcons.Apply(prepared.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
-        string? tapProblem = MouseButtonTap.Install(prepared.Tap);
-        string? refreshProblem = WindowRefresh.Install(prepared.Tap);
-        string? movesProblem = WindowMoves.Install(prepared.Tap);
+        var hookProblems = GlfwHooks.Install(prepared.Hooks);
         Raylib.SetWindowMinSize(180, 320);
         // No SetTargetFPS: raylib's limiter spins; the pacer sleeps.
 
@@ -284,9 +282,9 @@ public sealed class WindowSession : IDisposable
         rt.Input.SetScreenSize(box.Width, box.Height);
         // A machine without a sound card is an ordinary one to the game, which runs silent: for the file only.
         if (audioProblem != null) Log.Info(audioProblem);
-        if (tapProblem != null) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
-        if (refreshProblem != null) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
-        if (movesProblem != null) Log.Info("where the window stands is asked once a second (" + movesProblem + ")");
+        if (hookProblems.Clicks is { } tapProblem) Log.Info("clicks are sampled once a poll (" + tapProblem + ")");
+        if (hookProblems.Refresh is { } refreshProblem) Log.Info("a window shown in parts is shown whole once a second (" + refreshProblem + ")");
+        if (hookProblems.Moves is { } movesProblem) Log.Info("where the window stands is asked once a second (" + movesProblem + ")");
         if (renderer.Fonts.UsesFallback) Log.Warning("no TrueType font found; text uses raylib's built-in font");
         if (demoProblem != null) Log.Warning("the attract mode needs a folder of its own and cannot make one (" + demoProblem + "); the game starts without it");
         foreach (var problem in demoFolder?.Problems ?? []) Log.Warning("the attract mode plays without a copy of " + problem);
@@ -493,7 +491,7 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(Math.Clamp(left, 1, NapMilliseconds));
             Raylib.PollInputEvents();
             input.Feed(rt.Input, box);
-            if (input.SawActivity || Raylib.IsWindowResized() || WindowRefresh.Pending || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
+            if (input.SawActivity || Raylib.IsWindowResized() || GlfwHooks.Refresh.Pending || Raylib.IsWindowFocused() != focused || Raylib.WindowShouldClose()
                 || signals.Requested)
                 return;
         }
