@@ -26,7 +26,7 @@ public sealed class ReplayWatching : IDisposable
         if (watch != null) return;
         if (rt != null)
         {
-            rt.MakeCurrent();
+            using var _ = rt.Enter();
             Log.Warning($"Replays: cannot watch the replay: {problem}");
         }
         else Console.Error.WriteLine($"brickfall: cannot watch the replay: {problem}");

@@ -16,6 +16,7 @@ public sealed class StartMilestones
     /// <summary>After a frame drawn: <paramref name="stepMs"/> its step, <paramref name="workMs"/> its work up to the swap.</summary>
     public void AfterDraw(Runtime rt, FrameStats stats, int frame, double dt, double stepMs, double workMs)
     {
+        using var _ = rt.Enter();
         if (!collected && GameSceneBuilt(rt)) CollectLoadingGarbage();
         if (!loaderGone && StartTrace.Enabled) TraceLoadingFrame(rt, frame, dt, stepMs, workMs);
         if (!loaded && LoadingDone(rt)) { loaded = true; stats.Loaded(); StartTrace.Mark("takes input"); }
@@ -28,7 +29,6 @@ public sealed class StartMilestones
     /// </summary>
     static bool LoadingDone(Runtime rt, bool gone = false)
     {
-        rt.MakeCurrent();
         return SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.thisView is { } view
             && (gone ? view.State == ViewState.Hidden : !view.IsVisible)
             && Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
@@ -36,7 +36,6 @@ public sealed class StartMilestones
 
     static void TraceLoadingFrame(Runtime rt, int frame, double dt, double stepMs, double workMs)
     {
-        rt.MakeCurrent();
         string loader = SceneLoadHandler.HasInstance && SceneLoadHandler.Instance.thisView is { } v
             ? $"view {v.State}, progress {SceneLoadHandler.Instance.progressor.Value:0.00}, game time {Time.time:0.000}"
             : "no loader yet";
@@ -45,7 +44,6 @@ public sealed class StartMilestones
 
     static bool GameSceneBuilt(Runtime rt)
     {
-        rt.MakeCurrent();
         return Brickfall.Content.GameContent.IsGameSceneLoaded(rt);
     }
 

@@ -44,7 +44,7 @@ public sealed class WindowManners
     /// <summary>True while a game is played: not over, not the first tutorial, not paused.</summary>
     public static bool InPlay(Runtime rt)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         if (!GameManager.HasInstance) return false;
         var gm = GameManager.Instance;
         return !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME && Time.timeScale > 0;
@@ -53,7 +53,7 @@ public sealed class WindowManners
     /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
     GameControls Controls(Runtime rt)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         if (!controls.IsAlive()) controls = GameControls.Of(rt);
         return controls;
     }
