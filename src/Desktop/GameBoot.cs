@@ -11,7 +11,7 @@ public static class GameBoot
 {
     public static void Start(Runtime rt, LaunchOptions options, LaunchChoice? game)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         // A scene is built in the frame it loads; the frames an asynchronous load otherwise reports progress
         // over would only lengthen the loader's wait for it by two frames.
         rt.Scenes.AsyncLoadFrames = 1;

@@ -13,7 +13,7 @@ namespace Brickfall.Desktop;
 /// the game's full-screen request (the settings' switch, F11) each frame. Only what the player changes is
 /// stored: a --size or --fullscreen start is a one-off and does not become the next start's choice. Where the
 /// window stands is asked of the X server only when it may have changed: after a move the window library
-/// reported (<see cref="WindowMoves"/>), a resize or a change of mode, at the end of the run, and once a second
+/// reported (<see cref="GlfwHooks.Moves"/>), a resize or a change of mode, at the end of the run, and once a second
 /// where the move callback could not be set.
 /// </summary>
 public sealed class WindowPlacement
@@ -99,12 +99,12 @@ public sealed class WindowPlacement
             GameSettings.Fullscreen.Write(prefs, fullscreen);
             stale = true;
         }
-        if (WindowMoves.Take()) stale = true;
+        if (GlfwHooks.Moves.Take()) stale = true;
         // Full screen covers the monitor: that is not the window's size to come back to.
         if (fullscreen || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
         // raylib keeps the size the window library last reported: reading it costs nothing.
         if (Raylib.GetScreenWidth() != last.Width || Raylib.GetScreenHeight() != last.Height) stale = true;
-        if (!WindowMoves.Installed && sinceLook.Elapsed.TotalSeconds >= PollSeconds) stale = true;
+        if (!GlfwHooks.Moves.Installed && sinceLook.Elapsed.TotalSeconds >= PollSeconds) stale = true;
         if (stale) Note();
     }
 

@@ -13,7 +13,7 @@ namespace Brickfall.Desktop.Backends;
 /// the mouse is the finger (its position on the letterboxed playfield, y up; the left button held is a
 /// touch), the keys the game reads, the first gamepad plugged in, typed characters and the wheel. A key
 /// pressed and released between two polls still reaches the engine as a press and a release, and so does a
-/// click (through <see cref="MouseButtonTap"/> where it could be installed).
+/// click (through <see cref="GlfwHooks.Clicks"/> where it could be installed).
 /// </summary>
 public sealed class RaylibInput
 {
@@ -160,7 +160,7 @@ public sealed class RaylibInput
         lastButton = button;
         // Each press and release as it came, so a click inside one poll is still a click; then where the
         // pointer is now.
-        MouseButtonTap.Drain(clicks);
+        GlfwHooks.Clicks.Drain(clicks);
         if (clicks.Count > 0) SawActivity = SawPlayerInput = true;
         if (!PointerFromMouse) return;
         foreach (var (down, at) in clicks) input.SetPointer(InputTape.Snap(box.WindowToScreen(at)), down);

@@ -8,11 +8,11 @@ namespace Brickfall.Desktop.Rendering;
 /// The playfield's picture kept from one frame to the next. Most of a frame is what the last one drew (settled
 /// bricks, the HUD's chrome, labels), and the software renderer pays for every pixel it shades; so each frame
 /// only the damaged parts (see <see cref="DamageFinder"/>) are drawn again: the backdrop copied there, then
-/// every item that reaches them, in order, clipped to them. Where the window can show part of its back buffer
-/// without a swap (<see cref="PartialPresent"/>), the back buffer itself is the kept picture: the damage is
-/// drawn there and only the damage is shown. Elsewhere, and in frames the window draws over (the save-notice
-/// strip, a replay's strip), the picture is one of our own, copied whole to the window, whose back buffer is
-/// not kept from one swap to the next. BRICKFALL_REDRAW=full draws the whole field every frame,
+/// every item that reaches them, in order, clipped to them. Where the window's presenter can show part of its
+/// back buffer without a swap (<see cref="MesaPartialPresenter"/>), the back buffer itself is the kept picture:
+/// the damage is drawn there and the presenter shows only the damage. Elsewhere, and in frames the window draws
+/// over (the save-notice strip, a replay's strip), the picture is one of our own, copied whole to the window,
+/// whose back buffer is not kept from one swap to the next. BRICKFALL_REDRAW=full draws the whole field every frame,
 /// BRICKFALL_REDRAW=copy always keeps the picture of our own, BRICKFALL_REDRAW=check also draws each frame
 /// whole and compares the two, reporting at exit how many frames differed.
 /// </summary>
@@ -27,21 +27,16 @@ public sealed class ComposedFrame : IDisposable
     public readonly record struct Setting(Letterbox Box, bool HasCamera, Vector2 CameraCentre, float CameraSize, float UiScale,
         int AtlasGeneration, int FontGeneration, object Source, bool InPlace = false);
 
-    /// <summary>Longest a window shown only in parts goes before it is shown whole (its front may have been lost under another window).</summary>
-    const double WholeShowSeconds = 1.0;
-
     readonly Mode mode;
     readonly DamageFinder damage = new();
     List<DrawRecord> shown = new(), next = new();
     RenderTexture2D picture, whole;
     Setting setting;
-    bool valid, looked, inPlace, swapNow, showWhole, showBeyond;
-    // True until the first in-place frame after a real swap: that frame draws whole and takes the back buffer's size.
-    bool swapped = true;
-    (int Width, int Height) backSize;
-    readonly PixelRect[] wholeWindow = new PixelRect[1];
-    PartialPresent? present;
-    readonly System.Diagnostics.Stopwatch sinceWhole = System.Diagnostics.Stopwatch.StartNew();
+    bool valid, inPlace;
+    // Null until the first frame, which looks for the partial presenter (it asks the context the window made);
+    // what was asked of the presenter before then is passed on to it.
+    IFramePresenter? presenter;
+    bool wholeAsked, beyondAsked;
     long frames, fullFrames, damagedPixels, fieldPixels;
     long checkedFrames, differingFrames;
     int largestDifference;
@@ -70,23 +65,8 @@ public sealed class ComposedFrame : IDisposable
     /// </summary>
     public void Compose(ItemPainter painter, Backdrop backdrop, Setting now, bool overlaid)
     {
-        if (!looked)
-        {
-            looked = true;
-            present = mode == Mode.Copy ? null : PartialPresent.Find();
-        }
         var box = now.Box;
-        inPlace = present != null && !overlaid;
-        swapNow = !inPlace;
-        if (inPlace)
-        {
-            // Mesa's back buffer takes the window's size only at a swap: the frame after one is drawn whole, for the
-            // window's size as the window library last reported it (which costs no round trip to the X server), and
-            // shown only if the back buffer has that size (see EndDrawing). When the window's size or the letterbox
-            // later differs from it, the frame ends with a swap again.
-            if (swapped) backSize = (box.WindowWidth, box.WindowHeight);
-            swapNow = !Fits(box);
-        }
+        inPlace = Presenter.Begin(box, overlaid);
         now = now with { InPlace = inPlace };
         var field = PixelRect.FieldOf(box);
         // The window's size, not the field's: drawn with the window's own projection and no shift, every item
@@ -94,7 +74,7 @@ public sealed class ComposedFrame : IDisposable
         bool fresh = !inPlace && Ensure(ref picture, box.WindowWidth, box.WindowHeight);
         backdrop.Prepare(box.Width, box.Height);
         // A back buffer once swapped holds nothing we may count on; leaving the kept picture, or coming back, draws it whole.
-        bool all = fresh || !valid || now != setting || mode == Mode.Full || (inPlace && (swapped || swapNow));
+        bool all = fresh || !valid || now != setting || mode == Mode.Full || (inPlace && Presenter.BackBufferLost);
         var rects = damage.Find(shown, next, field, all);
         frames++;
         if (damage.Full) fullFrames++;
@@ -119,70 +99,42 @@ public sealed class ComposedFrame : IDisposable
     }
 
     /// <summary>The window's front may have lost its pixels (it was uncovered): the next frame shown is shown whole.</summary>
-    public void ShowWhole() => showWhole = true;
+    public void ShowWhole()
+    {
+        if (presenter != null) presenter.ShowWhole();
+        else wholeAsked = true;
+    }
 
     /// <summary>
-    /// Ends the window's frame: shows what changed when the frame was drawn in place, else swaps (as raylib's
-    /// EndDrawing would, without its screenshot keys: <see cref="WindowSwap"/>). Either way the input of the
-    /// next frame is polled. Where the window shows its frames itself (no display to wait for),
-    /// <paramref name="beforeShow"/> is called once everything is drawn and handed to the renderer, before it
-    /// reaches the screen: the rasterizer works on while it waits.
+    /// Ends the window's frame through the presenter: shown in parts when the frame was drawn in place, else
+    /// swapped (as raylib's EndDrawing would, without its screenshot keys: <see cref="WindowSwap"/>). Either way
+    /// the input of the next frame is polled. <paramref name="beforeShow"/>: see <see cref="IFramePresenter.End"/>.
     /// </summary>
     public void EndDrawing(Letterbox box, Action? beforeShow = null)
     {
-        if (present != null && beforeShow != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            PartialPresent.Flush();
-            beforeShow();
-        }
-        if (!inPlace || present == null || swapNow)
-        {
-            Swap();
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        // A part shown from beyond the back buffer is an X error: shown only from a back buffer of the size drawn
-        // for, asked of the buffer itself every frame. The server's window may have another size by now (a resize
-        // the window library has not reported yet): the server cuts what is shown to it.
-        if (!present.BackBufferIs(backSize))
-        {
-            Swap();
-            return;
-        }
-        bool whole = damage.Full || showWhole || sinceWhole.Elapsed.TotalSeconds >= WholeShowSeconds;
-        wholeWindow[0] = new PixelRect(0, 0, backSize.Width + (showBeyond ? 64 : 0), backSize.Height);
-        if (!present.Show(whole || showBeyond ? wholeWindow : damage.Rects, backSize, uncut: showBeyond))
-        {
-            // The back buffer holds the whole frame: a swap shows it, and the window swaps from now on.
-            Brickfall.Engine.Log.Warning("the window swaps every frame from now on: the X server refused a part of it (" + present.Refused + ")");
-            present = null;
-            Swap();
-            return;
-        }
-        showBeyond = false;
-        if (whole)
-        {
-            sinceWhole.Restart();
-            showWhole = false;
-        }
-        swapped = false;
-        // What EndDrawing does after its swap and that the window needs: the input of the next frame.
-        Raylib.PollInputEvents();
+        // A presenter refused is let go: the window swaps from now on.
+        if (!Presenter.End(damage, beforeShow)) presenter = new SwapPresenter();
     }
 
-    /// <summary>Whether the back buffer, drawn at its size, may show a frame for a window of this letterbox.</summary>
-    bool Fits(Letterbox box) => backSize == (box.WindowWidth, box.WindowHeight);
-
     /// <summary>For the window tests: the next part shown reaches beyond the back buffer, which the X server refuses.</summary>
-    public void ShowBeyondBackBuffer() => showBeyond = true;
-
-    void Swap()
+    public void ShowBeyondBackBuffer()
     {
-        WindowSwap.Swap();
-        swapped = true;
-        showWhole = false;
-        sinceWhole.Restart();
+        if (presenter != null) presenter.ShowBeyondBackBuffer();
+        else beyondAsked = true;
+    }
+
+    /// <summary>The window's presenter, looked for at the first frame: the partial one where the driver offers it, unless told to copy.</summary>
+    IFramePresenter Presenter
+    {
+        get
+        {
+            if (presenter != null) return presenter;
+            presenter = mode == Mode.Copy ? null : MesaPartialPresenter.Find();
+            presenter ??= new SwapPresenter();
+            if (wholeAsked) presenter.ShowWhole();
+            if (beyondAsked) presenter.ShowBeyondBackBuffer();
+            return presenter;
+        }
     }
 
     /// <summary>Copies the picture to the window, unless the window's back buffer is the kept picture; call while drawing to it.</summary>
@@ -284,7 +236,7 @@ public sealed class ComposedFrame : IDisposable
     {
         string share = (damagedPixels / (double)Math.Max(1, fieldPixels) * 100).ToString("0.0", CultureInfo.InvariantCulture);
         var s = $"redrawn {share}% of the field a frame, whole in {fullFrames} of {frames} frames"
-            + (present != null ? ", drawn in place and shown in parts" : ", copied to the window");
+            + (presenter?.ShowsInParts == true ? ", drawn in place and shown in parts" : ", copied to the window");
         if (mode == Mode.Check) s += "; " + CheckReport();
         return s;
     }

@@ -91,6 +91,25 @@ public sealed partial class Runtime : IDisposable
     /// </summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>
+    /// Makes this runtime current until the scope ends, then the one current before it again (or none): for a
+    /// host that reaches into a runtime from outside its frames, <c>using var _ = rt.Enter();</c>.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var scope = new CurrentScope(current);
+        current = this;
+        return scope;
+    }
+
+    /// <summary>The runtime current before <see cref="Enter"/>, made current again when the scope ends.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly Runtime? previous;
+        internal CurrentScope(Runtime? previous) { this.previous = previous; }
+        public void Dispose() => current = previous;
+    }
+
     public IReadOnlyList<GameObject> AllObjects => objects;
     /// <summary>The serial number the next object made will carry (objects are numbered in creation order).</summary>
     internal int NextSerial => serial + 1;
