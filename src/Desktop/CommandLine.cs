@@ -30,6 +30,7 @@ public static class CommandLine
     {
         var levels = arcadeLevels ?? CountShippedLevels;
         var commands = new LaunchCommands(levels);
+        if (args.Length > 0 && args[0].StartsWith("[suggest", StringComparison.Ordinal)) commands.ForCompletions();
         // No response files: a path that starts with '@' is a path. No bundling: the game has no one-letter options to bundle.
         var parsed = commands.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         return new Line(commands, parsed, levels);

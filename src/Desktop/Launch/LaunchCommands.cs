@@ -97,6 +97,17 @@ sealed class LaunchCommands
         Root.Options.Add(version);
     }
 
+    /// <summary>
+    /// Makes the tree the one completions are asked of. An option takes any number of values so that the last
+    /// one given counts; the completer would take the word after a value for another value of the option, so
+    /// there each option takes one.
+    /// </summary>
+    public void ForCompletions()
+    {
+        foreach (var option in verbs.SelectMany(v => v.Command.Options).Where(o => o.Arity.MaximumNumberOfValues > 1))
+            option.Arity = ArgumentArity.ExactlyOne;
+    }
+
     /// <summary>The line asks for what the library answers itself: a command's help, or the completions of its last word.</summary>
     public bool AnswersItself(System.CommandLine.ParseResult r) => r.Action is UsageHelp || r.GetResult(suggest) != null;
 

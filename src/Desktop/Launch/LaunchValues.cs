@@ -99,10 +99,17 @@ static class LaunchValues
             CustomParser = r =>
             {
                 if (r.Tokens.Count == 0) return Refuse<T>(r, $"option {OptionName(r)} needs a value");
-                var (value, problem) = read(r.Tokens[^1].Value, OptionName(r));
-                return problem == null ? value : Refuse<T>(r, problem);
+                T value = default!;
+                foreach (var token in r.Tokens)
+                {
+                    (value, var problem) = read(token.Value, OptionName(r));
+                    if (problem != null) return Refuse<T>(r, problem);
+                }
+                return value;
             },
         };
+        // Only the choices the reader takes: not also the names of the value's type, which the library would offer.
+        option.CompletionSources.Clear();
         if (choices.Length > 0) option.CompletionSources.Add(choices);
         return option;
     }
