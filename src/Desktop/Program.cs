@@ -11,10 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         Debug.StartTrace.Mark("Main");
+        var line = CommandLine.Read(args);
         LaunchOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = line.Options();
         }
         catch (CommandLine.UsageException e)
         {
@@ -22,11 +23,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (options.Command == LaunchCommand.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
-        }
+        if (options.Command == LaunchCommand.Help) return line.Answer(Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Version)
         {
             Console.WriteLine($"brickfall {Version}");

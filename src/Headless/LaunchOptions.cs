@@ -2,6 +2,7 @@ using Brickfall.Engine;
 
 namespace Brickfall.Headless;
 
+/// <summary>What a launch does; <see cref="Help"/> is answered by the command line itself: a command's help, or the shell's completions.</summary>
 public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version }
 
 /// <summary>What the command line asked for.</summary>
