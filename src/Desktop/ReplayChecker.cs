@@ -27,8 +27,7 @@ public sealed class ReplayChecker : IDisposable
     readonly Func<string, Replay> read;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double nextLook;
-    Runtime? checking;
-    ReplayPlayback? playback;
+    ReplayVerifier? verifying;
     ReplayReference? made;
     ReplayReference found;
     Task<(Replay Replay, string Path)>? reading;
@@ -38,39 +37,19 @@ public sealed class ReplayChecker : IDisposable
     public ReplayChecker(Func<string, Replay>? read = null) =>
         this.read = read ?? (path => ReplayFile.ReadFile(path, Replay.ThisProgramVersion));
 
-    /// <summary>Does a slice of the work; leaves <paramref name="game"/> the current runtime.</summary>
+    /// <summary>Does a slice of the work; the runtime current before it is current after it.</summary>
     public void Work(Runtime game, double budgetMilliseconds)
     {
-        try
-        {
-            if (playback == null && !Begin(game)) return;
-            var slice = Stopwatch.StartNew();
-            while (slice.Elapsed.TotalMilliseconds < budgetMilliseconds && playback != null && checking != null)
-            {
-                if (!playback.Started)
-                {
-                    if (checking.Clock.FrameCount > ReplayPlayback.MaxStartFrames) { Finish(game, null); return; }
-                    checking.Step(ReplayPlayback.StartFrameSeconds);
-                    continue;
-                }
-                if (!playback.StepFrame())
-                {
-                    checking.MakeCurrent();
-                    Finish(game, playback.Verified ? playback.FinalResult : null);
-                    return;
-                }
-            }
-        }
-        finally
-        {
-            game.MakeCurrent();
-        }
+        if (verifying == null && !Begin(game)) return;
+        if (!verifying!.Step(budgetMilliseconds)) return;
+        Finish(game, verifying.Verified ? verifying.Result : null);
     }
 
     bool Begin(Runtime game)
     {
         if (reading == null && !StartReading(game)) return false;
         var next = made!.Value;
+        using var _ = game.Enter();
         if (!reading!.IsCompleted)
         {
             if (clock.Elapsed.TotalSeconds - readingSince < ReadTimeoutSeconds) return false;
@@ -84,7 +63,6 @@ public sealed class ReplayChecker : IDisposable
         }
         var done = reading;
         reading = null;
-        game.MakeCurrent();
         if (done.Exception?.InnerException is ReplayFileException e)
         {
             made = null;
@@ -96,8 +74,7 @@ public sealed class ReplayChecker : IDisposable
         }
         var (replay, path) = done.Result;
         found = new ReplayReference(replay.Id, Path.GetFileName(path));
-        checking = new Runtime(new RuntimeOptions { Seed = 1, Version = Program.Version });
-        playback = ReplayPlayback.Prepare(checking, replay);
+        verifying = new ReplayVerifier(replay, Program.Version);
         return true;
     }
 
@@ -109,7 +86,7 @@ public sealed class ReplayChecker : IDisposable
     {
         if (clock.Elapsed.TotalSeconds < nextLook) return false;
         nextLook = clock.Elapsed.TotalSeconds + LookEverySeconds;
-        game.MakeCurrent();
+        using var _ = game.Enter();
         var client = game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
         if (client?.NextReplayToCheck(skipped) is not { } next) return false;
         made = next;
@@ -124,9 +101,9 @@ public sealed class ReplayChecker : IDisposable
     void Finish(Runtime game, ReplayResult? played)
     {
         var done = made!.Value;
-        var replay = playback!.Replay;
+        var replay = verifying!.Replay;
         Drop();
-        game.MakeCurrent();
+        using var _ = game.Enter();
         skipped.Add(done.Key);
         Log.Info($"Replays: {found.Name} {(played != null ? "verifies" : "does not verify")}");
         game.FindObjectOfType<LocalGameServicesClient>(includeInactive: true)?.MarkReplay(done, found,
@@ -135,13 +112,8 @@ public sealed class ReplayChecker : IDisposable
 
     void Drop()
     {
-        if (checking == null) return;
-        var dir = checking.DataDirectory;
-        checking.Dispose();
-        try { Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        checking = null;
-        playback = null;
+        verifying?.Dispose();
+        verifying = null;
         made = null;
     }
 

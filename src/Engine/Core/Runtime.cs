@@ -102,6 +102,12 @@ public sealed partial class Runtime : IDisposable
         return scope;
     }
 
+    /// <summary>
+    /// Keeps whichever runtime is current now (or none) for when the scope ends: for a host that makes or ends a
+    /// runtime of its own, whose constructor and disposal make it current.
+    /// </summary>
+    public static CurrentScope KeepCurrent() => new(current);
+
     /// <summary>The runtime current before <see cref="Enter"/>, made current again when the scope ends.</summary>
     public readonly struct CurrentScope : IDisposable
     {

@@ -9,8 +9,8 @@ namespace Brickfall.Replays;
 /// Plays a replay in a fresh runtime (its own data directory, never the player's): the recorded settings are
 /// put in place, the game starts the way the command line's quick start does, and at its set-up it takes
 /// the recorded seed; from then on every frame is the recorded one, its input fed through the engine's
-/// input and stepped for its recorded length. The window watches such a runtime; the verifier steps it
-/// as fast as it goes.
+/// input and stepped for its recorded length. The window watches such a runtime; the replay verifier
+/// steps one.
 /// </summary>
 public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
 {
@@ -55,7 +55,7 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     /// <summary>Sets <paramref name="rt"/> up to play <paramref name="replay"/>: content, settings and the quick start.</summary>
     public static ReplayPlayback Prepare(Runtime rt, Replay replay)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         var tape = new TapePlayer(replay.Tape, replay.FrameCount);
         GameConstants.SetTouchControlsType(replay.Controls);
         rt.Input.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
@@ -115,7 +115,8 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     {
         if (!Started || Finished) return false;
         var rt = GameObject.Runtime;
-        rt.MakeCurrent();
+        // The recorded presses find their controls in the played game, whichever runtime the caller is in.
+        using var _ = rt.Enter();
         rt.Step(player.FeedNextFrame(rt));
         return true;
     }
