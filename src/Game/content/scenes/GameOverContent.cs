@@ -69,6 +69,7 @@ public static class GameOverContent
         // Only where games are recorded: not in a replay being watched, nor in a run without a recorder.
         watch.GameObject.SetActive(Objects.FindObjectOfType<Brickfall.Replays.ReplayRecorder>() != null);
         next.others = new[] { home, retry, watch };
+        root.AddComponent<Brickfall.Controls.ResultButtons>(r => r.btnRetry = retry);
         return root;
     }
 

@@ -22,6 +22,8 @@ public static class HudContent
         public Button Resume;
         public Button WatchVideo;
         public Button SkipVideo;
+        /// <summary>The play keys, which press through the game's controls once the scene has made them.</summary>
+        public Brickfall.Controls.PlayKeys Keys;
         /// <summary>The top bar's place for the combo counter, which the game's feel fills.</summary>
         public GameObject ComboSlot;
     }
@@ -66,7 +68,7 @@ public static class HudContent
         hud.panelPause = BuildPausePanel(root, hud, out var resume);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
-        root.AddComponent<Brickfall.Controls.PlayKeys>().hud = hud;
+        var keys = root.AddComponent<Brickfall.Controls.PlayKeys>(k => k.hud = hud);
         view.ShowStarted.AddListener(hud.OnViewEnable);
         view.HideFinished.AddListener(hud.OnViewDisable);
         root.SetActive(false);
@@ -81,6 +83,7 @@ public static class HudContent
             WatchVideo = watch,
             SkipVideo = skip,
             ComboSlot = comboSlot,
+            Keys = keys,
         };
     }
 

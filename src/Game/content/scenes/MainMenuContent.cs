@@ -47,6 +47,7 @@ public static class MainMenuContent
         menu.btnEndless = Big("btnEndless", play, -98, "ENDLESS", "survive the falling wall", UiPalette.Accent, UiPalette.TextOnAccent, menu.BtnSurvivalPressed);
         // Two quick presses would set up two games: the menu shows again before it can be pressed again.
         menu.btnEndless.OneClick = true;
+        root.AddComponent<Brickfall.Controls.MenuButtons>(b => b.btnEndless = menu.btnEndless);
 
         var grid = UiKit.Node("MenuButtons", root, UiAnchor.Top, new Vector2(0, -412), new Vector2(400, 206));
         menu.btnSettings = Small("btnSettings", grid, -101, 0, "SETTINGS", menu.BtnSettingsPressed);
