@@ -1,5 +1,6 @@
 using Brickfall.Controls;
 using Brickfall.Engine;
+using Brickfall.Foundation;
 using Tarnwick;
 
 namespace Brickfall.Headless;
@@ -35,7 +36,7 @@ public sealed class DemoDirector
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         var top = rt.UI.TopPopup;
-        if (top != null && top.PopupName == Brickfall.Foundation.PopupNames.GameOver && top.State == ViewState.Visible)
+        if (top != null && top.PopupName == PopupNames.GameOver && top.State == ViewState.Visible)
         {
             resultWait += realSeconds;
             if (resultWait < ResultSeconds) return;

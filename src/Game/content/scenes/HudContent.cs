@@ -159,7 +159,7 @@ public static class HudContent
         hud.lblTouchControls = rows.TouchControls;
         y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
         UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
-            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.BodySize - 2);
+            () => GameUI.ShowPopup(PopupNames.Help), UiPalette.Neutral, UiPalette.BodySize - 2);
         resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
         UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",

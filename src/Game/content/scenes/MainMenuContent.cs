@@ -70,7 +70,7 @@ public static class MainMenuContent
         PromoCard("btnOskarel", cards, 162, HouseAdverts.Oskarel, menu.BtnOskarelPressed);
 
         var help = UiKit.Button("btnHelp", root, UiAnchor.Bottom, new Vector2(0, 24), new Vector2(220, 52), "HOW TO PLAY",
-            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize + 1);
+            () => GameUI.ShowPopup(PopupNames.Help), UiPalette.Neutral, UiPalette.SmallSize + 1);
         help.Background.SecondaryColor = UiPalette.Neutral.Shade(-0.3f);
         help.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
 
