@@ -1,4 +1,6 @@
+using Brickfall.Controls;
 using Brickfall.Engine;
+using Brickfall.Foundation;
 using Tarnwick;
 
 namespace Brickfall.Headless;
@@ -14,10 +16,10 @@ namespace Brickfall.Headless;
 public sealed class DemoDirector
 {
     public const double ResultSeconds = 3.0, MenuSeconds = 2.0;
-    public const string RetryButton = "btnGameOverRetry", EndlessButton = "btnEndless";
 
     readonly Runtime rt;
     double resultWait, menuWait;
+    GameControls? controls;
 
     public DemoDirector(Runtime runtime, bool attract)
     {
@@ -34,25 +36,26 @@ public sealed class DemoDirector
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         var top = rt.UI.TopPopup;
-        if (top != null && top.PopupName == "GameOver" && top.State == ViewState.Visible)
+        if (top != null && top.PopupName == PopupNames.GameOver && top.State == ViewState.Visible)
         {
             resultWait += realSeconds;
             if (resultWait < ResultSeconds) return;
             resultWait = 0;
             if (gm.gameMode == GAME_MODE.ARCADE && gm.gameResult == GAME_RESULT.WON)
                 gm.currentLevel = gm.currentLevel >= gm.GetTotalLevelsInWorld(1) ? 1 : gm.currentLevel + 1;
-            TryPress(RetryButton);
+            // A button on a view that is still fading refuses the press: the next look tries again.
+            Controls()?.Retry();
             return;
         }
         resultWait = 0;
 
         if (!Attract || !gm.isGameOver || top != null) { menuWait = 0; return; }
-        var menu = rt.Find(EndlessButton);
-        if (menu == null) { menuWait = 0; return; }
+        var controls = Controls();
+        if (controls == null || !controls.EndlessShown) { menuWait = 0; return; }
         menuWait += realSeconds;
         if (menuWait < MenuSeconds) return;
         menuWait = 0;
-        TryPress(EndlessButton);
+        controls.StartEndless();
     }
 
     /// <summary>
@@ -68,11 +71,9 @@ public sealed class DemoDirector
         return gm.gameMode == GAME_MODE.ARCADE ? LaunchChoice.Arcade(gm.currentLevel) : new LaunchChoice(gm.gameMode, 1);
     }
 
-    void TryPress(string name)
+    GameControls? Controls()
     {
-        if (rt.Find(name) == null) return;
-        // A button on a view that is still fading refuses the press: the next look tries again.
-        try { rt.UI.Press(name); }
-        catch (InvalidOperationException) { }
+        if (!controls.IsAlive()) controls = GameControls.Of(rt);
+        return controls;
     }
 }

@@ -564,7 +564,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             var recorder = rt.FindObjectOfType<ReplayRecorder>();
             var controls = Brickfall.Controls.GameControls.Of(rt);
             // The interstitial after the game covers the screen until it is closed.
-            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == GameOverContent.PopupName; }, 10);
+            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
             Assert.True(host.FindActive(GameOverContent.WatchReplayButton) != null, "the game-over screen offers the replay");
             host.Press(GameOverContent.WatchReplayButton);
             Assert.Same(recorder.LastReplay, recorder.TakeWatchRequest());
@@ -608,7 +608,7 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
             var rt = host.Runtime;
             var recorder = rt.FindObjectOfType<ReplayRecorder>();
             var controls = Brickfall.Controls.GameControls.Of(rt);
-            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == GameOverContent.PopupName; }, 10);
+            host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
             host.Press("btnGameOverRetry");
             var pilot = new Autopilot(rt, seed);
             // Half a minute of play, then the game plays itself out.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brickfall.Controls;
 using Brickfall.Engine;
 
 namespace Brickfall.Desktop.Debug;
@@ -62,8 +63,7 @@ public sealed class DebugScript
             switch (step.Verb)
             {
                 case "press":
-                    try { rt.UI.Press(step.Argument); }
-                    catch (InvalidOperationException e) { Console.Error.WriteLine($"brickfall: script: {e.Message}"); }
+                    Press(rt, step.Argument);
                     break;
                 case "pointer":
                     var p = step.Argument.Split(';');
@@ -81,6 +81,21 @@ public sealed class DebugScript
             }
         }
         return fed;
+    }
+
+    /// <summary>
+    /// Through the game's controls where one has that name, as the window's keys and the autopilot press; by
+    /// name otherwise (the menus' buttons and switches, which have no control of their own).
+    /// </summary>
+    static void Press(Runtime rt, string name)
+    {
+        switch (GameControls.Of(rt)?.PressNamed(name))
+        {
+            case true: return;
+            case false: Console.Error.WriteLine($"brickfall: script: cannot press '{name}' now"); return;
+        }
+        try { rt.UI.Press(name); }
+        catch (InvalidOperationException e) { Console.Error.WriteLine($"brickfall: script: {e.Message}"); }
     }
 
     static bool Report(string? problem)

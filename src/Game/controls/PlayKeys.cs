@@ -8,11 +8,12 @@ namespace Brickfall.Controls;
 /// pause (and resume from the pause panel) as the pause button does; Enter, Space and the gamepad's A start
 /// the tutorial's first step as its OK does, as a dialog's main button takes them (a key the focus ring
 /// pressed on another of its buttons has already closed the panel). Nothing acts while a popup (the
-/// game-over screen) is in front.
+/// game-over screen) is in front. Each presses its button through the game's controls, as a click would.
 /// </summary>
 public class PlayKeys : Behaviour
 {
     public GameHUDViewController hud;
+    public GameControls controls;
 
     protected override void Update()
     {
@@ -20,12 +21,11 @@ public class PlayKeys : Behaviour
         var gm = GameManager.Instance;
         if (KeyBindings.WentDown(PlayAction.Pause) || Input.GetButtonDown(GamepadButton.Start))
         {
-            if (hud.panelPause.ActiveSelf) hud.BtnResumePressed();
-            else if (hud.btnPause.ActiveInHierarchy && !gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME)
-                hud.BtnPausePressed();
+            if (hud.panelPause.ActiveSelf) controls.Resume();
+            else if (!gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) controls.Pause();
         }
         if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.A))
-            && hud.panelFTStep1.ActiveInHierarchy && hud.btnOKTutStep1.Interactable)
-            hud.btnOKTutStep1.OnClick.Invoke(hud.btnOKTutStep1);
+            && controls.TutorialStepShown)
+            controls.ConfirmTutorialStep();
     }
 }

@@ -13,4 +13,5 @@ public static class PopupNames
     public const string Login = "Login";
     public const string Help = "Help";
     public const string LinkNotice = "LinkNotice";
+    public const string Keys = "Keys";
 }

@@ -3,10 +3,10 @@ using Brickfall.Engine;
 namespace Brickfall.Controls;
 
 /// <summary>
-/// The controls through which a program drives the game as a player would: the window's keys, the autopilot
-/// and the offer answerer. Each presses the real button, with a player's limits (shown, enabled, not in a view
-/// on its way out nor behind a popup), and says whether it could. Pressing by object name is for scripted
-/// debugging only.
+/// The controls through which a program drives the game as a player would: the window's keys, the play keys,
+/// the autopilot, the offer answerer and the attract mode. Each presses the real button, with a player's limits
+/// (shown, enabled, not in a view on its way out nor behind a popup), and says whether it could. Pressing by
+/// object name is for scripted debugging only.
 /// </summary>
 public sealed class GameControls : Component
 {
@@ -27,10 +27,39 @@ public sealed class GameControls : Component
     /// <summary>Takes the extra life (watching the rewarded video) or declines it.</summary>
     public bool AnswerExtraLife(bool watchVideo) => Press(watchVideo ? btnWatchVideo : btnSkipVideo);
     public bool CloseAdvert() => Press(btnAdvertClose);
+    /// <summary>The results' RETRY: the same game again.</summary>
+    public bool Retry() => Result is { } r && Press(r.btnRetry);
+    /// <summary>The main menu's ENDLESS, which starts a survival game.</summary>
+    public bool StartEndless() => Menu is { } m && Press(m.btnEndless);
 
     public bool ExtraLifeOffered => Shown(btnWatchVideo);
     public bool AdvertClosable => Shown(btnAdvertClose);
     public bool TutorialStepShown => Shown(btnOKTutorial);
+    /// <summary>The main menu is up with its ENDLESS button, usable or not.</summary>
+    public bool EndlessShown => Menu is { } m && Shown(m.btnEndless);
+
+    /// <summary>
+    /// For scripted debugging, which names buttons: presses the control whose button has that object name and
+    /// says whether it could; null when no control here has that name (or it is not up: the results, the menu).
+    /// </summary>
+    public bool? PressNamed(string objectName)
+    {
+        if (Named(btnPause, objectName)) return Pause();
+        if (Named(btnResume, objectName)) return Resume();
+        if (Named(btnOKTutorial, objectName)) return ConfirmTutorialStep();
+        if (Named(btnWatchVideo, objectName)) return AnswerExtraLife(watchVideo: true);
+        if (Named(btnSkipVideo, objectName)) return AnswerExtraLife(watchVideo: false);
+        if (Named(btnAdvertClose, objectName)) return CloseAdvert();
+        if (Result is { } r && Named(r.btnRetry, objectName)) return Retry();
+        if (Menu is { } m && Named(m.btnEndless, objectName)) return StartEndless();
+        return null;
+    }
+
+    static bool Named(Button b, string objectName) => b.IsAlive() && b.GameObject.Name == objectName;
+
+    /// <summary>The answers of the game-over popup in front, if that is what is in front.</summary>
+    ResultButtons Result => GameObject.Runtime.UI.TopPopup?.GetComponent<ResultButtons>();
+    MenuButtons Menu => GameObject.Runtime.FindObjectOfType<MenuButtons>();
 
     static bool Shown(Button b) => b.IsAlive() && b.GameObject.ActiveInHierarchy;
 

@@ -8,8 +8,6 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class LinkNoticeView : Behaviour
 {
-    public const string PopupName = Brickfall.Foundation.PopupNames.LinkNotice;
-
     public Label lblAddress;
     public Button btnCopy;
     public Label lblCopy;

@@ -50,7 +50,7 @@ public sealed class LinkOpening : Behaviour
 
     static void ShowNotice(string url)
     {
-        var popup = Popups.Show(LinkNoticeView.PopupName);
+        var popup = Popups.Show(PopupNames.LinkNotice);
         popup?.GetComponent<LinkNoticeView>()?.Fill(url);
     }
 }

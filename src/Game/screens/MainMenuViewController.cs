@@ -11,11 +11,6 @@ using Tarnwick;
 /// </summary>
 public class MainMenuViewController : TarnViewControllers
 {
-    public const string PopupSettings = PopupNames.Settings;
-    public const string PopupPlayerProfile = PopupNames.PlayerProfile;
-    public const string PopupSignup = PopupNames.Signup;
-    public const string PopupQuitApp = PopupNames.QuitApp;
-    public const string PopupQuitAppFollowUp = PopupNames.QuitAppFollowUp;
     public const string CrossPromotionReferrer = "&referrer=utm_source%3DQuillfray%26utm_medium%3DInGame%26utm_campaign%3DCrossPromotion";
 
     public Button btnArcade;
@@ -77,12 +72,12 @@ public class MainMenuViewController : TarnViewControllers
 
     public IEnumerator LoadSurvivalMode() => GameStarter.StartAfterDelay(GAME_MODE.SURVIVAL, 0);
 
-    public void BtnSettingsPressed() => popSetting = GameUI.ShowPopup(PopupSettings);
+    public void BtnSettingsPressed() => popSetting = GameUI.ShowPopup(PopupNames.Settings);
 
     public void BtnPlayerProfilePressed()
     {
         AnalyticsManager.Instance.LogShowProfilePressed();
-        popupProfile = GameUI.ShowPopup(PopupPlayerProfile);
+        popupProfile = GameUI.ShowPopup(PopupNames.PlayerProfile);
     }
 
     public void BtnAchievementsPressed()
@@ -95,7 +90,7 @@ public class MainMenuViewController : TarnViewControllers
             return;
         }
         AnalyticsManager.Instance.LogShowAchievements(false);
-        popSignup = GameUI.ShowPopup(PopupSignup);
+        popSignup = GameUI.ShowPopup(PopupNames.Signup);
     }
 
     public void BtnLeaderboardPressed()
@@ -108,7 +103,7 @@ public class MainMenuViewController : TarnViewControllers
             return;
         }
         AnalyticsManager.Instance.LogShowLeaderboard(false);
-        popSignup = GameUI.ShowPopup(PopupSignup);
+        popSignup = GameUI.ShowPopup(PopupNames.Signup);
     }
 
     public void BtnMoreGamesPressed()
@@ -142,7 +137,7 @@ public class MainMenuViewController : TarnViewControllers
     public string DeveloperPageURL() =>
         store.StoreAddress + "/store/apps/developer?id=" + WebUtility.UrlEncode(store.DeveloperName);
 
-    public void BtnQuitGameYes() => GameUI.ShowPopup(PopupQuitAppFollowUp);
+    public void BtnQuitGameYes() => GameUI.ShowPopup(PopupNames.QuitAppFollowUp);
 
     protected override void Update()
     {
@@ -152,7 +147,7 @@ public class MainMenuViewController : TarnViewControllers
         if (thisView != null && thisView.State == ViewState.Hiding) return;
         if (popupQuit.IsAlive() || popupProfile.IsAlive() || popSetting.IsAlive() || popSignup.IsAlive()) return;
 
-        popupQuit = GameUI.ShowPopup(PopupQuitApp);
+        popupQuit = GameUI.ShowPopup(PopupNames.QuitApp);
         if (popupQuit == null) return;
         var yes = popupQuit.Buttons[1];
         yes.OneClick = true;

@@ -111,7 +111,7 @@ public class KeyBindingsTests
         run.Rt.MakeCurrent();
         KeyBindings.TryBind(PlayAction.Pause, 1, Key.Q, out _);
         KeyBindings.TryBind(PlayAction.Left, 1, Key.J, out _);
-        GameUI.ShowPopup(HelpContent.PopupName);
+        GameUI.ShowPopup(Brickfall.Foundation.PopupNames.Help);
         run.Settle();
         Assert.Equal("P, Q", run.Host.FindActive("lblHelpKeyP, Q")?.GetComponent<Label>().Text);
         Assert.NotNull(run.Host.FindActive("lblHelpKeyLeft arrow, J"));

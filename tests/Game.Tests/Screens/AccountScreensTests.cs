@@ -204,7 +204,7 @@ public class AccountScreensTests
         // Signed in, the account screen offers signing out, not in; the sign-in popup opened anyway says so.
         Assert.Null(run.Host.FindActive("btnLoginSignIn"));
         Assert.NotNull(run.Host.FindActive("btnLoginSignOut"));
-        GameUI.ShowPopup(SignupContent.PopupName);
+        GameUI.ShowPopup(Brickfall.Foundation.PopupNames.Signup);
         run.Settle();
         var signup = run.TopPopup.GetComponent<SignupViewController>();
         Assert.NotNull(signup);

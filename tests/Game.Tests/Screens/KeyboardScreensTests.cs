@@ -40,7 +40,7 @@ public class KeyboardScreensTests
         Assert.Equal("btnSettings", Ring(run));
         Tap(run, Key.Enter);
         run.Settle();
-        Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
+        Assert.Equal(Brickfall.Foundation.PopupNames.Settings, run.TopPopup?.PopupName);
         // The ring moved into the popup, on its first control in reading order.
         Assert.Equal("btnSettingsKeys", Ring(run));
         // Down goes through each switch and the volume slider under it.
@@ -109,7 +109,7 @@ public class KeyboardScreensTests
         run.Settle();
         run.Press("btnSettingsKeys");
         run.Settle();
-        Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
+        Assert.Equal(Brickfall.Foundation.PopupNames.Keys, run.TopPopup?.PopupName);
         var status = run.Host.Find("lblKeysStatus").GetComponent<Label>();
 
         Assert.Equal(3, run.TopPopup.Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
@@ -135,7 +135,7 @@ public class KeyboardScreensTests
         Tap(run, Key.Enter);
         Tap(run, Key.Escape);
         run.Settle();
-        Assert.Equal(KeysContent.PopupName, run.TopPopup?.PopupName);
+        Assert.Equal(Brickfall.Foundation.PopupNames.Keys, run.TopPopup?.PopupName);
         Assert.False(run.Rt.UI.KeysCaptured);
         Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
 
@@ -144,7 +144,7 @@ public class KeyboardScreensTests
         Assert.Equal("+", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
         Tap(run, Key.Escape);
         run.Settle();
-        Assert.Equal(SettingsContent.PopupName, run.TopPopup?.PopupName);
+        Assert.Equal(Brickfall.Foundation.PopupNames.Settings, run.TopPopup?.PopupName);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class KeyboardScreensTests
         run.Settle();
         var list = new DrawList(run.Rt).Collect();
         Assert.DoesNotContain(list.Ui, i => i.Drawable.GameObject?.Name == "PlayerProfileCard");
-        Assert.Contains(list.Ui, i => i.Drawable.GameObject?.Name == LoginContent.PopupName + "Card" || i.Drawable.GameObject?.Name?.EndsWith("Card") == true);
+        Assert.Contains(list.Ui, i => i.Drawable.GameObject?.Name == Brickfall.Foundation.PopupNames.Login + "Card" || i.Drawable.GameObject?.Name?.EndsWith("Card") == true);
 
         Tap(run, Key.Escape);
         run.Settle();

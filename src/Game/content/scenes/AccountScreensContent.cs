@@ -11,9 +11,9 @@ public static class AccountScreensContent
     public static void Register(GameContentOptions options)
     {
         var opener = options?.UrlOpener ?? new DesktopUrlOpener();
-        Brickfall.Engine.Popups.Register(PlayerProfileContent.PopupName, PlayerProfileContent.Build);
-        Brickfall.Engine.Popups.Register(SignupContent.PopupName, SignupContent.Build);
-        Brickfall.Engine.Popups.Register(AchievementListContent.PopupName, AchievementListContent.Build);
-        Brickfall.Engine.Popups.Register(LoginContent.PopupName, LoginContent.Builder(opener));
+        Brickfall.Engine.Popups.Register(PopupNames.PlayerProfile, PlayerProfileContent.Build);
+        Brickfall.Engine.Popups.Register(PopupNames.Signup, SignupContent.Build);
+        Brickfall.Engine.Popups.Register(PopupNames.Achievements, AchievementListContent.Build);
+        Brickfall.Engine.Popups.Register(PopupNames.Login, LoginContent.Builder(opener));
     }
 }

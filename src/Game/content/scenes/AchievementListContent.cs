@@ -10,8 +10,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class AchievementListContent
 {
-    public const string PopupName = PopupNames.Achievements;
-
     static readonly Vector2 RowSize = new(432, 100);
 
     public static readonly Template Row = new("CellAchievementInfo", BuildRow);

@@ -15,7 +15,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class GameOverContent
 {
-    public const string PopupName = PopupNames.GameOver;
     public const string NavRetry = NavigationEvents.Retry;
     public const string WatchReplayButton = "btnWatchReplay";
     public const string NextLevelButton = "btnGameOverNextLevel";
@@ -28,11 +27,11 @@ public static class GameOverContent
     /// <summary>Where the panels end, up from the card's bottom edge: clear of WATCH REPLAY.</summary>
     const float PanelsBottom = ReplayBottom + ReplayHeight + 14;
 
-    public static void Register() => Popups.Register(PopupName, Build);
+    public static void Register() => Popups.Register(PopupNames.GameOver, Build);
 
     static GameObject Build()
     {
-        var root = new GameObject(PopupName);
+        var root = new GameObject(PopupNames.GameOver);
         root.AddComponent<UiRect>().Stretch();
         var popup = root.AddComponent<Popup>();
         // The game behind is over: the back key must not open its pause panel.
@@ -69,6 +68,7 @@ public static class GameOverContent
         // Only where games are recorded: not in a replay being watched, nor in a run without a recorder.
         watch.GameObject.SetActive(Objects.FindObjectOfType<Brickfall.Replays.ReplayRecorder>() != null);
         next.others = new[] { home, retry, watch };
+        root.AddComponent<Brickfall.Controls.ResultButtons>(r => r.btnRetry = retry);
         return root;
     }
 

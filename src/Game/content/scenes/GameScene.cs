@@ -39,7 +39,7 @@ public static class GameScene
             gm.prfPlayer = PlayContent.Paddle;
         }).GameObject.AddComponent<Brickfall.Match.MatchTally>();
 
-        uiRoot.AddComponent<GameControls>(c =>
+        hud.Keys.controls = uiRoot.AddComponent<GameControls>(c =>
         {
             c.btnPause = hud.Controller.btnPause.GetComponent<Button>();
             c.btnResume = hud.Resume;

@@ -12,8 +12,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HelpContent
 {
-    public const string PopupName = Brickfall.Foundation.PopupNames.Help;
-
     const float CardWidth = 500;
     const float CardHeight = 910;
     const float Inner = 440;
@@ -38,11 +36,11 @@ public static class HelpContent
         (ObjectsTags.POWER_SLOW, "balls fly slower, until the next speed power-up"),
     };
 
-    public static void Register() => Popups.Register(PopupName, Build);
+    public static void Register() => Popups.Register(PopupNames.Help, Build);
 
     static GameObject Build()
     {
-        var (root, popup, card) = PopupFrame.Build("Help", new Vector2(CardWidth, CardHeight), "HOW TO PLAY");
+        var (root, popup, card) = PopupFrame.Build(PopupNames.Help, new Vector2(CardWidth, CardHeight), "HOW TO PLAY");
         // Over a paused game the back key closes this and leaves the pause panel open.
         popup.BlocksBackKey = true;
         float y = -92;

@@ -22,6 +22,8 @@ public static class HudContent
         public Button Resume;
         public Button WatchVideo;
         public Button SkipVideo;
+        /// <summary>The play keys, which press through the game's controls once the scene has made them.</summary>
+        public Brickfall.Controls.PlayKeys Keys;
         /// <summary>The top bar's place for the combo counter, which the game's feel fills.</summary>
         public GameObject ComboSlot;
     }
@@ -66,7 +68,7 @@ public static class HudContent
         hud.panelPause = BuildPausePanel(root, hud, out var resume);
         hud.panelFTStep1 = BuildTutorialPanel(root, hud);
 
-        root.AddComponent<Brickfall.Controls.PlayKeys>().hud = hud;
+        var keys = root.AddComponent<Brickfall.Controls.PlayKeys>(k => k.hud = hud);
         view.ShowStarted.AddListener(hud.OnViewEnable);
         view.HideFinished.AddListener(hud.OnViewDisable);
         root.SetActive(false);
@@ -81,6 +83,7 @@ public static class HudContent
             WatchVideo = watch,
             SkipVideo = skip,
             ComboSlot = comboSlot,
+            Keys = keys,
         };
     }
 
@@ -156,7 +159,7 @@ public static class HudContent
         hud.lblTouchControls = rows.TouchControls;
         y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
         UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
-            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.BodySize - 2);
+            () => GameUI.ShowPopup(PopupNames.Help), UiPalette.Neutral, UiPalette.BodySize - 2);
         resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
         UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",

@@ -11,16 +11,15 @@ namespace Brickfall.Content;
 /// </summary>
 public static class KeysContent
 {
-    public const string PopupName = "Keys";
     const float RowWidth = 420, RowHeight = 64, RowStep = RowHeight + 12;
 
-    public static void Register() => Popups.Register(PopupName, Build);
+    public static void Register() => Popups.Register(PopupNames.Keys, Build);
 
     public static GameObject Build()
     {
         // The rows, then the status and the gamepad lines under them, then the two buttons.
         float rowsEnd = 104 + KeyBindings.Actions.Count * RowStep;
-        var (root, popup, card) = PopupFrame.Build("Keys", new Vector2(480, rowsEnd + 352), "KEYS");
+        var (root, popup, card) = PopupFrame.Build(PopupNames.Keys, new Vector2(480, rowsEnd + 352), "KEYS");
         var c = root.AddComponent<KeysViewController>();
         c.thisPopup = popup;
 

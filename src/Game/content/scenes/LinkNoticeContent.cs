@@ -10,11 +10,11 @@ namespace Brickfall.Content;
 /// </summary>
 public static class LinkNoticeContent
 {
-    public static void Register() => Popups.Register(LinkNoticeView.PopupName, Build);
+    public static void Register() => Popups.Register(PopupNames.LinkNotice, Build);
 
     static GameObject Build()
     {
-        var (root, popup, card) = PopupFrame.Build("LinkNotice", new Vector2(460, 440), "NO BROWSER OPENED");
+        var (root, popup, card) = PopupFrame.Build(PopupNames.LinkNotice, new Vector2(460, 440), "NO BROWSER OPENED");
         var view = root.AddComponent<LinkNoticeView>();
         PopupFrame.Paragraph("lblLinkNoticeWhy", card, new Vector2(0, -92), new Vector2(400, 84),
             "Brickfall could not open a web browser on this computer. Copy this address into one:");

@@ -12,7 +12,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class LoginContent
 {
-    public const string PopupName = PopupNames.Login;
     public const string PrivacyPolicyUrl = "https://policies.google.com/privacy";
     public const string TermsOfServiceUrl = "https://policies.google.com/terms";
 
@@ -20,14 +19,14 @@ public static class LoginContent
 
     static GameObject Build(IUrlOpener urlOpener)
     {
-        var (root, popup, card) = PopupFrame.Build(PopupName, new Vector2(450, 680), "ACCOUNT");
+        var (root, popup, card) = PopupFrame.Build(PopupNames.Login, new Vector2(450, 680), "ACCOUNT");
         root.AddComponent<LoginViewController>();
 
         PopupFrame.Badge("LoginServiceMark", card, new Vector2(0, -96), 76, UiPalette.Success, "G", Color.White);
         PopupFrame.Paragraph("lblLoginWhy", card, new Vector2(0, -184), new Vector2(370, 90),
             "An account on the game service keeps your achievements online and puts your best runs on the weekly leaderboard.");
         var signIn = PopupFrame.Action("btnLoginSignIn", card, UiAnchor.Top, new Vector2(0, -290), new Vector2(340, 66), "SIGN IN",
-            () => GameUI.ShowPopup(SignupContent.PopupName)?.GetComponent<SignupViewController>()?.SignInWhenStarted(),
+            () => GameUI.ShowPopup(PopupNames.Signup)?.GetComponent<SignupViewController>()?.SignInWhenStarted(),
             UiPalette.Primary, UiPalette.HeadingSize - 6);
         var state = root.AddComponent<AccountStateView>();
         state.btnSignIn = signIn.GameObject;

@@ -47,6 +47,7 @@ public static class MainMenuContent
         menu.btnEndless = Big("btnEndless", play, -98, "ENDLESS", "survive the falling wall", UiPalette.Accent, UiPalette.TextOnAccent, menu.BtnSurvivalPressed);
         // Two quick presses would set up two games: the menu shows again before it can be pressed again.
         menu.btnEndless.OneClick = true;
+        root.AddComponent<Brickfall.Controls.MenuButtons>(b => b.btnEndless = menu.btnEndless);
 
         var grid = UiKit.Node("MenuButtons", root, UiAnchor.Top, new Vector2(0, -412), new Vector2(400, 206));
         menu.btnSettings = Small("btnSettings", grid, -101, 0, "SETTINGS", menu.BtnSettingsPressed);
@@ -69,7 +70,7 @@ public static class MainMenuContent
         PromoCard("btnOskarel", cards, 162, HouseAdverts.Oskarel, menu.BtnOskarelPressed);
 
         var help = UiKit.Button("btnHelp", root, UiAnchor.Bottom, new Vector2(0, 24), new Vector2(220, 52), "HOW TO PLAY",
-            () => GameUI.ShowPopup(HelpContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize + 1);
+            () => GameUI.ShowPopup(PopupNames.Help), UiPalette.Neutral, UiPalette.SmallSize + 1);
         help.Background.SecondaryColor = UiPalette.Neutral.Shade(-0.3f);
         help.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
 

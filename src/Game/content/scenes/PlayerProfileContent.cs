@@ -10,7 +10,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class PlayerProfileContent
 {
-    public const string PopupName = MainMenuViewController.PopupPlayerProfile;
     public const int NameMaxLength = 20;
 
     public static GameObject Build()
@@ -35,12 +34,12 @@ public static class PlayerProfileContent
         c.lblHighScore = Record(records, 2, "HighScore", "Best endless score", UiPalette.Primary.Shade(0.35f));
 
         PopupFrame.Action("btnProfileAchievements", card, UiAnchor.Bottom, new Vector2(0, 200), new Vector2(390, 64), "ACHIEVEMENTS",
-            () => GameUI.ShowPopup(AchievementListContent.PopupName), UiPalette.Primary, UiPalette.BodySize);
+            () => GameUI.ShowPopup(PopupNames.Achievements), UiPalette.Primary, UiPalette.BodySize);
         PopupFrame.Action("btnSignGoogle", card, UiAnchor.Bottom, new Vector2(0, 122), new Vector2(390, 60), "ACCOUNT AND SIGN-IN",
             () =>
             {
                 c.BtnSignGooglePressed();
-                GameUI.ShowPopup(LoginContent.PopupName);
+                GameUI.ShowPopup(PopupNames.Login);
             }, UiPalette.Neutral, UiPalette.BodySize - 2);
         PopupFrame.Action("btnProfileClose", card, UiAnchor.Bottom, new Vector2(0, 30), new Vector2(260, 62), "CLOSE",
             () => popup.Hide(), UiPalette.Neutral, UiPalette.BodySize);

@@ -9,12 +9,9 @@ namespace Brickfall.Content;
 /// </summary>
 public static class QuitPopupsContent
 {
-    public const string QuitAppName = PopupNames.QuitApp;
-    public const string FollowUpName = PopupNames.QuitAppFollowUp;
-
     public static GameObject BuildQuitApp()
     {
-        var (root, popup, card) = Frame(QuitAppName, new Vector2(440, 330));
+        var (root, popup, card) = Frame(PopupNames.QuitApp, new Vector2(440, 330));
         UiKit.Text("lblQuitTitle", card, UiAnchor.Top, new Vector2(0, -30), new Vector2(400, 50), "QUIT GAME?",
             UiPalette.HeadingSize + 4, bold: true);
         var ask = UiKit.Text("lblQuitQuestion", card, UiAnchor.Center, new Vector2(0, 24), new Vector2(380, 70),
@@ -30,7 +27,7 @@ public static class QuitPopupsContent
 
     public static GameObject BuildFollowUp()
     {
-        var (root, popup, card) = Frame(FollowUpName, new Vector2(420, 260));
+        var (root, popup, card) = Frame(PopupNames.QuitAppFollowUp, new Vector2(420, 260));
         UiKit.Text("lblGoodbyeTitle", card, UiAnchor.Top, new Vector2(0, -34), new Vector2(380, 50), "THANKS FOR PLAYING!",
             UiPalette.HeadingSize - 2, bold: true, color: UiPalette.Accent);
         UiKit.Text("lblGoodbye", card, UiAnchor.Center, new Vector2(0, 4), new Vector2(380, 40), "See you soon.",

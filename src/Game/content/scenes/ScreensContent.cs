@@ -39,9 +39,9 @@ public static class ScreensContent
 
     static void RegisterPopups()
     {
-        Popups.Register(SettingsContent.PopupName, SettingsContent.BuildPopup);
-        Popups.Register(QuitPopupsContent.QuitAppName, QuitPopupsContent.BuildQuitApp);
-        Popups.Register(QuitPopupsContent.FollowUpName, QuitPopupsContent.BuildFollowUp);
+        Popups.Register(PopupNames.Settings, SettingsContent.BuildPopup);
+        Popups.Register(PopupNames.QuitApp, QuitPopupsContent.BuildQuitApp);
+        Popups.Register(PopupNames.QuitAppFollowUp, QuitPopupsContent.BuildFollowUp);
         KeysContent.Register();
     }
 

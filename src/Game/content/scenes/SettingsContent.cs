@@ -10,13 +10,12 @@ namespace Brickfall.Content;
 /// </summary>
 public static class SettingsContent
 {
-    public const string PopupName = PopupNames.Settings;
     public const string ScreenName = "SettingsScreen";
 
     /// <summary>The popup of the catalogue: a dimmed backdrop and the card; it hides itself on Back and on the back key.</summary>
     public static GameObject BuildPopup()
     {
-        var root = new GameObject(PopupName);
+        var root = new GameObject(PopupNames.Settings);
         root.AddComponent<UiRect>().Stretch();
         var popup = root.AddComponent<Popup>();
         popup.HidesOnBackKey = true;
@@ -56,7 +55,7 @@ public static class SettingsContent
         float below = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
         EffectsContent.AddSettingRow(card, new Vector2(0, below - 50), DesktopSettingsContent.RowWidth);
         UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -30), new Vector2(92, 44), "KEYS",
-            () => GameUI.ShowPopup(KeysContent.PopupName), UiPalette.Neutral, UiPalette.SmallSize);
+            () => GameUI.ShowPopup(PopupNames.Keys), UiPalette.Neutral, UiPalette.SmallSize);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;

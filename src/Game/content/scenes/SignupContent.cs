@@ -11,8 +11,6 @@ namespace Brickfall.Content;
 /// </summary>
 public static class SignupContent
 {
-    public const string PopupName = MainMenuViewController.PopupSignup;
-
     static readonly Vector2 CardSize = new(450, 560);
 
     public static GameObject Build()
