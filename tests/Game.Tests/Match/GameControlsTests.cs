@@ -64,4 +64,36 @@ public class GameControlsTests
         Assert.False(controls.TutorialStepShown);
         Assert.Equal(1, g.Count(MessengerStrings.OnCountdownStarted));
     }
+
+    [Fact]
+    public void Endless_from_the_menu_and_retry_from_the_results_are_pressed_only_where_a_player_sees_them()
+    {
+        using var g = new GameHarness().Start();
+        var controls = GameControls.Of(g.Rt);
+        Assert.True(controls.EndlessShown);
+        Assert.False(controls.Retry()); // no results in front
+        Assert.True(controls.StartEndless());
+        Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnGameStartInit) == 1, 3), "ENDLESS started no game");
+        Assert.Equal(GAME_MODE.SURVIVAL, g.Gm.gameMode);
+
+        g.PlayThroughCountdown();
+        g.LoseTheGame();
+        Assert.True(g.Host.RunUntil(() => controls.Retry(), 3), "the results never offered RETRY");
+        Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnGameStartInit) == 2, 3), "RETRY started no game");
+    }
+
+    [Theory]
+    [InlineData("btnPause", true)]
+    [InlineData("btnResume", false)] // the pause panel is not up
+    [InlineData("btnSettings", null)] // a button with no typed control here
+    [InlineData("no such button", null)]
+    public void A_button_named_by_a_script_is_pressed_through_its_typed_control_where_it_has_one(string name, bool? pressed)
+    {
+        using var g = new GameHarness().LoadGameScene();
+        g.StartAndPlay(GAME_MODE.SURVIVAL);
+        var controls = GameControls.Of(g.Rt);
+
+        Assert.Equal(pressed, controls.PressNamed(name));
+        Assert.Equal(pressed == true ? 0 : 1, Time.timeScale);
+    }
 }
