@@ -16,11 +16,11 @@ namespace Brickfall.Desktop.Tests;
 /// replays had ids are checked by their file name and take its id.
 /// </summary>
 [Collection(ReplayCollection.Name)]
-public sealed class VerifiedMarkTests : IClassFixture<ReplayTests.RecordedGame>
+public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
 {
-    readonly ReplayTests.RecordedGame game;
+    readonly RecordedGame game;
 
-    public VerifiedMarkTests(ReplayTests.RecordedGame game) => this.game = game;
+    public VerifiedMarkTests(RecordedGame game) => this.game = game;
 
     static readonly DateTime Day = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Utc);
 

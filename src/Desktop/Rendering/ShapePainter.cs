@@ -64,9 +64,6 @@ public sealed class ShapePainter
         }
     }
 
-    public float HalfWidth => hw;
-    public float HalfHeight => hh;
-
     /// <summary>
     /// Fills the shape grown by <paramref name="offset"/> pixels (negative shrinks), shifted by
     /// (<paramref name="dx"/>, <paramref name="dy"/>) in the shape's own frame; the colour runs from

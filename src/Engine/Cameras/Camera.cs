@@ -32,7 +32,6 @@ public sealed class Camera : Component
 
     InputSystem Screen => GameObject.Runtime.Input;
     public float Aspect => (float)Screen.ScreenWidth / Screen.ScreenHeight;
-    public float HalfWidth => OrthographicSize * Aspect;
 
     /// <summary>
     /// The camera tagged "MainCamera", else the first world camera, else the first camera at all; only

@@ -119,7 +119,6 @@ public sealed partial class Runtime : IDisposable
     public IReadOnlyList<GameObject> AllObjects => objects;
     /// <summary>The serial number the next object made will carry (objects are numbered in creation order).</summary>
     internal int NextSerial => serial + 1;
-    public int BehaviourCount => behaviours.Count(static b => !b.IsDestroyed);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)

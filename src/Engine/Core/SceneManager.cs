@@ -12,8 +12,6 @@ public sealed class SceneManager
     public int AsyncLoadFrames { get; set; } = 3;
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
-    public IReadOnlyList<Scene> LoadedScenes => loaded;
-    public IReadOnlyList<SceneDefinition> BuildList => buildList;
     public event Action<Scene>? SceneLoaded;
 
     internal SceneManager(Runtime rt)

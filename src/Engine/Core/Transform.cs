@@ -101,8 +101,6 @@ public sealed class Transform
         return null;
     }
 
-    public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);
-
     public void SetAsLastSibling()
     {
         if (Parent == null) return;

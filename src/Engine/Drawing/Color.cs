@@ -8,7 +8,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static readonly Color White = new(255, 255, 255);
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Clear = new(0, 0, 0, 0);
-    public static readonly Color Gray = new(128, 128, 128);
     public static readonly Color Red = new(230, 57, 70);
     public static readonly Color Green = new(67, 200, 110);
     public static readonly Color Blue = new(52, 120, 246);
@@ -37,9 +36,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return s.Length == 6 ? FromRgb(v) : FromRgba(v);
     }
 
-    public float Rf => R / 255f;
-    public float Gf => G / 255f;
-    public float Bf => B / 255f;
     /// <summary>Alpha from 0 (transparent) to 1 (opaque).</summary>
     public float Alpha => A / 255f;
 

@@ -22,7 +22,6 @@ public readonly struct Bounds2D
 
     public Vector2 Center => (Min + Max) * 0.5f;
     public Vector2 Size => Max - Min;
-    public Vector2 Extents => (Max - Min) * 0.5f;
 
     public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
 

@@ -21,7 +21,6 @@ internal sealed class ContactLedger
     public ContactLedger(PhysicsWorld world) { this.world = world; }
 
     public bool Dispatching { get; private set; }
-    public int PendingCount => events.Count;
 
     public bool IsTouching(Collider2D a, Collider2D b) => touching.ContainsKey(PairKey.Of(a, b));
 

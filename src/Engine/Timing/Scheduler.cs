@@ -16,8 +16,6 @@ public sealed class Scheduler
 
     internal Scheduler(Runtime rt) { this.rt = rt; }
 
-    public int RoutineCount => routines.Count;
-
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body);

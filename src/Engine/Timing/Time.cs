@@ -8,10 +8,8 @@ public static class Time
     /// <summary>Game seconds since the last frame; inside a physics step, the fixed step.</summary>
     public static float deltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
     public static float unscaledDeltaTime => C.UnscaledDeltaTime;
-    public static float fixedDeltaTime => C.FixedDeltaTime;
     public static float time => (float)C.GameTime;
     public static float unscaledTime => (float)C.RealTime;
-    public static float realtimeSinceStartup => (float)C.RealTime;
     public static int frameCount => C.FrameCount;
 
     public static float timeScale

@@ -8,7 +8,6 @@ namespace Brickfall.Engine;
 public sealed class TweenHandle
 {
     readonly Action<float> setter;
-    Action<float>? updated;
     Action? completed;
 
     internal readonly GameObject? OwnerObject;
@@ -38,13 +37,6 @@ public sealed class TweenHandle
         Start = start;
         RealTime = realTime;
         Value = from;
-    }
-
-    /// <summary>Adds a callback that receives every value written, after the setter.</summary>
-    public TweenHandle OnUpdate(Action<float> callback)
-    {
-        updated += callback;
-        return this;
     }
 
     /// <summary>Adds a callback run once, right after the final value is written.</summary>
@@ -96,7 +88,6 @@ public sealed class TweenHandle
         try
         {
             setter?.Invoke(value);
-            updated?.Invoke(value);
         }
         catch (Exception e)
         {

@@ -28,7 +28,6 @@ public sealed class NavigationGraph
     }
 
     public bool Contains(string eventName) => eventName != null && byEvent.ContainsKey(eventName);
-    public IEnumerable<string> EventNames => byEvent.Keys;
     public void Clear() => byEvent.Clear();
 
     /// <summary>Hides, then shows, the views of the event. An unknown name is logged as a warning and does nothing.</summary>

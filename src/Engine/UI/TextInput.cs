@@ -62,13 +62,6 @@ public sealed class TextInput : Selectable, IUiTicking
         Refresh();
     }
 
-    /// <summary>Index before which typed text goes, 0..length, always between two text elements.</summary>
-    public int Caret
-    {
-        get => caret;
-        set { caret = Boundary(text, value); Refresh(); }
-    }
-
     /// <summary>
     /// Inserts printable text at the caret, a text element at a time, while the text stays within
     /// <see cref="MaxLength"/> text elements; a '\b' deletes as Backspace does.

@@ -109,9 +109,6 @@ public sealed class UiSystem
     /// <summary>The control (or list) the keyboard and gamepad focus is on, shown by a ring; null while the ring is hidden.</summary>
     public Component? FocusRingTarget => focus.Shown;
 
-    /// <summary>Puts the keyboard focus on a control without showing the ring (it shows at the next key).</summary>
-    public void SetKeyboardFocus(Component? control) => focus.Set(control);
-
     /// <summary>
     /// While set, keys do not move or press the focus (a screen that waits for the key to bind takes them all).
     /// </summary>

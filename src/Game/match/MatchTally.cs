@@ -5,14 +5,11 @@ using Tarnwick;
 namespace Brickfall.Match;
 
 /// <summary>
-/// Counts what the results tell about a game beyond its score: the balls lost and the seconds of play, from
-/// the end of the countdown to the end of the game (game time, so pauses do not count), and the best score it
-/// set out to beat. Lives on the game manager's object and, like the managers, listens for the whole run.
+/// Counts what the results tell about a game beyond its score: the balls lost and the best score it set out
+/// to beat. Lives on the game manager's object and, like the managers, listens for the whole run.
 /// </summary>
 public sealed class MatchTally : Behaviour
 {
-    double playStarted = double.NaN, playEnded = double.NaN;
-
     public int BallsLost { get; private set; }
 
     /// <summary>
@@ -29,34 +26,17 @@ public sealed class MatchTally : Behaviour
         _ => 0,
     };
 
-    /// <summary>Seconds of play of the game that runs or last ended; 0 before its countdown has ended.</summary>
-    public float PlaySeconds =>
-        double.IsNaN(playStarted) ? 0f : (float)((double.IsNaN(playEnded) ? Time.time : playEnded) - playStarted);
-
     protected override void Start()
     {
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
-        EventBus.Subscribe(MessengerStrings.OnCountdownComplete, OnCountdownComplete);
         EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
-        EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
     }
 
     public void OnGameStartInit()
     {
         BallsLost = 0;
-        playStarted = playEnded = double.NaN;
         BestBefore = BestOnRecord(GameManager.Instance);
     }
 
-    public void OnCountdownComplete()
-    {
-        if (double.IsNaN(playStarted)) playStarted = Time.time;
-    }
-
     public void OnBallDestroyed() => BallsLost++;
-
-    public void OnGameOver()
-    {
-        if (!double.IsNaN(playStarted) && double.IsNaN(playEnded)) playEnded = Time.time;
-    }
 }

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Brickfall.Engine;
 
@@ -110,13 +109,6 @@ public sealed class JsonlAnalyticsLogger : IAnalyticsLogger
             json.WriteEndObject();
         }
         into.Write("\n"u8);
-    }
-
-    public static string FormatLine(AnalyticsEvent e)
-    {
-        var b = new ArrayBufferWriter<byte>();
-        Format(e, b);
-        return Encoding.UTF8.GetString(b.WrittenSpan);
     }
 
     /// <summary>

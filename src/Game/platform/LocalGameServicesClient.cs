@@ -29,7 +29,6 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public bool IsAuthenticated => authenticated;
-    public bool IsSigningIn => signingIn;
     public string FilePath => file?.Path;
     public string PlayerName => GameName() ?? state.PlayerName ?? Settings.PlayerName;
 

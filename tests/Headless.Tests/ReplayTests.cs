@@ -6,80 +6,25 @@ using Brickfall.Platform;
 using Brickfall.Replays;
 using Tarnwick;
 
-namespace Brickfall.Desktop.Tests;
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ReplayCollection
-{
-    // The game's managers are one per process: games in this process run one at a time.
-    public const string Name = "replays";
-}
+namespace Brickfall.Headless.Tests;
 
 /// <summary>
 /// Replays: a game recorded headless (the autopilot, uneven frames, pause presses, a held key) plays back to
 /// the same bricks at the same frames; a replay with one input moved by a frame does not verify; damaged,
 /// cut and edited files get a clear message and exit code 2 (1 when sound but wrong); the folder keeps the
-/// newest 50 and every best. The window's replays are in <see cref="ReplayWindowTests"/>.
+/// newest 50 and every best. The program's and the window's replays are in Brickfall.Desktop.Tests.
 /// </summary>
 [Collection(ReplayCollection.Name)]
-public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
+public sealed class ReplayTests : IClassFixture<RecordedGame>
 {
     readonly RecordedGame game;
 
     public ReplayTests(RecordedGame game) => this.game = game;
 
-    /// <summary>One scripted game recorded once for the whole class: its replay file and what it did frame by frame.</summary>
-    public sealed class RecordedGame : IDisposable
-    {
-        public readonly TempFolder Data = new();
-        public readonly string File;
-        public readonly List<int> HitsPerFrame = new();
-        public readonly ReplayResult Played;
+    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null) =>
+        ScriptedGame.Record(dataDir, seed, then);
 
-        public RecordedGame()
-        {
-            (File, HitsPerFrame, Played) = Record(Data.Path, seed: 29);
-        }
-
-        public void Dispose() => Data.Dispose();
-    }
-
-    /// <summary>
-    /// Plays survival with the autopilot in frames of uneven length (some whole microseconds, some not, one
-    /// longer than the clock's clamp), pauses and resumes by button, holds a key for a while, and lets the
-    /// game play itself out after a minute. Returns the replay written and the bricks hit after each frame.
-    /// </summary>
-    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null)
-    {
-        using var host = new HeadlessHost(dataDir, seed, rt => GameContent.Register(rt));
-        var rt = host.Runtime;
-        var recorder = ReplayRecorder.Attach(rt);
-        GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL);
-        var pilot = new Autopilot(rt, seed);
-        var lengths = new Random(seed);
-        var hits = new List<int>();
-        bool ended = false;
-        EventBus.Subscribe(MessengerStrings.OnGameOver, () => ended = true);
-        for (int frame = 0; frame < 60 * 240 && recorder.LastSaved == null; frame++)
-        {
-            double dt = (frame % 97) == 50 ? 0.25 : frame % 3 == 0 ? (12000 + lengths.Next(9000)) / 1e6 : 1.0 / (45 + lengths.Next(40));
-            bool recording = rt.Input.Tape != null;
-            if (frame < 60 * 60) pilot.BeforeFrame((float)dt);
-            else pilot.Release();
-            OfferPilot.Answer(rt, takeExtraLife: frame < 60 * 60);
-            if (recording && frame == 900) host.Press("btnPause");
-            if (recording && frame == 960) host.Press("btnResume");
-            if (recording && frame == 1200) rt.Input.SetKey(Key.Left, true);
-            if (frame == 1230) rt.Input.SetKey(Key.Left, false);
-            rt.Step(dt);
-            if (recording) hits.Add(GameManager.Instance.totalBricksHit);
-        }
-        Assert.True(ended && recorder.LastSaved != null, "the scripted game came to an end and left its replay");
-        var gm = GameManager.Instance;
-        var played = new ReplayResult(gm.gameResult, gm.score, gm.totalBricksHit);
-        then?.Invoke(host);
-        return (recorder.LastSaved, hits, played);
-    }
+    static Replay Read(string file) => ScriptedGame.Read(file);
 
     static ReplayResult? PlayBack(Replay replay, List<int> hits, Action<int> afterFrame = null)
     {
@@ -102,8 +47,6 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         int code = ReplayCheck.Run(new LaunchOptions { Command = LaunchCommand.Replay, ReplayFile = file, Verify = true }, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
-
-    static Replay Read(string file) => ReplayFile.ReadFile(file, Replay.ThisProgramVersion);
 
     [Fact]
     public void A_scripted_game_recorded_headless_replays_to_the_same_bricks_at_the_same_frames_and_the_same_result()
@@ -312,55 +255,6 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         else Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
     }
 
-    public static TheoryData<string, string> NotRegular => new()
-    {
-        { "fifo", "it is a FIFO, not a regular file" },
-        { "/dev/zero", "it is a device, not a regular file" },
-        { "link to /dev/zero", "it is a device, not a regular file" },
-        { "link to a fifo", "it is a FIFO, not a regular file" },
-        { "folder", "it is a folder, not a regular file" },
-        { "too large", $"it is larger than {ReplayFile.MaxFileBytes >> 20} MB" },
-        { "arcade level 100000", "there is no arcade level 100000: the levels are 1 to" },
-    };
-
-    [Theory]
-    [MemberData(nameof(NotRegular))]
-    public void A_replay_that_is_no_regular_file_or_names_a_missing_level_is_refused_by_the_check_and_the_watch_without_waiting(string kind, string message)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        using var folder = new TempFolder();
-        var path = folder.File("planted" + ReplayFile.Extension);
-        switch (kind)
-        {
-            case "fifo": Shell("mkfifo", path); break;
-            case "/dev/zero": path = "/dev/zero"; break;
-            case "link to /dev/zero": System.IO.File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "link to a fifo":
-                Shell("mkfifo", folder.File("fifo"));
-                System.IO.File.CreateSymbolicLink(path, folder.File("fifo"));
-                break;
-            case "folder": Directory.CreateDirectory(path); break;
-            case "too large":
-                // Sparse: the length is all there is to it.
-                using (var f = System.IO.File.Create(path)) f.SetLength(ReplayFile.MaxFileBytes + 1);
-                break;
-            case "arcade level 100000":
-                var r = Read(game.File);
-                (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000);
-                System.IO.File.WriteAllBytes(path, ReplayFile.Write(r));
-                break;
-        }
-        // The watch reads the file before it asks for a display: a refusal needs none.
-        foreach (var args in new[] { new[] { "replay", path, "--verify" }, new[] { "replay", path } })
-        {
-            var run = ProgramRun.Start(args, env => env.Remove("DISPLAY"), timeoutSeconds: 60);
-            Assert.True(run.ExitCode == 2, run.ToString());
-            Assert.Contains($"brickfall: cannot play the replay {path}: {message}", run.Stderr);
-            Assert.DoesNotContain("Unhandled", run.Stderr);
-            Assert.Equal("", run.Stdout);
-        }
-    }
-
     [Fact]
     public void A_replay_named_on_the_command_line_may_be_a_link_to_a_replay()
     {
@@ -370,15 +264,6 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         var (code, output, error) = Check(link);
         Assert.True(code == 0, output + error);
         Assert.True(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
-    }
-
-    static void Shell(string file, params string[] args)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo(file) { UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 
     /// <summary>A sound file whose few kilobytes unpack to more than any replay holds.</summary>
@@ -437,120 +322,6 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         Assert.False(System.IO.File.Exists(cutAtomic));
         Assert.Contains(host.LogLines(LogLevel.Info), l => l.Contains("unfinished replay"));
         Assert.Empty(Directory.GetFiles(store.Folder, "*" + ReplayStore.UnfinishedSuffix));
-    }
-
-    [Fact]
-    public void A_leaderboard_score_is_marked_once_its_replay_has_played_again_to_it()
-    {
-        using var data = new TempFolder();
-        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
-            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
-        LeaderboardEntry entry = null, bricks = null;
-        string row = null;
-        var (file, _, result) = Record(data.Path, seed: 31, then: host =>
-        {
-            var rt = host.Runtime;
-            host.Step(30);
-            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
-            using var checker = new ReplayChecker();
-            for (int i = 0; i < 2000 && client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null); i++)
-            {
-                checker.Work(rt, 50);
-                host.Step();
-            }
-            entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
-            bricks = Assert.Single(client.GetScores(GPSManager.BricksLeaderboardName, LeaderboardTimeSpan.AllTime));
-            client.ShowLeaderboard(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
-            host.Step(30);
-            row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).LeaderboardRows[0].lblDetail.Text;
-        });
-        Assert.Equal(GAME_RESULT.LOSE, result.Outcome);
-        Assert.Equal(result.Score, entry.Score);
-        Assert.Equal(Path.GetFileName(file), entry.Replay);
-        Assert.True(entry.Verified);
-        // The bricks of the game go up on the second board with the same replay, marked alike.
-        Assert.Equal(result.TotalBricksHit, bricks.Score);
-        Assert.Equal(entry.Replay, bricks.Replay);
-        Assert.True(bricks.Verified);
-        Assert.Contains(GameServicesOverlay.VerifiedMark, row);
-        // The mark is kept in the leaderboard file.
-        Assert.Contains("\"verified\": true", System.IO.File.ReadAllText(Path.Combine(data.Path, "leaderboard.json")));
-    }
-
-    [Fact]
-    public void The_window_s_check_reads_a_replay_off_the_frame_loop_and_its_frames_go_on_while_the_read_waits()
-    {
-        using var data = new TempFolder();
-        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
-            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
-        using var held = new ManualResetEventSlim();
-        int readOn = 0, frames = 0;
-        bool? whileHeld = false, afterwards = null;
-        Record(data.Path, seed: 31, then: host =>
-        {
-            var rt = host.Runtime;
-            host.Step(30);
-            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
-            bool? Mark() => client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Single().Verified;
-            // A disk that does not answer: the read returns only when the test lets it (or gives up waiting).
-            using var checker = new ReplayChecker(path =>
-            {
-                readOn = Environment.CurrentManagedThreadId;
-                held.Wait(TimeSpan.FromSeconds(30));
-                return ReplayFile.ReadFile(path, Replay.ThisProgramVersion);
-            });
-            for (; frames < 120; frames++)
-            {
-                checker.Work(rt, 50);
-                host.Step();
-            }
-            whileHeld = Mark();
-            held.Set();
-            for (int i = 0; i < 2000 && Mark() == null; i++)
-            {
-                checker.Work(rt, 50);
-                host.Step();
-            }
-            afterwards = Mark();
-        });
-        Assert.NotEqual(0, readOn);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, readOn);
-        Assert.Equal(120, frames);
-        Assert.Null(whileHeld);
-        Assert.True(afterwards);
-    }
-
-    [WindowFact]
-    public void A_fifo_and_a_link_to_dev_zero_planted_as_leaderboard_replays_leave_the_window_running_and_are_told()
-    {
-        using var data = new TempFolder();
-        System.IO.File.WriteAllText(Path.Combine(data.Path, "preferences.json"), "{\"mkey_tutorial_firstTime\": 1}");
-        System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
-            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
-        foreach (var seed in new[] { "4", "5" })
-        {
-            var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", seed, "--data-dir", data.Path },
-                env => env.Remove("DISPLAY"));
-            Assert.True(played.ExitCode == 0, played.ToString());
-        }
-        // Each game's scores name its replay; what now sits under those names is planted.
-        var files = Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension);
-        Assert.Equal(2, files.Length);
-        System.IO.File.Delete(files[0]);
-        Shell("mkfifo", files[0]);
-        System.IO.File.Delete(files[1]);
-        System.IO.File.CreateSymbolicLink(files[1], "/dev/zero");
-
-        // Seven seconds of frames, each drawn: the check looks every two seconds, a replay each look.
-        var shot = Path.Combine(data.Path, "menu.png");
-        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "420", "--screenshot", shot },
-            wrapper: WindowFactAttribute.Wrapper, timeoutSeconds: 90);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Unhandled", run.Stderr);
-        Assert.True(new FileInfo(shot).Length > 10000, "the last frame was drawn");
-        var log = System.IO.File.ReadAllText(Path.Combine(data.Path, FileLog.FileName));
-        Assert.Contains($"cannot be checked ({Path.GetFileName(files[0])}): it is a FIFO, not a regular file", log);
-        Assert.Contains($"cannot be checked ({Path.GetFileName(files[1])}): it is a symbolic link, not a regular file", log);
     }
 
     [Fact]
@@ -629,20 +400,5 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.RecordedGame>
         var replayed = new List<int>();
         Assert.Equal(replay.Result, PlayBack(replay, replayed));
         Assert.Equal(hits, replayed);
-    }
-
-    [Fact]
-    public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
-    {
-        using var data = new TempFolder();
-        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "5", "--effects", "reduced", "--data-dir", data.Path },
-            env => env.Remove("DISPLAY"));
-        Assert.True(played.ExitCode == 0, played.ToString());
-        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
-        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
-        Assert.True(verified.ExitCode == 0, verified.ToString());
-        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
-        // The check played in a folder of its own: nothing new in the player's.
-        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
     }
 }

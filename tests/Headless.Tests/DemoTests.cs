@@ -3,7 +3,7 @@ using Brickfall.Engine;
 using Brickfall.Replays;
 using Tarnwick;
 
-namespace Brickfall.Desktop.Tests;
+namespace Brickfall.Headless.Tests;
 
 /// <summary>
 /// The demo around the autopilot never dead-ends: at a result popup it plays again on its own; as an attract
