@@ -77,8 +77,12 @@ public sealed class WindowPlacement
     {
         var next = new WindowPlacement(store, to)
         {
-            last = placed, lastMonitor = placedMonitor, fullscreen = fullscreen,
-            placed = placed, placedMonitor = placedMonitor, placedFullscreen = placedFullscreen,
+            last = placed,
+            lastMonitor = placedMonitor,
+            fullscreen = fullscreen,
+            placed = placed,
+            placedMonitor = placedMonitor,
+            placedFullscreen = placedFullscreen,
             stale = true,
         };
         to.Fullscreen = fullscreen;

@@ -122,14 +122,27 @@ public class FontTests
         using var data = new TempFolder();
         var record = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["userID"] = "", ["nameFirst"] = "", ["nameLast"] = "", ["nameFull"] = "Zoë Жанна 李雷🎮", ["levelCompleted"] = 1,
-            ["isPaidUser"] = false, ["isPlayGamesLogged"] = false, ["playGamesUserID"] = "", ["isFacebookLogged"] = false,
-            ["facebookUserID"] = "", ["countBricksBroken"] = 0, ["countNewHighscoreSet"] = 0, ["highscore"] = 0,
-            ["currencyCoin"] = 0, ["currencyGems"] = 0, ["appInstallSource"] = "",
+            ["userID"] = "",
+            ["nameFirst"] = "",
+            ["nameLast"] = "",
+            ["nameFull"] = "Zoë Жанна 李雷🎮",
+            ["levelCompleted"] = 1,
+            ["isPaidUser"] = false,
+            ["isPlayGamesLogged"] = false,
+            ["playGamesUserID"] = "",
+            ["isFacebookLogged"] = false,
+            ["facebookUserID"] = "",
+            ["countBricksBroken"] = 0,
+            ["countNewHighscoreSet"] = 0,
+            ["highscore"] = 0,
+            ["currencyCoin"] = 0,
+            ["currencyGems"] = 0,
+            ["appInstallSource"] = "",
         });
         File.WriteAllText(Path.Combine(data.Path, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["currentUserMeta"] = record, ["mkey_tutorial_firstTime"] = 1,
+            ["currentUserMeta"] = record,
+            ["mkey_tutorial_firstTime"] = 1,
         }));
         var shot = Path.Combine(data.Path, "profile.png");
         var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--frames", "90", "--screenshot", shot },

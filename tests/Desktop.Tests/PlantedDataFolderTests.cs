@@ -160,7 +160,7 @@ public class PlantedDataFolderTests : IDisposable
         var replay = Directory.GetFiles(Path.Combine(data, "replays"), "*.bfreplay").First();
 
         using var check = Process.Start(new ProcessStartInfo(ProgramRun.DotnetHost, new[] { ProgramRun.Dll, "replay", replay, "--verify" })
-            { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
         string left = null;
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (left == null && !check.HasExited && DateTime.UtcNow < deadline)

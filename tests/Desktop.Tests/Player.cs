@@ -25,7 +25,7 @@ public static class Player
         // nobody must reach the program and the runtime where the build put them.
         using var probe = Process.Start(new ProcessStartInfo("/usr/bin/setpriv",
             new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "test", "-r", ProgramRun.Dll, "-a", "-x", ProgramRun.DotnetHost })
-            { UseShellExecute = false })!;
+        { UseShellExecute = false })!;
         probe.WaitForExit();
         return probe.ExitCode == 0 ? null : "running as root, and nobody cannot reach the built program to run it as a player";
     });
@@ -109,7 +109,7 @@ public static class Immutable
     public static bool Set(string path, bool on)
     {
         using var p = Process.Start(new ProcessStartInfo("/usr/bin/chattr", new[] { on ? "+i" : "-i", path })
-            { UseShellExecute = false, RedirectStandardError = true })!;
+        { UseShellExecute = false, RedirectStandardError = true })!;
         p.StandardError.ReadToEnd();
         p.WaitForExit();
         return p.ExitCode == 0;

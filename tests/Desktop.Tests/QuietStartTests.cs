@@ -33,10 +33,22 @@ public class QuietStartTests
     {
         var record = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["userID"] = "", ["nameFirst"] = "", ["nameLast"] = "", ["nameFull"] = "Ada", ["levelCompleted"] = 4,
-            ["isPaidUser"] = false, ["isPlayGamesLogged"] = false, ["playGamesUserID"] = "", ["isFacebookLogged"] = false,
-            ["facebookUserID"] = "", ["countBricksBroken"] = 30, ["countNewHighscoreSet"] = 0, ["highscore"] = 0,
-            ["currencyCoin"] = 0, ["currencyGems"] = 0, ["appInstallSource"] = "",
+            ["userID"] = "",
+            ["nameFirst"] = "",
+            ["nameLast"] = "",
+            ["nameFull"] = "Ada",
+            ["levelCompleted"] = 4,
+            ["isPaidUser"] = false,
+            ["isPlayGamesLogged"] = false,
+            ["playGamesUserID"] = "",
+            ["isFacebookLogged"] = false,
+            ["facebookUserID"] = "",
+            ["countBricksBroken"] = 30,
+            ["countNewHighscoreSet"] = 0,
+            ["highscore"] = 0,
+            ["currencyCoin"] = 0,
+            ["currencyGems"] = 0,
+            ["appInstallSource"] = "",
         });
         return JsonSerializer.Serialize(new Dictionary<string, object> { ["currentUserMeta"] = record, ["mkey_tutorial_firstTime"] = 1 });
     }

@@ -120,8 +120,13 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
             var marks = Marks(client);
             Assert.Equal(new Dictionary<Case, bool?>
             {
-                [Case.Real] = true, [Case.Inflated] = false, [Case.Legacy] = true, [Case.Moved] = true, [Case.OtherId] = false,
-                [Case.Bricks] = true, [Case.ScoreOnBricksBoard] = false,
+                [Case.Real] = true,
+                [Case.Inflated] = false,
+                [Case.Legacy] = true,
+                [Case.Moved] = true,
+                [Case.OtherId] = false,
+                [Case.Bricks] = true,
+                [Case.ScoreOnBricksBoard] = false,
             }, marks);
             var all = client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
             Assert.Equal(id, all.Single(e => CaseOf(e) == Case.Legacy).ReplayId);

@@ -3,8 +3,8 @@ using System.Text;
 using Brickfall.Desktop.Rendering;
 using Brickfall.Engine;
 using Raylib_cs;
-using PadButton = Raylib_cs.GamepadButton;
 using EnginePad = Brickfall.Engine.GamepadButton;
+using PadButton = Raylib_cs.GamepadButton;
 
 namespace Brickfall.Desktop.Backends;
 

@@ -225,13 +225,22 @@ public sealed class FontSet : IDisposable
         {
             texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
             {
-                Data = px, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
+                Data = px,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
             });
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var font = new Font
         {
-            BaseSize = size, GlyphCount = cps.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs,
+            BaseSize = size,
+            GlyphCount = cps.Length,
+            GlyphPadding = padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
         };
         return new FontFace(font, owned: true);
     }

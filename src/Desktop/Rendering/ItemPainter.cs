@@ -98,37 +98,37 @@ public sealed class ItemPainter : IDisposable
             switch (item.Drawable)
             {
                 case ShapeDrawable s:
-                {
-                    var shape = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out float fade);
-                    uint texture = 0;
-                    Rect source = default;
-                    var baked = shape;
-                    if (WantsSprite(s) && SpriteFor(s, shape, out var sprite, out baked))
                     {
-                        texture = sprite.Texture.Id;
-                        source = new Rect(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
+                        var shape = ShapeLook.Of(item, s, box.Width, box.Height, pixelsPerOwnUnit, out float fade);
+                        uint texture = 0;
+                        Rect source = default;
+                        var baked = shape;
+                        if (WantsSprite(s) && SpriteFor(s, shape, out var sprite, out baked))
+                        {
+                            texture = sprite.Texture.Id;
+                            source = new Rect(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
+                        }
+                        else if (shape.Image != null) texture = textures.Get(shape.Image).Id;
+                        look = look with { Shape = shape, Fade = fade, Texture = texture, Source = source };
+                        // A sprite is stretched to the box, its margins with it; a stand-in's margins are its own size's.
+                        float stretch = MathF.Max(1, MathF.Max(box.Width / baked.Width, box.Height / baked.Height));
+                        int reach = (int)MathF.Ceiling(Math.Max(Widest(shape.Margins), Widest(baked.Margins)) * stretch);
+                        bounds = Turned(box, item.Rotation, reach + Snap);
+                        break;
                     }
-                    else if (shape.Image != null) texture = textures.Get(shape.Image).Id;
-                    look = look with { Shape = shape, Fade = fade, Texture = texture, Source = source };
-                    // A sprite is stretched to the box, its margins with it; a stand-in's margins are its own size's.
-                    float stretch = MathF.Max(1, MathF.Max(box.Width / baked.Width, box.Height / baked.Height));
-                    int reach = (int)MathF.Ceiling(Math.Max(Widest(shape.Margins), Widest(baked.Margins)) * stretch);
-                    bounds = Turned(box, item.Rotation, reach + Snap);
-                    break;
-                }
                 case ImageDrawable d when d.Image != null:
                     look = look with { Image = d.Image, ImageVersion = d.Image.Version, Texture = textures.Get(d.Image).Id };
                     bounds = Turned(box, item.Rotation, Snap);
                     break;
                 case TextDrawable t:
-                {
-                    var extent = text.Extent(t, box, t.FontSize * pixelsPerOwnUnit, item.Color, out var face, out float drawSize);
-                    int flags = (int)t.Align | (int)t.VerticalAlign << 4 | (t.Bold ? 256 : 0) | (t.Wrap ? 512 : 0)
-                        | (t.ShrinkToFit ? 1024 : 0) | (t.Ellipsis ? 2048 : 0);
-                    look = look with { Text = t.Text, TextFlags = flags, TextSize = t.FontSize * pixelsPerOwnUnit, TextDrawSize = drawSize, Face = face };
-                    bounds = extent is { } e ? PixelRect.Covering(e, Snap) : default;
-                    break;
-                }
+                    {
+                        var extent = text.Extent(t, box, t.FontSize * pixelsPerOwnUnit, item.Color, out var face, out float drawSize);
+                        int flags = (int)t.Align | (int)t.VerticalAlign << 4 | (t.Bold ? 256 : 0) | (t.Wrap ? 512 : 0)
+                            | (t.ShrinkToFit ? 1024 : 0) | (t.Ellipsis ? 2048 : 0);
+                        look = look with { Text = t.Text, TextFlags = flags, TextSize = t.FontSize * pixelsPerOwnUnit, TextDrawSize = drawSize, Face = face };
+                        bounds = extent is { } e ? PixelRect.Covering(e, Snap) : default;
+                        break;
+                    }
             }
         }
         return new DrawRecord(item.Drawable, look, bounds.Intersect(clip), item);

@@ -25,8 +25,12 @@ public sealed class TextInput : Selectable, IUiTicking
 
     public ShapeDrawable Background { get; } = new()
     {
-        Layer = DrawLayer.UI, Kind = ShapeKind.RoundedRect, CornerRadius = 8,
-        Color = new Color(245, 245, 250), Style = ShapeStyle.Outline, OutlineColor = new Color(80, 90, 120),
+        Layer = DrawLayer.UI,
+        Kind = ShapeKind.RoundedRect,
+        CornerRadius = 8,
+        Color = new Color(245, 245, 250),
+        Style = ShapeStyle.Outline,
+        OutlineColor = new Color(80, 90, 120),
     };
     public TextDrawable Display { get; } = new() { Layer = DrawLayer.UI, Order = 1, Color = new Color(30, 30, 40), Align = TextAlign.Left };
 

@@ -1,8 +1,8 @@
-using Brickfall.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Brickfall.Engine;
 
 namespace Brickfall.Platform;
 

@@ -107,16 +107,16 @@ public class Player : TarnGameObjectBehaviour
         switch (currentControls)
         {
             case TOUCH_CONTROLS_TYPE.ACCELERATION:
-            {
-                // Clamp first, then move: a report may leave the paddle past the bound by its own move, and
-                // the next report pulls it back before moving it again.
-                var p = thisTransform.Position;
-                p.X = Math.Clamp(p.X, -clampXPosition, clampXPosition);
-                p.X += gesture.Velocity.X * Time.deltaTime * touchSensitivity;
-                p.X = InField(p.X);
-                thisTransform.Position = p;
-                break;
-            }
+                {
+                    // Clamp first, then move: a report may leave the paddle past the bound by its own move, and
+                    // the next report pulls it back before moving it again.
+                    var p = thisTransform.Position;
+                    p.X = Math.Clamp(p.X, -clampXPosition, clampXPosition);
+                    p.X += gesture.Velocity.X * Time.deltaTime * touchSensitivity;
+                    p.X = InField(p.X);
+                    thisTransform.Position = p;
+                    break;
+                }
             case TOUCH_CONTROLS_TYPE.NORMAL:
                 // Reports without a position come through as the origin.
                 if (gesture.FocusPoint == Vector2.Zero) return;

@@ -1,5 +1,5 @@
-using Brickfall.Engine;
 using System.Numerics;
+using Brickfall.Engine;
 
 /// <summary>
 /// The level map: one cell per arcade level, rebuilt each time the screen's view shows so that progress

@@ -46,7 +46,7 @@ public class SceneLoadingTests : RuntimeFixture
     public void Hidden_hosts_are_found_by_no_search_and_survive_loads()
     {
         RegisterScenes();
-        var hidden = Objects.CreateHidden("manager host") ;
+        var hidden = Objects.CreateHidden("manager host");
         hidden.Tag = "HUD";
         Assert.Null(Objects.FindWithTag("HUD"));
         Rt.Scenes.LoadScene(1);

@@ -120,17 +120,37 @@ public class SynthesizedSoundTests
         var backing = MusicLibrary.NeonDrive;
         var tiled = new SongRecipe
         {
-            Name = "tiled", Bpm = backing.Bpm, Bars = 8, Chords = backing.Chords, Pad = backing.Pad,
-            Bass = backing.Bass, BassSound = backing.BassSound, Arp = backing.Arp, ArpSound = backing.ArpSound,
-            Kick = backing.Kick, Snare = backing.Snare, Hat = backing.Hat, Peak = 0.9f,
+            Name = "tiled",
+            Bpm = backing.Bpm,
+            Bars = 8,
+            Chords = backing.Chords,
+            Pad = backing.Pad,
+            Bass = backing.Bass,
+            BassSound = backing.BassSound,
+            Arp = backing.Arp,
+            ArpSound = backing.ArpSound,
+            Kick = backing.Kick,
+            Snare = backing.Snare,
+            Hat = backing.Hat,
+            Peak = 0.9f,
         };
         var synth = new SoundSynth();
         var eight = SongRenderer.Render(synth, tiled);
         var four = SongRenderer.Render(synth, new SongRecipe
         {
-            Name = "once", Bpm = tiled.Bpm, Bars = 4, Chords = tiled.Chords, Pad = tiled.Pad, Bass = tiled.Bass,
-            BassSound = tiled.BassSound, Arp = tiled.Arp, ArpSound = tiled.ArpSound, Kick = tiled.Kick,
-            Snare = tiled.Snare, Hat = tiled.Hat, Peak = 0.9f,
+            Name = "once",
+            Bpm = tiled.Bpm,
+            Bars = 4,
+            Chords = tiled.Chords,
+            Pad = tiled.Pad,
+            Bass = tiled.Bass,
+            BassSound = tiled.BassSound,
+            Arp = tiled.Arp,
+            ArpSound = tiled.ArpSound,
+            Kick = tiled.Kick,
+            Snare = tiled.Snare,
+            Hat = tiled.Hat,
+            Peak = 0.9f,
         });
 
         Assert.Equal(2 * four.Length, eight.Length);

@@ -27,10 +27,22 @@ public class ProfileTests
     {
         var o = new JsonObject
         {
-            ["userID"] = "u-17", ["nameFirst"] = "Ada", ["nameLast"] = "Byron", ["nameFull"] = "Ada B", ["levelCompleted"] = 4,
-            ["isPaidUser"] = true, ["isPlayGamesLogged"] = false, ["playGamesUserID"] = "pg-9", ["isFacebookLogged"] = true,
-            ["facebookUserID"] = "fb-3", ["countBricksBroken"] = 40, ["countNewHighscoreSet"] = 2, ["highscore"] = 5100,
-            ["currencyCoin"] = 77, ["currencyGems"] = 5, ["appInstallSource"] = "sideload",
+            ["userID"] = "u-17",
+            ["nameFirst"] = "Ada",
+            ["nameLast"] = "Byron",
+            ["nameFull"] = "Ada B",
+            ["levelCompleted"] = 4,
+            ["isPaidUser"] = true,
+            ["isPlayGamesLogged"] = false,
+            ["playGamesUserID"] = "pg-9",
+            ["isFacebookLogged"] = true,
+            ["facebookUserID"] = "fb-3",
+            ["countBricksBroken"] = 40,
+            ["countNewHighscoreSet"] = 2,
+            ["highscore"] = 5100,
+            ["currencyCoin"] = 77,
+            ["currencyGems"] = 5,
+            ["appInstallSource"] = "sideload",
         };
         if (drop != null) o.Remove(drop);
         if (replaceMember != null) o[replaceMember] = JsonNode.Parse(with);

@@ -58,7 +58,13 @@ public static class Notation
         if (token.IsEmpty) throw new FormatException("empty note");
         int pc = char.ToLowerInvariant(token[0]) switch
         {
-            'c' => 0, 'd' => 2, 'e' => 4, 'f' => 5, 'g' => 7, 'a' => 9, 'b' => 11,
+            'c' => 0,
+            'd' => 2,
+            'e' => 4,
+            'f' => 5,
+            'g' => 7,
+            'a' => 9,
+            'b' => 11,
             _ => throw new FormatException($"not a note name: '{token}'"),
         };
         i = 1;
