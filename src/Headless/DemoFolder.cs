@@ -24,8 +24,8 @@ public sealed class DemoFolder : IDisposable
     /// <summary>A fresh temporary folder with a copy of <paramref name="playerFolder"/>'s own files.</summary>
     public static DemoFolder CopyOf(string playerFolder)
     {
-        var demo = new DemoFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brickfall-demo-" + Guid.NewGuid().ToString("N")));
-        Directory.CreateDirectory(demo.Path);
+        // A temporary data folder like any run's, so that one left by a killed demo is collected at the next start.
+        var demo = new DemoFolder(TempDataFolder.Make());
         string[] files;
         try
         {

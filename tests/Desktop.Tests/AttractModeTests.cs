@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Brickfall.Engine;
 using Brickfall.Platform;
 using Brickfall.Replays;
 
@@ -73,7 +74,7 @@ public class AttractModeTests
         Assert.Contains("Report Achievement Completed Brick Breaker", log);
         Assert.EndsWith("closed; the attract mode's games are not kept", log.TrimEnd());
         Assert.Equal(before, Snapshot(data));
-        Assert.DoesNotContain(Directory.GetDirectories(Path.GetTempPath(), "brickfall-demo-*"), d => log.Contains(d));
+        Assert.DoesNotContain(Directory.GetDirectories(Path.GetTempPath(), TempDataFolder.Prefix + "*"), d => log.Contains(d));
     }
 
     /// <summary>

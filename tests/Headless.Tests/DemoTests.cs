@@ -197,6 +197,10 @@ public class DemoTests
         using var copy = DemoFolder.CopyOf(player.Path);
         Assert.True(File.Exists(Path.Combine(copy.Path, "preferences.json")));
         Assert.False(File.Exists(Path.Combine(copy.Path, "pipe")));
+        // The copy of the player's files is theirs alone in the shared temporary folder, and a run's temporary
+        // folder by name, which the next start collects should this one be killed.
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(copy.Path));
+        Assert.Equal(Environment.ProcessId, TempDataFolder.OwnerId(Path.GetFileName(copy.Path)));
         // Root reads any file; anyone else is refused this one, and told which.
         if (!root) Assert.Contains(copy.Problems, p => p.StartsWith("secret.json: "));
     }

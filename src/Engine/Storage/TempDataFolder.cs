@@ -14,12 +14,16 @@ public static class TempDataFolder
 {
     public const string Prefix = "brickfall-";
 
-    /// <summary>A new, empty folder for this process.</summary>
+    /// <summary>
+    /// A new, empty folder for this process, for this user alone: the temporary folder is shared, and what a run
+    /// keeps here (the attract mode's copy of the player's profile) is nobody else's to read.
+    /// </summary>
     public static string Make()
     {
         var path = Path.Combine(Path.GetTempPath(),
             Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
 
