@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Effects;
@@ -21,7 +22,7 @@ public sealed class BrickJuice : Behaviour
     [OptionalReference] public Drawable shadow;
     /// <summary>A white overlay, shown only while it flashes.</summary>
     public ShapeDrawable flash;
-    /// <summary>A diamond breaks at its first hit and scores 1000.</summary>
+    /// <summary>A diamond breaks at its first hit.</summary>
     public bool isDiamond;
 
     BrickHandler handler;
@@ -79,40 +80,23 @@ public sealed class BrickJuice : Behaviour
         if (flash != null) flash.Offset = o;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    /// <summary>The game scored a hit on this brick; <paramref name="f"/> is the director that heard it.</summary>
+    internal void Struck(BrickHit hit, GameFeel f)
     {
-        var other = collision.GameObject;
-        if (other.CompareTag(ObjectsTags.BALL))
-        {
-            // A ball still riding the paddle hits nothing (the game ignores it too).
-            if (other.GetComponent<Ball>() is not { canMove: true }) return;
-            var p = Transform.Position - other.Transform.Position;
-            var way = new Vector2(p.X, p.Y);
-            if (way.LengthSquared() > 1e-6f) lastWay = Vector2.Normalize(way);
-            Hit(byLaser: false, other);
-        }
-        else if (other.CompareTag(Brickfall.Content.PlayContent.LaserTag)) Hit(byLaser: true, other);
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (other.GameObject.CompareTag(Brickfall.Content.PlayContent.LaserTag)) Hit(byLaser: true, other.GameObject);
-    }
-
-    void Hit(bool byLaser, GameObject by)
-    {
-        // A shot only breaks itself on a diamond: no points, nothing breaks.
-        if (isDiamond && byLaser) return;
-        var f = Feel;
-        if (f == null) return;
         wasHit = true;
+        bool byLaser = hit.Cause == HitCause.Laser;
         if (byLaser)
         {
             lastWay = Vector2.UnitY;
-            hitByFinalVolley = f.IsFinalVolley(by);
+            hitByFinalVolley = f.IsFinalVolley(hit.By);
         }
-        int points = isDiamond ? 1000 : byLaser ? 5 : 100;
-        f.BrickHit(Transform.Position, points, byLaser);
+        else if (hit.By.IsAlive())
+        {
+            var p = Transform.Position - hit.By.Transform.Position;
+            var way = new Vector2(p.X, p.Y);
+            if (way.LengthSquared() > 1e-6f) lastWay = Vector2.Normalize(way);
+        }
+        f.BrickHit(Transform.Position, hit.Points, byLaser);
         Pop();
         if (f.Full && flash != null) Flash();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Effects;
@@ -39,6 +40,7 @@ public sealed class GameFeel : Behaviour
     int hitsInARow;
     TweenHandle dimTween;
     AudioSystem audio;
+    GameEvents events;
 
     public EffectRandom Random { get; } = new();
     public EffectsMode Mode => mode;
@@ -58,6 +60,8 @@ public sealed class GameFeel : Behaviour
         EventBus.Subscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio = GameObject.Runtime.Audio;
         audio.Starting += OnSoundStarting;
+        events = GameEvents.Current;
+        if (events != null) events.BrickHit += OnBrickHit;
     }
 
     protected override void OnDestroy()
@@ -67,6 +71,14 @@ public sealed class GameFeel : Behaviour
         EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
         EventBus.Unsubscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio.Starting -= OnSoundStarting;
+        if (events != null) events.BrickHit -= OnBrickHit;
+    }
+
+    // The brick's own juice answers, with the points the game gave it.
+    void OnBrickHit(BrickHit hit)
+    {
+        if (!hit.Brick.IsAlive()) return;
+        hit.Brick.GetComponent<BrickJuice>()?.Struck(hit, this);
     }
 
     /// <summary>Follow the stored setting from now on (the settings screen changed it).</summary>

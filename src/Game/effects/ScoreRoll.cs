@@ -1,11 +1,12 @@
-using System.Globalization;
 using Brickfall.Engine;
+using Brickfall.Session;
 
 namespace Brickfall.Effects;
 
 /// <summary>
 /// The HUD score rolling up to its new value with a small pop. The score label keeps the exact score (the
-/// game writes it); this draws a copy of it that counts up quickly instead, and hides the label's own text.
+/// game writes it); this hears the score change from the game and draws a figure that counts up quickly
+/// instead, hiding the label's own text.
 /// What the HUD tells beside the score follows the figure drawn here.
 /// </summary>
 public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
@@ -18,6 +19,7 @@ public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
     long shown, target, rollFrom, formatted = long.MinValue;
     float rollAge = RollSeconds, fontSize;
     TweenHandle pop;
+    GameEvents events;
 
     public long ShownScore => shown;
 
@@ -37,8 +39,30 @@ public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
             t.Order = l.Order;
             t.Text = l.Text;
         });
-        long.TryParse(l.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out shown);
-        target = shown;
+        shown = target = GameManager.HasInstance ? GameManager.Instance.score : 0;
+        events = GameEvents.Current;
+        if (events != null) events.ScoreChanged += OnScoreChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (events != null) events.ScoreChanged -= OnScoreChanged;
+    }
+
+    void OnScoreChanged(ScoreChanged change)
+    {
+        long now = change.New;
+        if (now == target) return;
+        // A new game starts from nothing at once; a rise rolls.
+        if (now < target) { shown = now; rollAge = RollSeconds; }
+        else
+        {
+            rollFrom = shown;
+            rollAge = 0;
+            pop?.Kill();
+            pop = Tween.Float(this, 1.18f, 1f, 0.2f, k => shownText.FontSize = fontSize * k, Ease.OutBack, realTime: true);
+        }
+        target = now;
     }
 
     protected override void Update()
@@ -47,24 +71,6 @@ public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
         l.Visible = false;
         shownText.Visible = label.GameObject.ActiveInHierarchy;
         shownText.Color = l.Color;
-        if (!long.TryParse(l.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long now))
-        {
-            if (shownText.Text != l.Text) shownText.Text = l.Text;
-            return;
-        }
-        if (now != target)
-        {
-            // A new game starts from nothing at once; a rise rolls.
-            if (now < target) { shown = now; rollAge = RollSeconds; }
-            else
-            {
-                rollFrom = shown;
-                rollAge = 0;
-                pop?.Kill();
-                pop = Tween.Float(this, 1.18f, 1f, 0.2f, k => shownText.FontSize = fontSize * k, Ease.OutBack, realTime: true);
-            }
-            target = now;
-        }
         if (shown != target)
         {
             rollAge += Time.unscaledDeltaTime;

@@ -73,6 +73,7 @@ public class BrickHandler : Behaviour
         if (!other.GameObject.CompareTag(LaserTag)) return;
         Objects.Destroy(other.GameObject);
         OnHit();
+        Brickfall.Session.GameEvents.Striking(GameObject, other.GameObject);
         GameManager.Instance.OnHitByLaser();
     }
 
@@ -81,6 +82,7 @@ public class BrickHandler : Behaviour
         if (!collision.GameObject.CompareTag(LaserTag)) return;
         // The shot removes itself on a solid contact.
         OnHit();
+        Brickfall.Session.GameEvents.Striking(GameObject, collision.GameObject);
         GameManager.Instance.OnHitByLaser();
     }
 }

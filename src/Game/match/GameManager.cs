@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.Session;
 using Tarnwick;
 
 /// <summary>
@@ -56,7 +57,9 @@ public class GameManager : PersistentSingleton<GameManager>
         panelExtraLife.SetActive(false);
         panelAdsInProcess.SetActive(false);
         if (!isFirstTimeTutorial) maxPlayerLife = 1;
+        int scoreBefore = score;
         score = 0;
+        GameEvents.Instance.RaiseScoreChanged(scoreBefore, score);
         totalBricksHit = 0;
         isGameOver = false;
         player = prfPlayer.Build();
@@ -90,23 +93,32 @@ public class GameManager : PersistentSingleton<GameManager>
         }
     }
 
-    public void OnHitBrick() => Scored(100);
-    public void OnHitDiamond() => Scored(1000);
-    public void OnHitByLaser() => Scored(5);
+    public void OnHitBrick() => Scored(100, HitCause.Ball);
+    public void OnHitDiamond() => Scored(1000, HitCause.Ball);
+    public void OnHitByLaser() => Scored(5, HitCause.Laser);
 
-    void Scored(int points)
+    void Scored(int points, HitCause cause)
     {
+        int before = score;
         score += points;
         gameHUD?.UpdateHUD();
         totalBricksHit += 1;
         PlayerProfile.Instance.LogCountBrickBrokenBy(1);
+        var events = GameEvents.Instance;
+        events.RaiseScoreChanged(before, score);
+        events.RaiseBrickHit(points, cause);
     }
 
     public void OnBallDestroyed()
     {
         countBallsInScene -= 1;
-        if (countBallsInScene > 0) return;
+        if (countBallsInScene > 0)
+        {
+            GameEvents.Instance.RaiseBallLost(countBallsInScene, maxPlayerLife);
+            return;
+        }
         maxPlayerLife -= 1;
+        GameEvents.Instance.RaiseBallLost(0, maxPlayerLife);
         if (maxPlayerLife > 0)
         {
             CreateNewBall(false);
@@ -176,6 +188,7 @@ public class GameManager : PersistentSingleton<GameManager>
         {
             OnArcadeLevelCompleted();
         }
+        GameEvents.Instance.RaiseGameEnded(gameResult, score, totalBricksHit);
 
         if (gameResult != GAME_RESULT.QUIT)
         {

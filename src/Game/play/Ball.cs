@@ -132,6 +132,7 @@ public class Ball : TarnGameObjectBehaviour
 
         if (other.CompareTag(PlainTags.Diamond))
         {
+            Brickfall.Session.GameEvents.Striking(other, GameObject);
             GameManager.Instance.OnHitDiamond();
             Objects.Destroy(other);
         }
@@ -139,6 +140,7 @@ public class Ball : TarnGameObjectBehaviour
         if (other.CompareTag(ObjectsTags.BRICK))
         {
             other.GetComponent<BrickHandler>().OnHit();
+            Brickfall.Session.GameEvents.Striking(other, GameObject);
             GameManager.Instance.OnHitBrick();
             AudioManager.Instance.OnBallHitBrick();
             currentBrickBrokenCount += 1;

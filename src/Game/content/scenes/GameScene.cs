@@ -26,6 +26,8 @@ public static class GameScene
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);
 
+        // Made before anything that listens to it: the HUD and the effects hear the game's events from their start.
+        _ = Brickfall.Session.GameEvents.Instance;
         var uiRoot = UiKit.Canvas(UiRootName, sortOrder: 0);
         var hud = HudContent.Build(uiRoot);
         EffectsContent.Build(hud, options.Effects);

@@ -1,0 +1,52 @@
+using Brickfall.Engine;
+using Tarnwick;
+
+namespace Brickfall.Session;
+
+/// <summary>
+/// What happened in the game in play, told once by the game's rules at the moment they act, with the values
+/// they acted on: the HUD, the effects and whoever else follows a game hear these instead of working the
+/// rules out again from the bodies they touch or the texts they show. Hearing an event never changes the game.
+/// </summary>
+public sealed class GameEvents : PersistentSingleton<GameEvents>
+{
+    GameObject struck, striker;
+
+    /// <summary>A brick or diamond scored; raised after the score, the HUD and the counts took the hit.</summary>
+    public event Action<BrickHit> BrickHit;
+    /// <summary>The score moved: a hit, or a new game starting it from nothing.</summary>
+    public event Action<ScoreChanged> ScoreChanged;
+    /// <summary>A ball left play; raised after the balls and lives were counted, before a new ball or the end.</summary>
+    public event Action<BallLost> BallLost;
+    /// <summary>A game ended with its result, once per end.</summary>
+    public event Action<GameEnded> GameEnded;
+
+    /// <summary>The registered instance, or null when none was made (a bare scene).</summary>
+    public static GameEvents Current => Runtime.CurrentOrNull?.Singletons.Get<GameEvents>();
+
+    /// <summary>
+    /// Names the brick (or diamond) and the ball or shot of the hit the game manager is about to score: its
+    /// scoring calls say only how many points.
+    /// </summary>
+    public static void Striking(GameObject target, GameObject by)
+    {
+        var events = Instance;
+        events.struck = target;
+        events.striker = by;
+    }
+
+    internal void RaiseBrickHit(int points, HitCause cause)
+    {
+        var target = struck;
+        var by = striker;
+        struck = striker = null;
+        BrickHit?.Invoke(new BrickHit(target, points, cause, by));
+    }
+
+    internal void RaiseScoreChanged(int old, int now) => ScoreChanged?.Invoke(new ScoreChanged(old, now));
+
+    internal void RaiseBallLost(int ballsLeft, int livesLeft) => BallLost?.Invoke(new BallLost(ballsLeft, livesLeft));
+
+    internal void RaiseGameEnded(GAME_RESULT result, int score, int bricksHit) =>
+        GameEnded?.Invoke(new GameEnded(result, score, bricksHit));
+}
