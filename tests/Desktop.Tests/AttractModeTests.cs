@@ -19,7 +19,7 @@ public class AttractModeTests
     /// game service, so that a game played in it would report scores and unlock achievements, with
     /// <paramref name="bricksBroken"/> bricks counted so far.
     /// </summary>
-    static void Played(string folder, int bricksBroken)
+    internal static void Played(string folder, int bricksBroken)
     {
         var simulated = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "3", "--data-dir", folder },
             env => env.Remove("DISPLAY"));
@@ -37,7 +37,7 @@ public class AttractModeTests
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(
             f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(File.ReadAllBytes(f))), StringComparer.Ordinal);
 
-    static int BricksBroken(string folder)
+    internal static int BricksBroken(string folder)
     {
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, Prefs)))!;
         return (int)JsonNode.Parse((string)prefs["currentUserMeta"]!)!["countBricksBroken"]!;
@@ -76,7 +76,11 @@ public class AttractModeTests
         Assert.Equal(before, Snapshot(data));
         Assert.DoesNotContain(Directory.GetDirectories(Path.GetTempPath(), TempDataFolder.Prefix + "*"), d => log.Contains(d));
     }
+}
 
+// In a class of its own, so that it runs beside the attract runs above rather than after them.
+public class AttractTakeOverTests
+{
     /// <summary>
     /// A key in the demo's game: the player's own game of that mode starts from its countdown, in their
     /// profile, and is the one recorded there; what the demo broke and earned is nowhere in the player's files.
@@ -85,7 +89,7 @@ public class AttractModeTests
     public void A_game_taken_over_from_the_autopilot_starts_fresh_in_the_player_s_own_profile()
     {
         using var data = new TempFolder();
-        Played(data.Path, bricksBroken: 99);
+        AttractModeTests.Played(data.Path, bricksBroken: 99);
         var replaysBefore = Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName));
         var achievementsBefore = File.ReadAllText(Path.Combine(data.Path, "AchievementData.json"));
 
@@ -101,7 +105,7 @@ public class AttractModeTests
         Assert.Contains("the player's own game starts: survival", log);
 
         // Still in the countdown of their own game: no brick of theirs yet, and none of the demo's.
-        Assert.Equal(99, BricksBroken(data.Path));
+        Assert.Equal(99, AttractModeTests.BricksBroken(data.Path));
         Assert.Equal(achievementsBefore, File.ReadAllText(Path.Combine(data.Path, "AchievementData.json")));
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)).Except(replaysBefore));
         var recorded = ReplayFile.ReadFile(replay, Replay.ThisProgramVersion);

@@ -74,7 +74,7 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         }
     }
 
-    static void Shell(string file, params string[] args)
+    internal static void Shell(string file, params string[] args)
     {
         var psi = new System.Diagnostics.ProcessStartInfo(file) { UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -164,6 +164,26 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         Assert.True(afterwards);
     }
 
+    [Fact]
+    public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
+    {
+        using var data = new TempFolder();
+        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "5", "--effects", "reduced", "--data-dir", data.Path },
+            env => env.Remove("DISPLAY"));
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
+        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
+        Assert.True(verified.ExitCode == 0, verified.ToString());
+        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
+        // The check played in a folder of its own: nothing new in the player's.
+        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
+    }
+}
+
+// Child processes only (simulate and the window), so it runs beside the other window tests rather than in the
+// replays' serial collection.
+public class PlantedReplayWindowTests
+{
     [WindowFact]
     public void A_fifo_and_a_link_to_dev_zero_planted_as_leaderboard_replays_leave_the_window_running_and_are_told()
     {
@@ -181,7 +201,7 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         var files = Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension);
         Assert.Equal(2, files.Length);
         System.IO.File.Delete(files[0]);
-        Shell("mkfifo", files[0]);
+        ReplayProgramTests.Shell("mkfifo", files[0]);
         System.IO.File.Delete(files[1]);
         System.IO.File.CreateSymbolicLink(files[1], "/dev/zero");
 
@@ -195,20 +215,5 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         var log = System.IO.File.ReadAllText(Path.Combine(data.Path, FileLog.FileName));
         Assert.Contains($"cannot be checked ({Path.GetFileName(files[0])}): it is a FIFO, not a regular file", log);
         Assert.Contains($"cannot be checked ({Path.GetFileName(files[1])}): it is a symbolic link, not a regular file", log);
-    }
-
-    [Fact]
-    public void A_game_recorded_with_reduced_effects_verifies_where_effects_are_full_and_locks_nothing()
-    {
-        using var data = new TempFolder();
-        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "20", "--seed", "5", "--effects", "reduced", "--data-dir", data.Path },
-            env => env.Remove("DISPLAY"));
-        Assert.True(played.ExitCode == 0, played.ToString());
-        var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
-        var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
-        Assert.True(verified.ExitCode == 0, verified.ToString());
-        Assert.True(JsonDocument.Parse(verified.Stdout.Trim()).RootElement.GetProperty("verified").GetBoolean());
-        // The check played in a folder of its own: nothing new in the player's.
-        Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName)));
     }
 }
