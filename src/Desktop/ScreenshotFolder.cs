@@ -1,11 +1,13 @@
 using System.Globalization;
+using Brickfall.Engine;
 
 namespace Brickfall.Desktop;
 
 /// <summary>
 /// The player's screenshots (F12): PNG files in the data folder's "screenshots" folder, named by the local
 /// time they were taken ("brickfall-2026-05-14_19-35-46.png"; a second one within the same second gets
-/// "-2", then "-3", …). A file already there is never written over, and a failed write leaves nothing behind.
+/// "-2", then "-3", …). A file already there is never written over, a failed write leaves nothing behind,
+/// and nothing is written through a link planted in the folder's place.
 /// </summary>
 public static class ScreenshotFolder
 {
@@ -18,6 +20,7 @@ public static class ScreenshotFolder
     public static string Save(string dataFolder, ReadOnlySpan<byte> png, DateTime localTime)
     {
         var folder = PathIn(dataFolder);
+        if (FileKind.FolderProblem(folder) is { } wrong) throw new IOException($"the screenshots folder \"{folder}\" {wrong}; no screenshot is written there");
         Directory.CreateDirectory(folder);
         string stem = "brickfall-" + localTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
         // Written whole beside its name first: a full disk leaves no half picture under a screenshot's name.

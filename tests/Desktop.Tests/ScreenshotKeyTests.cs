@@ -59,4 +59,18 @@ public class ScreenshotKeyTests
         // Nothing half-written or temporary is left beside them.
         Assert.Equal(4, Directory.GetFileSystemEntries(folder).Length);
     }
+
+    [Fact]
+    public void A_link_planted_as_the_screenshots_folder_is_refused_and_nothing_is_written_where_it_points()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempFolder();
+        using var elsewhere = new TempFolder();
+        File.CreateSymbolicLink(ScreenshotFolder.PathIn(data.Path), elsewhere.Path);
+
+        var refused = Assert.Throws<IOException>(() => ScreenshotFolder.Save(data.Path, new byte[] { 1 }, DateTime.Now));
+
+        Assert.Contains("is a symbolic link, not a folder", refused.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere.Path));
+    }
 }

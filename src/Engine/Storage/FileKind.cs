@@ -73,6 +73,16 @@ public static class FileKind
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> is not a folder the game may make and write files in, or null when it is one
+    /// (or none is there yet): a link planted in its place would have files written wherever it points.
+    /// </summary>
+    public static string? FolderProblem(string path)
+    {
+        var kind = Of(path);
+        return kind is Kind.Missing or Kind.Directory ? null : $"is {Describe(kind)}, not a folder";
+    }
+
     public static string Describe(Kind kind) => kind switch
     {
         Kind.Missing => "missing",

@@ -64,11 +64,7 @@ public sealed class ReplayStore
     /// Why the folder is not one the game may write in and trim, or null: a link planted in its place would
     /// have replays written, and old ones removed, wherever it points.
     /// </summary>
-    public string FolderProblem()
-    {
-        var kind = FileKind.Of(Folder);
-        return kind is FileKind.Kind.Missing or FileKind.Kind.Directory ? null : $"is {FileKind.Describe(kind)}, not a folder";
-    }
+    public string FolderProblem() => FileKind.FolderProblem(Folder);
 
     /// <summary>A replay's own file name, with nothing that could lead out of the folder.</summary>
     public static bool IsPlainName(string name) =>
