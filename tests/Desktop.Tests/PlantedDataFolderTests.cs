@@ -159,18 +159,25 @@ public class PlantedDataFolderTests : IDisposable
         Assert.True(played.ExitCode == 0, played.ToString());
         var replay = Directory.GetFiles(Path.Combine(data, "replays"), "*.bfreplay").First();
 
-        using var check = Process.Start(new ProcessStartInfo(ProgramRun.DotnetHost, new[] { ProgramRun.Dll, "replay", replay, "--verify" })
-        { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
         string left = null;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (left == null && !check.HasExited && DateTime.UtcNow < deadline)
+        // The check takes about half a second: on a busy machine it may end on its own before the kill lands,
+        // which proves nothing either way, so that run is tried again.
+        for (int attempt = 0; attempt < 5; attempt++)
         {
-            left = Directory.GetDirectories(Path.GetTempPath(), $"{TempDataFolder.Prefix}{check.Id}-*").FirstOrDefault();
-            Thread.Sleep(5);
+            using var check = Process.Start(new ProcessStartInfo(ProgramRun.DotnetHost, new[] { ProgramRun.Dll, "replay", replay, "--verify" })
+            { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+            left = null;
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (left == null && !check.HasExited && DateTime.UtcNow < deadline)
+            {
+                left = Directory.GetDirectories(Path.GetTempPath(), $"{TempDataFolder.Prefix}{check.Id}-*").FirstOrDefault();
+                Thread.Sleep(1);
+            }
+            check.Kill();
+            check.WaitForExit();
+            if (left != null && check.ExitCode == 128 + 9) break;
         }
         Assert.True(left != null, "the check's temporary folder was never seen");
-        check.Kill();
-        check.WaitForExit();
         Assert.True(Directory.Exists(left), "the killed check removed its folder after all");
 
         var next = ProgramRun.Start(new[] { "simulate", "--data-dir", data, "--seconds", "1" }, env => env.Remove("DISPLAY"));
