@@ -16,5 +16,8 @@ public sealed class ShiftedClock : TimeProvider
 
     public void Advance(TimeSpan by) => Interlocked.Add(ref aheadTicks, by.Ticks);
 
+    /// <summary>Puts the server at <paramref name="now"/> (and lets it run on from there).</summary>
+    public void Set(DateTimeOffset now) => Ahead = now - base.GetUtcNow();
+
     public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Ahead;
 }
