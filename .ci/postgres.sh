@@ -7,7 +7,7 @@ cmd=${1:?start or stop}; dir=${2:?a folder}
 bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
 [ -n "$bin" ] || { echo "postgres.sh: PostgreSQL is not installed" >&2; exit 1; }
 as_pg() { if [ "$(id -u)" -eq 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
-port=54329
+port=${BRICKFALL_PG_PORT:-54329}
 case "$cmd" in
   start)
     mkdir -p "$dir"
