@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Brickfall.Server.Tests;
+
+/// <summary>The program as it is started: `brickfall-server` with its options, a child process of the test.</summary>
+public sealed class CommandLineTests
+{
+    static ProcessStartInfo Program(string dataHome, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brickfall-server.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        return start;
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--urls ftp://127.0.0.1:1", "--urls")]
+    [InlineData("--db Host=x;NoSuchKey=1", "--db")]
+    [InlineData("--workers many", "--workers")]
+    [InlineData("worker", "worker needs --db")]
+    [InlineData("--urls", "--urls")]
+    public async Task A_bad_command_line_says_why_and_exits_2(string line, string named)
+    {
+        using var home = new TempFolder();
+        using var p = Process.Start(Program(home.Path, line.Split(' ')))!;
+        var error = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(named, error);
+        Assert.Contains("usage:", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.Empty(Directory.GetFileSystemEntries(home.Path));
+    }
+
+    [Fact]
+    public async Task With_no_options_it_serves_sqlite_from_its_own_data_folder_on_loopback()
+    {
+        // The default port must be free for this case; a machine where it is not proves nothing either way.
+        using (var probe = new TcpListener(IPAddress.Loopback, 8470))
+        {
+            try { probe.Start(); }
+            catch (SocketException) { return; }
+            probe.Stop();
+        }
+        using var home = new TempFolder();
+        using var p = Process.Start(Program(home.Path))!;
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:8470"), Timeout = TimeSpan.FromSeconds(5) };
+            var until = DateTime.UtcNow.AddSeconds(60);
+            HttpResponseMessage? r = null;
+            while (DateTime.UtcNow < until && !p.HasExited)
+            {
+                try
+                {
+                    r = await http.GetAsync("/health");
+                    if (r.IsSuccessStatusCode) break;
+                }
+                catch (HttpRequestException) { }
+                await Task.Delay(100);
+            }
+            Assert.NotNull(r);
+            Assert.Equal("{\"status\":\"ok\"}", await r!.Content.ReadAsStringAsync());
+            var db = Path.Combine(home.Path, "brickfall-server", "brickfall.db");
+            Assert.True(File.Exists(db), "the database is in $XDG_DATA_HOME/brickfall-server");
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+                File.GetUnixFileMode(Path.GetDirectoryName(db)!));
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            await p.WaitForExitAsync();
+        }
+    }
+}
