@@ -39,7 +39,7 @@ public static class BoardEndpoints
         });
 
         v1.MapGet("/replays/{replayId}", async (string replayId, BoardQuery boards) =>
-            Brickfall.Replays.ReplayId.IsWellFormed(replayId) && await boards.ReplayAsync(replayId) is { } file
+            BoardQuery.IsReplayId(replayId) && await boards.ReplayAsync(replayId) is { } file
                 ? Results.Bytes(file, "application/octet-stream", replayId + Brickfall.Replays.ReplayFile.Extension)
                 : ApiError.Of(404, "not-found", "there is no verified replay of that id"));
     }

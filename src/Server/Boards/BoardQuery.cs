@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Brickfall.Replays;
 using Brickfall.Server.Storage;
 
 namespace Brickfall.Server.Boards;
@@ -70,8 +69,10 @@ public sealed class BoardQuery(Database db)
         return v == null ? null : Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A board row's replay names the file as the game does (<see cref="ReplayId"/>).</summary>
-    public static string ReplayIdOf(byte[] file) => ReplayId.Of(file);
+    /// <summary>A board row's replay is named by its file's bytes: the first half of their SHA-256, in hex.</summary>
+    public static string ReplayIdOf(byte[] file) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(file), 0, 16);
+
+    public static bool IsReplayId(string id) => id is { Length: 32 } && id.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
     public async Task<byte[]?> ReplayAsync(string replayId)
     {
