@@ -5,10 +5,10 @@ namespace Brickfall.Server.Tests.Harness;
 /// <summary>Rows written straight into the storage, for the queue and board cases a real game would take minutes to reach.</summary>
 public static class Rows
 {
-    public static async Task<string> SubmissionAsync(Database db, string playerId, string version, long submittedMs, string state = "queued")
+    public static async Task<string> SubmissionAsync(Database db, string playerId, string version, long submittedMs, string state = "queued", byte[]? bytes = null)
     {
         var id = Guid.NewGuid().ToString("N");
-        var bytes = Guid.NewGuid().ToByteArray();
+        bytes ??= Guid.NewGuid().ToByteArray();
         await using var c = await db.ConnectAsync();
         await c.ExecAsync(null,
             "INSERT INTO submissions (id, player_id, sha256, replay, program_version, state, submitted_ms) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6)",
