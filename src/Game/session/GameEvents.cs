@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -10,25 +11,35 @@ namespace Brickfall.Session;
 /// </summary>
 public sealed class GameEvents : PersistentSingleton<GameEvents>
 {
-    GameObject struck, striker;
+    GameObject? struck, striker;
 
     /// <summary>A brick or diamond scored; raised after the score, the HUD and the counts took the hit.</summary>
-    public event Action<BrickHit> BrickHit;
+    public event Action<BrickHit>? BrickHit;
     /// <summary>The score moved: a hit, or a new game starting it from nothing.</summary>
-    public event Action<ScoreChanged> ScoreChanged;
+    public event Action<ScoreChanged>? ScoreChanged;
     /// <summary>A ball left play; raised after the balls and lives were counted, before a new ball or the end.</summary>
-    public event Action<BallLost> BallLost;
+    public event Action<BallLost>? BallLost;
     /// <summary>A game ended with its result, once per end.</summary>
-    public event Action<GameEnded> GameEnded;
+    public event Action<GameEnded>? GameEnded;
+    /// <summary>The lives moved: a game set up with its lives, or the last ball in play lost.</summary>
+    public event Action<LivesChanged>? LivesChanged;
+    /// <summary>The paddle caught a power-up; raised after its event was announced and took effect.</summary>
+    public event Action<PowerUpCaught>? PowerUpCaught;
+    /// <summary>A level's last counted brick went; raised before the game ends as won.</summary>
+    public event Action<LevelWon>? LevelWon;
+    /// <summary>The endless field moved down and took a new line; raised once the line is on the field.</summary>
+    public event Action<FieldMovedDown>? FieldMovedDown;
+    /// <summary>The start countdown showed its next beat; raised as the beat is shown.</summary>
+    public event Action<CountdownBeat>? CountdownBeat;
 
     /// <summary>The registered instance, or null when none was made (a bare scene).</summary>
-    public static GameEvents Current => Runtime.CurrentOrNull?.Singletons.Get<GameEvents>();
+    public static GameEvents? Current => Runtime.CurrentOrNull?.Singletons.Get<GameEvents>();
 
     /// <summary>
     /// Names the brick (or diamond) and the ball or shot of the hit the game manager is about to score: its
     /// scoring calls say only how many points.
     /// </summary>
-    public static void Striking(GameObject target, GameObject by)
+    public static void Striking(GameObject? target, GameObject? by)
     {
         var events = Instance;
         events.struck = target;
@@ -49,4 +60,19 @@ public sealed class GameEvents : PersistentSingleton<GameEvents>
 
     internal void RaiseGameEnded(GAME_RESULT result, int score, int bricksHit) =>
         GameEnded?.Invoke(new GameEnded(result, score, bricksHit));
+
+    internal void RaiseLivesChanged(int old, int now)
+    {
+        if (old != now) LivesChanged?.Invoke(new LivesChanged(old, now));
+    }
+
+    internal void RaisePowerUpCaught(string tag, string announced) =>
+        PowerUpCaught?.Invoke(new PowerUpCaught(tag, announced));
+
+    internal void RaiseLevelWon(GAME_MODE mode, int level) => LevelWon?.Invoke(new LevelWon(mode, level));
+
+    internal void RaiseFieldMovedDown(int line, int bricksOnField) =>
+        FieldMovedDown?.Invoke(new FieldMovedDown(line, bricksOnField));
+
+    internal void RaiseCountdownBeat(string text, int beat) => CountdownBeat?.Invoke(new CountdownBeat(text, beat));
 }
