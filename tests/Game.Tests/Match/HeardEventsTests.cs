@@ -181,15 +181,17 @@ public class HeardEventsTests
         Assert.Equal(2, heard.Of<FieldMovedDown>().Count);
     }
 
-    /// <summary>Takes every handler off the game's events: nobody hears the game from here on.</summary>
+    /// <summary>Sends every hearer of the game's events away: nobody hears the game from here on.</summary>
     static FieldInfo[] Silence(GameEvents events)
     {
-        var handlers = typeof(GameEvents).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
-            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType)).ToArray();
-        Assert.True(handlers.Length >= 9, $"{handlers.Length} events found");
-        foreach (var f in handlers) f.SetValue(events, null);
-        return handlers;
+        var hearers = typeof(GameEvents).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
+            .Where(f => f.FieldType.GetMethod("Tell") != null).ToArray();
+        Assert.True(hearers.Length >= 9, $"{hearers.Length} events found");
+        foreach (var f in hearers) f.FieldType.GetMethod("Clear")!.Invoke(f.GetValue(events), null);
+        return hearers;
     }
+
+    static int Hearing(FieldInfo field, GameEvents events) => (int)field.FieldType.GetProperty("Count")!.GetValue(field.GetValue(events))!;
 
     static string Play(bool heard)
     {
@@ -210,7 +212,7 @@ public class HeardEventsTests
             trace.AppendLine();
         }
         if (told != null) Assert.Contains(told.All, e => e is FieldMovedDown);
-        if (listeners != null) Assert.All(listeners, f => Assert.Null(f.GetValue(events)));
+        if (listeners != null) Assert.All(listeners, f => Assert.Equal(0, Hearing(f, events)));
         return trace.ToString();
     }
 
@@ -218,5 +220,36 @@ public class HeardEventsTests
     public void A_game_nobody_hears_plays_as_the_game_everybody_hears()
     {
         Assert.Equal(Play(heard: true), Play(heard: false));
+    }
+
+    [Theory]
+    [InlineData(GAME_MODE.ARCADE)]
+    [InlineData(GAME_MODE.TUTORIAL_FIRST_TIME)]
+    public void A_hearer_that_fails_is_logged_and_the_game_goes_on_as_if_unheard(GAME_MODE mode)
+    {
+        using var g = new GameHarness(adFillRate: 0).LoadGameScene();
+        var events = GameEvents.Current!;
+        events.BallLost += _ => throw new InvalidOperationException("a broken hearer");
+        var after = new List<BallLost>();
+        events.BallLost += after.Add;
+        g.StartAndPlay(mode);
+
+        g.LoseBalls(declineOffer: true);
+
+        Assert.Single(after);
+        Assert.Single(g.Lines(LogLevel.Error), l => l.Contains("BallLost") && l.Contains("a broken hearer"));
+        Assert.Equal(1, g.Gm.GetComponent<MatchTally>()!.BallsLost);
+        if (mode == GAME_MODE.ARCADE)
+        {
+            // The last life lost still ends the game.
+            Assert.True(g.Gm.isGameOver);
+            Assert.Equal(GAME_RESULT.LOSE, g.Gm.gameResult);
+        }
+        else
+        {
+            // The tutorial still gives a new ball.
+            Assert.False(g.Gm.isGameOver);
+            Assert.Single(g.Balls);
+        }
     }
 }
