@@ -55,23 +55,27 @@ public sealed class GameFeel : Behaviour
     {
         mode = forcedMode ?? EffectsSetting.Read();
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
-        EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
         EventBus.Subscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio = GameObject.Runtime.Audio;
         audio.Starting += OnSoundStarting;
         events = GameEvents.Current;
-        if (events != null) events.BrickHit += OnBrickHit;
+        if (events == null) return;
+        events.BrickHit += OnBrickHit;
+        events.BallLost += OnBallLost;
+        events.LevelWon += OnLevelWon;
     }
 
     protected override void OnDestroy()
     {
         EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
-        EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
         EventBus.Unsubscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio.Starting -= OnSoundStarting;
-        if (events != null) events.BrickHit -= OnBrickHit;
+        if (events == null) return;
+        events.BrickHit -= OnBrickHit;
+        events.BallLost -= OnBallLost;
+        events.LevelWon -= OnLevelWon;
     }
 
     // The brick's own juice answers, with the points the game gave it.
@@ -171,7 +175,7 @@ public sealed class GameFeel : Behaviour
 
     static Transform Stage() => GameManager.Instance.brickHandler?.rootStageArea;
 
-    void OnBallDestroyed()
+    void OnBallLost(BallLost lost)
     {
         hitsInARow = 0;
         combo?.Show(0);
@@ -189,23 +193,15 @@ public sealed class GameFeel : Behaviour
 
     void OnGameOver()
     {
-        var gm = GameManager.Instance;
-        bool won = gm.gameResult == GAME_RESULT.WON && gm.gameMode == GAME_MODE.ARCADE
-                   || gm.gameMode == GAME_MODE.TUTORIAL_FIRST_TIME && gm.gameResult != GAME_RESULT.QUIT && BricksLeft(gm) == 0;
         hitsInARow = 0;
         combo?.Show(0);
-        if (!won) return;
-        Shake(BigShake, BigShakeSeconds);
-        Particles.BurstOverUi(overlay, new Vector2(0, 120), 48, BurstColours, 420f, 1.6f, new Vector2(16, 9), Random);
     }
 
-    static int BricksLeft(GameManager gm)
+    // A cleared level (an arcade level or the tutorial) bursts into confetti as its game ends.
+    void OnLevelWon(LevelWon won)
     {
-        var bricks = gm.brickHandler?.bricks;
-        if (bricks == null) return 0;
-        int n = 0;
-        foreach (var b in bricks) if (b.IsAlive()) n++;
-        return n;
+        Shake(BigShake, BigShakeSeconds);
+        Particles.BurstOverUi(overlay, new Vector2(0, 120), 48, BurstColours, 420f, 1.6f, new Vector2(16, 9), Random);
     }
 
     // ---- sound ------------------------------------------------------------------------------------

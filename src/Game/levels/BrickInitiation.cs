@@ -96,12 +96,14 @@ public class BrickInitiation : Behaviour
 
     public IEnumerator AutoBrickGenerator()
     {
+        int line = 0;
         while (true)
         {
             if (GameManager.Instance.isGameOver) yield break;
             RemoveBricksNullReference();
             ShiftBrickByOne();
             CreateNewBrickLine();
+            Brickfall.Session.GameEvents.Instance.RaiseFieldMovedDown(++line, bricks.Count);
             yield return Wait.Seconds(SurvivalLineSeconds);
         }
     }
@@ -132,6 +134,7 @@ public class BrickInitiation : Behaviour
         {
             case GAME_MODE.ARCADE:
                 if (bricks.Count > 0) return;
+                Brickfall.Session.GameEvents.Instance.RaiseLevelWon(gm.gameMode, gm.currentLevel);
                 Log.Info("GameOver Broadcasted");
                 gm.gameResult = GAME_RESULT.WON;
                 EventBus.Broadcast(MessengerStrings.OnGameOver);
@@ -139,6 +142,7 @@ public class BrickInitiation : Behaviour
                 break;
             case GAME_MODE.TUTORIAL_FIRST_TIME:
                 if (bricks.Count > 0) return;
+                Brickfall.Session.GameEvents.Instance.RaiseLevelWon(gm.gameMode, 0);
                 Log.Info("First Time tutorial Completed");
                 EventBus.Broadcast(MessengerStrings.OnGameOver);
                 break;

@@ -77,16 +77,22 @@ public class GameHUDViewController : TarnViewControllers
     {
         EventBus.Broadcast(MessengerStrings.OnCountdownStarted);
         lblCountdown.Enabled = true;
-        lblCountdown.Text = "3";
+        Beat("3", 0);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "2";
+        Beat("2", 1);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "1";
+        Beat("1", 2);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "GO!";
+        Beat("GO!", 3);
         yield return Wait.Seconds(1f);
         lblCountdown.Enabled = false;
         EventBus.Broadcast(MessengerStrings.OnCountdownComplete);
+    }
+
+    void Beat(string text, int beat)
+    {
+        lblCountdown.Text = text;
+        Brickfall.Session.GameEvents.Instance.RaiseCountdownBeat(text, beat);
     }
 
     public void UpdateHUD() => lblScore.Text = GameManager.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -47,7 +47,7 @@ public class GameManager : PersistentSingleton<GameManager>
     {
         isFirstTimeTutorial = true;
         gameMode = GAME_MODE.TUTORIAL_FIRST_TIME;
-        maxPlayerLife = 100;
+        SetLives(100);
         AnalyticsManager.Instance.LogFirstTimeTutorial(false);
     }
 
@@ -56,7 +56,7 @@ public class GameManager : PersistentSingleton<GameManager>
         isExtraLifeClaimed = false;
         panelExtraLife.SetActive(false);
         panelAdsInProcess.SetActive(false);
-        if (!isFirstTimeTutorial) maxPlayerLife = 1;
+        if (!isFirstTimeTutorial) SetLives(1);
         int scoreBefore = score;
         score = 0;
         GameEvents.Instance.RaiseScoreChanged(scoreBefore, score);
@@ -117,7 +117,7 @@ public class GameManager : PersistentSingleton<GameManager>
             GameEvents.Instance.RaiseBallLost(countBallsInScene, maxPlayerLife);
             return;
         }
-        maxPlayerLife -= 1;
+        SetLives(maxPlayerLife - 1);
         GameEvents.Instance.RaiseBallLost(0, maxPlayerLife);
         if (maxPlayerLife > 0)
         {
@@ -131,6 +131,13 @@ public class GameManager : PersistentSingleton<GameManager>
         }
         Time.timeScale = 0;
         panelExtraLife.SetActive(true);
+    }
+
+    void SetLives(int lives)
+    {
+        int before = maxPlayerLife;
+        maxPlayerLife = lives;
+        GameEvents.Instance.RaiseLivesChanged(before, lives);
     }
 
     public void OnApplyPowerExtraBall() => CreateNewBall(false);

@@ -185,6 +185,7 @@ public class Player : TarnGameObjectBehaviour
         if (!obj.CompareTag(tag)) return;
         Objects.Destroy(obj);
         EventBus.Broadcast(eventName);
+        Brickfall.Session.GameEvents.Instance.RaisePowerUpCaught(tag, eventName);
     }
 
     public IEnumerator StartLaserFiring()
