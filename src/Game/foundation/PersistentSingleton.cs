@@ -25,7 +25,7 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
             }
             var host = Objects.CreateHidden(typeof(T).Name);
             host.AddComponent<T>();
-            return table.Get<T>();
+            return table.Get<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} did not register itself when it woke");
         }
     }
 
