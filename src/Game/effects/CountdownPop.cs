@@ -5,12 +5,12 @@ namespace Brickfall.Effects;
 /// <summary>Each number of the start countdown lands big and settles, so "3, 2, 1, GO!" reads as a beat.</summary>
 public sealed class CountdownPop : Behaviour
 {
-    public Label label;
+    public Label label = null!;
 
     float fontSize;
     Color colour;
     string shown = "";
-    TweenHandle pop;
+    TweenHandle? pop;
 
     protected override void Awake()
     {
