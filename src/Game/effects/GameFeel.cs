@@ -28,19 +28,20 @@ public sealed class GameFeel : Behaviour
     /// <summary>The mode set for this run (the command line); null follows the stored setting.</summary>
     public EffectsMode? forcedMode;
     /// <summary>The HUD's combo counter.</summary>
-    public ComboCounter combo;
+    public ComboCounter? combo;
     /// <summary>The one quad that dims the screen when a ball is lost (over the playfield).</summary>
-    public ShapeDrawable dim;
+    public ShapeDrawable? dim;
     /// <summary>A canvas over every screen and popup that takes no pointer: a won level's confetti.</summary>
-    public GameObject overlay;
+    public GameObject overlay = null!;
 
     readonly ScreenShake shake = new();
     readonly HashSet<GameObject> finalVolleyShots = new();
     EffectsMode mode;
     int hitsInARow;
-    TweenHandle dimTween;
-    AudioSystem audio;
-    GameEvents events;
+    TweenHandle? dimTween;
+    // Both taken on waking.
+    AudioSystem audio = null!;
+    GameEvents? events;
 
     public EffectRandom Random { get; } = new();
     public EffectsMode Mode => mode;
@@ -49,7 +50,7 @@ public sealed class GameFeel : Behaviour
     public int Combo => hitsInARow;
 
     /// <summary>The director of the current game scene, or null where there is none (a bare test scene).</summary>
-    public static GameFeel Find() => Objects.FindObjectOfType<GameFeel>();
+    public static GameFeel? Find() => Objects.FindObjectOfType<GameFeel>();
 
     protected override void Awake()
     {
@@ -173,21 +174,21 @@ public sealed class GameFeel : Behaviour
         if (stage != null) BrickDropIn.Play(stage);
     }
 
-    static Transform Stage() => GameManager.Instance.brickHandler?.rootStageArea;
+    static Transform? Stage() => GameManager.Instance.brickHandler?.rootStageArea;
 
     void OnBallLost(BallLost lost)
     {
         hitsInARow = 0;
         combo?.Show(0);
         Shake(LossShake, LossShakeSeconds);
-        if (dim == null) return;
+        if (dim is not { } quad) return;
         dimTween?.Kill();
-        dim.Visible = true;
+        quad.Visible = true;
         // On real time: the extra-life offer stops game time right after a loss.
         dimTween = Tween.Float(this, 0, 1, DimSeconds, k =>
         {
-            dim.Color = Color.Black.WithAlpha(DimAlpha * MathF.Sin(MathF.PI * k));
-            if (k >= 1) dim.Visible = false;
+            quad.Color = Color.Black.WithAlpha(DimAlpha * MathF.Sin(MathF.PI * k));
+            if (k >= 1) quad.Visible = false;
         }, Ease.Linear, realTime: true);
     }
 

@@ -13,8 +13,9 @@ public class BrickInitiation : Behaviour
     const float RowSpacing = 0.5f;
     const float SurvivalLineSeconds = 7f;
 
-    public Transform rootStageArea;
-    public Template prfTutorialFirstTime;
+    // Wired by the game scene's builder before the first game starts.
+    public Transform rootStageArea = null!;
+    public Template prfTutorialFirstTime = null!;
     public Template[] prfLevels = Array.Empty<Template>();
     public Template[] prfBricks = Array.Empty<Template>();
     public List<GameObject> bricks = new();

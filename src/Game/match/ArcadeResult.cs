@@ -16,11 +16,11 @@ public sealed class ArcadeResult : Behaviour
     public const string StarNoVideo = "NO VIDEO";
     public const string StarNoBallLost = "NO BALL LOST";
 
-    public Label lblWonScore;
-    public Label lblWonBest;
-    public GameObject panelWonNewBest;
-    public Label lblLostScore;
-    public Label lblLostBest;
+    public Label lblWonScore = null!;
+    public Label lblWonBest = null!;
+    public GameObject panelWonNewBest = null!;
+    public Label lblLostScore = null!;
+    public Label lblLostBest = null!;
     public Label[] stars = new Label[3];
     public Label[] starCaptions = new Label[3];
     public Color earned = new(255, 184, 48);

@@ -8,21 +8,21 @@ using Tarnwick;
 /// </summary>
 public class GameHUDViewController : TarnViewControllers
 {
-    public GameObject btnPause;
-    public GameObject panelPause;
-    public Label lblScore;
-    public Label lblCountdown;
-    public Toggle toggleSFX;
-    public Toggle toggleMusic;
-    public Label lblMusicTrackName;
-    public Label lblTouchControls;
+    public GameObject btnPause = null!;
+    public GameObject panelPause = null!;
+    public Label lblScore = null!;
+    public Label lblCountdown = null!;
+    public Toggle toggleSFX = null!;
+    public Toggle toggleMusic = null!;
+    public Label lblMusicTrackName = null!;
+    public Label lblTouchControls = null!;
     public TOUCH_CONTROLS_TYPE currentControls;
     public int totalControlsType = 2;
-    public GameObject panelFTStep1;
-    public Button btnOKTutStep1;
+    public GameObject panelFTStep1 = null!;
+    public Button btnOKTutStep1 = null!;
 
     // The extra-life offer a pause was opened over: it waits behind the pause and comes back on resume.
-    GameObject offerUnderPause;
+    GameObject? offerUnderPause;
 
     public void OnViewEnable()
     {
