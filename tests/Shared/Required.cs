@@ -18,6 +18,10 @@ public static class Required
 
     public static T Require<T>(this HeadlessHost host, string name) where T : class => host.Require(name).Require<T>();
 
+    /// <summary>The active object of that name.</summary>
+    public static GameObject RequireActive(this HeadlessHost host, string name) =>
+        host.FindActive(name) ?? throw new XunitException($"no active object named '{name}'");
+
     public static T Present<T>(this T? value, string what) where T : class =>
         value ?? throw new XunitException($"{what} is missing");
 }
