@@ -85,7 +85,7 @@ public class AccountScreensTests
     }
 
     /// <summary>A key as the window feeds it: down, with the text it types, for a frame; then up.</summary>
-    static void Stroke(GameHarness run, Key key, string typed = null)
+    static void Stroke(GameHarness run, Key key, string? typed = null)
     {
         run.Rt.Input.SetKey(key, true);
         if (typed != null) run.Rt.Input.TypeText(typed);

@@ -10,7 +10,7 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The desktop rows of the settings screen and the pause panel: volumes, full screen, one caption for the controls.</summary>
 public class DesktopSettingsTests
 {
-    static GameHarness OpenSettings(Action<GameHarness> prepare = null)
+    static GameHarness OpenSettings(Action<GameHarness>? prepare = null)
     {
         var run = new GameHarness(prepare: prepare).Start();
         run.RunFor(1.6); // the menu music has switched in

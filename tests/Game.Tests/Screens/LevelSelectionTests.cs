@@ -8,7 +8,7 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The level map and its screen: cell looks from the profile's progress, selection, Play, the way back.</summary>
 public class LevelSelectionTests
 {
-    static GameHarness StartWithProgress(int levelCompleted, string dataDirectory = null)
+    static GameHarness StartWithProgress(int levelCompleted, string? dataDirectory = null)
     {
         var run = new GameHarness(dataDirectory: dataDirectory).Start();
         run.Rt.MakeCurrent();
