@@ -9,7 +9,7 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class ReplayRecordingBenchmarks
 {
-    private HeadlessHost _host;
+    private HeadlessHost _host = null!;
     private float _x;
     private int _frames;
 
@@ -42,8 +42,8 @@ public class ReplayRecordingBenchmarks
 [MedianColumn]
 public class ReplayFileBenchmarks
 {
-    private Brickfall.Replays.Replay _replay;
-    private byte[] _file;
+    private Brickfall.Replays.Replay _replay = null!;
+    private byte[] _file = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -27,7 +27,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
     // Each entry is told apart by its time: minutes after Day.
     enum Case { Real = 1, Inflated, Legacy, Moved, OtherId, Bricks, ScoreOnBricksBoard }
 
-    static JsonObject Entry(Case c, long score, string replay, string id, bool? mark = null)
+    static JsonObject Entry(Case c, long score, string? replay, string? id, bool? mark = null)
     {
         var e = new JsonObject { ["player"] = "Tester", ["score"] = score, ["time"] = LeaderboardFile.Format(Day.AddMinutes((int)c)) };
         if (replay != null) e["replay"] = replay;

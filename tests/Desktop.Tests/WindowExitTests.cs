@@ -98,7 +98,7 @@ public class WindowExitTests
     }
 
     /// <summary>The window on <paramref name="dataDir"/> for many frames, its output read by the caller.</summary>
-    static Process StartWindow(string dataDir, string script = null)
+    static Process StartWindow(string dataDir, string? script = null)
     {
         var psi = new ProcessStartInfo(WindowFactAttribute.Wrapper?[0] ?? ProgramRun.DotnetHost)
         {

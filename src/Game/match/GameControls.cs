@@ -10,15 +10,16 @@ namespace Brickfall.Controls;
 /// </summary>
 public sealed class GameControls : Component
 {
-    public Button btnPause;
-    public Button btnResume;
-    public Button btnOKTutorial;
-    public Button btnWatchVideo;
-    public Button btnSkipVideo;
-    public Button btnAdvertClose;
+    // Wired by the game scene when it builds the controls.
+    public Button btnPause = null!;
+    public Button btnResume = null!;
+    public Button btnOKTutorial = null!;
+    public Button btnWatchVideo = null!;
+    public Button btnSkipVideo = null!;
+    public Button btnAdvertClose = null!;
 
     /// <summary>The controls of the game scene in that runtime; null before it has loaded.</summary>
-    public static GameControls Of(Runtime rt) => rt.FindObjectOfType<GameControls>(includeInactive: true);
+    public static GameControls? Of(Runtime rt) => rt.FindObjectOfType<GameControls>(includeInactive: true);
 
     public bool Pause() => Press(btnPause);
     public bool Resume() => Press(btnResume);
@@ -58,8 +59,8 @@ public sealed class GameControls : Component
     static bool Named(Button b, string objectName) => b.IsAlive() && b.GameObject.Name == objectName;
 
     /// <summary>The answers of the game-over popup in front, if that is what is in front.</summary>
-    ResultButtons Result => GameObject.Runtime.UI.TopPopup?.GetComponent<ResultButtons>();
-    MenuButtons Menu => GameObject.Runtime.FindObjectOfType<MenuButtons>();
+    ResultButtons? Result => GameObject.Runtime.UI.TopPopup?.GetComponent<ResultButtons>();
+    MenuButtons? Menu => GameObject.Runtime.FindObjectOfType<MenuButtons>();
 
     static bool Shown(Button b) => b.IsAlive() && b.GameObject.ActiveInHierarchy;
 

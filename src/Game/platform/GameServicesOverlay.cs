@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Brickfall.Engine;
@@ -12,22 +13,22 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class GameServicesOverlay : Behaviour
 {
-    public Popup popupLeaderboard;
-    public Label lblLeaderboardTitle;
-    public Button btnWeekly;
-    public Button btnAllTime;
-    public ScrollView leaderboardList;
-    public Label lblLeaderboardEmpty;
-    public Label lblLeaderboardPlayer;
-    public Popup popupAchievements;
-    public Label lblAchievementsSummary;
-    public ScrollView achievementsList;
+    public Popup popupLeaderboard = null!;
+    public Label lblLeaderboardTitle = null!;
+    public Button btnWeekly = null!;
+    public Button btnAllTime = null!;
+    public ScrollView leaderboardList = null!;
+    public Label lblLeaderboardEmpty = null!;
+    public Label lblLeaderboardPlayer = null!;
+    public Popup popupAchievements = null!;
+    public Label lblAchievementsSummary = null!;
+    public ScrollView achievementsList = null!;
     /// <summary>A list row: a UiRect anchored at the top of the list, with a <see cref="ServiceListRow"/>.</summary>
-    public Template prfRow;
+    public Template prfRow = null!;
     public float rowGap = 10;
-    public GameObject toast;
-    public Label lblToastTitle;
-    public Label lblToastText;
+    public GameObject? toast;
+    public Label lblToastTitle = null!;
+    public Label lblToastText = null!;
     public float toastSeconds = 2.5f;
     public Color tabSelected = new(61, 123, 255);
     public Color tabIdle = new(72, 80, 120);
@@ -36,17 +37,18 @@ public sealed class GameServicesOverlay : Behaviour
     public Color[] podium = { new(255, 196, 60), new(196, 206, 222), new(214, 140, 84) };
     /// <summary>The boards the arrows step through, with the title each is shown under (what it ranks).</summary>
     public List<(string Name, string Title)> boards = new();
-    public GameObject boardArrows;
+    public GameObject? boardArrows;
 
-    LocalGameServicesClient client;
-    string board;
+    LocalGameServicesClient? client;
+    string? board;
     LeaderboardTimeSpan span;
     double toastUntil;
 
-    public string Leaderboard => board;
+    public string? Leaderboard => board;
     public LeaderboardTimeSpan TimeSpan => span;
     public bool IsLeaderboardOpen => popupLeaderboard != null && popupLeaderboard.IsVisible;
     public bool IsAchievementsOpen => popupAchievements != null && popupAchievements.IsVisible;
+    [MemberNotNullWhen(true, nameof(toast))]
     public bool IsToastShowing => toast != null && toast.ActiveSelf;
 
     /// <summary>The rows now listed, top first: the leaderboard's or the achievements'.</summary>
@@ -132,6 +134,7 @@ public sealed class GameServicesOverlay : Behaviour
 
     void FillLeaderboard()
     {
+        if (client == null || board == null) return;
         lblLeaderboardTitle.Text = TitleOf(board);
         if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
         btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
@@ -143,7 +146,7 @@ public sealed class GameServicesOverlay : Behaviour
             var e = scores[i];
             var color = i < podium.Length ? podium[i] : badgeLocked;
             // A score whose replay played again to it carries the mark.
-            var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+            var when = Local(client, e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
             AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 NumberText.Of(e.Score), dimmed: false);
@@ -157,6 +160,7 @@ public sealed class GameServicesOverlay : Behaviour
 
     void FillAchievements()
     {
+        if (client == null) return;
         var list = client.achievementCatalogue;
         Clear(achievementsList);
         int unlocked = 0;
@@ -168,16 +172,16 @@ public sealed class GameServicesOverlay : Behaviour
             var row = AddRow(achievementsList, i);
             row.ValueUnderTitle();
             row.Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
-                a.Description, at is { } day ? Local(day).ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "Locked", dimmed: at == null);
+                a.Description, at is { } day ? Local(client, day).ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "Locked", dimmed: at == null);
         }
         lblAchievementsSummary.Text = $"{unlocked} of {list.Count} unlocked";
     }
 
     /// <summary>A time the service keeps (UTC) as the player's clock shows it.</summary>
-    DateTime Local(DateTime utc)
+    static DateTime Local(LocalGameServicesClient source, DateTime utc)
     {
         utc = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-        return TimeZoneInfo.ConvertTimeFromUtc(utc, client.Settings.TimeZone ?? TimeZoneInfo.Local);
+        return TimeZoneInfo.ConvertTimeFromUtc(utc, source.Settings.TimeZone ?? TimeZoneInfo.Local);
     }
 
     /// <summary>
@@ -189,9 +193,9 @@ public sealed class GameServicesOverlay : Behaviour
     ServiceListRow AddRow(ScrollView list, int index)
     {
         var obj = Objects.Instantiate(prfRow, list.Content.Transform, worldPositionStays: false);
-        var rect = obj.GetComponent<UiRect>();
+        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException("the list row template has no UiRect");
         rect.Position = new Vector2(0, -index * (rect.Size.Y + rowGap));
-        return obj.GetComponent<ServiceListRow>();
+        return obj.GetComponent<ServiceListRow>() ?? throw new InvalidOperationException("the list row template has no ServiceListRow");
     }
 
     static void Clear(ScrollView list)

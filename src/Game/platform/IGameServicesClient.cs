@@ -12,10 +12,10 @@ public interface IGameServicesClient
     bool IsAuthenticated { get; }
 
     /// <summary>A sign-in attempt ended signed in.</summary>
-    event Action SignInSucceeded;
+    event Action? SignInSucceeded;
 
     /// <summary>A sign-in attempt ended without signing in.</summary>
-    event Action SignInFailed;
+    event Action? SignInFailed;
 
     /// <summary>Starts signing the player in; the outcome comes later through one of the two notifications.</summary>
     void SignIn();
@@ -29,11 +29,11 @@ public interface IGameServicesClient
     /// <summary>A one-line description of the signed-in player, or a note that nobody is.</summary>
     string LocalUserDescription { get; }
 
-    void ReportScore(long score, string leaderboardName, Action<bool> done = null);
+    void ReportScore(long score, string leaderboardName, Action<bool>? done = null);
 
-    void UnlockAchievement(string achievementName, Action<bool> done = null);
+    void UnlockAchievement(string achievementName, Action<bool>? done = null);
 
-    void UnlockAchievementById(string achievementId, Action<bool> done = null);
+    void UnlockAchievementById(string achievementId, Action<bool>? done = null);
 
     void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan);
 

@@ -8,8 +8,8 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed record LeaderboardEntry(string Player, long Score, DateTime Time)
 {
-    public string Replay { get; init; }
-    public string ReplayId { get; init; }
+    public string? Replay { get; init; }
+    public string? ReplayId { get; init; }
     public bool? Verified { get; init; }
 
     /// <summary>The replay the entry was made with, or null when it names none.</summary>

@@ -117,7 +117,7 @@ public class GameOverScreenTests
         g.LoseBalls(declineOffer: true);
         Assert.Equal(1, g.Count(MessengerStrings.OnGameOver));
         g.Host.Step(20);
-        var hud = g.Host.Find(HudContent.ViewName).GetComponent<View>();
+        var hud = g.Host.Require<View>(HudContent.ViewName);
         Assert.True(hud.IsVisible);
 
         int countdowns = g.Count(MessengerStrings.OnCountdownStarted);
@@ -140,7 +140,7 @@ public class GameOverScreenTests
         Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnCountdownComplete) == 2, 5), "the countdown did not run again");
         g.Host.Step(3);
         var ball = Assert.Single(g.Balls);
-        Assert.Equal(10, ball.GetComponent<Rigidbody2D>().Velocity.Length(), 3);
+        Assert.Equal(10, ball.Require<Rigidbody2D>().Velocity.Length(), 3);
         Assert.Equal(10, Preferences.GetInt("speed"));
     }
 

@@ -23,7 +23,7 @@ public class ProfileTests
         return JsonNode.Parse(File.ReadAllText(g.File("preferences.json")))!.AsObject().Select(p => p.Key).ToList();
     }
 
-    static string Record(string replaceMember = null, string with = null, string drop = null)
+    static string Record(string? replaceMember = null, string? with = null, string? drop = null)
     {
         var o = new JsonObject
         {

@@ -15,7 +15,7 @@ public class AccountScreensTests
         run.Press("btnProfile");
         run.Settle();
         Assert.Equal("Player Profile", run.TopPopup?.PopupName);
-        return run.TopPopup.GetComponent<PlayerProfileViewController>();
+        return run.TopPopup.Require<PlayerProfileViewController>();
     }
 
     static string StoredRecord(GameHarness run)
@@ -85,7 +85,7 @@ public class AccountScreensTests
     }
 
     /// <summary>A key as the window feeds it: down, with the text it types, for a frame; then up.</summary>
-    static void Stroke(GameHarness run, Key key, string typed = null)
+    static void Stroke(GameHarness run, Key key, string? typed = null)
     {
         run.Rt.Input.SetKey(key, true);
         if (typed != null) run.Rt.Input.TypeText(typed);
@@ -157,7 +157,7 @@ public class AccountScreensTests
         run.Press("btnAchievement");
         run.Settle();
         var popup = run.TopPopup;
-        var signup = popup.GetComponent<SignupViewController>();
+        var signup = popup.Require<SignupViewController>();
         Assert.Equal("Signup", popup.PopupName);
         Assert.Same(popup, signup.thisPopup);
         Assert.Equal(before + 1, EventBus.Table.HandlerCount(LoginEvent));
@@ -174,7 +174,7 @@ public class AccountScreensTests
 
         run.RunFor(1.0);
         Assert.Equal(succeeds, GPSManager.Instance.IsInitialized);
-        Assert.True(run.Host.Find(outcome).ActiveSelf);
+        Assert.True(run.Host.Require(outcome).ActiveSelf);
         Assert.False((succeeds ? signup.panelFailed : signup.panelCompleted).ActiveSelf);
         Assert.True(signup.panelLoading.ActiveSelf);
         Assert.True(signup.btnClose.GameObject.ActiveSelf);
@@ -238,7 +238,7 @@ public class AccountScreensTests
         OpenProfile(run);
         run.Press("btnProfileAchievements");
         run.Settle();
-        var list = run.TopPopup.GetComponent<AchievementViewController>();
+        var list = run.TopPopup.Require<AchievementViewController>();
         CellAchievementInfoView[] Rows() => list.scrollContent.Children.Where(t => t.GameObject.ActiveSelf)
             .Select(t => t.GameObject.GetComponent<CellAchievementInfoView>()).ToArray();
         string Mark(CellAchievementInfoView r) => new[] { r.btnDone, r.btnLocked, r.btnClaim }.Single(b => b.GameObject.ActiveSelf).Name;
@@ -249,7 +249,7 @@ public class AccountScreensTests
         Assert.Equal(expected.Concat(Enumerable.Repeat("btnLocked", metas.Count - 3)), rows.Select(Mark));
         Assert.All(rows.Zip(metas), p => Assert.Same(p.Second, p.First.meta));
         // Stacked, not piled: each row below the one before.
-        var tops = rows.Select(r => r.GetComponent<UiRect>().WorldRect.YMax).ToArray();
+        var tops = rows.Select(r => r.Require<UiRect>().WorldRect.YMax).ToArray();
         Assert.True(tops.Zip(tops.Skip(1)).All(p => p.First > p.Second));
 
         // Shown again, the list is one fresh set of rows.
@@ -274,6 +274,6 @@ public class AccountScreensTests
         Assert.Equal(new[] { LoginContent.PrivacyPolicyUrl, LoginContent.TermsOfServiceUrl }, run.Links.Opened);
         Assert.Empty(run.Links.Refused);
         Assert.All(new[] { "btnPrivacyPolicy", "btnTermsOfService" },
-            n => Assert.StartsWith("https://", run.Host.Find(n).GetComponent<OpenURL>().URL));
+            n => Assert.StartsWith("https://", run.Host.Require<OpenURL>(n).URL));
     }
 }

@@ -16,9 +16,9 @@ public class CameraFitTests
         return run.Start();
     }
 
-    static ResolutionHandler Fit(GameHarness run) => run.Host.Find(ScreensContent.ResolutionHandlerName).GetComponent<ResolutionHandler>();
-    static Camera Cam(GameHarness run) => run.Host.Find(PlayContent.CameraName).GetComponent<Camera>();
-    static Camera UiCam(GameHarness run) => run.Host.Find(ScreensContent.UiCameraName).GetComponent<Camera>();
+    static ResolutionHandler Fit(GameHarness run) => run.Host.Require<ResolutionHandler>(ScreensContent.ResolutionHandlerName);
+    static Camera Cam(GameHarness run) => run.Host.Require<Camera>(PlayContent.CameraName);
+    static Camera UiCam(GameHarness run) => run.Host.Require<Camera>(ScreensContent.UiCameraName);
 
     [Fact]
     public void The_fit_zooms_in_from_its_wide_start_until_the_whole_playfield_fills_the_screen()

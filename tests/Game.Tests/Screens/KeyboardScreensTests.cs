@@ -110,7 +110,7 @@ public class KeyboardScreensTests
         run.Press("btnSettingsKeys");
         run.Settle();
         Assert.Equal(Brickfall.Foundation.PopupNames.Keys, run.TopPopup?.PopupName);
-        var status = run.Host.Find("lblKeysStatus").GetComponent<Label>();
+        var status = run.Host.Require<Label>("lblKeysStatus");
 
         Assert.Equal(3, run.TopPopup.Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
         Assert.Null(run.Host.Find("btnKeyLaunch0"));
@@ -124,7 +124,7 @@ public class KeyboardScreensTests
         Tap(run, Key.W);
         run.Rt.MakeCurrent();
         Assert.Equal("P or W", KeyBindings.Describe(PlayAction.Pause));
-        Assert.Equal("W", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
+        Assert.Equal("W", run.Host.Require<Label>("btnKeyPause1Label").Text);
 
         Tap(run, Key.Enter);
         Tap(run, Key.A);
@@ -141,7 +141,7 @@ public class KeyboardScreensTests
 
         run.Press("btnKeysReset");
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("+", run.Host.Find("btnKeyPause1Label").GetComponent<Label>().Text);
+        Assert.Equal("+", run.Host.Require<Label>("btnKeyPause1Label").Text);
         Tap(run, Key.Escape);
         run.Settle();
         Assert.Equal(Brickfall.Foundation.PopupNames.Settings, run.TopPopup?.PopupName);
@@ -204,7 +204,7 @@ public class KeyboardScreensTests
         return null;
     }
 
-    static Rect UiFrameRect(Component c) => c.GetComponent<UiRect>().WorldRect;
+    static Rect UiFrameRect(Component c) => c.Require<UiRect>().WorldRect;
 
     [Fact]
     public void The_account_screen_over_the_profile_shows_one_panel_frame()

@@ -8,7 +8,7 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The level map and its screen: cell looks from the profile's progress, selection, Play, the way back.</summary>
 public class LevelSelectionTests
 {
-    static GameHarness StartWithProgress(int levelCompleted, string dataDirectory = null)
+    static GameHarness StartWithProgress(int levelCompleted, string? dataDirectory = null)
     {
         var run = new GameHarness(dataDirectory: dataDirectory).Start();
         run.Rt.MakeCurrent();
@@ -116,7 +116,7 @@ public class LevelSelectionTests
         Assert.Equal("PLAY LEVEL 2", run.LevelScreen().lblPlay.Text);
     }
 
-    static LevelCellRecord RecordOf(LevelMapHandler map, int level) => map.Cell(level).GetComponent<LevelCellRecord>();
+    static LevelCellRecord RecordOf(LevelMapHandler map, int level) => map.Cell(level).Require<LevelCellRecord>();
 
     static string StarsOf(LevelCellRecord r) =>
         r.stars[0].GameObject.ActiveInHierarchy ? new string(r.stars.Select(s => s.Color == r.earned ? '*' : '.').ToArray()) : "";
@@ -174,7 +174,7 @@ public class LevelSelectionTests
         run.RunFor(2.5);
         var flying = run.Balls.First(b => b.Transform.Parent == null);
         flying.Transform.Position = new System.Numerics.Vector3(0, Brickfall.Content.PlayfieldLayout.DeadZoneTopY - 0.3f, 0);
-        flying.GetComponent<Rigidbody2D>().Velocity = new System.Numerics.Vector2(0, -6);
+        flying.Require<Rigidbody2D>().Velocity = new System.Numerics.Vector2(0, -6);
         run.Step(3);
         for (int i = 0; i <= first / 100; i++) run.Gm.OnHitBrick();
         run.BreakAllBricks();
@@ -198,7 +198,7 @@ public class LevelSelectionTests
         using var run = StartWithProgress(12);
         var map = run.OpenLevelMap();
         var scroll = map.scrollView;
-        Rect CellRect(int i) => map.Cell(i).GetComponent<UiRect>().WorldRect;
+        Rect CellRect(int i) => map.Cell(i).Require<UiRect>().WorldRect;
 
         // Opened on level 12, which is in view although the list is longer than the viewport.
         Assert.True(Inside(scroll.ClipRect, CellRect(12)));

@@ -10,7 +10,7 @@ public class LinkNoticeTests
     const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Tarnwick+Games";
 
     static LinkNoticeView Notice(GameHarness run) =>
-        run.TopPopup?.PopupName == Brickfall.Foundation.PopupNames.LinkNotice ? run.TopPopup.GetComponent<LinkNoticeView>() : null;
+        run.TopPopup?.PopupName == Brickfall.Foundation.PopupNames.LinkNotice ? run.TopPopup.Require<LinkNoticeView>() : null;
 
     [Fact]
     public void With_no_browser_to_start_the_notice_shows_the_address_and_copies_it()

@@ -114,7 +114,7 @@ public class LoaderTests
         GameContent.StartFirstScene(run.Rt);
         GameObject button = null;
         Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView.State == loader, 5));
-        var arcade = button.GetComponent<UiRect>().WorldRect;
+        var arcade = button.Require<UiRect>().WorldRect;
         var at = run.Rt.UI.UiToScreen(arcade.Center);
         run.Host.PointerDown(at);
         run.Step();

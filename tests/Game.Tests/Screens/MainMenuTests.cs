@@ -28,11 +28,11 @@ public class MainMenuTests
         Assert.Equal(100, run.Gm.maxPlayerLife);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
         Assert.True(run.HudView.IsVisible);
-        Assert.True(run.Host.Find("panelFTStep1").ActiveSelf);
+        Assert.True(run.Host.Require("panelFTStep1").ActiveSelf);
         Assert.Equal(ViewState.Hidden, run.MenuView.State);
         Assert.False(run.Menu.listernBackEvent);
         // The menu was left as the scene builds it: locked, with its hint.
-        Assert.All(UnlockedByTutorial, n => Assert.False(run.Host.Find(n).GetComponent<Button>().Interactable));
+        Assert.All(UnlockedByTutorial, n => Assert.False(run.Host.Require<Button>(n).Interactable));
         Assert.True(run.Menu.panelFirstArcade.ActiveSelf);
         Assert.Contains(run.Analytics, e => e.Name == "Tutorial_First_Time" && (string)e["Result"] == "Failed");
     }
@@ -60,7 +60,7 @@ public class MainMenuTests
             Assert.True(later.MenuView.IsVisible);
             Assert.False(later.HudView.IsVisible);
             Assert.True(later.Menu.listernBackEvent);
-            Assert.All(UnlockedByTutorial, n => Assert.True(later.Host.Find(n).GetComponent<Button>().Interactable));
+            Assert.All(UnlockedByTutorial, n => Assert.True(later.Host.Require<Button>(n).Interactable));
             Assert.False(later.Menu.panelFirstArcade.ActiveSelf);
             Assert.Equal("Ver. " + later.Rt.Options.Version, later.Menu.lblAppVersion.Text);
             later.Rt.MakeCurrent();
@@ -81,7 +81,7 @@ public class MainMenuTests
             using (var first = new GameHarness(freshInstall: true, adFillRate: 1, dataDirectory: dir).Start())
             {
                 first.RunFor(3); // adverts have loaded
-                Assert.True(first.Host.Find("panelFTStep1").ActiveInHierarchy);
+                Assert.True(first.Host.Require("panelFTStep1").ActiveInHierarchy);
                 first.Press("btnSkipTutorial");
                 first.Settle();
 
@@ -97,7 +97,7 @@ public class MainMenuTests
                 Assert.Empty(first.Host.FindWithTag(ObjectsTags.BRICK));
                 Assert.False(first.HudView.IsVisible);
                 Assert.True(first.MenuView.IsVisible);
-                Assert.All(UnlockedByTutorial, n => Assert.True(first.Host.Find(n).GetComponent<Button>().Interactable));
+                Assert.All(UnlockedByTutorial, n => Assert.True(first.Host.Require<Button>(n).Interactable));
             }
 
             using var later = new GameHarness(freshInstall: true, dataDirectory: dir).Start();
@@ -149,7 +149,7 @@ public class MainMenuTests
     {
         using var run = new GameHarness(freshInstall: true, prepare: _ => Preferences.SetInt(MemoryKeys.key_tut_firstTime, stored)).Start();
         Assert.DoesNotContain(GameStarter.NavTutorial, run.NavigationSent);
-        Assert.True(run.Host.Find("btnArcade").GetComponent<Button>().Interactable);
+        Assert.True(run.Host.Require<Button>("btnArcade").Interactable);
     }
 
     // The version line sits low on the menu, where the tallest popups' cards come down over it.
@@ -193,7 +193,7 @@ public class MainMenuTests
         Assert.Equal(6, run.Pref("speed"));
         Assert.Equal(GAME_MODE.SURVIVAL, run.Gm.gameMode);
         Assert.Null(setUpAt);
-        Assert.False(run.Host.Find("btnEndless").GetComponent<Button>().Interactable);
+        Assert.False(run.Host.Require<Button>("btnEndless").Interactable);
 
         run.RunFor(0.9);
         Assert.Null(setUpAt);
@@ -220,7 +220,7 @@ public class MainMenuTests
 
         Assert.Equal(new[] { screen }, run.Screens.activeViewsReference.Keys);
         Assert.True(menu.IsDestroyed);
-        Assert.True(run.Screens.FindLive(screen).GetComponent<View>().IsVisible);
+        Assert.True(run.Screens.FindLive(screen).Require<View>().IsVisible);
     }
 
     [Fact]
@@ -333,7 +333,7 @@ public class MainMenuTests
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
         Assert.True(run.HudView.IsVisible);
         Assert.Null(run.Host.Find("QuickStart"));
-        Assert.False(run.Host.Find("panelFTStep1").ActiveSelf);
+        Assert.False(run.Host.Require("panelFTStep1").ActiveSelf);
     }
 
     [Fact]

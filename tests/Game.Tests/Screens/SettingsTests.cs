@@ -174,7 +174,7 @@ public class SettingsTests
         using var run = new GameHarness().Start();
         run.Screens.loadViewController(UIManager.viewControllers.SETTINGS);
         var screen = run.Screens.FindLive(UIManager.viewControllers.SETTINGS);
-        Assert.True(screen.GetComponent<View>().IsVisible);
+        Assert.True(screen.Require<View>().IsVisible);
 
         run.Press("btnSettingsBack");
         run.Step();
@@ -187,7 +187,7 @@ public class SettingsTests
     public void The_effects_row_switches_full_and_reduced_under_its_own_key_and_the_game_follows()
     {
         using var run = OpenSettings();
-        var label = run.Host.Find("lblEffects").GetComponent<Label>();
+        var label = run.Host.Require<Label>("lblEffects");
         Assert.Equal("FULL", label.Text);
         string[] gameKeys = { MemoryKeys.key_sfxEnabled, MemoryKeys.key_musicEnabled, MemoryKeys.key_musicTrackSelected, MemoryKeys.key_touchControlsType };
         var before = gameKeys.Select(k => run.Pref(k, -1)).ToArray();

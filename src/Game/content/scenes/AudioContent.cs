@@ -55,7 +55,7 @@ public static class AudioContent
     /// Makes the audio manager's object in the active scene, with its music source and every clip set,
     /// and returns the manager.
     /// </summary>
-    public static AudioManager CreateAudioManager(AudioClipSet clips = null)
+    public static AudioManager CreateAudioManager(AudioClipSet? clips = null)
     {
         clips ??= Clips;
         using (Runtime.Current.BuildScope())

@@ -61,7 +61,7 @@ public static class BrickContent
     /// the tutorial read from <paramref name="levelsDirectory"/> (the copied content/levels by default) and the
     /// survival brick kinds. The game manager's brickHandler is to be set to it.
     /// </summary>
-    public static BrickInitiation CreateLevelBuilder(string levelsDirectory = null, Transform parent = null)
+    public static BrickInitiation CreateLevelBuilder(string? levelsDirectory = null, Transform? parent = null)
     {
         var levels = LevelFileLoader.LoadArcadeLevels(levelsDirectory);
         var tutorial = LevelFileLoader.LoadTutorial(levelsDirectory);
@@ -96,7 +96,7 @@ public static class BrickContent
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
         brick.AddComponent<BoxCollider2D>(c => c.Size = BrickSize);
 
-        GameObject damage2 = null, damage31 = null, damage32 = null;
+        GameObject? damage2 = null, damage31 = null, damage32 = null;
         if (kind.Type == BrickType.Hit2) damage2 = DamageImage(brick, "imgType2Damage", 0);
         if (kind.Type == BrickType.Hit3)
         {

@@ -79,8 +79,8 @@ public static class GameOverContent
             UiPalette.HeadingSize - 6, ink);
         b.OneClick = true;
         // Three to a row leaves a narrower face: its caption is drawn smaller rather than past its edges.
-        var caption = b.GetComponentInChildren<Label>(includeInactive: true);
-        caption.GameObject.GetComponent<UiRect>().Stretch(12, 0, 12, 0);
+        var caption = UiKit.CaptionOf(b);
+        UiKit.RectOf(caption).Stretch(12, 0, 12, 0);
         caption.Drawable.ShrinkToFit = true;
         return b;
     }

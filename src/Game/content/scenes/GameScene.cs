@@ -43,7 +43,7 @@ public static class GameScene
 
         hud.Keys.controls = uiRoot.AddComponent<GameControls>(c =>
         {
-            c.btnPause = hud.Controller.btnPause.GetComponent<Button>();
+            c.btnPause = hud.Pause;
             c.btnResume = hud.Resume;
             c.btnOKTutorial = hud.Controller.btnOKTutStep1;
             c.btnWatchVideo = hud.WatchVideo;

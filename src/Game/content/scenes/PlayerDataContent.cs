@@ -15,7 +15,7 @@ namespace Brickfall.Content;
 public static class PlayerDataContent
 {
     /// <param name="settings">How the local game service behaves; the defaults when null.</param>
-    public static void Build(GameServicesSettings settings = null)
+    public static void Build(GameServicesSettings? settings = null)
     {
         var rt = Runtime.Current;
         using (rt.BuildScope())
@@ -38,9 +38,12 @@ public static class PlayerDataContent
         var list = new List<ServiceAchievement>();
         using var doc = JsonDocument.Parse(AchievementDefaults.Json);
         foreach (var e in doc.RootElement.EnumerateArray())
-            list.Add(new ServiceAchievement(e.GetProperty("id").GetString(), e.GetProperty("title").GetString(), e.GetProperty("desc").GetString()));
+            list.Add(new ServiceAchievement(Text(e, "id"), Text(e, "title"), Text(e, "desc")));
         return list;
     }
+
+    static string Text(JsonElement entry, string name) =>
+        entry.GetProperty(name).GetString() ?? throw new InvalidDataException($"a default achievement has no \"{name}\"");
 
     static void BuildGameServices(GameServicesSettings settings)
     {
