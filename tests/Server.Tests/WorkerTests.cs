@@ -29,6 +29,20 @@ public sealed class WorkerTests
     }
 
     [Fact]
+    public async Task A_job_that_stopped_every_worker_that_tried_it_is_refused_not_tried_for_ever()
+    {
+        await using var server = await RunningServer.StartAsync(Backends.Sqlite);
+        var ann = await server.NewPlayerAsync();
+        var id = await Rows.SubmissionAsync(server.Database, ann.PlayerId, Replay.ThisProgramVersion, 0, bytes: PlayedGame.Endless);
+        await using (var c = await server.Database.ConnectAsync())
+            await Brickfall.Server.Storage.Sql.ExecAsync(c, null,
+                "UPDATE submissions SET state = 'verifying', worker = 'gone', lease_until_ms = 0, attempts = @p0 WHERE id = @p1",
+                Brickfall.Server.Submissions.JobQueue.MaxAttempts, id);
+        var verdict = await server.VerdictAsync(ann.Token, id);
+        Assert.Equal("no worker could finish verifying this replay", verdict.GetProperty("refusal").GetString());
+    }
+
+    [Fact]
     public async Task A_server_stopped_and_started_again_on_its_folder_keeps_accounts_and_waiting_jobs()
     {
         using var data = new TempFolder();
