@@ -2,6 +2,7 @@
 # A throw-away PostgreSQL cluster for the server tests: `.ci/postgres.sh start DIR` makes one with initdb in DIR
 # as the unprivileged user "postgres" (Debian's package makes it), listening only on a unix socket in DIR, and
 # prints the connection string for BRICKFALL_TEST_POSTGRES; `.ci/postgres.sh stop DIR` stops it and removes DIR.
+# `down DIR` and `up DIR` stop and start it again with its data kept (the server tests' database restart).
 set -euo pipefail
 cmd=${1:?start or stop}; dir=${2:?a folder}
 bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
@@ -22,9 +23,16 @@ case "$cmd" in
     chmod 711 "$dir"
     echo "Host=$dir;Port=$port;Username=postgres;Database=postgres;Pooling=true"
     ;;
+  down)
+    as_pg "$bin/pg_ctl" -D "$dir/data" -m fast -w stop >/dev/null
+    ;;
+  up)
+    as_pg "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
+      -o "-c listen_addresses='' -k $dir -p $port -c fsync=off -c max_connections=200" start >/dev/null
+    ;;
   stop)
     as_pg "$bin/pg_ctl" -D "$dir/data" -m fast -w stop >/dev/null 2>&1 || true
     rm -rf "$dir"
     ;;
-  *) echo "postgres.sh: start or stop" >&2; exit 2 ;;
+  *) echo "postgres.sh: start, stop, down or up" >&2; exit 2 ;;
 esac
