@@ -16,6 +16,8 @@ public sealed class GameServicesOverlay : Behaviour
     public Label lblLeaderboardTitle;
     public Button btnWeekly;
     public Button btnAllTime;
+    /// <summary>Today's view: offered by a source that has one (an online board).</summary>
+    public Button btnDaily;
     public ScrollView leaderboardList;
     public Label lblLeaderboardEmpty;
     public Label lblLeaderboardPlayer;
@@ -38,7 +40,7 @@ public sealed class GameServicesOverlay : Behaviour
     public List<(string Name, string Title)> boards = new();
     public GameObject boardArrows;
 
-    LocalGameServicesClient client;
+    IServiceScreensSource client;
     string board;
     LeaderboardTimeSpan span;
     double toastUntil;
@@ -53,7 +55,7 @@ public sealed class GameServicesOverlay : Behaviour
     public List<ServiceListRow> LeaderboardRows => Rows(leaderboardList);
     public List<ServiceListRow> AchievementRows => Rows(achievementsList);
 
-    public void ShowLeaderboard(LocalGameServicesClient source, string leaderboardName, LeaderboardTimeSpan timeSpan)
+    public void ShowLeaderboard(IServiceScreensSource source, string leaderboardName, LeaderboardTimeSpan timeSpan)
     {
         client = source;
         board = leaderboardName;
@@ -65,6 +67,7 @@ public sealed class GameServicesOverlay : Behaviour
 
     public void SelectWeekly() => SelectSpan(LeaderboardTimeSpan.Weekly);
     public void SelectAllTime() => SelectSpan(LeaderboardTimeSpan.AllTime);
+    public void SelectDaily() => SelectSpan(LeaderboardTimeSpan.Daily);
 
     public void SelectSpan(LeaderboardTimeSpan timeSpan)
     {
@@ -98,7 +101,7 @@ public sealed class GameServicesOverlay : Behaviour
         return leaderboardName;
     }
 
-    public void ShowAchievements(LocalGameServicesClient source)
+    public void ShowAchievements(IServiceScreensSource source)
     {
         client = source;
         FillAchievements();
@@ -109,7 +112,7 @@ public sealed class GameServicesOverlay : Behaviour
     public void CloseAchievements() => popupAchievements.Hide();
 
     /// <summary>The service's records changed: an open screen shows the new state.</summary>
-    public void Refresh(LocalGameServicesClient source)
+    public void Refresh(IServiceScreensSource source)
     {
         if (source != client) return;
         if (IsLeaderboardOpen) FillLeaderboard();
@@ -134,30 +137,56 @@ public sealed class GameServicesOverlay : Behaviour
     {
         lblLeaderboardTitle.Text = TitleOf(board);
         if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
-        btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
-        btnAllTime.Background.Color = span == LeaderboardTimeSpan.AllTime ? tabSelected : tabIdle;
+        LayTabs();
         var scores = client.GetScores(board, span);
         Clear(leaderboardList);
         for (int i = 0; i < scores.Count; i++)
         {
             var e = scores[i];
-            var color = i < podium.Length ? podium[i] : badgeLocked;
+            long rank = e.Rank ?? i + 1;
+            var color = rank <= podium.Length ? podium[rank - 1] : badgeLocked;
             // A score whose replay played again to it carries the mark.
             var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
+            var row = AddRow(leaderboardList, i);
+            row.Fill(rank.ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 NumberText.Of(e.Score), dimmed: false);
+            var source = client;
+            row.ShowWatch(client.CanWatch(e) ? () => source.Watch(e) : null);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
-        lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly
-            ? "No scores this week yet.\nPlay an endless game to post one!"
-            : "No scores yet.\nPlay an endless game to post one!";
-        lblLeaderboardPlayer.Text = "Signed in as " + Shortened(client.PlayerName, 40);
+        lblLeaderboardEmpty.Text = client.EmptyNotice(board, span) ?? (span == LeaderboardTimeSpan.AllTime
+            ? "No scores yet.\nPlay an endless game to post one!"
+            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\nPlay an endless game to post one!"
+            : "No scores this week yet.\nPlay an endless game to post one!");
+        lblLeaderboardPlayer.Text = client.PlayerLine(board, span);
+    }
+
+    // Two tabs side by side for a source with two views, three narrower ones for a source with today's too.
+    void LayTabs()
+    {
+        var views = client.Views;
+        var tabs = new List<(Button Button, LeaderboardTimeSpan View)>();
+        foreach (var v in views)
+        {
+            var b = v switch { LeaderboardTimeSpan.Weekly => btnWeekly, LeaderboardTimeSpan.AllTime => btnAllTime, _ => btnDaily };
+            if (b != null) tabs.Add((b, v));
+        }
+        if (btnDaily != null) btnDaily.GameObject.SetActive(tabs.Exists(t => t.Button == btnDaily));
+        float width = tabs.Count > 2 ? 140 : 210, gap = tabs.Count > 2 ? 8 : 14;
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            var rect = tabs[i].Button.GetComponent<UiRect>();
+            float x = (i - (tabs.Count - 1) / 2f) * (width + gap);
+            rect.Position = new Vector2(x, rect.Position.Y);
+            rect.Size = new Vector2(width, rect.Size.Y);
+            tabs[i].Button.Background.Color = span == tabs[i].View ? tabSelected : tabIdle;
+        }
     }
 
     void FillAchievements()
     {
-        var list = client.achievementCatalogue;
+        var list = client.Achievements;
         Clear(achievementsList);
         int unlocked = 0;
         for (int i = 0; i < list.Count; i++)
