@@ -143,6 +143,10 @@ public class OnlineServiceTests
         var client = ClientOf(g);
         Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
 
+        // The results screen says it.
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == verdict, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+
         var sent = Assert.Single(server.Submissions);
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
         Assert.Equal(File.ReadAllBytes(saved), sent.Bytes);
