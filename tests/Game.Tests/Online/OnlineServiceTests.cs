@@ -169,9 +169,9 @@ public class OnlineServiceTests
         Assert.Equal(1, client.Queue.Count);
 
         // The game is closed with it still queued; the next run finds the server back and sends it, once.
+        server.Start();
         g.Restart();
         ReplayRecorder.Attach(g.Host.Runtime);
-        server.Start();
         client = ClientOf(g);
         Assert.True(StepUntil(g, () => g.Gps.IsInitialized && client.Queue.Count == 0), "the queue did not drain");
         g.Host.RunFor(2);
