@@ -32,6 +32,7 @@ public static class Simulation
     /// <summary>Plays the game, prints its line; a signal ends the game early (the line then shows what was played) with 128 + its number.</summary>
     public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals, TextWriter output)
     {
+        if (options.Server != null) return ServerSubmit.Simulate(options, folder, signals, output);
         var result = Play(options, folder, signals.Heed, rt => signals.SaveWhenStuck(rt.Preferences.SaveLastFrame));
         output.WriteLine(ToJson(result));
         return signals.ExitCode ?? 0;

@@ -97,9 +97,11 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
             host.Step(30);
             var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true).Present("the local game services");
             using var checker = new ReplayChecker();
-            for (int i = 0; i < 2000 && client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null); i++)
+            // The check plays on its own thread: the frames only hand it on and take its outcome.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null) && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
@@ -147,14 +149,15 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
             });
             for (; frames < 120; frames++)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             whileHeld = Mark();
             held.Set();
-            for (int i = 0; i < 2000 && Mark() == null; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (Mark() == null && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             afterwards = Mark();

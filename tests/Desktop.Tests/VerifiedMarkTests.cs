@@ -114,7 +114,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
             var clock = Stopwatch.StartNew();
             while (Marks(client).Values.Any(v => v == null) && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             var marks = Marks(client);
@@ -173,7 +173,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
         var clock = Stopwatch.StartNew();
         while (Marks(client)[Case.Real] == null && clock.Elapsed.TotalSeconds < 30)
         {
-            checker.Work(host.Runtime, 50);
+            checker.Work(host.Runtime);
             host.Step();
         }
         Assert.False(Marks(client)[Case.Real]);

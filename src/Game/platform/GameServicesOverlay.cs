@@ -17,6 +17,8 @@ public sealed class GameServicesOverlay : Behaviour
     public Label lblLeaderboardTitle = null!;
     public Button btnWeekly = null!;
     public Button btnAllTime = null!;
+    /// <summary>Today's view: offered by a source that has one (an online board).</summary>
+    public Button? btnDaily;
     public ScrollView leaderboardList = null!;
     public Label lblLeaderboardEmpty = null!;
     public Label lblLeaderboardPlayer = null!;
@@ -39,7 +41,7 @@ public sealed class GameServicesOverlay : Behaviour
     public List<(string Name, string Title)> boards = new();
     public GameObject? boardArrows;
 
-    LocalGameServicesClient? client;
+    IServiceScreensSource? client;
     string? board;
     LeaderboardTimeSpan span;
     double toastUntil;
@@ -55,7 +57,7 @@ public sealed class GameServicesOverlay : Behaviour
     public List<ServiceListRow> LeaderboardRows => Rows(leaderboardList);
     public List<ServiceListRow> AchievementRows => Rows(achievementsList);
 
-    public void ShowLeaderboard(LocalGameServicesClient source, string leaderboardName, LeaderboardTimeSpan timeSpan)
+    public void ShowLeaderboard(IServiceScreensSource source, string leaderboardName, LeaderboardTimeSpan timeSpan)
     {
         client = source;
         board = leaderboardName;
@@ -67,6 +69,7 @@ public sealed class GameServicesOverlay : Behaviour
 
     public void SelectWeekly() => SelectSpan(LeaderboardTimeSpan.Weekly);
     public void SelectAllTime() => SelectSpan(LeaderboardTimeSpan.AllTime);
+    public void SelectDaily() => SelectSpan(LeaderboardTimeSpan.Daily);
 
     public void SelectSpan(LeaderboardTimeSpan timeSpan)
     {
@@ -100,7 +103,7 @@ public sealed class GameServicesOverlay : Behaviour
         return leaderboardName;
     }
 
-    public void ShowAchievements(LocalGameServicesClient source)
+    public void ShowAchievements(IServiceScreensSource source)
     {
         client = source;
         FillAchievements();
@@ -111,7 +114,7 @@ public sealed class GameServicesOverlay : Behaviour
     public void CloseAchievements() => popupAchievements.Hide();
 
     /// <summary>The service's records changed: an open screen shows the new state.</summary>
-    public void Refresh(LocalGameServicesClient source)
+    public void Refresh(IServiceScreensSource source)
     {
         if (source != client) return;
         if (IsLeaderboardOpen) FillLeaderboard();
@@ -137,31 +140,58 @@ public sealed class GameServicesOverlay : Behaviour
         if (client == null || board == null) return;
         lblLeaderboardTitle.Text = TitleOf(board);
         if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
-        btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
-        btnAllTime.Background.Color = span == LeaderboardTimeSpan.AllTime ? tabSelected : tabIdle;
+        LayTabs();
         var scores = client.GetScores(board, span);
         Clear(leaderboardList);
         for (int i = 0; i < scores.Count; i++)
         {
             var e = scores[i];
-            var color = i < podium.Length ? podium[i] : badgeLocked;
+            long rank = e.Rank ?? i + 1;
+            var color = rank <= podium.Length ? podium[rank - 1] : badgeLocked;
             // A score whose replay played again to it carries the mark.
-            var when = Local(client, e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
+            var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+            var row = AddRow(leaderboardList, i);
+            row.Fill(rank.ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 NumberText.Of(e.Score), dimmed: false);
+            var source = client;
+            row.ShowWatch(client.CanWatch(e) ? () => source.Watch(e) : null);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
-        lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly
-            ? "No scores this week yet.\nPlay an endless game to post one!"
-            : "No scores yet.\nPlay an endless game to post one!";
-        lblLeaderboardPlayer.Text = "Signed in as " + Shortened(client.PlayerName, 40);
+        lblLeaderboardEmpty.Text = client.EmptyNotice(board, span) ?? (span == LeaderboardTimeSpan.AllTime
+            ? "No scores yet.\nPlay an endless game to post one!"
+            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\nPlay an endless game to post one!"
+            : "No scores this week yet.\nPlay an endless game to post one!");
+        lblLeaderboardPlayer.Text = client.PlayerLine(board, span);
+    }
+
+    // Two tabs side by side for a source with two views, three narrower ones for a source with today's too.
+    void LayTabs()
+    {
+        if (client == null) return;
+        var views = client.Views;
+        var tabs = new List<(Button Button, LeaderboardTimeSpan View)>();
+        foreach (var v in views)
+        {
+            var b = v switch { LeaderboardTimeSpan.Weekly => btnWeekly, LeaderboardTimeSpan.AllTime => btnAllTime, _ => btnDaily };
+            if (b != null) tabs.Add((b, v));
+        }
+        if (btnDaily != null) btnDaily.GameObject.SetActive(tabs.Exists(t => t.Button == btnDaily));
+        float width = tabs.Count > 2 ? 140 : 210, gap = tabs.Count > 2 ? 8 : 14;
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            if (tabs[i].Button.GetComponent<UiRect>() is not { } rect) continue;
+            float x = (i - (tabs.Count - 1) / 2f) * (width + gap);
+            rect.Position = new Vector2(x, rect.Position.Y);
+            rect.Size = new Vector2(width, rect.Size.Y);
+            tabs[i].Button.Background.Color = span == tabs[i].View ? tabSelected : tabIdle;
+        }
     }
 
     void FillAchievements()
     {
         if (client == null) return;
-        var list = client.achievementCatalogue;
+        var list = client.Achievements;
         Clear(achievementsList);
         int unlocked = 0;
         for (int i = 0; i < list.Count; i++)
@@ -172,16 +202,16 @@ public sealed class GameServicesOverlay : Behaviour
             var row = AddRow(achievementsList, i);
             row.ValueUnderTitle();
             row.Fill(at != null ? "★" : "☆", at != null ? badgeUnlocked : badgeLocked, a.Name,
-                a.Description, at is { } day ? Local(client, day).ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "Locked", dimmed: at == null);
+                a.Description, at is { } day ? Local(day).ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "Locked", dimmed: at == null);
         }
         lblAchievementsSummary.Text = $"{unlocked} of {list.Count} unlocked";
     }
 
     /// <summary>A time the service keeps (UTC) as the player's clock shows it.</summary>
-    static DateTime Local(LocalGameServicesClient source, DateTime utc)
+    DateTime Local(DateTime utc)
     {
         utc = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-        return TimeZoneInfo.ConvertTimeFromUtc(utc, source.Settings.TimeZone ?? TimeZoneInfo.Local);
+        return TimeZoneInfo.ConvertTimeFromUtc(utc, client?.Settings.TimeZone ?? TimeZoneInfo.Local);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Brickfall.Platform;
 /// "leaderboard.json", and the leaderboard and achievements screens open over the game. A player who
 /// signed in before is signed in again when the game starts, as a phone's games service does.
 /// </summary>
-public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
+public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IServiceScreensSource
 {
     public GameServicesSettings? settings;
     /// <summary>Draws the service's screens; absent in a scene without the UI (the logic runs the same).</summary>
@@ -182,6 +182,20 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         if (!CheckSignedIn("achievements not shown", null)) return;
         if (HasOverlay()) overlay.ShowAchievements(this);
     }
+
+    public IReadOnlyList<ServiceAchievement> Achievements => achievementCatalogue;
+
+    static readonly LeaderboardTimeSpan[] TwoViews = { LeaderboardTimeSpan.Weekly, LeaderboardTimeSpan.AllTime };
+    public IReadOnlyList<LeaderboardTimeSpan> Views => TwoViews;
+
+    public string PlayerLine(string leaderboardName, LeaderboardTimeSpan timeSpan) => "Signed in as " + GameServicesOverlay.Shortened(PlayerName, 40);
+
+    public string? EmptyNotice(string leaderboardName, LeaderboardTimeSpan timeSpan) => null;
+
+    // The local board's replays are checked in place; they are watched from the replays folder.
+    public bool CanWatch(LeaderboardEntry entry) => false;
+
+    public void Watch(LeaderboardEntry entry) { }
 
     /// <summary>The time on the service's clock (the one its entries are stamped with).</summary>
     public DateTime Now => Settings.UtcNow();

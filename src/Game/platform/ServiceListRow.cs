@@ -11,6 +11,22 @@ public sealed class ServiceListRow : Component
     public Label lblTitle = null!;
     public Label lblDetail = null!;
     public Label lblValue = null!;
+    /// <summary>WATCH on a leaderboard row whose replay can be fetched; hidden on every other row.</summary>
+    public Button? btnWatch;
+
+    Action? watch;
+
+    /// <summary>Shows WATCH, pressing it calls <paramref name="onWatch"/>; null hides it.</summary>
+    public void ShowWatch(Action? onWatch)
+    {
+        watch = onWatch;
+        if (btnWatch == null) return;
+        btnWatch.GameObject.SetActive(onWatch != null);
+        // The score moves up to leave WATCH its corner.
+        if (onWatch != null) lblValue.GetComponent<UiRect>()?.Place(UiAnchor.TopRight, new System.Numerics.Vector2(-14, -4), new System.Numerics.Vector2(110, 34));
+    }
+
+    public void PressWatch() => watch?.Invoke();
 
     /// <summary>
     /// For rows whose titles run long (the achievements): the title takes the row's width and the value

@@ -36,6 +36,15 @@ public class GPSManager : PersistentSingleton<GPSManager>
         client.SignInFailed -= OnUserLoginFailed;
     }
 
+    /// <summary>Puts another client in the old one's place (the server changed in the settings): its notifications are heard from now on.</summary>
+    public void UseClient(IGameServicesClient next)
+    {
+        bool hearing = IsActiveAndEnabled;
+        if (hearing) OnDisable();
+        client = next;
+        if (hearing) OnEnable();
+    }
+
     /// <summary>Asks the client to sign the player in; the outcome arrives as "tkw_OnGameGPSLoginCompleted".</summary>
     public void Login()
     {

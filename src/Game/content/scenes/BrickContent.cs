@@ -29,6 +29,7 @@ public static class BrickContent
     /// <summary>A force of ±100 for one 1/60 s step throws a piece of this mass at up to about 2.2 units/s.</summary>
     public const float FragmentMass = 0.75f;
 
+    // Templates are immutable: made once for the process, thread-safe, shared by every run.
     static readonly ConcurrentDictionary<char, Template> BrickTemplates = new();
     static readonly Template DiamondTemplate = new("Diamond", BuildDiamond);
 

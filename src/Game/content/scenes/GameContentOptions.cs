@@ -14,6 +14,8 @@ public sealed class GameContentOptions
     public AdSettings? Ads { get; set; }
     /// <summary>How the local game service behaves (sign-in delay, failures, clock); the defaults when null.</summary>
     public GameServicesSettings? GameServices { get; set; }
+    /// <summary>The game server of this run (the command line's --server); null takes the address stored in the settings, and none the local service.</summary>
+    public Brickfall.Online.OnlineSettings? Server { get; set; }
     /// <summary>The effects for this run (the command line); null follows the player's stored setting.</summary>
     public Brickfall.Effects.EffectsMode? Effects { get; set; }
     /// <summary>Where the level files are; the copied content/levels by default.</summary>

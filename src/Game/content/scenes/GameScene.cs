@@ -18,7 +18,7 @@ public static class GameScene
 
         var ads = ServicesContent.Build(options.EffectiveAds());
         AudioContent.CreateAudioManager();
-        PlayerDataContent.Build(options.GameServices);
+        PlayerDataContent.Build(options.GameServices, options.Server);
         GameOverContent.Register();
         HelpContent.Register();
         LinkNoticeContent.Register();
