@@ -77,4 +77,53 @@ public sealed class CommandLineTests
             await p.WaitForExitAsync();
         }
     }
+
+    [Fact]
+    public async Task Its_log_is_one_json_object_a_line_and_never_holds_a_token()
+    {
+        using var home = new TempFolder();
+        var start = Program(home.Path, "--urls", "http://127.0.0.1:0", "--data-dir", home.File("data"));
+        using var p = Process.Start(start)!;
+        var lines = new List<string>();
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            var at = e.Data.IndexOf("Now listening on: ", StringComparison.Ordinal);
+            if (at >= 0) listening.TrySetResult(new Uri(e.Data[(at + 18)..].Split('"')[0]));
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        string token;
+        try
+        {
+            var address = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            using var http = new HttpClient { BaseAddress = address };
+            while (!(await http.GetAsync("/health")).IsSuccessStatusCode) await Task.Delay(50);
+            using var made = await http.PostAsync("/v1/accounts", new StringContent("{\"name\":\"Ann\"}"));
+            token = System.Text.Json.JsonDocument.Parse(await made.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+            foreach (var path in new[] { "/v1/me", "/v1/boards/Nothing", "/v1/submissions/" + token })
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, path);
+                request.Headers.Authorization = new("Bearer", token);
+                (await http.SendAsync(request)).Dispose();
+            }
+            using var submit = new HttpRequestMessage(HttpMethod.Post, "/v1/submissions") { Content = new ByteArrayContent(new byte[100]) };
+            submit.Headers.Authorization = new("Bearer", token);
+            (await http.SendAsync(submit)).Dispose();
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            await p.WaitForExitAsync();
+        }
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Contains("Storage ready", StringComparison.Ordinal));
+            Assert.All(lines.Where(l => l.StartsWith('{')), l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+            Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        }
+    }
 }
