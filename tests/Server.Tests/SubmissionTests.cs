@@ -39,11 +39,14 @@ public sealed class SubmissionTests
             Assert.Contains("0.9.0", body.GetProperty("refusal").GetString());
             Assert.Equal(System.Text.Json.JsonValueKind.Null, body.GetProperty("rank").ValueKind);
         }
+        // Sent again (its answer lost on the way): the submitter learns which submission it was; another player does not.
         foreach (var who in new[] { ann, bob })
         {
             using var again = await server.SubmitAsync(who.Token, older);
             Assert.Equal(HttpStatusCode.Conflict, again.StatusCode);
             Assert.Equal("duplicate", await RunningServer.ErrorOf(again));
+            var named = (await RunningServer.Json(again)).TryGetProperty("submissionId", out var earlier) ? earlier.GetString() : null;
+            Assert.Equal(who == ann ? id : null, named);
         }
         // A submission is its submitter's to read.
         using var theirs = await server.SendAsync(HttpMethod.Get, "/v1/submissions/" + id, bob.Token);

@@ -10,6 +10,8 @@ namespace Brickfall.Server.Api;
 public static class SubmissionEndpoints
 {
     public sealed record Accepted(string SubmissionId, string State);
+    /// <summary>The error's shape with the submitter's own earlier submission of the same file.</summary>
+    public sealed record Duplicate(string Error, string Message, string SubmissionId);
 
     public static void Map(RouteGroupBuilder v1)
     {
@@ -19,9 +21,10 @@ public static class SubmissionEndpoints
             var file = await RequestBody.ReadAsync(request, SubmissionStore.MaxReplayBytes);
             if (file == null) return RequestBody.TooLarge(SubmissionStore.MaxReplayBytes);
             var outcome = await submissions.SubmitAsync(p, file);
-            return outcome.Error != null
-                ? ApiError.Of(outcome.Status, outcome.Error, outcome.Message!)
-                : Results.Json(new Accepted(outcome.SubmissionId!, outcome.State), statusCode: 202);
+            if (outcome.Error == null) return Results.Json(new Accepted(outcome.SubmissionId!, outcome.State), statusCode: 202);
+            return outcome.SubmissionId is { } earlier
+                ? Results.Json(new Duplicate(outcome.Error, outcome.Message!, earlier), statusCode: outcome.Status)
+                : ApiError.Of(outcome.Status, outcome.Error, outcome.Message!);
         });
 
         v1.MapGet("/submissions/{id}", async (string id, HttpRequest request, AccountStore accounts, SubmissionStore submissions) =>

@@ -42,8 +42,9 @@ public sealed class SubmissionStore(Database db, TimeProvider clock, WorkSignal 
         var sha = Convert.ToHexStringLower(SHA256.HashData(file));
         await using var c = await db.ConnectAsync();
         await using var tx = await Database.BeginWriteAsync(c);
-        if (await c.ScalarAsync(tx, "SELECT 1 FROM submissions WHERE sha256 = @p0", sha) != null)
-            return SubmitOutcome.Refused(409, "duplicate", "this replay was submitted before");
+        var before = await c.QueryAsync(tx, "SELECT id, player_id FROM submissions WHERE sha256 = @p0", r => (Id: r.GetString(0), Player: r.GetString(1)), sha);
+        if (before.Count > 0)
+            return SubmitOutcome.Refused(409, "duplicate", "this replay was submitted before", before[0].Player == player.Id ? before[0].Id : null);
 
         string? sessionId = null;
         string state = SubmissionStates.WaitingVersion, refusal = $"waits for a worker of Brickfall {version}";
