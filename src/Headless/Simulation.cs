@@ -142,7 +142,8 @@ public static class Simulation
     }
 
     /// <param name="verified">A replay's check adds whether it came to the recorded result.</param>
-    public static string ToJson(Result r, bool? verified = null)
+    /// <param name="divergedAt">For a replay's check: the frame whose state hash first differed from the recorded one, written as "divergedAtFrame" (null when none did).</param>
+    public static string ToJson(Result r, bool? verified = null, int? divergedAt = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -169,7 +170,16 @@ public static class Simulation
             w.WriteNumber("errors", r.Errors);
             w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
             w.WriteNumber("playOutSeconds", r.PlayOutSeconds);
-            if (verified is bool v) w.WriteBoolean("verified", v);
+            if (verified is bool v)
+            {
+                w.WriteBoolean("verified", v);
+                if (divergedAt is int at)
+                {
+                    w.WriteNumber("divergedAtFrame", at);
+                    w.WriteString("diverged", Brickfall.Replays.ReplayVerifier.DivergenceText(at));
+                }
+                else w.WriteNull("divergedAtFrame");
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

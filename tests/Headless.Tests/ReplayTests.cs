@@ -65,6 +65,9 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         Assert.Equal(0, code);
         var json = JsonDocument.Parse(output.Trim()).RootElement;
         Assert.True(json.GetProperty("verified").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("divergedAtFrame").ValueKind);
+        // A hash every 60 frames up to the frame the game ended in, every one of them matched on the way.
+        Assert.InRange(replay.Hashes.Length, (replay.FrameCount - 1) / StateHash.Every, replay.FrameCount / StateHash.Every);
         Assert.Equal(replay.Result.Score, json.GetProperty("score").GetInt32());
         Assert.Equal(replay.Result.TotalBricksHit, json.GetProperty("totalBricksHit").GetInt32());
         Assert.Equal(replay.Result.OutcomeText, json.GetProperty("result").GetString());
@@ -142,7 +145,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     }
 
     [Fact]
-    public void A_replay_with_one_input_moved_by_a_frame_does_not_verify()
+    public void A_replay_with_one_input_moved_by_a_frame_does_not_verify_and_reports_the_hash_window_of_that_frame()
     {
         var replay = Read(game.File);
         var frames = TapePlayer.Decode(replay.Tape, replay.FrameCount);
@@ -160,8 +163,9 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         // The finger's move fed right before the frame of such a bounce goes one frame later: the paddle meets
         // the ball where it stood a frame earlier. Everything else stays as recorded.
         var first = bounces.Distinct().Where(b => !bounces.Contains(b - 1)).ToList();
-        int at = first.First(i => i > frames.Count / 4 && frames[i].Entries.Count == 1
-            && frames[i].Entries[0].Kind == TapeEntryKind.Pointer && frames[i].Entries[0].Down);
+        // Frame `at` is played as the (at + 1)th: one well inside a hash window, so the ball's new path shows by its end.
+        int at = first.First(i => i > frames.Count / 4 && (i + 1) % StateHash.Every is > 0 and < StateHash.Every - 10
+            && frames[i].Entries.Count == 1 && frames[i].Entries[0].Kind == TapeEntryKind.Pointer && frames[i].Entries[0].Down);
         var moved = frames[at].Entries[0];
         frames[at].Entries.Clear();
         frames[at + 1].Entries.Insert(0, moved);
@@ -171,9 +175,16 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         var file = Path.Combine(game.Data.Path, "moved" + ReplayFile.Extension);
         System.IO.File.WriteAllBytes(file, ReplayFile.Write(replay));
 
-        var (code, output, _) = Check(file);
+        var (code, output, error) = Check(file);
         Assert.True(code == 1, $"moved {moved} at {at} of {frames.Count}: {output}");
-        Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+        var json = JsonDocument.Parse(output.Trim()).RootElement;
+        Assert.False(json.GetProperty("verified").GetBoolean());
+        int window = ((at + 1) / StateHash.Every + 1) * StateHash.Every;
+        Assert.Equal(window, json.GetProperty("divergedAtFrame").GetInt32());
+        Assert.StartsWith($"diverged at frame {window} ", json.GetProperty("diverged").GetString());
+        Assert.Contains($"diverged at frame {window} ", error);
+        // The playback stops where the divergence is found, not at the end of the tape.
+        Assert.Equal(window, json.GetProperty("frames").GetInt32());
     }
 
     static readonly int ArcadeLevels = LevelFileLoader.LoadArcadeLayouts().Count;
@@ -234,10 +245,11 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             {
                 r.Tape = new byte[] { 0x06 }.Concat(BitConverter.GetBytes(1.0 / 60)).Concat(new byte[] { 0x7f }).ToArray();
                 r.FrameCount = 1;
+                r.Hashes = Array.Empty<ulong>();
             })),
-            "arcade level beyond the game's" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels + 1))),
-            "arcade level 100000" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000))),
-            "the game's last arcade level" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels))),
+            "arcade level beyond the game's" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = ArcadeLevels + 1 })),
+            "arcade level 100000" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = 100000 })),
+            "the game's last arcade level" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = ArcadeLevels })),
             "score edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Score = r.Result.Score + 100 })),
             "outcome edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Outcome = GAME_RESULT.WON })),
             _ => null,

@@ -1,6 +1,9 @@
+#nullable enable
+using System.Collections;
 using Brickfall.Content;
 using Brickfall.Engine;
 using Brickfall.Platform;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Replays;
@@ -18,8 +21,8 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     /// <summary>Frames the loader and the scene get to set the game up before the playback gives up.</summary>
     public const int MaxStartFrames = 60 * 60;
 
-    Replay replay;
-    TapePlayer player;
+    Replay replay = null!;
+    TapePlayer player = null!;
 
     public Replay Replay => replay;
     /// <summary>The recorded game has been set up: from here the frames come from the tape.</summary>
@@ -33,6 +36,13 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     public bool Finished => Ended || player == null || player.Finished;
     /// <summary>Recorded presses that found nothing to press (the game went another way).</summary>
     public int MissedPresses => player?.MissedPresses ?? 0;
+    /// <summary>
+    /// The frame whose state hash first differed from the recorded one: the game went another way within the
+    /// <see cref="StateHash.Every"/> frames up to it. Null while every hash compared has matched.
+    /// </summary>
+    public int? DivergedAt { get; private set; }
+    /// <summary>State hashes compared so far.</summary>
+    public int HashesCompared { get; private set; }
 
     /// <summary>
     /// Where the played game came to: its end, or where it stands once the tape is played out (a recording
@@ -50,16 +60,16 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
     }
 
     /// <summary>The playback came to the recorded result.</summary>
-    public bool Verified => Started && FinalResult == replay.Result;
+    public bool Verified => Started && DivergedAt == null && FinalResult == replay.Result;
 
     /// <summary>Sets <paramref name="rt"/> up to play <paramref name="replay"/>: content, settings and the quick start.</summary>
     public static ReplayPlayback Prepare(Runtime rt, Replay replay)
     {
         using var _ = rt.Enter();
         var tape = new TapePlayer(replay.Tape, replay.FrameCount);
-        GameConstants.SetTouchControlsType(replay.Controls);
+        GameConstants.SetTouchControlsType(replay.Setup.Controls);
         rt.Input.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = replay.AdFillRate });
+        GameContent.Register(rt, new GameContentOptions { AdFillRate = replay.Setup.AdFillRate });
         var obj = new GameObject("ReplayPlayback");
         rt.DontDestroyOnLoad(obj);
         var playback = obj.AddComponent<ReplayPlayback>(p =>
@@ -91,9 +101,31 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
         if (fit != null && !replay.CameraFitted) fit.FitAgain();
         if (Camera.Main is { } cam && replay.CameraSize > 0) cam.OrthographicSize = replay.CameraSize;
         if (fit != null && replay.CameraFitted) fit.OnResolutionCorrectionCompleted();
-        GameSettings.Speed.Write(replay.Speed);
-        GameManager.Instance.isFirstTimeTutorial = replay.FirstTimeTutorial;
+        GameSettings.Speed.Write(replay.Setup.Speed);
+        GameManager.Instance.isFirstTimeTutorial = replay.Setup.FirstRunTutorial;
+        GameSession.Instance.Begin(replay.Setup, replay.Id);
+        StartCoroutine(CompareHashes());
     }
+
+    /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame played, the state hash against the recorded one.</summary>
+    IEnumerator CompareHashes()
+    {
+        while (!overHeard && DivergedAt == null && HashesCompared < replay.Hashes.Length)
+        {
+            yield return Wait.EndOfFrame;
+            int frame = FramesPlayed;
+            if (frame == 0 || frame % StateHash.Every != 0 || frame / StateHash.Every <= HashesCompared) continue;
+            // The recording stopped hashing in the frame its game ended.
+            if (overHeard) yield break;
+            ulong recorded = replay.Hashes[HashesCompared];
+            HashesCompared++;
+            if (StateHash.Of(GameObject.Runtime) != recorded) DivergedAt = frame;
+        }
+    }
+
+    bool overHeard;
+
+    protected override void GameOverHeard() => overHeard = true;
 
     protected override void GameEnded(ReplayResult result)
     {

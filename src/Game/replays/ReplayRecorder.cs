@@ -1,5 +1,8 @@
+#nullable enable
+using System.Collections;
 using Brickfall.Engine;
 using Brickfall.Platform;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Replays;
@@ -12,18 +15,18 @@ namespace Brickfall.Replays;
 /// </summary>
 public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
-    Replay current;
-    InputTape tape;
+    Replay? current;
+    InputTape? tape;
+    readonly List<ulong> hashes = new();
     // The game that has ended and waits for the end of its frame to be saved.
-    Replay ending;
-    InputTape endingTape;
+    Replay? ending;
+    InputTape? endingTape;
     int bestBefore;
-    DateTime serviceSince;
 
     /// <summary>The file of the last game's replay once it is saved, or null.</summary>
-    public string LastSaved { get; private set; }
+    public string? LastSaved { get; private set; }
     /// <summary>The last game's replay, saved or waiting to be.</summary>
-    public Replay LastReplay { get; private set; }
+    public Replay? LastReplay { get; private set; }
 
     /// <summary>Puts a recorder into <paramref name="rt"/>, kept across scene loads.</summary>
     public static ReplayRecorder Attach(Runtime rt)
@@ -47,7 +50,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     }
 
     /// <summary>The replay asked for, once; null when none was.</summary>
-    public Replay TakeWatchRequest()
+    public Replay? TakeWatchRequest()
     {
         if (!WatchRequested) return null;
         WatchRequested = false;
@@ -66,16 +69,23 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         int seed = rt.Random.Range(1, int.MaxValue);
         GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
+        var setup = new GameSetup(
+            Seed: seed,
+            Mode: gm.gameMode,
+            Level: gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
+            LevelSetEntry: null,
+            Controls: GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
+            Speed: GameSettings.Speed.Read(),
+            AdFillRate: Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
+            FirstRunTutorial: gm.isFirstTimeTutorial,
+            Assists: GameAssists.None,
+            Session: null);
         current = new Replay
         {
+            // Known from the set-up: the score the game reports at its end names its record by it.
+            Id = ReplayId.New(),
             ProgramVersion = Replay.ThisProgramVersion,
-            Seed = seed,
-            Mode = gm.gameMode,
-            Level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
-            Controls = GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
-            Speed = GameSettings.Speed.Read(),
-            AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
-            FirstTimeTutorial = gm.isFirstTimeTutorial,
+            Setup = setup,
             LoaderShowing = QuickStartOrder.LoaderShowing(),
             ScreenWidth = rt.Input.ScreenWidth,
             ScreenHeight = rt.Input.ScreenHeight,
@@ -89,10 +99,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             CameraSize = Camera.Main?.OrthographicSize ?? 0,
             CameraFitted = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true) is not { } fit || fit.completedResCorrection || !fit.Enabled,
         };
+        GameSession.Instance.Begin(setup, current.Id);
         tape = new InputTape();
         rt.Input.Tape = tape;
+        hashes.Clear();
+        StartCoroutine(HashEveryFewFrames(tape));
         bestBefore = PlayerProfile.Instance.currentUser.highscore;
-        serviceSince = Objects.FindObjectOfType<LocalGameServicesClient>()?.Now ?? DateTime.MinValue;
     }
 
     /// <summary>
@@ -129,6 +141,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
         replay.Seconds = Math.Round(done.Seconds, 3);
+        replay.Hashes = hashes.ToArray();
         // A new best endless score is kept whatever comes after (the best as it stood when this game began).
         bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
             && result.Score > bestBefore;
@@ -139,12 +152,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Log.Warning($"Replays: {MaxUnsaved} replays wait to be saved; the oldest, of {unsaved[0].Replay.StartedUtc:u}, is dropped");
             unsaved.RemoveAt(0);
         }
-        unsaved.Add((replay, best, serviceSince));
+        unsaved.Add((replay, best));
         SaveWaiting();
     }
 
     /// <summary>The replays a full or read-only disk would not take yet; the disk gets them, oldest first, when it takes them again.</summary>
-    readonly List<(Replay Replay, bool Best, DateTime ServiceSince)> unsaved = new();
+    readonly List<(Replay Replay, bool Best)> unsaved = new();
     const int MaxUnsaved = 16;
     bool saveFailing;
 
@@ -160,7 +173,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         var client = rt.FindObjectOfType<LocalGameServicesClient>();
         while (unsaved.Count > 0)
         {
-            var (replay, best, since) = unsaved[0];
+            var (replay, best) = unsaved[0];
             string path;
             try
             {
@@ -176,14 +189,24 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             unsaved.RemoveAt(0);
             if (replay == LastReplay) LastSaved = path;
             Log.Info($"Replay saved: {Path.GetFileName(path)}");
-            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, by its id, to be checked.
-            if (client != null)
-                foreach (var board in client.leaderboardNames)
-                    if (BoardFigure.Of(board, replay.Mode, replay.Result) is long figure)
-                        client.AttachReplay(board, figure, since, Path.GetFileName(path), replay.Id);
+            // The score the game reported named this record by its id: the entry learns the file it is in.
+            client?.ReplaySaved(replay.Id, Path.GetFileName(path));
         }
         saveFailing = false;
         rt.Saving.Saved(ReplayStore.FolderName);
+    }
+
+    /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame of the tape, the game's state hash.</summary>
+    IEnumerator HashEveryFewFrames(InputTape recording)
+    {
+        while (tape == recording)
+        {
+            yield return Wait.EndOfFrame;
+            if (tape != recording) yield break;
+            int frame = recording.FrameCount;
+            if (frame > 0 && frame % StateHash.Every == 0 && hashes.Count < frame / StateHash.Every)
+                hashes.Add(StateHash.Of(GameObject.Runtime));
+        }
     }
 
     void StopTape()
