@@ -27,7 +27,7 @@ public static class ReplayCheck
         }
         var (result, verified, divergedAt) = Check(replay);
         if (divergedAt is int at) error.WriteLine($"brickfall: the replay {options.ReplayFile} {ReplayVerifier.DivergenceText(at)}");
-        output.WriteLine(Simulation.ToJson(result, verified, divergedAt));
+        output.WriteLine(Simulation.ToJson(result, verified, divergedAt, replay.Id));
         return verified ? 0 : 1;
     }
 

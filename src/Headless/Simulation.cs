@@ -143,7 +143,8 @@ public static class Simulation
 
     /// <param name="verified">A replay's check adds whether it came to the recorded result.</param>
     /// <param name="divergedAt">For a replay's check: the frame whose state hash first differed from the recorded one, written as "divergedAtFrame" (null when none did).</param>
-    public static string ToJson(Result r, bool? verified = null, int? divergedAt = null)
+    /// <param name="recordId">For a replay's check: the id of the record played, written as "recordId".</param>
+    public static string ToJson(Result r, bool? verified = null, int? divergedAt = null, string? recordId = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -179,6 +180,7 @@ public static class Simulation
                     w.WriteString("diverged", Brickfall.Replays.ReplayVerifier.DivergenceText(at));
                 }
                 else w.WriteNull("divergedAtFrame");
+                if (recordId != null) w.WriteString("recordId", recordId);
             }
             w.WriteEndObject();
         }

@@ -199,6 +199,8 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         { "bytes after the end", 2, "after its end" },
         { "huge length", 2, "damaged" },
         { "newer format", 2, "format 9" },
+        // The format before a record had its set-up and state hashes: another program's, refused as one.
+        { "format 3", 2, $"the replay has format 3; this program reads format {ReplayFile.FormatVersion}" },
         { "other program version", 2, "recorded by Brickfall 0.0.1" },
         { "frame count beyond the input", 2, "damaged" },
         { "unknown input kind", 2, "unknown kind" },
@@ -238,6 +240,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
             "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { (byte)ReplayFile.FormatVersion, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
             "newer format" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 9 }).Concat(good[9..]).ToArray(),
+            "format 3" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 3 }).Concat(good[9..]).ToArray(),
             "other program version" => ReplayFile.Write(Edited(r => r.ProgramVersion = "0.0.1")),
             "frame count beyond the input" => ReplayFile.Write(Edited(r => r.FrameCount += 5)),
             // One frame (head: one event, a raw length), then an event of a kind no recording writes.
