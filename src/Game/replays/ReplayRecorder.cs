@@ -217,5 +217,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         current = null;
     }
 
-    protected override void OnDestroy() => StopTape();
+    protected override void OnDestroy()
+    {
+        StopTape();
+        base.OnDestroy();
+    }
 }
