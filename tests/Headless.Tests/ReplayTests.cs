@@ -90,7 +90,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         bool setUp = false;
         for (int frame = 0; frame < 60 * 90 && recorder.LastSaved == null; frame++)
         {
-            bool recording = rt.Input.Tape != null;
+            bool recording = rt.FrameTape != null;
             setUp |= recording;
             double dt = setUp ? 1.0 / 60 : 1.0 / 250;
             pilot.BeforeFrame((float)dt);
@@ -117,7 +117,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         {
             var rt = host.Runtime;
             var recorder = ReplayRecorder.Attach(rt);
-            // Held from before the set-up, so only the replay's start state can carry it.
+            // Held from before the set-up: no key event of it falls inside the game.
             rt.Input.SetGamepadButton(GamepadButton.Right, true);
             rt.Input.SetGamepadStick(new System.Numerics.Vector2(0.4f, 0));
             rt.Step(1 / 60.0);
@@ -127,7 +127,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
                 if (frame == 330) rt.Input.SetGamepadButton(GamepadButton.Right, false);
                 if (frame == 360) rt.Input.SetGamepadStick(System.Numerics.Vector2.Zero);
                 OfferPilot.Answer(rt, takeExtraLife: false);
-                bool recording = rt.Input.Tape != null;
+                bool recording = rt.FrameTape != null;
                 rt.Step(1 / 60.0);
                 if (recording && Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) recorded.Add(paddle.Transform.Position.X);
             }
@@ -135,7 +135,8 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         }
         Assert.NotNull(file);
         var replay = Read(file);
-        Assert.Contains(GamepadButton.Right, replay.Held.Buttons ?? Array.Empty<GamepadButton>());
+        // The tape says what the rules read, the D-pad's push, from the first frame on: nothing held needs carrying over.
+        Assert.Contains(new PlayEntry(PlayEntryKind.Axis, 1), PlayTape.Decode(replay.Tape, replay.FrameCount)[0].Entries);
         PlayBack(replay, null, _ =>
         {
             if (Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) replayed.Add(paddle.Transform.Position.X);
@@ -148,7 +149,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     public void A_replay_with_one_input_moved_by_a_frame_does_not_verify_and_reports_the_hash_window_of_that_frame()
     {
         var replay = Read(game.File);
-        var frames = TapePlayer.Decode(replay.Tape, replay.FrameCount);
+        var frames = PlayTape.Decode(replay.Tape, replay.FrameCount);
         // The frames at which a ball came off the paddle, from a playback of the game as recorded.
         var bounces = new List<int>();
         PlayBack(replay, null, frame =>
@@ -160,18 +161,16 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
                     bounces.Add(frame);
             }
         });
-        // The finger's move fed right before the frame of such a bounce goes one frame later: the paddle meets
-        // the ball where it stood a frame earlier. Everything else stays as recorded.
+        // The finger's move in the frame of such a bounce goes one frame later: the paddle meets the ball where
+        // it stood a frame earlier. Everything else stays as recorded.
         var first = bounces.Distinct().Where(b => !bounces.Contains(b - 1)).ToList();
         // Frame `at` is played as the (at + 1)th: one well inside a hash window, so the ball's new path shows by its end.
         int at = first.First(i => i > frames.Count / 4 && (i + 1) % StateHash.Every is > 0 and < StateHash.Every - 10
-            && frames[i].Entries.Count == 1 && frames[i].Entries[0].Kind == TapeEntryKind.Pointer && frames[i].Entries[0].Down);
+            && frames[i].Entries.Count == 1 && frames[i].Entries[0].Kind == PlayEntryKind.PaddleTo);
         var moved = frames[at].Entries[0];
         frames[at].Entries.Clear();
         frames[at + 1].Entries.Insert(0, moved);
-        var tape = InputTape.FromFrames(frames);
-        replay.Tape = tape.ToArray();
-        replay.FrameCount = tape.FrameCount;
+        replay.Tape = PlayTape.Encode(frames);
         var file = Path.Combine(game.Data.Path, "moved" + ReplayFile.Extension);
         System.IO.File.WriteAllBytes(file, ReplayFile.Write(replay));
 
@@ -400,7 +399,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             // Half a minute of play, then the game plays itself out.
             for (int i = 0; i < 60 * 240 && recorder.LastSaved == null; i++)
             {
-                bool recording = rt.Input.Tape != null;
+                bool recording = rt.FrameTape != null;
                 if (i < 60 * 30) pilot.BeforeFrame(1 / 60f);
                 else pilot.Release();
                 OfferPilot.Answer(rt, takeExtraLife: false);

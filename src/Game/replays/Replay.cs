@@ -5,9 +5,9 @@ using Tarnwick;
 namespace Brickfall.Replays;
 
 /// <summary>
-/// A game's record as the replay file holds it, with what the running program still carries over from the
-/// moment it was set up (the screen, the clock, the camera's fit, the loader, leftovers and held input), so
-/// that its device input plays back where it was recorded.
+/// A game's record as the replay file holds it, with what the program was showing when it was set up: the
+/// screen (the watch shows the game on it), the clock (every later game time then reads as it was) and
+/// whether the loading view was still up (it takes the player's presses until it goes).
 /// </summary>
 public sealed class Replay : GameRecord
 {
@@ -29,14 +29,4 @@ public sealed class Replay : GameRecord
     public double GameTime { get; set; }
     public double FixedTime { get; set; }
     public float TimeScale { get; set; } = 1f;
-    /// <summary>
-    /// The main camera's size at the set-up and whether its fit to the screen had finished: a touch lands on
-    /// the playfield through the camera, and the fit runs over the first frames the game view is shown.
-    /// </summary>
-    public float CameraSize { get; set; }
-    public bool CameraFitted { get; set; } = true;
-    /// <summary>Power-ups and laser shots of the game before still in flight at the set-up (a quick retry): the new paddle may catch them.</summary>
-    public List<ReplayLeftover> Leftovers { get; set; } = new();
-    /// <summary>The pointer and keys held at the set-up.</summary>
-    public Brickfall.Engine.HeldInput Held { get; set; } = new(default, false, false, Array.Empty<Brickfall.Engine.Key>());
 }

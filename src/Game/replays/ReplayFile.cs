@@ -12,8 +12,8 @@ namespace Brickfall.Replays;
 /// The replay file: "BFREPLAY", the format version, the length of the compressed body, the body (Brotli)
 /// and an FNV-1a checksum of it. The body holds the program version, the record's id, its set-up (seed,
 /// mode, level or level-set entry, controls, speed, advert fill, first-run tutorial, assists, service
-/// session), what the program carried over at the set-up (screen size, time, clock, camera, leftovers, held
-/// input), the result, the input tape and the state hashes. Reading trusts nothing:
+/// session), what the program showed at the set-up (screen size, time, clock, the loading view), the result,
+/// the play frames (<see cref="PlayTape"/>) and the state hashes. Reading trusts nothing:
 /// sizes, counts and values are checked against limits and against what is there, and the whole tape is
 /// checked before a frame is played.
 /// </summary>
@@ -26,7 +26,6 @@ public static class ReplayFile
     public const int MaxBodyBytes = 64 << 20;
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
-    const int MaxLeftovers = 1024;
     const int MaxEntryText = 256;
 
     /// <summary>The result's code for a game the window closed on before it ended.</summary>
@@ -62,28 +61,6 @@ public static class ReplayFile
         body.WriteDouble(r.GameTime);
         body.WriteDouble(r.FixedTime);
         body.WriteFloat(r.TimeScale);
-        body.WriteFloat(r.CameraSize);
-        body.WriteByte(r.CameraFitted ? (byte)1 : (byte)0);
-        body.WriteFloat(r.Held.Pointer.X);
-        body.WriteFloat(r.Held.Pointer.Y);
-        body.WriteByte((byte)((r.Held.PointerDown ? 1 : 0) | (r.Held.TouchBlocked ? 2 : 0)));
-        body.WriteVarint((ulong)r.Leftovers.Count);
-        foreach (var l in r.Leftovers)
-        {
-            body.WriteText(l.Tag);
-            body.WriteFloat(l.Position.X);
-            body.WriteFloat(l.Position.Y);
-            body.WriteFloat(l.Velocity.X);
-            body.WriteFloat(l.Velocity.Y);
-        }
-        var keys = r.Held.Keys ?? Array.Empty<Key>();
-        body.WriteVarint((ulong)keys.Length);
-        foreach (var k in keys) body.WriteVarint((ulong)k);
-        var buttons = r.Held.Buttons ?? Array.Empty<GamepadButton>();
-        body.WriteVarint((ulong)buttons.Length);
-        foreach (var b in buttons) body.WriteVarint((ulong)b);
-        body.WriteFloat(r.Held.Stick.X);
-        body.WriteFloat(r.Held.Stick.Y);
         body.WriteVarint(r.Result.Outcome is GAME_RESULT o ? (ulong)o : NotEnded);
         body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
         body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
@@ -235,36 +212,6 @@ public static class ReplayFile
         r.FixedTime = Time(body.ReadDouble("the start's physics time"));
         r.TimeScale = body.ReadFloat("the start's time scale");
         if (!(r.TimeScale >= 0 && r.TimeScale <= 100)) throw new ReplayFileException("the replay is damaged: the time scale is out of range");
-        r.CameraSize = body.ReadFloat("the camera's size");
-        if (!(r.CameraSize >= 0 && r.CameraSize < 1000)) throw new ReplayFileException("the replay is damaged: the camera's size is out of range");
-        r.CameraFitted = body.ReadCount("the camera's fit", 0, 1) == 1;
-        float px = body.ReadFloat("the start's pointer"), py = body.ReadFloat("the start's pointer");
-        if (!float.IsFinite(px) || !float.IsFinite(py)) throw new ReplayFileException("the replay is damaged: the start's pointer is not a number");
-        int flags = body.ReadCount("the start's pointer state", 0, 3);
-        int leftovers = body.ReadCount("the leftovers", 0, MaxLeftovers);
-        for (int i = 0; i < leftovers; i++)
-        {
-            var tag = body.ReadText("a leftover's tag", 64);
-            if (!ReplayLeftovers.IsKnownTag(tag)) throw new ReplayFileException($"the replay is damaged: a leftover of unknown kind '{tag}'");
-            var v = new float[4];
-            for (int k = 0; k < 4; k++)
-            {
-                v[k] = body.ReadFloat("a leftover's place");
-                if (!float.IsFinite(v[k]) || Math.Abs(v[k]) > 1e4f) throw new ReplayFileException("the replay is damaged: a leftover's place is out of range");
-            }
-            r.Leftovers.Add(new ReplayLeftover(tag, new System.Numerics.Vector2(v[0], v[1]), new System.Numerics.Vector2(v[2], v[3])));
-        }
-        int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
-        var held = new Key[keyCount];
-        for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);
-        int padButtons = Enum.GetValues<GamepadButton>().Length;
-        int buttonCount = body.ReadCount("the held gamepad buttons", 0, padButtons);
-        var buttons = new GamepadButton[buttonCount];
-        for (int i = 0; i < buttonCount; i++) buttons[i] = (GamepadButton)body.ReadCount("a held gamepad button", 0, padButtons - 1);
-        float sx = body.ReadFloat("the start's stick"), sy = body.ReadFloat("the start's stick");
-        if (!(Math.Abs(sx) <= 1f) || !(Math.Abs(sy) <= 1f)) throw new ReplayFileException("the replay is damaged: the start's stick is out of range");
-        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held, buttons,
-            new System.Numerics.Vector2(sx, sy));
         int code = body.ReadCount("the result", 0, (int)NotEnded);
         GAME_RESULT? outcome = code == (int)NotEnded ? null : (GAME_RESULT)code;
         int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);
@@ -283,7 +230,7 @@ public static class ReplayFile
         }
         if (!body.AtEnd) throw new ReplayFileException("the replay is damaged: it goes on after its input");
         // Every frame is checked now, so that playing never meets a bad one.
-        _ = new TapePlayer(r.Tape, r.FrameCount);
+        _ = PlayTape.Decode(r.Tape, r.FrameCount);
         return r;
     }
 

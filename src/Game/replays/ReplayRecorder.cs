@@ -1,5 +1,6 @@
 #nullable enable
 using System.Collections;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Platform;
 using Brickfall.Session;
@@ -8,7 +9,7 @@ using Tarnwick;
 namespace Brickfall.Replays;
 
 /// <summary>
-/// Records every game of its runtime: at the set-up it gives the game a seed of its own and starts a tape on
+/// Records every game of its runtime: at the set-up it gives the game a seed of its own and starts a tape of
 /// the engine's input; when the game is over (its result read at the end of that frame) it writes the replay
 /// into the data directory's "replays" folder. A run that is not the game's own (a replay being watched) has
 /// no recorder.
@@ -16,11 +17,11 @@ namespace Brickfall.Replays;
 public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay? current;
-    InputTape? tape;
+    PlayTape? tape;
     readonly List<ulong> hashes = new();
     // The game that has ended and waits for the end of its frame to be saved.
     Replay? ending;
-    InputTape? endingTape;
+    PlayTape? endingTape;
     int bestBefore;
 
     /// <summary>The file of the last game's replay once it is saved, or null.</summary>
@@ -94,14 +95,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             GameTime = rt.Clock.GameTime,
             FixedTime = rt.Clock.FixedTime,
             TimeScale = rt.Clock.TimeScale,
-            Held = rt.Input.Held(),
-            Leftovers = ReplayLeftovers.Note(),
-            CameraSize = Camera.Main?.OrthographicSize ?? 0,
-            CameraFitted = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true) is not { } fit || fit.completedResCorrection || !fit.Enabled,
         };
         GameSession.Instance.Begin(setup, current.Id);
-        tape = new InputTape();
-        rt.Input.Tape = tape;
+        tape = new PlayTape();
+        rt.FrameTape = tape;
+        PlayInput.Instance.Record(tape);
+        HearThePlayer(rt);
         hashes.Clear();
         StartCoroutine(HashEveryFewFrames(tape));
         bestBefore = PlayerProfile.Instance.currentUser.highscore;
@@ -197,7 +196,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     }
 
     /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame of the tape, the game's state hash.</summary>
-    IEnumerator HashEveryFewFrames(InputTape recording)
+    IEnumerator HashEveryFewFrames(PlayTape recording)
     {
         while (tape == recording)
         {
@@ -209,10 +208,36 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         }
     }
 
+    bool hearing;
+
+    // The player's presses of play controls (between frames, or as the UI handles a frame's input) and the
+    // back key go on the tape by control; a press the game makes itself follows from what is on it.
+    void HearThePlayer(Runtime rt)
+    {
+        if (hearing) return;
+        hearing = true;
+        rt.UI.PlayerClicked += Clicked;
+        rt.UI.HandlingInput += HandlingInput;
+    }
+
+    void Clicked(Button button)
+    {
+        if (tape == null) return;
+        var rt = GameObject.Runtime;
+        if (GameControls.Of(rt)?.ControlOf(button) is { } control)
+            tape.Note(PlayEntry.Pressed(control, beforeFrame: !rt.Stepping), inFrame: rt.Stepping);
+    }
+
+    void HandlingInput()
+    {
+        if (tape != null && GameObject.Runtime.Input.BackKeyPressed) tape.Note(new PlayEntry(PlayEntryKind.Back), inFrame: true);
+    }
+
     void StopTape()
     {
         var rt = GameObject.Runtime;
-        if (tape != null && rt.Input.Tape == tape) rt.Input.Tape = null;
+        if (tape != null && rt.FrameTape == tape) rt.FrameTape = null;
+        if (tape != null && PlayInput.HasInstance) PlayInput.Instance.Record(null);
         tape = null;
         current = null;
     }
@@ -220,6 +245,11 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     protected override void OnDestroy()
     {
         StopTape();
+        if (hearing)
+        {
+            GameObject.Runtime.UI.PlayerClicked -= Clicked;
+            GameObject.Runtime.UI.HandlingInput -= HandlingInput;
+        }
         base.OnDestroy();
     }
 }

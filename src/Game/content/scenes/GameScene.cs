@@ -49,6 +49,10 @@ public static class GameScene
             c.btnWatchVideo = hud.WatchVideo;
             c.btnSkipVideo = hud.SkipVideo;
             c.btnAdvertClose = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnClose;
+            c.btnHome = hud.Home;
+            c.btnHelp = hud.Help;
+            c.btnSkipTutorial = hud.SkipTutorial;
+            c.btnAdvertSkip = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnSkip;
         });
 
         var nav = Runtime.Current.UI.Navigation;
