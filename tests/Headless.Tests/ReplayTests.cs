@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Headless;
 using Brickfall.Platform;
@@ -56,6 +57,12 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         Assert.NotNull(replay.Result.Outcome);
         Assert.True(replay.Result.TotalBricksHit > 10, $"a game worth checking: {replay.Result}");
         Assert.Equal(game.HitsPerFrame.Count, replay.FrameCount);
+        // The tape names what the player did by play control and by what the rules read, not by device.
+        var entries = PlayTape.Decode(replay.Tape, replay.FrameCount).SelectMany(f => f.Entries).ToList();
+        Assert.Contains(PlayEntry.Pressed(PlayControl.Pause, beforeFrame: true), entries);
+        Assert.Contains(PlayEntry.Pressed(PlayControl.Resume, beforeFrame: true), entries);
+        Assert.Contains(new PlayEntry(PlayEntryKind.Axis, -1), entries);
+        Assert.Contains(entries, e => e.Kind == PlayEntryKind.PaddleTo);
 
         var hits = new List<int>();
         Assert.Equal(replay.Result, PlayBack(replay, hits));
