@@ -51,7 +51,7 @@ public sealed class WindowManners
     }
 
     /// <summary>The game's controls, found again once the game scene has (re)loaded; null before.</summary>
-    GameControls Controls(Runtime rt)
+    GameControls? Controls(Runtime rt)
     {
         using var _ = rt.Enter();
         if (!controls.IsAlive()) controls = GameControls.Of(rt);

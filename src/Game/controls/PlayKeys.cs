@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -12,8 +13,8 @@ namespace Brickfall.Controls;
 /// </summary>
 public class PlayKeys : Behaviour
 {
-    public GameHUDViewController hud;
-    public GameControls controls;
+    public GameHUDViewController hud = null!;
+    public GameControls controls = null!;
 
     protected override void Update()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Engine;
 
 namespace Brickfall.Controls;
@@ -10,19 +11,19 @@ namespace Brickfall.Controls;
 /// </summary>
 public sealed class GameControls : Component
 {
-    public Button btnPause;
-    public Button btnResume;
-    public Button btnOKTutorial;
-    public Button btnWatchVideo;
-    public Button btnSkipVideo;
-    public Button btnAdvertClose;
-    public Button btnHome;
-    public Button btnHelp;
-    public Button btnSkipTutorial;
-    public Button btnAdvertSkip;
+    public Button btnPause = null!;
+    public Button btnResume = null!;
+    public Button btnOKTutorial = null!;
+    public Button btnWatchVideo = null!;
+    public Button btnSkipVideo = null!;
+    public Button btnAdvertClose = null!;
+    public Button btnHome = null!;
+    public Button btnHelp = null!;
+    public Button btnSkipTutorial = null!;
+    public Button btnAdvertSkip = null!;
 
     /// <summary>The controls of the game scene in that runtime; null before it has loaded.</summary>
-    public static GameControls Of(Runtime rt) => rt.FindObjectOfType<GameControls>(includeInactive: true);
+    public static GameControls? Of(Runtime rt) => rt.FindObjectOfType<GameControls>(includeInactive: true);
 
     public bool Pause() => Press(btnPause);
     public bool Resume() => Press(btnResume);
@@ -77,7 +78,7 @@ public sealed class GameControls : Component
     }
 
     /// <summary>The how-to-play popup's CLOSE, when that popup is in front.</summary>
-    Button HelpClose
+    Button? HelpClose
     {
         get
         {
@@ -106,13 +107,13 @@ public sealed class GameControls : Component
         return null;
     }
 
-    static bool Named(Button b, string objectName) => b.IsAlive() && b.GameObject.Name == objectName;
+    static bool Named(Button? b, string objectName) => b.IsAlive() && b.GameObject.Name == objectName;
 
     /// <summary>The answers of the game-over popup in front, if that is what is in front.</summary>
-    ResultButtons Result => GameObject.Runtime.UI.TopPopup?.GetComponent<ResultButtons>();
-    MenuButtons Menu => GameObject.Runtime.FindObjectOfType<MenuButtons>();
+    ResultButtons? Result => GameObject.Runtime.UI.TopPopup?.GetComponent<ResultButtons>();
+    MenuButtons? Menu => GameObject.Runtime.FindObjectOfType<MenuButtons>();
 
-    static bool Shown(Button b) => b.IsAlive() && b.GameObject.ActiveInHierarchy;
+    static bool Shown(Button? b) => b.IsAlive() && b.GameObject.ActiveInHierarchy;
 
-    bool Press(Button b) => b.IsAlive() && GameObject.Runtime.UI.TryPress(b);
+    bool Press(Button? b) => b.IsAlive() && GameObject.Runtime.UI.TryPress(b);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickfall.Platform;
 
 /// <summary>
@@ -30,11 +31,11 @@ public interface IGameServicesClient
     string LocalUserDescription { get; }
 
     /// <param name="recordId">The id of the record of the game that made the score (<see cref="Brickfall.Session.GameSession"/>), or null.</param>
-    void ReportScore(long score, string leaderboardName, Action<bool> done = null, string recordId = null);
+    void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null);
 
-    void UnlockAchievement(string achievementName, Action<bool> done = null);
+    void UnlockAchievement(string achievementName, Action<bool>? done = null);
 
-    void UnlockAchievementById(string achievementId, Action<bool> done = null);
+    void UnlockAchievementById(string achievementId, Action<bool>? done = null);
 
     void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Brickfall.Engine;
 
@@ -11,17 +12,17 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
 {
-    public GameServicesSettings settings;
+    public GameServicesSettings? settings;
     /// <summary>Draws the service's screens; absent in a scene without the UI (the logic runs the same).</summary>
-    public GameServicesOverlay overlay;
+    public GameServicesOverlay? overlay;
     /// <summary>The achievements the service knows, by id and name, in display order.</summary>
     public List<ServiceAchievement> achievementCatalogue = new();
     /// <summary>The leaderboards the service knows, by name.</summary>
     public List<string> leaderboardNames = new();
     /// <summary>The name the player goes by in the game (the profile's); the settings' name while it gives none.</summary>
-    public Func<string> playerNameSource;
+    public Func<string?>? playerNameSource;
 
-    LeaderboardFile file;
+    LeaderboardFile file = null!;
     LocalServiceState state = new();
     bool authenticated;
     bool signingIn;
@@ -29,17 +30,17 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public bool IsAuthenticated => authenticated;
-    public string FilePath => file?.Path;
+    public string? FilePath => file?.Path;
     public string PlayerName => GameName() ?? state.PlayerName ?? Settings.PlayerName;
 
-    string GameName()
+    string? GameName()
     {
         var name = playerNameSource?.Invoke();
         return string.IsNullOrWhiteSpace(name) ? null : name.Trim();
     }
 
-    public event Action SignInSucceeded;
-    public event Action SignInFailed;
+    public event Action? SignInSucceeded;
+    public event Action? SignInFailed;
 
     protected override void Awake()
     {
@@ -112,7 +113,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         ? $"{PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
         : "nobody is signed in";
 
-    public void ReportScore(long score, string leaderboardName, Action<bool> done = null, string recordId = null)
+    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null)
     {
         if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
         if (!leaderboardNames.Contains(leaderboardName))
@@ -131,7 +132,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         done?.Invoke(true);
     }
 
-    public void UnlockAchievement(string achievementName, Action<bool> done = null)
+    public void UnlockAchievement(string achievementName, Action<bool>? done = null)
     {
         if (!CheckSignedIn($"achievement \"{achievementName}\" not unlocked", done)) return;
         if (!achievementCatalogue.Exists(a => a.Name == achievementName))
@@ -150,7 +151,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         done?.Invoke(true);
     }
 
-    public void UnlockAchievementById(string achievementId, Action<bool> done = null)
+    public void UnlockAchievementById(string achievementId, Action<bool>? done = null)
     {
         var a = achievementCatalogue.Find(x => x.Id == achievementId);
         if (a == null)
@@ -169,13 +170,13 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
             Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
             return;
         }
-        if (HasOverlay()) overlay.ShowLeaderboard(this, leaderboardName, timeSpan);
+        if (HasOverlay()) overlay!.ShowLeaderboard(this, leaderboardName, timeSpan);
     }
 
     public void ShowAchievements()
     {
         if (!CheckSignedIn("achievements not shown", null)) return;
-        if (HasOverlay()) overlay.ShowAchievements(this);
+        if (HasOverlay()) overlay!.ShowAchievements(this);
     }
 
     /// <summary>The time on the service's clock (the one its entries are stamped with).</summary>
@@ -189,7 +190,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     /// The record <paramref name="recordId"/> was saved as the replay file <paramref name="replayName"/>: every
     /// entry reported with that record's id names the file (the score may be reported before or after the save).
     /// </summary>
-    public void ReplaySaved(string recordId, string replayName)
+    public void ReplaySaved(string? recordId, string replayName)
     {
         if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName) || !Brickfall.Replays.ReplayId.IsWellFormed(recordId)) return;
         savedReplays[recordId] = replayName;
@@ -258,14 +259,14 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     public DateTime? UnlockedAt(string achievementName) =>
         achievementName != null && state.Unlocked.TryGetValue(achievementName, out var t) ? t : null;
 
-    bool CheckSignedIn(string what, Action<bool> done)
+    bool CheckSignedIn(string what, Action<bool>? done)
     {
         if (authenticated) return true;
         Refuse(what + ": the player is not signed in", done);
         return false;
     }
 
-    static void Refuse(string why, Action<bool> done)
+    static void Refuse(string why, Action<bool>? done)
     {
         Log.Warning("Game service: " + why);
         done?.Invoke(false);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Brickfall.Content;
@@ -17,22 +18,22 @@ public class Player : TarnGameObjectBehaviour
     const float ShrunkWidth = 0.25f;
     const float WidthResetSeconds = 8f;
 
-    public Template prfLaserBeam;
+    public Template prfLaserBeam = null!;
     public Vector2 laserBeamSpawnOffset;
     public float laserBeamSpeed = 3.0f;
-    public AudioSource adoSource;
-    public TapGesture tapGesture;
-    public PanGesture panGesture;
+    public AudioSource adoSource = null!;
+    public TapGesture tapGesture = null!;
+    public PanGesture panGesture = null!;
     public float touchSensitivity = 0.02f;
     public float clampXPosition = 3.25f;
     public TOUCH_CONTROLS_TYPE currentControls;
-    public GameObject TurretLeft;
-    public GameObject TurretRight;
+    public GameObject TurretLeft = null!;
+    public GameObject TurretRight = null!;
     public float laserFiringFrequence = 0.3f;
     public float laserFiringDuration = 3.1f;
 
     // Made once, so that scheduling the width reset every frame costs no new delegate.
-    Action scalingCall;
+    Action scalingCall = null!;
 
     protected override void Awake()
     {
@@ -222,14 +223,14 @@ public class Player : TarnGameObjectBehaviour
     void Fire(Vector3 position, Vector2 velocity)
     {
         var shot = Objects.Instantiate(prfLaserBeam, position);
-        shot.GetComponent<Rigidbody2D>().Velocity = velocity;
+        shot.GetComponent<Rigidbody2D>()!.Velocity = velocity;
     }
 
     // ---- bricks -----------------------------------------------------------------------------------
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.GameObject.CompareTag(ObjectsTags.BRICK)) return;
+        if (collision.GameObject?.CompareTag(ObjectsTags.BRICK) != true) return;
         var gm = GameManager.Instance;
         if (gm.isGameOver) return;
         gm.gameResult = GAME_RESULT.LOSE;

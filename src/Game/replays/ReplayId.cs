@@ -1,3 +1,4 @@
+#nullable enable
 using System.Security.Cryptography;
 
 namespace Brickfall.Replays;
@@ -17,6 +18,6 @@ public static class ReplayId
     /// <summary>A new id, drawn from the system's source, never the game's: drawing it changes nothing in the game.</summary>
     public static string New() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Length / 2));
 
-    public static bool IsWellFormed(string id) =>
+    public static bool IsWellFormed([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? id) =>
         id is { Length: Length } && id.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Engine;
 using Brickfall.Platform;
 using Tarnwick;
@@ -15,9 +16,10 @@ public class GPSManager : PersistentSingleton<GPSManager>
     public const string BricksLeaderboardName = "Most Bricks Broken In One Game";
 
     /// <summary>The game-services client; set by the scene.</summary>
-    public IGameServicesClient client;
+    public IGameServicesClient? client;
 
     /// <summary>True when the player is signed in to the game service.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(client))]
     public bool IsInitialized => client != null && client.IsAuthenticated;
 
     protected override void OnEnable()

@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Platform;
@@ -43,7 +44,7 @@ public static class GameScene
 
         hud.Keys.controls = uiRoot.AddComponent<GameControls>(c =>
         {
-            c.btnPause = hud.Controller.btnPause.GetComponent<Button>();
+            c.btnPause = hud.Controller.btnPause.GetComponent<Button>()!;
             c.btnResume = hud.Resume;
             c.btnOKTutorial = hud.Controller.btnOKTutStep1;
             c.btnWatchVideo = hud.WatchVideo;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Controls;
 using Brickfall.Engine;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Engine;
 using Brickfall.Match;
@@ -15,20 +16,20 @@ public static class HudContent
 
     public sealed class Built
     {
-        public View View;
-        public GameHUDViewController Controller;
-        public GameObject PanelExtraLife;
-        public GameObject PanelAdsInProcess;
-        public Button Resume;
-        public Button Home;
-        public Button Help;
-        public Button SkipTutorial;
-        public Button WatchVideo;
-        public Button SkipVideo;
+        public View View = null!;
+        public GameHUDViewController Controller = null!;
+        public GameObject PanelExtraLife = null!;
+        public GameObject PanelAdsInProcess = null!;
+        public Button Resume = null!;
+        public Button Home = null!;
+        public Button Help = null!;
+        public Button SkipTutorial = null!;
+        public Button WatchVideo = null!;
+        public Button SkipVideo = null!;
         /// <summary>The play keys, which press through the game's controls once the scene has made them.</summary>
-        public Brickfall.Controls.PlayKeys Keys;
+        public Brickfall.Controls.PlayKeys Keys = null!;
         /// <summary>The top bar's place for the combo counter, which the game's feel fills.</summary>
-        public GameObject ComboSlot;
+        public GameObject ComboSlot = null!;
     }
 
     // The top bar's columns, left to right, each text kept to its own so that none is drawn over another
@@ -58,7 +59,7 @@ public static class HudContent
         hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
             hud.BtnPausePressed, UiPalette.Neutral).GameObject;
         // In play the keys steer and P pauses: the focus ring stays off the pause button.
-        hud.btnPause.GetComponent<Button>().Focusable = false;
+        hud.btnPause.GetComponent<Button>()!.Focusable = false;
 
         BuildStatus(root, top, hud.lblScore);
         var comboSlot = UiKit.Node("ComboSlot", top, UiAnchor.Top, new Vector2(ComboLeft + ComboWidth / 2 - BarWidth / 2, -4),
@@ -108,7 +109,7 @@ public static class HudContent
         status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -31),
             new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
         // Raised rather than glowing: a halo would spread past the column over the score and the combo.
-        var pill = status.panelNewBest.GetComponent<Panel>();
+        var pill = status.panelNewBest.GetComponent<Panel>()!;
         pill.Style = ShapeStyle.Bevel | ShapeStyle.Gradient;
         pill.Background.SecondaryColor = UiPalette.Accent.Shade(-0.3f);
         status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-LivesRight, 0), new Vector2(LivesWidth, 40), "",
