@@ -9,8 +9,9 @@ using Tarnwick;
 namespace Brickfall.Replays;
 
 /// <summary>
-/// Records every game of its runtime: at the set-up it gives the game a seed of its own and starts a tape of
-/// the engine's input; when the game is over (its result read at the end of that frame) it writes the replay
+/// Records every game of its runtime: at the set-up it gives the game a seed of its own and a record id, and
+/// starts a tape of its play frames (<see cref="PlayTape"/>) with a state hash every
+/// <see cref="StateHash.Every"/> frames; when the game is over (its result read at the end of that frame) it writes the replay
 /// into the data directory's "replays" folder. A run that is not the game's own (a replay being watched) has
 /// no recorder.
 /// </summary>
@@ -18,10 +19,11 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay? current;
     PlayTape? tape;
-    readonly List<ulong> hashes = new();
+    List<ulong> hashes = new();
     // The game that has ended and waits for the end of its frame to be saved.
     Replay? ending;
     PlayTape? endingTape;
+    List<ulong>? endingHashes;
     int bestBefore;
 
     /// <summary>The file of the last game's replay once it is saved, or null.</summary>
@@ -101,7 +103,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         rt.FrameTape = tape;
         PlayInput.Instance.Record(tape);
         HearThePlayer(rt);
-        hashes.Clear();
+        hashes = new List<ulong>();
         StartCoroutine(HashEveryFewFrames(tape));
         bestBefore = PlayerProfile.Instance.currentUser.highscore;
     }
@@ -123,6 +125,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         // The tape stops with the frame that ended the game, before anything can set another game up.
         ending = current;
         endingTape = tape;
+        endingHashes = hashes;
         // Ended between frames by what was fed there (a press of HOME): that input is the game's last frame.
         if (!GameObject.Runtime.Stepping) tape?.CloseWithPending();
         StopTape();
@@ -132,15 +135,17 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     {
         var replay = ending ?? current;
         var done = endingTape ?? tape;
+        var hashed = endingHashes ?? hashes;
         ending = null;
         endingTape = null;
+        endingHashes = null;
         if (replay == null || done == null) return;
         if (replay == current) StopTape();
         replay.Result = result;
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
         replay.Seconds = Math.Round(done.Seconds, 3);
-        replay.Hashes = hashes.ToArray();
+        replay.Hashes = hashed.ToArray();
         // A new best endless score is kept whatever comes after (the best as it stood when this game began).
         bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
             && result.Score > bestBefore;
@@ -198,6 +203,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame of the tape, the game's state hash.</summary>
     IEnumerator HashEveryFewFrames(PlayTape recording)
     {
+        var hashes = this.hashes;
         while (tape == recording)
         {
             yield return Wait.EndOfFrame;

@@ -76,4 +76,28 @@ public class GameRecordTests
         var paddle = Assert.Single(g.Host.FindWithTag(ObjectsTags.PLAYER));
         Assert.Equal(0.35f, paddle.Transform.LocalScale.X);
     }
+
+    public static TheoryData<GameSetup> Setups => new()
+    {
+        GameSetup.Local(7, GAME_MODE.SURVIVAL),
+        GameSetup.Local(1, GAME_MODE.TUTORIAL_FIRST_TIME) with { FirstRunTutorial = true, Speed = 7, AdFillRate = 0.25f },
+        // What the level-set work and the online service will fill in.
+        GameSetup.Local(2147483646, GAME_MODE.ARCADE, 3) with { LevelSetEntry = "castles/4", Controls = TOUCH_CONTROLS_TYPE.ACCELERATION },
+        GameSetup.Local(42, GAME_MODE.SURVIVAL) with
+        {
+            Session = new ServiceSession("0123456789abcdef0123456789abcdef", "fedcba9876543210fedcba9876543210"),
+            Assists = new GameAssists(80),
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Setups))]
+    public void A_record_s_set_up_reads_back_from_its_file_as_it_was_written(GameSetup setup)
+    {
+        var record = new Replay { Id = ReplayId.New(), ProgramVersion = Replay.ThisProgramVersion, Setup = setup, LoaderShowing = true };
+        var read = ReplayFile.Read(ReplayFile.Write(record), Replay.ThisProgramVersion);
+        Assert.Equal(setup, read.Setup);
+        Assert.Equal(record.Id, read.Id);
+        Assert.True(read.LoaderShowing);
+    }
 }
