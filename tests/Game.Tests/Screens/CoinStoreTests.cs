@@ -33,7 +33,7 @@ public class CoinStoreTests
         else run.Press("btnCoinStoreBack");
         run.Settle();
 
-        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference.Keys);
+        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference?.Keys);
         Assert.True(run.MenuView.IsVisible);
         Assert.True(run.Menu.listernBackEvent);
         // The key that closed the store is not also taken by the menu that replaced it.

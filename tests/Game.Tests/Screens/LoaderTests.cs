@@ -52,14 +52,14 @@ public class LoaderTests
         Assert.NotNull(t.ShowStartedAt);
         double start = t.Progress[0].at;
         Assert.Equal(0.25, t.Progress[1].at - start, 2);
-        Assert.Equal(t.Progress[1].at, t.ContentOnAt.Value, 2);
+        Assert.Equal(t.Progress[1].at, Assert.NotNull(t.ContentOnAt), 2);
         Assert.Equal(0.25, t.Progress[2].at - t.Progress[1].at, 2);
         // The load starts at 0.7 and the bar fills in the frame it finishes.
         Assert.NotNull(t.LoadedAt);
         Assert.Equal(loadFrames / 60.0, t.LoadedAt.Value - t.Progress[2].at, 3);
         Assert.Equal(t.LoadedAt.Value, t.Progress[3].at, 3);
-        Assert.Equal(0.25, t.ContentOffAt.Value - t.Progress[3].at, 2);
-        Assert.Equal(0.25, t.HideStartedAt.Value - t.ContentOffAt.Value, 2);
+        Assert.Equal(0.25, Assert.NotNull(t.ContentOffAt) - t.Progress[3].at, 2);
+        Assert.Equal(0.25, Assert.NotNull(t.HideStartedAt) - Assert.NotNull(t.ContentOffAt), 2);
         double besidesLoad = t.HideStartedAt.Value - start - (t.LoadedAt.Value - t.Progress[2].at);
         Assert.True(besidesLoad >= 1.0 - 1e-6, $"the waits took {besidesLoad} s");
     }

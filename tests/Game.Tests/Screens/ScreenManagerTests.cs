@@ -87,7 +87,7 @@ public class ScreenManagerTests
         run.Screens.loadSceneAsync("Blank", () => calledAt = run.Rt.Clock.GameTime);
 
         Assert.True(run.Host.RunUntil(() => { if (loaded?.Name == "Blank") loadedAt ??= run.Rt.Clock.GameTime; return calledAt != null; }, 5));
-        Assert.Equal(1.0, calledAt.Value - loadedAt.Value, 2);
+        Assert.Equal(1.0, Assert.NotNull(calledAt) - Assert.NotNull(loadedAt), 2);
         Assert.NotNull(run.Host.FindActive("BlankThing"));
         // The manager survives the scene it replaced the game with.
         Assert.True(UIManager.HasInstance);

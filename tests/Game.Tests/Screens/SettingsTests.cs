@@ -35,7 +35,7 @@ public class SettingsTests
         Assert.Equal(Audio(run).GetTrackNameFor(1), s.lblMusicTrackName.Text);
         Assert.Equal("ACCELERATION", s.lblTouchControls.Text);
         Assert.Equal(0, run.Pref(MemoryKeys.key_musicEnabled));
-        Assert.False(Audio(run).source.IsPlaying);
+        Assert.False(Audio(run).source.Present("the music source").IsPlaying);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class SettingsTests
     {
         using var run = OpenSettings(sfx: 1, music: 1);
         var audio = Audio(run);
-        Assert.True(audio.source.IsPlaying);
+        Assert.True(audio.source.Present("the music source").IsPlaying);
 
         run.Press("toggleMusic");
         Assert.Equal(0, run.Pref(MemoryKeys.key_musicEnabled));
@@ -65,7 +65,7 @@ public class SettingsTests
     {
         using var run = OpenSettings(music: 0);
         var audio = Audio(run);
-        Assert.Null(audio.source.Clip);
+        Assert.Null(audio.source.Present("the music source").Clip);
 
         run.Press("toggleMusic");
 
@@ -84,7 +84,7 @@ public class SettingsTests
         Assert.Equal(1, run.Pref(MemoryKeys.key_musicTrackSelected));
         Assert.Equal(audio.GetTrackNameFor(1), Screen(run).lblMusicTrackName.Text);
         run.RunFor(1.6);
-        Assert.Same(audio.clipGameBG[1], audio.source.Clip);
+        Assert.Same(audio.clipGameBG[1], audio.source.Present("the music source").Clip);
 
         run.Press("btnSettingsBack");
         run.RunFor(1.6);
@@ -105,7 +105,7 @@ public class SettingsTests
         run.RunFor(0.3);
         Assert.Equal(stored, run.Pref(MemoryKeys.key_musicTrackSelected));
         Assert.Equal(label, Screen(run).lblMusicTrackName.Text);
-        Assert.Same(audio.clipIntro, audio.source.Clip);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
         Assert.Equal(0.5f, audio.source.Volume, 2);
 
         run.Press("btnSettingsBack");
@@ -120,7 +120,7 @@ public class SettingsTests
         var audio = Audio(run);
         run.Press("btnSettingsBack");
         run.RunFor(0.3);
-        Assert.Same(audio.clipIntro, audio.source.Clip);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
         Assert.Equal(0.5f, audio.source.Volume, 2);
     }
 
@@ -195,12 +195,12 @@ public class SettingsTests
         run.Press("btnNextEffects");
         Assert.Equal("REDUCED", label.Text);
         Assert.Equal("reduced", Preferences.GetString(GameSettings.Effects.Key));
-        Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find().Mode);
+        Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find()?.Mode);
 
         run.Press("btnPreviousEffects");
         Assert.Equal("FULL", label.Text);
         Assert.Equal("full", Preferences.GetString(GameSettings.Effects.Key));
-        Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find().Mode);
+        Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find()?.Mode);
 
         // Nothing of the game's own settings changed.
         Assert.Equal(before, gameKeys.Select(k => run.Pref(k, -1)).ToArray());
