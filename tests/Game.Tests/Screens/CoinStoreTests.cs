@@ -15,7 +15,7 @@ public class CoinStoreTests
             Preferences.SetInt(MemoryKeys.key_pow_laser, 12);
         }).Start();
         run.Press("btnMoreCoins");
-        var store = run.Screens.FindLive(UIManager.viewControllers.COIN_STORE).GetComponent<CoinStoreViewController>();
+        var store = run.Screens.FindLive(UIManager.viewControllers.COIN_STORE).Present("the coin store").Require<CoinStoreViewController>();
 
         Assert.Equal(new[] { "3", "1", "12", "0" },
             new[] { store.lblExtraLives.Text, store.lblShield.Text, store.lblLaser.Text, store.lbl2XScore.Text });

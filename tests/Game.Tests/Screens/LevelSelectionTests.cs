@@ -158,7 +158,7 @@ public class LevelSelectionTests
         run.BreakAllBricks();
         int first = run.Gm.score;
         run.Settle();
-        Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>()?.StarsEarned);
         run.Press("btnGameOverHome");
         run.Settle();
         var map = run.LevelMap();
@@ -180,7 +180,7 @@ public class LevelSelectionTests
         run.BreakAllBricks();
         int second = run.Gm.score;
         run.Settle();
-        Assert.Equal(2, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        Assert.Equal(2, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>()?.StarsEarned);
         run.DismissAdvert();
         run.Press("btnGameOverHome");
         run.Settle();
@@ -197,7 +197,7 @@ public class LevelSelectionTests
     {
         using var run = StartWithProgress(12);
         var map = run.OpenLevelMap();
-        var scroll = map.scrollView;
+        var scroll = map.scrollView.Present("the level map's scroll view");
         Rect CellRect(int i) => map.Cell(i).Require<UiRect>().WorldRect;
 
         // Opened on level 12, which is in view although the list is longer than the viewport.
@@ -235,7 +235,7 @@ public class LevelSelectionTests
     {
         using var run = new GameHarness().Start();
         run.OpenLevelMap();
-        var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS);
+        var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS).Present("the level screen");
         if (how == "button") run.Press("btnLevelSelectionBack");
         else run.Host.TapKey(Key.Escape);
         run.Settle();

@@ -24,7 +24,7 @@ public class LoaderTests
         run.Step(); // the loader starts: its view begins to show and the sequence runs to its first wait
         var loader = SceneLoadHandler.Instance;
         var rt = run.Rt;
-        trace.ShowStartedAt = loader.thisView.IsVisible ? rt.Clock.GameTime : null;
+        trace.ShowStartedAt = loader.thisView?.IsVisible == true ? rt.Clock.GameTime : null;
         trace.Progress.Add((loader.progressor.Value, rt.Clock.GameTime));
         loader.progressor.OnValueChanged.AddListener(v => trace.Progress.Add((v, rt.Clock.GameTime)));
         loader.thisView.HideStarted.AddListener(() => trace.HideStartedAt = rt.Clock.GameTime);
@@ -100,7 +100,7 @@ public class LoaderTests
         Assert.True(loadedAtFrame > 0);
         Assert.Equal(1f, loader.progressor.Value);
         Assert.True(loader.contentLoadingStarted.ActiveSelf);
-        Assert.True(loader.thisView.IsVisible);
+        Assert.True(loader.thisView?.IsVisible);
         Time.timeScale = 1;
         run.RunUntilLoaded();
     }
@@ -112,15 +112,15 @@ public class LoaderTests
     {
         using var run = new GameHarness();
         GameContent.StartFirstScene(run.Rt);
-        GameObject button = null;
-        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView.State == loader, 5));
-        var arcade = button.Require<UiRect>().WorldRect;
+        GameObject? button = null;
+        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView?.State == loader, 5));
+        var arcade = button.Present("the arcade button").Require<UiRect>().WorldRect;
         var at = run.Rt.UI.UiToScreen(arcade.Center);
         run.Host.PointerDown(at);
         run.Step();
         run.Host.PointerUp(at);
         run.Step();
-        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView.State);
+        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView?.State);
 
         run.RunUntilLoaded();
         Assert.Equal(opens, run.Screens.FindLive(UIManager.viewControllers.LEVELS) != null);
