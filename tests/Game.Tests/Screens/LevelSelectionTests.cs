@@ -51,7 +51,7 @@ public class LevelSelectionTests
         // The level to beat carries the overlay; with everything completed none does, and Play takes the last level.
         Assert.Equal(levelCompleted <= total ? new[] { levelCompleted } : Array.Empty<int>(), Selected(map));
         Assert.Equal(Math.Min(levelCompleted, total), run.LevelScreen()?.levelNo);
-        Assert.Equal("PLAY LEVEL " + Math.Min(levelCompleted, total), run.LevelScreen()?.lblPlay.Text);
+        Assert.Equal("PLAY LEVEL " + Math.Min(levelCompleted, total), run.LevelScreen()?.lblPlay?.Text);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class LevelSelectionTests
         Assert.Equal(new[] { "completed", "unlocked", "locked" }, new[] { 1, 2, 3 }.Select(i => map.Cell(i).StateOf()));
         Assert.Equal(new[] { 2 }, Selected(map));
         Assert.True(run.ButtonNamed("btnLevelPlay").Interactable);
-        Assert.Equal("PLAY LEVEL 2", run.LevelScreen()?.lblPlay.Text);
+        Assert.Equal("PLAY LEVEL 2", run.LevelScreen()?.lblPlay?.Text);
     }
 
     static LevelCellRecord RecordOf(LevelMapHandler map, int level) => map.Cell(level).Require<LevelCellRecord>();
@@ -161,7 +161,7 @@ public class LevelSelectionTests
         Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>()?.StarsEarned);
         run.Press("btnGameOverHome");
         run.Settle();
-        var map = run.LevelMap();
+        var map = run.LevelMap().Present("the level map");
         Assert.Equal("***", StarsOf(RecordOf(map, 1)));
         Assert.Equal("BEST " + first, RecordOf(map, 1).lblBest.Text);
 
@@ -254,7 +254,7 @@ public class LevelSelectionTests
         using var run = new GameHarness().Start();
         run.OpenLevelMap();
         run.Rt.MakeCurrent();
-        var settings = GameUI.ShowPopup("Settings");
+        var settings = GameUI.ShowPopup("Settings").Present("the settings popup");
         run.Settle();
 
         run.Host.TapKey(Key.Escape);

@@ -27,7 +27,7 @@ public class LoaderTests
         trace.ShowStartedAt = loader.thisView?.IsVisible == true ? rt.Clock.GameTime : null;
         trace.Progress.Add((loader.progressor.Value, rt.Clock.GameTime));
         loader.progressor.OnValueChanged.AddListener(v => trace.Progress.Add((v, rt.Clock.GameTime)));
-        loader.thisView.HideStarted.AddListener(() => trace.HideStartedAt = rt.Clock.GameTime);
+        loader.thisView.Present("the loading view").HideStarted.AddListener(() => trace.HideStartedAt = rt.Clock.GameTime);
         bool wasOn = false;
         run.Host.RunUntil(() =>
         {

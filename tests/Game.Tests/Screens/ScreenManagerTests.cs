@@ -32,7 +32,7 @@ public class ScreenManagerTests
         run.Step();
 
         Assert.Contains("Error : UI Manager unable to load view controller LEVELS", run.Lines(LogLevel.Warning));
-        Assert.Same(first, ui.activeViewsReference[viewControllers.LEVELS]);
+        Assert.Same(first, live[viewControllers.LEVELS]);
         Assert.Single(ui.uiRoot.Children, c => c.Name == LevelSelectionContent.ViewName && !c.GameObject.IsDestroyed);
     }
 
@@ -65,7 +65,7 @@ public class ScreenManagerTests
 
         ui.unloadViewController(viewControllers.COIN_STORE);
         Assert.False(first.ActiveSelf);
-        Assert.DoesNotContain(viewControllers.COIN_STORE, ui.activeViewsReference.Keys);
+        Assert.DoesNotContain(viewControllers.COIN_STORE, live.Keys);
         run.Step();
         Assert.True(first.IsDestroyed);
 
