@@ -11,7 +11,7 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class AudioSynthBenchmarks
 {
-    private SoundSynth _synth;
+    private SoundSynth _synth = null!;
 
     [GlobalSetup]
     public void Setup() => _synth = new SoundSynth();

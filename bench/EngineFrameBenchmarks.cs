@@ -13,8 +13,8 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class EngineFrameBenchmarks
 {
-    Runtime runtime;
-    string dataDirectory;
+    Runtime runtime = null!;
+    string dataDirectory = null!;
 
     sealed class Brick : Behaviour
     {
@@ -24,12 +24,12 @@ public class EngineFrameBenchmarks
 
     sealed class SpeedKeeper : Behaviour
     {
-        Rigidbody2D body;
+        Rigidbody2D body = null!;
         static readonly Wait Tenth = Wait.Seconds(0.1f);
         public int Checks;
         protected override void Start()
         {
-            body = GetComponent<Rigidbody2D>();
+            body = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException("the ball has no body");
             StartCoroutine(Check());
         }
         protected override void Update()

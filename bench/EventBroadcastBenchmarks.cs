@@ -12,7 +12,7 @@ public class EventBroadcastBenchmarks
 
     private readonly EventTable _table = new();
     private readonly Listener[] _listeners = new Listener[Handlers];
-    private HeadlessHost _host;
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()

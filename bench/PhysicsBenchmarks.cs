@@ -15,13 +15,13 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class PhysicsBenchmarks
 {
-    private Runtime _runtime;
-    private Action<float> _step;
-    private Action _dispatch;
-    private Transform _paddle;
-    private Rigidbody2D _ball;
+    private Runtime _runtime = null!;
+    private Action<float> _step = null!;
+    private Action _dispatch = null!;
+    private Transform _paddle = null!;
+    private Rigidbody2D _ball = null!;
     private int _stepCount;
-    private string _dataDirectory;
+    private string _dataDirectory = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -8,8 +8,8 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class PreferenceStoreBenchmarks
 {
-    private string _folder;
-    private PreferenceStore _store;
+    private string _folder = null!;
+    private PreferenceStore _store = null!;
     private int _next;
 
     [GlobalSetup]

@@ -9,8 +9,8 @@ namespace Brickfall.Bench;
 [MedianColumn]
 public class ReplayRecordingBenchmarks
 {
-    private HeadlessHost _host;
-    private Brickfall.Replays.PlayTape _tape;
+    private HeadlessHost _host = null!;
+    private Brickfall.Replays.PlayTape? _tape;
     private float _x;
     private int _frames;
 
@@ -45,8 +45,8 @@ public class ReplayRecordingBenchmarks
 [MedianColumn]
 public class ReplayFileBenchmarks
 {
-    private Brickfall.Replays.Replay _replay;
-    private byte[] _file;
+    private Brickfall.Replays.Replay _replay = null!;
+    private byte[] _file = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -16,7 +16,12 @@ public static class GameBoot
         // over would only lengthen the loader's wait for it by two frames.
         rt.Scenes.AsyncLoadFrames = 1;
         AudioContent.PrepareInBackground();
-        GameContent.Register(rt, new GameContentOptions { AdFillRate = options.AdFillRate, Effects = options.Effects });
+        GameContent.Register(rt, new GameContentOptions
+        {
+            AdFillRate = options.AdFillRate,
+            Effects = options.Effects,
+            Server = options.Server != null && Brickfall.Online.ServiceApi.TryParseAddress(options.Server, out var address, out var unused) ? new Brickfall.Online.OnlineSettings(address) : null,
+        });
         // --autopilot alone starts at the main menu: the demo starts its own games from there.
         if (game is not { } g)
         {

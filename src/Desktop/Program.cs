@@ -34,6 +34,15 @@ public static class Program
         // The temporary data folders of runs killed outright (a replay watched, a check) are collected here,
         // at the next start, off the start-up's path.
         new Thread(() => TempDataFolder.CollectLeftovers()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "leftovers" }.Start();
+        if (options.Command == LaunchCommand.Submit)
+        {
+            if (options.Server == null)
+            {
+                Console.Error.WriteLine("brickfall: submit needs --server URL");
+                return 2;
+            }
+            return ServerSubmit.Run(options, Console.Out, Console.Error);
+        }
         if (options.Command == LaunchCommand.Replay)
         {
             // A replay plays in a data directory of its own: the player's is neither read nor held.

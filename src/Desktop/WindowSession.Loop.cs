@@ -115,10 +115,15 @@ public sealed partial class WindowSession
             pacer.Restart();
         }
         if (lastFrame) { Log.Info("the window closes: its frames are done"); return 0; }
-        if (recorder?.TakeWatchRequest() is { } asked) watching.Start(asked, rt);
-        // Leaderboard replays are checked outside play; a still screen draws nothing and waits, so it gives a longer slice.
+        if (recorder?.TakeWatchRequest() is { } asked)
+        {
+            checker.Hold();
+            watching.Start(asked, rt);
+        }
+        // Leaderboard replays are checked outside play, on the checker's own thread; held while the player plays.
         // The demo's copy holds no replays to check: the player's are checked once they play.
-        else if (recorder != null && !handOver.InDemoFolder && !WindowManners.InPlay(rt)) checker.Work(rt, draw ? ReplayChecker.BudgetMilliseconds : ReplayChecker.StillBudgetMilliseconds);
+        else if (recorder != null && !handOver.InDemoFolder && !WindowManners.InPlay(rt)) checker.Work(rt);
+        else checker.Hold();
         return null;
     }
 

@@ -3,7 +3,7 @@ using Brickfall.Engine;
 namespace Brickfall.Headless;
 
 /// <summary>What a launch does; <see cref="Help"/> is answered by the command line itself: a command's help, or the shell's completions.</summary>
-public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version, Submit }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public int Height = ReferenceScreen.Height;
     /// <summary>--size was given: it wins over the size the window was left at.</summary>
     public bool SizeGiven;
+
+    /// <summary>The game server of this run (the window, simulate, submit); null: the stored one in the window, none elsewhere.</summary>
+    public string? Server;
 
     // replay: the file to watch, or with --verify to check headless
     public string? ReplayFile;

@@ -32,6 +32,7 @@ public static class Simulation
     /// <summary>Plays the game, prints its line; a signal ends the game early (the line then shows what was played) with 128 + its number.</summary>
     public static int Run(LaunchOptions options, DataFolder folder, ShutdownSignals signals, TextWriter output)
     {
+        if (options.Server != null) return ServerSubmit.Simulate(options, folder, signals, output);
         var result = Play(options, folder, signals.Heed, rt => signals.SaveWhenStuck(rt.Preferences.SaveLastFrame));
         output.WriteLine(ToJson(result));
         return signals.ExitCode ?? 0;
@@ -198,42 +199,43 @@ public static class Simulation
         readonly List<GameObject> found = new();
         readonly List<GameObject> gone = new();
 
-        public void Subscribe()
-        {
-            EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
-            EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnStart);
-            EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
-            foreach (var e in PowerUpEvents) EventBus.Subscribe(e, OnPowerUp);
-        }
+        Brickfall.Session.GameEvents? events;
+
+        // The game's events are made with the game scene, which the first start brings: they are heard from then.
+        public void Subscribe() => EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnStart);
 
         public void Unsubscribe()
         {
-            EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
             EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnStart);
-            EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallLost);
-            foreach (var e in PowerUpEvents) EventBus.Unsubscribe(e, OnPowerUp);
+            if (events == null) return;
+            events.GameEnded -= OnGameEnded;
+            events.BallLost -= OnBallLost;
+            events.PowerUpCaught -= OnPowerUp;
         }
 
-        static readonly string[] PowerUpEvents =
-        {
-            MessengerStrings.OnApplyPowerLaser, MessengerStrings.OnApplyPowerFast, MessengerStrings.OnApplyPowerSlow,
-            MessengerStrings.OnApplyPowerSuddenDeath, MessengerStrings.OnApplyPowerExpand, MessengerStrings.OnApplyPowerShrink,
-            MessengerStrings.OnApplyPowerBigBall, MessengerStrings.OnApplyPowerExtraBall,
-        };
-
-        void OnGameOver()
+        void OnGameEnded(Brickfall.Session.GameEnded ended)
         {
             if (Ended) return;
             Ended = true;
-            Outcome = GameManager.Instance.gameResult;
+            Outcome = ended.Result;
         }
 
         /// <summary>What changes while a game goes anywhere: the brick hits and the balls lost.</summary>
         public (int hits, int ballsLost) Progress => (GameManager.HasInstance ? GameManager.Instance.totalBricksHit : 0, BallsLost);
 
-        void OnStart() => Started = true;
-        void OnBallLost() => BallsLost++;
-        void OnPowerUp() => PowerUps++;
+        void OnStart()
+        {
+            Started = true;
+            if (events != null) return;
+            events = Brickfall.Session.GameEvents.Current;
+            if (events == null) return;
+            events.GameEnded += OnGameEnded;
+            events.BallLost += OnBallLost;
+            events.PowerUpCaught += OnPowerUp;
+        }
+
+        void OnBallLost(Brickfall.Session.BallLost lost) => BallsLost++;
+        void OnPowerUp(Brickfall.Session.PowerUpCaught caught) => PowerUps++;
 
         /// <summary>Watches every flying ball's direction: a long near-horizontal flight is a soft-lock.</summary>
         public void Track(float dt)

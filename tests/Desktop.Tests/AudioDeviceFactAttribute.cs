@@ -9,9 +9,9 @@ namespace Brickfall.Desktop.Tests;
 public sealed class AudioDeviceFactAttribute : FactAttribute
 {
     // Asked once a run: opening the device is what tells, and the answer does not change while the tests run.
-    static readonly Lazy<string> Missing = new(() =>
+    static readonly Lazy<string?> Missing = new(() =>
     {
-        using var backend = RaylibAudioBackend.Open(out string problem);
+        using var backend = RaylibAudioBackend.Open(out string? problem);
         return problem;
     });
 

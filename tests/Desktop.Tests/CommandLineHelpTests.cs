@@ -83,7 +83,7 @@ public class CommandLineHelpTests
     [InlineData("--autopilot true", "unexpected argument 'true'")]
     [InlineData("--data-dir --frames 5", "option --data-dir needs a value")]
     [InlineData("replay @game.bfreplay --verify --seed", "option --seed needs a value")]
-    public void Repeats_order_and_missing_values_are_read_as_they_always_were(string line, string problem)
+    public void Repeats_order_and_missing_values_are_read_as_they_always_were(string line, string? problem)
     {
         if (problem == null)
         {

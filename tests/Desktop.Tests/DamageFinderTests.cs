@@ -13,7 +13,7 @@ public class DamageFinderTests
 {
     static readonly PixelRect Field = new(0, 0, 540, 960);
 
-    sealed record Item(string Name, int X, int Y, int W = 60, int H = 30, byte Red = 200, string Text = null);
+    sealed record Item(string Name, int X, int Y, int W = 60, int H = 30, byte Red = 200, string? Text = null);
 
     static readonly Item[] Scene =
     {

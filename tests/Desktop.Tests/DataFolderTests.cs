@@ -129,10 +129,10 @@ public class DataFolderTests
     [InlineData(null, "/var/state", "/home/p", "/var/state/brickfall")]
     [InlineData(null, null, "/home/p", "/home/p/.local/state/brickfall")]
     [InlineData(null, "relative/state", "/home/p", "/home/p/.local/state/brickfall")]
-    public void The_log_folder_follows_the_data_dir_or_the_XDG_state_folder(string dataDir, string xdgState, string home, string expected)
+    public void The_log_folder_follows_the_data_dir_or_the_XDG_state_folder(string? dataDir, string? xdgState, string home, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var env = new Dictionary<string, string> { ["XDG_STATE_HOME"] = xdgState, ["HOME"] = home };
+        var env = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = xdgState, ["HOME"] = home };
         Assert.Equal(expected, DataDirectories.LogDirectory(dataDir, k => env.GetValueOrDefault(k)));
     }
 }

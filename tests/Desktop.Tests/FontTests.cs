@@ -8,7 +8,7 @@ namespace Brickfall.Desktop.Tests;
 public class FontTests
 {
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, FontSet.ShippedFolder, FontSet.ShippedRegular);
-    static readonly FontCoverage Cover = FontCoverage.Read(File.ReadAllBytes(Shipped));
+    static readonly FontCoverage Cover = FontCoverage.Read(File.ReadAllBytes(Shipped)).Present("the shipped font's coverage");
 
     [Fact]
     public void The_game_draws_with_the_fonts_it_ships_with_their_licence_whatever_the_machine_has()
@@ -68,7 +68,7 @@ public class FontTests
     [InlineData(96, " 0123456789")]
     [InlineData(200, " 0123456789GO!")]
     [InlineData(24, null)]
-    public unsafe void Every_glyph_has_a_place_of_its_own_in_the_atlas_with_all_its_pixels(int size, string text)
+    public unsafe void Every_glyph_has_a_place_of_its_own_in_the_atlas_with_all_its_pixels(int size, string? text)
     {
         const int padding = 2;
         var file = File.ReadAllBytes(Shipped);

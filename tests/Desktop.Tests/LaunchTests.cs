@@ -139,7 +139,7 @@ public class LaunchTests
     [InlineData(new[] { "--play", "tutorial" }, "tutorial", false, null, null)]
     [InlineData(new[] { "--screenshot", "out/a.png" }, null, false, 60, "out/a.png")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png" }, null, false, 30, "a.png")]
-    public void Window_options_parse(string[] args, string play, bool autopilot, int? frames, string shot)
+    public void Window_options_parse(string[] args, string? play, bool autopilot, int? frames, string? shot)
     {
         var o = CommandLine.Parse(args, () => 15);
         Assert.Equal(LaunchCommand.Play, o.Command);

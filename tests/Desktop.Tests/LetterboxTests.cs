@@ -81,7 +81,7 @@ public class LetterboxTests
         foreach (var button in new[] { left, right })
         {
             // Where the UI renderer draws the button, in window pixels.
-            var drawn = new UiProjection(rt.UI, box).ToWindow(button.GetComponent<UiRect>().WorldRect);
+            var drawn = new UiProjection(rt.UI, box).ToWindow(button.Require<UiRect>().WorldRect);
             var mouse = new Vector2(drawn.X + drawn.Width * 0.9f, drawn.Y + drawn.Height * 0.1f);
             var ui = rt.UI.ScreenToUi(box.WindowToScreen(mouse));
             Assert.Same(button.GetComponent<Button>(), rt.UI.ControlAt(ui));
@@ -108,7 +108,7 @@ public class LetterboxTests
             canvas.AddComponent<UiCanvas>();
             var button = MakeButton(canvas, "top right", new Vector2(200, 430));
             var projection = new UiProjection(rt.UI, box);
-            drawn.Add(projection.ToWindow(button.GetComponent<UiRect>().WorldRect));
+            drawn.Add(projection.ToWindow(button.Require<UiRect>().WorldRect));
             scale.Add(projection.PixelsPerUnit);
         }
         Assert.True(Math.Abs(drawn[0].X - drawn[1].X) < 1 && Math.Abs(drawn[0].Y - drawn[1].Y) < 1

@@ -8,7 +8,7 @@ namespace Brickfall.Desktop.Tests;
 /// </summary>
 public class MouseButtonTapTests
 {
-    static string ShippedRaylib()
+    static string? ShippedRaylib()
     {
         var dir = AppContext.BaseDirectory;
         var candidates = new[] { Path.Combine(dir, "libraylib.so"), Path.Combine(dir, "runtimes", "linux-x64", "native", "libraylib.so") };

@@ -159,7 +159,7 @@ public class PlantedDataFolderTests : IDisposable
         Assert.True(played.ExitCode == 0, played.ToString());
         var replay = Directory.GetFiles(Path.Combine(data, "replays"), "*.bfreplay").First();
 
-        string left = null;
+        string? left = null;
         // The check takes about half a second: on a busy machine it may end on its own before the kill lands,
         // which proves nothing either way, so that run is tried again.
         for (int attempt = 0; attempt < 5; attempt++)

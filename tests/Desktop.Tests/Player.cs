@@ -15,9 +15,9 @@ public static class Player
     public static bool TestsAreRoot => FileKind.CurrentUser() == 0;
 
     /// <summary>Why the program cannot be run as a player here, or null.</summary>
-    public static string Unavailable => unavailable.Value;
+    public static string? Unavailable => unavailable.Value;
 
-    static readonly Lazy<string> unavailable = new(() =>
+    static readonly Lazy<string?> unavailable = new(() =>
     {
         if (!OperatingSystem.IsLinux()) return "permissions are tested on Linux";
         if (!TestsAreRoot) return null;
@@ -85,9 +85,9 @@ public sealed class ImmutableFactAttribute : FactAttribute
 
 public static class Immutable
 {
-    public static string Unavailable => unavailable.Value;
+    public static string? Unavailable => unavailable.Value;
 
-    static readonly Lazy<string> unavailable = new(() =>
+    static readonly Lazy<string?> unavailable = new(() =>
     {
         if (!OperatingSystem.IsLinux()) return "immutable files are tested on Linux";
         if (!Player.TestsAreRoot) return "only root can make a file immutable (chattr +i)";

@@ -6,7 +6,7 @@ namespace Brickfall.Desktop.Tests;
 public class PrintfFormatTests
 {
     // Word 100 is a text (the tests' stand-in for a pointer to a C string); a null pointer is 0.
-    static string Text(nint w) => w == 100 ? "card0" : null;
+    static string? Text(nint w) => w == 100 ? "card0" : null;
 
     [Theory]
     [InlineData("cannot find card '%s'", new long[] { 100 }, "cannot find card 'card0'")]

@@ -17,8 +17,8 @@ public sealed class ProgramRun
     /// <param name="wrapper">A program to run it under (xvfb-run), or null.</param>
     /// <param name="dll">Another copy of the program to run; the one beside the tests when null.</param>
     /// <param name="workingDirectory">The folder it runs in; the tests' own when null.</param>
-    public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null,
-        string[] wrapper = null, int timeoutSeconds = 120, string dll = null, string workingDirectory = null)
+    public static ProgramRun Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null,
+        string[]? wrapper = null, int timeoutSeconds = 120, string? dll = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo
         {

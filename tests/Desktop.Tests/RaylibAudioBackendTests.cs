@@ -21,7 +21,7 @@ public class RaylibAudioBackendTests
     [Fact]
     public void Where_there_is_no_device_the_game_gets_the_silent_backend_and_the_reason()
     {
-        using var backend = RaylibAudioBackend.Open(out string problem);
+        using var backend = RaylibAudioBackend.Open(out string? problem);
         if (problem == null) Assert.IsType<RaylibAudioBackend>(backend);
         else
         {
@@ -33,7 +33,7 @@ public class RaylibAudioBackendTests
     [AudioDeviceFact]
     public void Voices_on_the_device_keep_the_engines_timing()
     {
-        using var backend = RaylibAudioBackend.Open(out string problem);
+        using var backend = RaylibAudioBackend.Open(out string? problem);
         Assert.Null(problem);
         Assert.IsType<RaylibAudioBackend>(backend);
         foreach (var clip in new[] { Tone("blip", 0.25f), Tone("song", 4.5f) })

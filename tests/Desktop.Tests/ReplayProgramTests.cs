@@ -20,7 +20,7 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
 
     public ReplayProgramTests(RecordedGame game) => this.game = game;
 
-    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null) =>
+    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost>? then = null) =>
         ScriptedGame.Record(dataDir, seed, then);
 
     static Replay Read(string file) => ScriptedGame.Read(file);
@@ -89,26 +89,30 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         using var data = new TempFolder();
         System.IO.File.WriteAllText(Path.Combine(data.Path, "leaderboard.json"),
             "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
-        LeaderboardEntry entry = null, bricks = null;
-        string row = null;
+        LeaderboardEntry? entry = null, bricks = null;
+        string? row = null;
         var (file, _, result) = Record(data.Path, seed: 31, then: host =>
         {
             var rt = host.Runtime;
             host.Step(30);
-            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
+            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true).Present("the local game services");
             using var checker = new ReplayChecker();
-            for (int i = 0; i < 2000 && client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null); i++)
+            // The check plays on its own thread: the frames only hand it on and take its outcome.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Any(e => e.Verified == null) && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             entry = Assert.Single(client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime));
             bricks = Assert.Single(client.GetScores(GPSManager.BricksLeaderboardName, LeaderboardTimeSpan.AllTime));
             client.ShowLeaderboard(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
             host.Step(30);
-            row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).LeaderboardRows[0].lblDetail.Text;
+            row = rt.FindObjectOfType<GameServicesOverlay>(includeInactive: true).Present("the game services overlay").LeaderboardRows[0].lblDetail.Text;
         });
         Assert.Equal(GAME_RESULT.LOSE, result.Outcome);
+        Assert.NotNull(entry);
+        Assert.NotNull(bricks);
         Assert.Equal(result.Score, entry.Score);
         Assert.Equal(Path.GetFileName(file), entry.Replay);
         Assert.True(entry.Verified);
@@ -134,7 +138,7 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
         {
             var rt = host.Runtime;
             host.Step(30);
-            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true);
+            var client = rt.FindObjectOfType<LocalGameServicesClient>(includeInactive: true).Present("the local game services");
             bool? Mark() => client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Single().Verified;
             // A disk that does not answer: the read returns only when the test lets it (or gives up waiting).
             using var checker = new ReplayChecker(path =>
@@ -145,14 +149,15 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
             });
             for (; frames < 120; frames++)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             whileHeld = Mark();
             held.Set();
-            for (int i = 0; i < 2000 && Mark() == null; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (Mark() == null && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             afterwards = Mark();

@@ -128,6 +128,7 @@ public class ReplayStripTests
         using var data = new TempFolder();
         // The first seed whose game catches a slow ball soon: the watch below plays in real time.
         var (file, frames) = Enumerable.Range(1, 40).Select(seed => RecordUntilSlowBall(data.Path, seed)).First(r => r.File != null);
+        Assert.NotNull(file);
         var shot = Path.Combine(data.Path, "watched.png");
         // Past the replay's end, where its last frame stays on the screen, the speed chip on.
         var watched = ProgramRun.Start(new[] { "replay", file, "--size", "540x960", "--frames", (frames + 120).ToString(), "--screenshot", shot },
@@ -153,7 +154,7 @@ public class ReplayStripTests
     /// game unfinished there: a replay that ends with the speed chip on. Returns it and its frame count; no file
     /// when none was caught in the first twenty seconds.
     /// </summary>
-    static (string File, int Frames) RecordUntilSlowBall(string dataDir, int seed)
+    static (string? File, int Frames) RecordUntilSlowBall(string dataDir, int seed)
     {
         using var host = new HeadlessHost(dataDir, seed, rt => GameContent.Register(rt));
         var rt = host.Runtime;
@@ -166,7 +167,7 @@ public class ReplayStripTests
             pilot.BeforeFrame(1 / 60f);
             OfferPilot.Answer(rt);
             rt.Step(1 / 60.0);
-            on = host.FindActive("chipSpeed") != null && host.FindActive("lblchipSpeed").GetComponent<Label>().Text == "SLOW BALL" ? on + 1 : 0;
+            on = host.FindActive("chipSpeed") != null && host.FindActive("lblchipSpeed").Present("the speed chip's label").Require<Label>().Text == "SLOW BALL" ? on + 1 : 0;
         }
         if (on < 60) return (null, 0);
         recorder.SaveUnfinished();

@@ -106,7 +106,7 @@ public class SimulateTests
         Assert.True(json.GetProperty("playOutSeconds").GetDouble() > 0);
         Assert.True(json.GetProperty("ballsLost").GetInt32() >= 1);
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "preferences.json"))).RootElement;
-        var profile = JsonDocument.Parse(prefs.GetProperty("currentUserMeta").GetString()).RootElement;
+        var profile = JsonDocument.Parse(prefs.GetProperty("currentUserMeta").GetString().Present("the stored profile")).RootElement;
         Assert.True(json.GetProperty("score").GetInt32() > 0);
         Assert.Equal(json.GetProperty("score").GetInt32(), profile.GetProperty("highscore").GetInt32());
         Assert.Equal(json.GetProperty("totalBricksHit").GetInt32(), profile.GetProperty("countBricksBroken").GetInt32());

@@ -67,7 +67,7 @@ public class StillScreenTests
         switch (change)
         {
             case "move": s.Ball.Transform.Position += new Vector3(0.01f, 0, 0); break;
-            case "recolour": s.Ball.GetComponent<ShapeDrawable>().Color = Color.White.WithAlpha(0.9f); break;
+            case "recolour": s.Ball.Require<ShapeDrawable>().Color = Color.White.WithAlpha(0.9f); break;
             case "text": s.Text.Text = "SCORE 10"; break;
             case "image": s.Picture.SetPixel(1, 1, Color.Red); break;
             case "shape's image": s.Face.SetPixel(1, 1, Color.Red); break;

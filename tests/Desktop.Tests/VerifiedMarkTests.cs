@@ -27,7 +27,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
     // Each entry is told apart by its time: minutes after Day.
     enum Case { Real = 1, Inflated, Legacy, Moved, OtherId, Bricks, ScoreOnBricksBoard }
 
-    static JsonObject Entry(Case c, long score, string replay, string id, bool? mark = null)
+    static JsonObject Entry(Case c, long score, string? replay, string? id, bool? mark = null)
     {
         var e = new JsonObject { ["player"] = "Tester", ["score"] = score, ["time"] = LeaderboardFile.Format(Day.AddMinutes((int)c)) };
         if (replay != null) e["replay"] = replay;
@@ -114,7 +114,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
             var clock = Stopwatch.StartNew();
             while (Marks(client).Values.Any(v => v == null) && clock.Elapsed.TotalSeconds < 90)
             {
-                checker.Work(rt, 50);
+                checker.Work(rt);
                 host.Step();
             }
             var marks = Marks(client);
@@ -173,7 +173,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
         var clock = Stopwatch.StartNew();
         while (Marks(client)[Case.Real] == null && clock.Elapsed.TotalSeconds < 30)
         {
-            checker.Work(host.Runtime, 50);
+            checker.Work(host.Runtime);
             host.Step();
         }
         Assert.False(Marks(client)[Case.Real]);

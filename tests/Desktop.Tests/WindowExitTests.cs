@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Brickfall.Engine;
+using Brickfall.Platform;
 
 namespace Brickfall.Desktop.Tests;
 
@@ -97,8 +99,40 @@ public class WindowExitTests
         }
     }
 
+    [WindowFact]
+    public void SIGTERM_while_a_leaderboard_replay_is_checked_stops_the_check_and_leaves_no_folder_of_it_behind()
+    {
+        using var data = Played();
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, LeaderboardFile.FileName),
+            "{\"signedIn\": true, \"player\": {\"id\": \"local-t\", \"name\": \"Tester\"}}");
+        // A long game, whose check plays for a second or more.
+        var played = ProgramRun.Start(new[] { "simulate", "--mode", "survival", "--seconds", "900", "--seed", "4", "--data-dir", data.Path },
+            env => env.Remove("DISPLAY"));
+        Assert.True(played.ExitCode == 0, played.ToString());
+        using var p = StartWindow(data.Path, environment: env => env["TMPDIR"] = temp.Path);
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            // The check's own folder is there from the moment its playback begins.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && Directory.GetDirectories(temp.Path, TempDataFolder.Prefix + "*").Length == 0) Thread.Sleep(20);
+            Assert.True(DateTime.UtcNow < deadline, "the check never began");
+            Signal(GameOf(p), "TERM");
+            Assert.True(p.WaitForExit(30_000), "SIGTERM did not close the window");
+            Assert.Equal(143, p.ExitCode);
+            Assert.EndsWith("the window closes: SIGTERM", ClosingLine(data.Path));
+            Assert.DoesNotContain("Unhandled", stderr.Result);
+            Assert.Empty(Directory.GetFileSystemEntries(temp.Path, TempDataFolder.Prefix + "*"));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
     /// <summary>The window on <paramref name="dataDir"/> for many frames, its output read by the caller.</summary>
-    static Process StartWindow(string dataDir, string script = null)
+    static Process StartWindow(string dataDir, string? script = null, Action<IDictionary<string, string?>>? environment = null)
     {
         var psi = new ProcessStartInfo(WindowFactAttribute.Wrapper?[0] ?? ProgramRun.DotnetHost)
         {
@@ -117,6 +151,7 @@ public class WindowExitTests
         }
         foreach (var a in new[] { ProgramRun.Dll, "--data-dir", dataDir, "--frames", "100000" }) psi.ArgumentList.Add(a);
         if (script != null) psi.Environment["BRICKFALL_SCRIPT"] = script;
+        environment?.Invoke(psi.Environment);
         return Process.Start(psi)!;
     }
 

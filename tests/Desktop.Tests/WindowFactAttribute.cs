@@ -12,7 +12,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 
     /// <summary>The command to run the program under, or null to run it on the current display.</summary>
-    public static string[] Wrapper
+    public static string[]? Wrapper
     {
         get
         {

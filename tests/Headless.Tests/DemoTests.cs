@@ -18,11 +18,11 @@ public class DemoTests
         public readonly HeadlessHost Host;
         public readonly Autopilot Pilot;
         public readonly DemoDirector Director;
-        ReplayRecorder recorder;
+        ReplayRecorder? recorder;
 
         /// <param name="dataDirectory">The folder it plays in; one of its own when null.</param>
         /// <param name="recordReplays">Records its games' replays there, as the window does.</param>
-        public Demo(bool attract, bool firstRun = false, string dataDirectory = null, bool recordReplays = false)
+        public Demo(bool attract, bool firstRun = false, string? dataDirectory = null, bool recordReplays = false)
         {
             Host = new HeadlessHost(dataDirectory ?? dir.Path, seed: 5, setup: rt =>
             {

@@ -22,12 +22,12 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
 
     public ReplayTests(RecordedGame game) => this.game = game;
 
-    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null) =>
+    static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost>? then = null) =>
         ScriptedGame.Record(dataDir, seed, then);
 
     static Replay Read(string file) => ScriptedGame.Read(file);
 
-    static ReplayResult? PlayBack(Replay replay, List<int> hits, Action<int> afterFrame = null)
+    static ReplayResult? PlayBack(Replay replay, List<int>? hits, Action<int>? afterFrame = null)
     {
         using var host = new HeadlessHost();
         var playback = ReplayPlayback.Prepare(host.Runtime, replay);
@@ -119,7 +119,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     {
         using var data = new TempFolder();
         List<float> recorded = new(), replayed = new();
-        string file;
+        string? file;
         using (var host = new HeadlessHost(data.Path, 41, rt => GameContent.Register(rt)))
         {
             var rt = host.Runtime;
@@ -195,7 +195,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
 
     static readonly int ArcadeLevels = LevelFileLoader.LoadArcadeLayouts().Count;
 
-    public static TheoryData<string, int, string> Damaged => new()
+    public static TheoryData<string, int, string?> Damaged => new()
     {
         { "empty", 2, "not a Brickfall replay" },
         { "text", 2, "not a Brickfall replay" },
@@ -224,7 +224,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_cut_or_edited_replay_gets_a_clear_message_and_its_exit_code(string damage, int expectedCode, string message)
+    public void A_damaged_cut_or_edited_replay_gets_a_clear_message_and_its_exit_code(string damage, int expectedCode, string? message)
     {
         var good = System.IO.File.ReadAllBytes(game.File);
         var path = Path.Combine(game.Data.Path, "case-" + damage.Replace(' ', '-') + ReplayFile.Extension
@@ -235,7 +235,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             edit(r);
             return r;
         }
-        byte[] bytes = damage switch
+        byte[]? bytes = damage switch
         {
             "empty" => Array.Empty<byte>(),
             "text" => System.Text.Encoding.UTF8.GetBytes("{\"score\": 999999}"),
@@ -270,6 +270,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         Assert.Equal(expectedCode, code);
         if (expectedCode == 2)
         {
+            Assert.NotNull(message);
             Assert.Contains(message, error);
             Assert.Equal("", output);
         }
@@ -349,11 +350,11 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     public void Watch_replay_on_the_game_over_screen_asks_the_window_for_the_game_just_ended_and_a_retry_forgets_it()
     {
         using var data = new TempFolder();
-        string retried = null;
+        string? retried = null;
         Record(data.Path, seed: 37, then: host =>
         {
             var rt = host.Runtime;
-            var recorder = rt.FindObjectOfType<ReplayRecorder>();
+            var recorder = rt.FindObjectOfType<ReplayRecorder>().Present("the replay recorder");
             var controls = Brickfall.Controls.GameControls.Of(rt);
             // The interstitial after the game covers the screen until it is closed.
             host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
@@ -380,6 +381,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             Assert.NotNull(recorder.LastSaved);
             retried = recorder.LastSaved;
         });
+        Assert.NotNull(retried);
         var check = Check(retried);
         Assert.True(check.Code == 0, check.Out + check.Err);
     }
@@ -393,12 +395,12 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         // The second game of a run steps in a physics world that held the first game's bodies; its playback
         // starts from a fresh one. Two bricks hit in one step resolved in another order there.
         using var data = new TempFolder();
-        string retried = null;
+        string? retried = null;
         var hits = new List<int>();
         Record(data.Path, seed, then: host =>
         {
             var rt = host.Runtime;
-            var recorder = rt.FindObjectOfType<ReplayRecorder>();
+            var recorder = rt.FindObjectOfType<ReplayRecorder>().Present("the replay recorder");
             var controls = Brickfall.Controls.GameControls.Of(rt);
             host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
             host.Press("btnGameOverRetry");
@@ -416,6 +418,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             Assert.NotNull(recorder.LastSaved);
             retried = recorder.LastSaved;
         });
+        Assert.NotNull(retried);
         var replay = Read(retried);
         Assert.True(replay.Result.TotalBricksHit > 10, $"a game worth checking: {replay.Result}");
         var replayed = new List<int>();

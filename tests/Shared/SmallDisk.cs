@@ -9,13 +9,13 @@ namespace Brickfall.Tests;
 /// </summary>
 public sealed class SmallDisk : IDisposable
 {
-    static readonly Lazy<string> WhyNot = new(Probe);
+    static readonly Lazy<string?> WhyNot = new(Probe);
 
     public string Path { get; }
     string FillPath => System.IO.Path.Combine(Path, ".fill");
 
     /// <summary>Null when a tmpfs can be mounted here, else the reason it cannot.</summary>
-    public static string CannotMount => WhyNot.Value;
+    public static string? CannotMount => WhyNot.Value;
 
     public SmallDisk(string sizeOption = "1m")
     {
@@ -64,7 +64,7 @@ public sealed class SmallDisk : IDisposable
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static string Probe()
+    static string? Probe()
     {
         if (!OperatingSystem.IsLinux()) return "tmpfs is Linux's";
         if (Environment.UserName != "root") return "mounting a tmpfs needs root";

@@ -39,6 +39,11 @@ sealed class LaunchCommands
     readonly Argument<string?> replayFile = PathArgument("FILE", "the recorded game", "replay needs the replay FILE to play",
         v => v.StartsWith('-') ? "replay needs the replay FILE to play"
             : v.Length > MaxPathLength || v.Contains('\0') ? "replay: the FILE is not a usable path" : null);
+    readonly Option<string?> server = Valued<string?>("--server", "URL", "the game server to sign in to and report to (for this run)", (v, a) =>
+        Brickfall.Online.ServiceApi.TryParseAddress(v, out _, out var problem) ? (v, null) : (null, $"option {a}: {problem}"));
+    readonly Argument<string?> submitFile = PathArgument("REPLAY", "the replay file to submit", "submit needs the REPLAY file to send",
+        v => v.StartsWith('-') ? "submit needs the REPLAY file to send"
+            : v.Length > MaxPathLength || v.Contains('\0') ? "submit: the REPLAY is not a usable path" : null);
     readonly Argument<string?> iconFolder = PathArgument("DIR", "the folder the icon's sizes are written into", "icons needs one folder and nothing else",
         v => v.Length == 0 || v.Length > MaxPathLength || v.Contains('\0') ? "icons needs a folder path of 1 to " + MaxPathLength + " characters" : null);
 
@@ -53,7 +58,8 @@ sealed class LaunchCommands
         Add(Root, """
               brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
                         [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced] [--seed K]
-            """, new Option[] { dataDir, play, autopilot, fullscreen, size, frames, screenshot, effects, seed, adFillRate },
+                        [--server URL]
+            """, new Option[] { dataDir, play, autopilot, fullscreen, size, frames, screenshot, effects, seed, adFillRate, server },
             (r, o) =>
             {
                 o.Command = LaunchCommand.Play;
@@ -63,7 +69,8 @@ sealed class LaunchCommands
         Add(new Command("simulate", "play one game headless with the autopilot and print its result as one line of JSON"), """
               brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
                         [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
-            """, new Option[] { mode, level, seconds, seed, dataDir, adFillRate, effects, recordAudio },
+                        [--server URL]
+            """, new Option[] { mode, level, seconds, seed, dataDir, adFillRate, effects, recordAudio, server },
             (r, o) =>
             {
                 o.Command = LaunchCommand.Simulate;
@@ -80,6 +87,14 @@ sealed class LaunchCommands
                 o.Command = LaunchCommand.Replay;
                 o.ReplayFile = r.GetValue(replayFile);
                 o.Verify = r.GetValue(verify);
+            });
+        Add(new Command("submit", "send a replay to a game server and print its verdict as one line of JSON") { submitFile }, """
+              brickfall submit REPLAY --server URL [--data-dir DIR]
+            """, new Option[] { server, dataDir },
+            (r, o) =>
+            {
+                o.Command = LaunchCommand.Submit;
+                o.ReplayFile = r.GetValue(submitFile);
             });
         Add(new Command("icons", "write the game's icon as DIR/16.png ... DIR/256.png") { iconFolder }, """
               brickfall icons DIR
@@ -129,6 +144,7 @@ sealed class LaunchCommands
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),
             Fullscreen = r.GetValue(fullscreen),
+            Server = r.GetValue(server),
         };
         if (r.GetValue(seed) is { } k) (o.Seed, o.SeedGiven) = (k, true);
         if (r.GetValue(size) is { } wh) (o.Width, o.Height, o.SizeGiven) = (wh.Width, wh.Height, true);

@@ -87,7 +87,7 @@ static class LaunchValues
     }
 
     /// <param name="read">The value and the option's name as the line spelt it: the value, or the problem with it.</param>
-    static Option<T> Valued<T>(string name, string helpName, string description, Func<string, string, (T Value, string? Problem)> read, params string[] choices)
+    public static Option<T> Valued<T>(string name, string helpName, string description, Func<string, string, (T Value, string? Problem)> read, params string[] choices)
     {
         var option = new Option<T>(name)
         {

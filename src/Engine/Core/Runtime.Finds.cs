@@ -5,9 +5,10 @@ public sealed partial class Runtime
 {
     static bool Findable(GameObject o) => !o.IsDestroyed && !o.Hidden && o.ActiveInHierarchy;
 
-    static readonly List<GameObject> NoObjects = new();
+    // The runtime's own, never added to: a list shared by every runtime would be one more thing they share.
+    readonly List<GameObject> noObjects = new();
 
-    List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : NoObjects;
+    List<GameObject> Tagged(string tag) => tag != null && byTag.TryGetValue(tag, out var list) ? list : noObjects;
 
     public GameObject? FindWithTag(string tag)
     {

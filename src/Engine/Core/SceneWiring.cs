@@ -11,6 +11,7 @@ namespace Brickfall.Engine;
 /// </summary>
 internal static class SceneWiring
 {
+    // What a type declares never changes: one thread-safe cache for every runtime in the process.
     static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
     static readonly Assembly Engine = typeof(SceneWiring).Assembly;
 

@@ -72,11 +72,12 @@ public sealed class Transform
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     /// <summary>Re-parents the node. With <paramref name="worldPositionStays"/> it keeps its world placement, else its local one.</summary>
-    public void SetParent(Transform parent, bool worldPositionStays = true)
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
-        for (var p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"cannot parent {Name} under its own descendant {parent.Name}");
+        if (parent != null)
+            for (var p = parent; p != null; p = p.Parent)
+                if (p == this) throw new InvalidOperationException($"cannot parent {Name} under its own descendant {parent.Name}");
         var worldPos = Position; var worldRot = Rotation; var worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
         Parent?.children.Remove(this);

@@ -9,6 +9,9 @@ namespace Brickfall.Engine;
 /// </summary>
 public abstract class Drawable : Component
 {
+    // One count for the process, not per runtime: a component is made before it joins an object, when the
+    // current runtime need not be that object's. A shared count is unique and rising whatever other runtimes
+    // make meanwhile, so within one runtime it orders by creation; only that order is ever read.
     static long created;
     DrawLayer? layer;
 

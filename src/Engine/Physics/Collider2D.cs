@@ -11,6 +11,8 @@ namespace Brickfall.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    // Process-wide for the reason Drawable's count is: an id is unique whichever runtime is current when the
+    // collider is made, and it only keys a runtime's pairs of colliders (its value is never played on or saved).
     static int nextId;
 
     bool isTrigger;

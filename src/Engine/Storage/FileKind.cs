@@ -97,6 +97,8 @@ public static class FileKind
 
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
+    // Whether this process's runtime library has the native calls: a fact of the process, not of a game, only
+    // ever turned off, so a race between two threads ends the same either way.
     static bool NativeAvailable = true;
 
     // Only the first fields are read; the rest of the record (about 120 bytes) lands in the padding.

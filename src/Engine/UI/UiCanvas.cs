@@ -6,6 +6,7 @@ namespace Brickfall.Engine;
 /// </summary>
 public sealed class UiCanvas : Component
 {
+    // Process-wide for the reason Drawable's count is: unique and rising across runtimes, read only as an order.
     static long created;
     int sortOrder;
 

@@ -18,18 +18,18 @@ public class AudioManager : PersistentSingleton<AudioManager>
     const float IntroVolume = 0.5f;
     const float GameTrackVolume = 0.25f;
 
-    public AudioClip clipIntro;
-    public AudioClip[] clipGameBG;
-    public AudioClip clipGameOver;
-    public AudioClip clipBallHitBrick;
-    public AudioClip clipBallHitPaddle;
-    public AudioClip clipLaserShooting;
-    public AudioClip clipPowerCollected;
-    public AudioClip clipLevelUp;
-    public AudioClip clipOnBallDestroy;
+    public AudioClip? clipIntro;
+    public AudioClip[]? clipGameBG;
+    public AudioClip? clipGameOver;
+    public AudioClip? clipBallHitBrick;
+    public AudioClip? clipBallHitPaddle;
+    public AudioClip? clipLaserShooting;
+    public AudioClip? clipPowerCollected;
+    public AudioClip? clipLevelUp;
+    public AudioClip? clipOnBallDestroy;
     public bool isMusicEnabled = true;
     public bool isSFXEnabled = true;
-    public AudioSource source;
+    public AudioSource? source;
 
     // The fade running on each source, with the real time it ends. A new fade on a source replaces the one
     // before: two fades writing the same volume would otherwise fight frame by frame.
@@ -37,7 +37,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
 
     // The music last asked for (menu theme or game track), kept even while music is off: switching music on
     // over a source that was never given a clip plays this, instead of starting a source with nothing on it.
-    AudioClip askedMusic;
+    AudioClip? askedMusic;
     float askedVolume;
 
     protected override void Start()
@@ -91,7 +91,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
         StartCoroutine(switchAudio(EnsureSource(), track, GameTrackVolume, true, MusicSwitchSeconds));
     }
 
-    void Ask(AudioClip clip, float volume)
+    void Ask(AudioClip? clip, float volume)
     {
         if (clip == null) return;
         askedMusic = clip;
@@ -123,7 +123,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
     /// silent for the other half and then rises to <paramref name="_volume"/>: full volume 1.5 × _time after
     /// the call.
     /// </summary>
-    public IEnumerator switchAudio(AudioSource _source, AudioClip _targetChip, float _volume, bool _loop, float _time)
+    public IEnumerator switchAudio(AudioSource _source, AudioClip? _targetChip, float _volume, bool _loop, float _time)
     {
         if (_targetChip == null) yield break;
         fadeOutAudio(_source, _time * 0.5f);
@@ -143,7 +143,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
     }
 
     /// <summary>Plays one effect on a source of its own, removed as soon as the effect has ended.</summary>
-    public IEnumerator playClip(AudioClip _clip, float _volume)
+    public IEnumerator playClip(AudioClip? _clip, float _volume)
     {
         var effect = GameObject.AddComponent<AudioSource>();
         effect.Clip = _clip;
@@ -154,7 +154,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
         Objects.Destroy(effect);
     }
 
-    void Effect(AudioClip clip, float volume)
+    void Effect(AudioClip? clip, float volume)
     {
         if (isSFXEnabled) StartCoroutine(playClip(clip, volume));
     }
@@ -186,11 +186,11 @@ public class AudioManager : PersistentSingleton<AudioManager>
     }
 
     // A stored track number outside the list (a shorter list than when it was chosen) plays the nearest track.
-    AudioClip TrackAt(int trackNo)
+    AudioClip? TrackAt(int trackNo)
     {
-        int count = GetMaxTrackAvail();
-        if (count == 0) return null;
-        return clipGameBG[Math.Clamp(trackNo, 0, count - 1)];
+        var tracks = clipGameBG;
+        if (tracks == null || tracks.Length == 0) return null;
+        return tracks[Math.Clamp(trackNo, 0, tracks.Length - 1)];
     }
 
     AudioSource EnsureSource()

@@ -11,10 +11,10 @@ namespace Brickfall.Controls;
 /// </summary>
 public class KeysViewController : Behaviour
 {
-    public Popup thisPopup;
-    public Label lblStatus;
+    public Popup? thisPopup;
+    public Label? lblStatus;
     /// <summary>Per action, the labels of its two key buttons.</summary>
-    public Label[] lblKeys = new Label[KeyBindings.Actions.Count * KeyBindings.SlotsPerAction];
+    public Label?[] lblKeys = new Label?[KeyBindings.Actions.Count * KeyBindings.SlotsPerAction];
 
     (PlayAction Action, int Slot)? armed, waiting;
     bool hidesOnBack, blocksBack;
@@ -73,7 +73,7 @@ public class KeysViewController : Behaviour
         {
             BindResult.Bound => $"{KeyBindings.ActionName(w.Action)}: {KeyBindings.Describe(w.Action)}.",
             BindResult.Unchanged => $"{name} already does that.",
-            BindResult.Conflict => $"{name} is already the key for {KeyBindings.ActionName(holder.Value).ToLowerInvariant()}: not changed.",
+            BindResult.Conflict when holder is { } other => $"{name} is already the key for {KeyBindings.ActionName(other).ToLowerInvariant()}: not changed.",
             _ => $"{name} belongs to the menus: not changed.",
         }, error: result is BindResult.Conflict or BindResult.Reserved);
     }

@@ -8,5 +8,5 @@ namespace Brickfall.Controls;
 /// </summary>
 public sealed class MenuButtons : Component
 {
-    public Button btnEndless;
+    public Button btnEndless = null!;
 }

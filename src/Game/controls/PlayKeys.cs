@@ -13,7 +13,8 @@ namespace Brickfall.Controls;
 /// </summary>
 public class PlayKeys : Behaviour
 {
-    public GameHUDViewController hud = null!;
+    public GameHUDViewController? hud;
+    // Wired by the game scene right after the HUD is built, before the first frame.
     public GameControls controls = null!;
 
     protected override void Update()

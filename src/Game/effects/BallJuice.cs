@@ -20,17 +20,17 @@ public sealed class BallJuice : Behaviour
     static readonly Color SlowTrail = new(90, 140, 255);
     static readonly Color PulseColour = new(255, 214, 110);
 
-    public ShapeDrawable body;
+    public ShapeDrawable body = null!;
 
-    Ball ball;
-    Rigidbody2D rb;
+    Ball? ball;
+    Rigidbody2D? rb;
     Vector2 bodySize;
     Color bodyColour;
     float squash;
     readonly Vector2[] history = new Vector2[TrailDots * FramesPerDot + 1];
     int historyCount, historyHead;
-    readonly ShapeDrawable[] dots = new ShapeDrawable[TrailDots];
-    GameFeel feel;
+    readonly ShapeDrawable?[] dots = new ShapeDrawable?[TrailDots];
+    GameFeel? feel;
 
     protected override void Awake()
     {
@@ -40,7 +40,7 @@ public sealed class BallJuice : Behaviour
         bodyColour = body.Color;
     }
 
-    GameFeel Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
+    GameFeel? Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
 
     protected override void Update()
     {
@@ -82,7 +82,7 @@ public sealed class BallJuice : Behaviour
             bool on = show && i < length && back < historyCount;
             if (!on)
             {
-                if (dots[i] != null) dots[i].Visible = false;
+                if (dots[i] is { } unused) unused.Visible = false;
                 continue;
             }
             var d = dots[i] ??= MakeDot(i);
@@ -109,7 +109,7 @@ public sealed class BallJuice : Behaviour
     {
         if (ball == null || !ball.canMove) return;
         squash = 1;
-        var other = collision.GameObject;
+        if (collision.GameObject is not { } other) return;
         bool brick = other.CompareTag(ObjectsTags.BRICK) || other.CompareTag(Brickfall.Content.BrickContent.DiamondTag);
         var f = Feel;
         if (brick && f != null && f.Full)

@@ -17,21 +17,21 @@ public sealed class BrickJuice : Behaviour
     const float FragmentThrow = 1.3f, FragmentSeconds = 0.9f;
 
     /// <summary>The brick's painted face and its shadow, popped and dropped together.</summary>
-    public Drawable face;
+    public Drawable face = null!;
     /// <summary>A diamond has none.</summary>
-    [OptionalReference] public Drawable shadow;
+    [OptionalReference] public Drawable? shadow;
     /// <summary>A white overlay, shown only while it flashes.</summary>
-    public ShapeDrawable flash;
+    public ShapeDrawable flash = null!;
     /// <summary>A diamond breaks at its first hit.</summary>
     public bool isDiamond;
 
-    BrickHandler handler;
-    GameFeel feel;
+    BrickHandler? handler;
+    GameFeel? feel;
     Vector2 faceSize, shadowSize, flashSize;
     Vector2 lastWay = Vector2.UnitY;
     bool hitByFinalVolley, wasHit;
     float lastY;
-    TweenHandle pop, drop;
+    TweenHandle? pop, drop;
 
     protected override void Awake()
     {
@@ -42,7 +42,7 @@ public sealed class BrickJuice : Behaviour
         lastY = Transform.Position.Y;
     }
 
-    GameFeel Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
+    GameFeel? Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
 
     protected override void Update()
     {
@@ -88,7 +88,7 @@ public sealed class BrickJuice : Behaviour
         if (byLaser)
         {
             lastWay = Vector2.UnitY;
-            hitByFinalVolley = f.IsFinalVolley(hit.By);
+            hitByFinalVolley = hit.By != null && f.IsFinalVolley(hit.By);
         }
         else if (hit.By.IsAlive())
         {

@@ -15,13 +15,13 @@ public sealed class ComboCounter : Behaviour
     static readonly Color Hot = new(255, 96, 70);
 
     /// <summary>The count, "×N".</summary>
-    public Label label;
+    public Label label = null!;
     /// <summary>"COMBO" above it.</summary>
-    public Label caption;
+    public Label caption = null!;
 
     float fontSize;
     int shown;
-    TweenHandle pop, fade;
+    TweenHandle? pop, fade;
 
     protected override void Awake()
     {

@@ -1,27 +1,34 @@
+#nullable enable
 using Brickfall.Engine;
+using Brickfall.Session;
 
 namespace Brickfall.Effects;
 
-/// <summary>Each number of the start countdown lands big and settles, so "3, 2, 1, GO!" reads as a beat.</summary>
+/// <summary>Each beat of the start countdown lands big and settles, so "3, 2, 1, GO!" reads as a beat.</summary>
 public sealed class CountdownPop : Behaviour
 {
-    public Label label;
+    public Label label = null!;
 
     float fontSize;
     Color colour;
-    string shown = "";
-    TweenHandle pop;
+    TweenHandle? pop;
+    GameEvents? events;
 
     protected override void Awake()
     {
         fontSize = label.FontSize;
         colour = label.Color;
+        events = GameEvents.Current;
+        if (events != null) events.CountdownBeat += OnBeat;
     }
 
-    protected override void Update()
+    protected override void OnDestroy()
     {
-        if (label.Text == shown) return;
-        shown = label.Text;
+        if (events != null) events.CountdownBeat -= OnBeat;
+    }
+
+    void OnBeat(CountdownBeat beat)
+    {
         pop?.Kill();
         pop = Tween.Float(this, 0, 1, 0.3f, k =>
         {

@@ -10,7 +10,7 @@ public static class EffectsSetting
     public static string Name(EffectsMode mode) => mode == EffectsMode.Reduced ? "reduced" : "full";
 
     /// <summary>"full" or "reduced", as the command line and the stored key spell them; null for anything else.</summary>
-    public static EffectsMode? Parse(string text) => text switch
+    public static EffectsMode? Parse(string? text) => text switch
     {
         "full" => EffectsMode.Full,
         "reduced" => EffectsMode.Reduced,

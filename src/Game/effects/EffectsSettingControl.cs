@@ -8,7 +8,7 @@ namespace Brickfall.Effects;
 /// </summary>
 public sealed class EffectsSettingControl : Behaviour
 {
-    public Label lblEffects;
+    public Label lblEffects = null!;
 
     protected override void OnEnable() => Show(EffectsSetting.Read());
 

@@ -28,19 +28,20 @@ public sealed class GameFeel : Behaviour
     /// <summary>The mode set for this run (the command line); null follows the stored setting.</summary>
     public EffectsMode? forcedMode;
     /// <summary>The HUD's combo counter.</summary>
-    public ComboCounter combo;
+    public ComboCounter? combo;
     /// <summary>The one quad that dims the screen when a ball is lost (over the playfield).</summary>
-    public ShapeDrawable dim;
+    public ShapeDrawable? dim;
     /// <summary>A canvas over every screen and popup that takes no pointer: a won level's confetti.</summary>
-    public GameObject overlay;
+    public GameObject overlay = null!;
 
     readonly ScreenShake shake = new();
     readonly HashSet<GameObject> finalVolleyShots = new();
     EffectsMode mode;
     int hitsInARow;
-    TweenHandle dimTween;
-    AudioSystem audio;
-    GameEvents events;
+    TweenHandle? dimTween;
+    // Both taken on waking.
+    AudioSystem audio = null!;
+    GameEvents? events;
 
     public EffectRandom Random { get; } = new();
     public EffectsMode Mode => mode;
@@ -49,29 +50,33 @@ public sealed class GameFeel : Behaviour
     public int Combo => hitsInARow;
 
     /// <summary>The director of the current game scene, or null where there is none (a bare test scene).</summary>
-    public static GameFeel Find() => Objects.FindObjectOfType<GameFeel>();
+    public static GameFeel? Find() => Objects.FindObjectOfType<GameFeel>();
 
     protected override void Awake()
     {
         mode = forcedMode ?? EffectsSetting.Read();
         EventBus.Subscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
-        EventBus.Subscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Subscribe(MessengerStrings.OnGameOver, OnGameOver);
         EventBus.Subscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio = GameObject.Runtime.Audio;
         audio.Starting += OnSoundStarting;
         events = GameEvents.Current;
-        if (events != null) events.BrickHit += OnBrickHit;
+        if (events == null) return;
+        events.BrickHit += OnBrickHit;
+        events.BallLost += OnBallLost;
+        events.LevelWon += OnLevelWon;
     }
 
     protected override void OnDestroy()
     {
         EventBus.Unsubscribe(MessengerStrings.OnGameStartInit, OnGameStartInit);
-        EventBus.Unsubscribe(MessengerStrings.OnBallDestroyed, OnBallDestroyed);
         EventBus.Unsubscribe(MessengerStrings.OnGameOver, OnGameOver);
         EventBus.Unsubscribe(MessengerStrings.OnCountdownStarted, OnCountdownStarted);
         audio.Starting -= OnSoundStarting;
-        if (events != null) events.BrickHit -= OnBrickHit;
+        if (events == null) return;
+        events.BrickHit -= OnBrickHit;
+        events.BallLost -= OnBallLost;
+        events.LevelWon -= OnLevelWon;
     }
 
     // The brick's own juice answers, with the points the game gave it.
@@ -169,43 +174,35 @@ public sealed class GameFeel : Behaviour
         if (stage != null) BrickDropIn.Play(stage);
     }
 
-    static Transform Stage() => GameManager.Instance.brickHandler?.rootStageArea;
+    static Transform? Stage() => GameManager.Instance.brickHandler?.rootStageArea;
 
-    void OnBallDestroyed()
+    void OnBallLost(BallLost lost)
     {
         hitsInARow = 0;
         combo?.Show(0);
         Shake(LossShake, LossShakeSeconds);
-        if (dim == null) return;
+        if (dim is not { } quad) return;
         dimTween?.Kill();
-        dim.Visible = true;
+        quad.Visible = true;
         // On real time: the extra-life offer stops game time right after a loss.
         dimTween = Tween.Float(this, 0, 1, DimSeconds, k =>
         {
-            dim.Color = Color.Black.WithAlpha(DimAlpha * MathF.Sin(MathF.PI * k));
-            if (k >= 1) dim.Visible = false;
+            quad.Color = Color.Black.WithAlpha(DimAlpha * MathF.Sin(MathF.PI * k));
+            if (k >= 1) quad.Visible = false;
         }, Ease.Linear, realTime: true);
     }
 
     void OnGameOver()
     {
-        var gm = GameManager.Instance;
-        bool won = gm.gameResult == GAME_RESULT.WON && gm.gameMode == GAME_MODE.ARCADE
-                   || gm.gameMode == GAME_MODE.TUTORIAL_FIRST_TIME && gm.gameResult != GAME_RESULT.QUIT && BricksLeft(gm) == 0;
         hitsInARow = 0;
         combo?.Show(0);
-        if (!won) return;
-        Shake(BigShake, BigShakeSeconds);
-        Particles.BurstOverUi(overlay, new Vector2(0, 120), 48, BurstColours, 420f, 1.6f, new Vector2(16, 9), Random);
     }
 
-    static int BricksLeft(GameManager gm)
+    // A cleared level (an arcade level or the tutorial) bursts into confetti as its game ends.
+    void OnLevelWon(LevelWon won)
     {
-        var bricks = gm.brickHandler?.bricks;
-        if (bricks == null) return 0;
-        int n = 0;
-        foreach (var b in bricks) if (b.IsAlive()) n++;
-        return n;
+        Shake(BigShake, BigShakeSeconds);
+        Particles.BurstOverUi(overlay, new Vector2(0, 120), 48, BurstColours, 420f, 1.6f, new Vector2(16, 9), Random);
     }
 
     // ---- sound ------------------------------------------------------------------------------------

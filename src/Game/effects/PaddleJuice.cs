@@ -15,18 +15,18 @@ public sealed class PaddleJuice : Behaviour
     const float GlowSeconds = 0.6f;
     const float MuzzleSeconds = 0.09f;
 
-    public ShapeDrawable body;
-    public ShapeDrawable glow;
-    public ShapeDrawable muzzleLeft;
-    public ShapeDrawable muzzleRight;
+    public ShapeDrawable body = null!;
+    public ShapeDrawable glow = null!;
+    public ShapeDrawable muzzleLeft = null!;
+    public ShapeDrawable muzzleRight = null!;
 
-    Player player;
+    Player? player;
     Vector2 bodySize, glowSize, muzzleSize;
     float wobbleAge = float.PositiveInfinity;
     readonly List<GameObject> shots = new();
     readonly HashSet<GameObject> seen = new();
     readonly List<int> volleysLeft = new();
-    GameFeel feel;
+    GameFeel? feel;
 
     protected override void Awake()
     {
@@ -39,7 +39,7 @@ public sealed class PaddleJuice : Behaviour
 
     protected override void OnDestroy() => EventBus.Unsubscribe(MessengerStrings.OnApplyPowerLaser, OnApplyPowerLaser);
 
-    GameFeel Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
+    GameFeel? Feel => feel.IsAlive() ? feel : feel = GameFeel.Find();
 
     /// <summary>Counts the volleys of a laser run as the paddle does, to know its last.</summary>
     void OnApplyPowerLaser()
@@ -98,7 +98,7 @@ public sealed class PaddleJuice : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.GameObject.CompareTag(ObjectsTags.BALL)) return;
+        if (collision.GameObject is not { } other || !other.CompareTag(ObjectsTags.BALL)) return;
         wobbleAge = 0;
         Feel?.PaddleTouched();
     }

@@ -13,13 +13,14 @@ public sealed class ScoreRoll : Behaviour, Brickfall.Match.IScoreDisplay
 {
     const float RollSeconds = 0.35f;
 
-    public Label label;
+    public Label label = null!;
 
-    TextDrawable shownText;
+    // Made on waking.
+    TextDrawable shownText = null!;
     long shown, target, rollFrom, formatted = long.MinValue;
     float rollAge = RollSeconds, fontSize;
-    TweenHandle pop;
-    GameEvents events;
+    TweenHandle? pop;
+    GameEvents? events;
 
     public long ShownScore => shown;
 

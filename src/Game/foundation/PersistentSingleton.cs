@@ -24,8 +24,11 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
                 return found;
             }
             var host = Objects.CreateHidden(typeof(T).Name);
-            host.AddComponent<T>();
-            return table.Get<T>();
+            var created = host.AddComponent<T>();
+            // Made while a scene or template is being built, it wakes only when the build ends: registered now,
+            // it is the instance already, and asking again meanwhile makes no second one.
+            if (table.Get<T>() == null) table.Set(created);
+            return created;
         }
     }
 

@@ -10,7 +10,8 @@ public class ArcadeLevelGenerator : Behaviour
 {
     const float RowSpacing = 0.5f;
 
-    public Transform rootStageArea;
+    // Set with the component, before it wakes.
+    public Transform rootStageArea = null!;
     public Template[] prfBricks = Array.Empty<Template>();
     public List<GameObject> bricks = new();
     public float startX = -3.0f;

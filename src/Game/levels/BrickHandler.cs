@@ -18,9 +18,10 @@ public class BrickHandler : Behaviour
     public GameObject[] brickFrags = Array.Empty<GameObject>();
     public int hitPoints = 1;
     public int currentHitPoint;
-    public GameObject imgType2Damage;
-    public GameObject imgType3Damage1;
-    public GameObject imgType3Damage2;
+    // The cracks only the tough kinds have.
+    public GameObject? imgType2Damage;
+    public GameObject? imgType3Damage1;
+    public GameObject? imgType3Damage2;
 
     protected override void Awake() => currentHitPoint = hitPoints;
 
@@ -79,10 +80,10 @@ public class BrickHandler : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.GameObject.CompareTag(LaserTag)) return;
+        if (collision.GameObject is not { } shot || !shot.CompareTag(LaserTag)) return;
         // The shot removes itself on a solid contact.
         OnHit();
-        Brickfall.Session.GameEvents.Striking(GameObject, collision.GameObject);
+        Brickfall.Session.GameEvents.Striking(GameObject, shot);
         GameManager.Instance.OnHitByLaser();
     }
 }

@@ -13,8 +13,9 @@ public class BrickInitiation : Behaviour
     const float RowSpacing = 0.5f;
     const float SurvivalLineSeconds = 7f;
 
-    public Transform rootStageArea;
-    public Template prfTutorialFirstTime;
+    // Wired by the game scene's builder before the first game starts.
+    public Transform rootStageArea = null!;
+    public Template prfTutorialFirstTime = null!;
     public Template[] prfLevels = Array.Empty<Template>();
     public Template[] prfBricks = Array.Empty<Template>();
     public List<GameObject> bricks = new();
@@ -96,12 +97,14 @@ public class BrickInitiation : Behaviour
 
     public IEnumerator AutoBrickGenerator()
     {
+        int line = 0;
         while (true)
         {
             if (GameManager.Instance.isGameOver) yield break;
             RemoveBricksNullReference();
             ShiftBrickByOne();
             CreateNewBrickLine();
+            Brickfall.Session.GameEvents.Instance.RaiseFieldMovedDown(++line, bricks.Count);
             yield return Wait.Seconds(SurvivalLineSeconds);
         }
     }
@@ -132,6 +135,7 @@ public class BrickInitiation : Behaviour
         {
             case GAME_MODE.ARCADE:
                 if (bricks.Count > 0) return;
+                Brickfall.Session.GameEvents.Instance.RaiseLevelWon(gm.gameMode, gm.currentLevel);
                 Log.Info("GameOver Broadcasted");
                 gm.gameResult = GAME_RESULT.WON;
                 EventBus.Broadcast(MessengerStrings.OnGameOver);
@@ -139,6 +143,7 @@ public class BrickInitiation : Behaviour
                 break;
             case GAME_MODE.TUTORIAL_FIRST_TIME:
                 if (bricks.Count > 0) return;
+                Brickfall.Session.GameEvents.Instance.RaiseLevelWon(gm.gameMode, 0);
                 Log.Info("First Time tutorial Completed");
                 EventBus.Broadcast(MessengerStrings.OnGameOver);
                 break;

@@ -1,15 +1,14 @@
 using Brickfall.Engine;
-using Brickfall.PlayerData;
 using Tarnwick;
 
 namespace Brickfall.Match;
 
 /// <summary>
 /// The arcade panels of the game-over popup beside what they always showed: the game's score against the
-/// level's best (recorded here, once per ended game) and, on a cleared level, three stars that each say
-/// what earned them: the level cleared, cleared without the extra-life video, and cleared without losing
-/// a ball (the level's record keeps the most stars a clear has earned). Runs once, when the popup starts,
-/// after the popup's own start step.
+/// level's best and, on a cleared level, three stars that each say what earned them: the level cleared,
+/// cleared without the extra-life video, and cleared without losing a ball. The records themselves were kept
+/// as the game ended (<see cref="MatchTally"/>); this shows them. Runs once, when the popup starts, after the
+/// popup's own start step.
 /// </summary>
 public sealed class ArcadeResult : Behaviour
 {
@@ -17,11 +16,11 @@ public sealed class ArcadeResult : Behaviour
     public const string StarNoVideo = "NO VIDEO";
     public const string StarNoBallLost = "NO BALL LOST";
 
-    public Label lblWonScore;
-    public Label lblWonBest;
-    public GameObject panelWonNewBest;
-    public Label lblLostScore;
-    public Label lblLostBest;
+    public Label lblWonScore = null!;
+    public Label lblWonBest = null!;
+    public GameObject panelWonNewBest = null!;
+    public Label lblLostScore = null!;
+    public Label lblLostBest = null!;
     public Label[] stars = new Label[3];
     public Label[] starCaptions = new Label[3];
     public Color earned = new(255, 184, 48);
@@ -34,7 +33,8 @@ public sealed class ArcadeResult : Behaviour
     {
         var gm = GameManager.Instance;
         if (gm.gameMode != GAME_MODE.ARCADE || gm.gameResult == GAME_RESULT.QUIT) return;
-        BestBefore = LevelRecords.Offer(gm.currentLevel, gm.score);
+        var tally = gm.GetComponent<MatchTally>();
+        BestBefore = tally?.BestBefore ?? 0;
         bool newBest = gm.score > BestBefore && BestBefore > 0;
         string score = Number(gm.score);
         string best = Number(Math.Max(BestBefore, gm.score));
@@ -43,16 +43,14 @@ public sealed class ArcadeResult : Behaviour
             lblWonScore.Text = score;
             lblWonBest.Text = newBest ? "" : "LEVEL BEST " + best;
             panelWonNewBest.SetActive(newBest);
-            var tally = gm.GetComponent<MatchTally>();
-            bool[] got = { true, !gm.isExtraLifeClaimed, tally == null || tally.BallsLost == 0 };
             StarsEarned = 0;
             for (int i = 0; i < stars.Length; i++)
             {
-                stars[i].Color = got[i] ? earned : missed;
-                starCaptions[i].Color = got[i] ? earned.Shade(0.35f) : missed.Shade(0.2f);
-                if (got[i]) StarsEarned++;
+                bool got = tally == null || tally.Stars[i];
+                stars[i].Color = got ? earned : missed;
+                starCaptions[i].Color = got ? earned.Shade(0.35f) : missed.Shade(0.2f);
+                if (got) StarsEarned++;
             }
-            LevelRecords.OfferStars(gm.currentLevel, StarsEarned);
         }
         else
         {

@@ -11,6 +11,7 @@ namespace Brickfall.Controls;
 /// </summary>
 public sealed class GameControls : Component
 {
+    // Wired by the game scene when it builds the controls.
     public Button btnPause = null!;
     public Button btnResume = null!;
     public Button btnOKTutorial = null!;

@@ -8,21 +8,21 @@ using Tarnwick;
 /// </summary>
 public class GameHUDViewController : TarnViewControllers
 {
-    public GameObject btnPause;
-    public GameObject panelPause;
-    public Label lblScore;
-    public Label lblCountdown;
-    public Toggle toggleSFX;
-    public Toggle toggleMusic;
-    public Label lblMusicTrackName;
-    public Label lblTouchControls;
+    public GameObject btnPause = null!;
+    public GameObject panelPause = null!;
+    public Label lblScore = null!;
+    public Label lblCountdown = null!;
+    public Toggle toggleSFX = null!;
+    public Toggle toggleMusic = null!;
+    public Label lblMusicTrackName = null!;
+    public Label lblTouchControls = null!;
     public TOUCH_CONTROLS_TYPE currentControls;
     public int totalControlsType = 2;
-    public GameObject panelFTStep1;
-    public Button btnOKTutStep1;
+    public GameObject panelFTStep1 = null!;
+    public Button btnOKTutStep1 = null!;
 
     // The extra-life offer a pause was opened over: it waits behind the pause and comes back on resume.
-    GameObject offerUnderPause;
+    GameObject? offerUnderPause;
 
     public void OnViewEnable()
     {
@@ -77,16 +77,22 @@ public class GameHUDViewController : TarnViewControllers
     {
         EventBus.Broadcast(MessengerStrings.OnCountdownStarted);
         lblCountdown.Enabled = true;
-        lblCountdown.Text = "3";
+        Beat("3", 0);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "2";
+        Beat("2", 1);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "1";
+        Beat("1", 2);
         yield return Wait.Seconds(1f);
-        lblCountdown.Text = "GO!";
+        Beat("GO!", 3);
         yield return Wait.Seconds(1f);
         lblCountdown.Enabled = false;
         EventBus.Broadcast(MessengerStrings.OnCountdownComplete);
+    }
+
+    void Beat(string text, int beat)
+    {
+        lblCountdown.Text = text;
+        Brickfall.Session.GameEvents.Instance.RaiseCountdownBeat(text, beat);
     }
 
     public void UpdateHUD() => lblScore.Text = GameManager.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -10,20 +10,20 @@ using Tarnwick;
 /// </summary>
 public class GameManager : PersistentSingleton<GameManager>
 {
-    public GameObject panelExtraLife;
-    public GameObject panelAdsInProcess;
-    public BrickInitiation brickHandler;
-    public Template prfBall;
-    public Template prfPlayer;
+    public GameObject panelExtraLife = null!;
+    public GameObject panelAdsInProcess = null!;
+    public BrickInitiation brickHandler = null!;
+    public Template prfBall = null!;
+    public Template prfPlayer = null!;
     [OptionalReference] // the paddle of the game in play, made at its set-up
-    public GameObject player;
+    public GameObject? player;
     public bool isGameOver = true;
     public GAME_MODE gameMode { get; set; } = GAME_MODE.ARCADE;
     public GAME_RESULT gameResult { get; set; } = GAME_RESULT.WON;
     public int currentLevel { get; set; }
     public bool isFirstTimeTutorial;
     [OptionalReference] // found by its tag when the countdown ends
-    public GameHUDViewController gameHUD;
+    public GameHUDViewController? gameHUD;
     public int score;
     public int totalBricksHit;
     public int countBallsInScene;
@@ -47,7 +47,7 @@ public class GameManager : PersistentSingleton<GameManager>
     {
         isFirstTimeTutorial = true;
         gameMode = GAME_MODE.TUTORIAL_FIRST_TIME;
-        maxPlayerLife = 100;
+        SetLives(100);
         AnalyticsManager.Instance.LogFirstTimeTutorial(false);
     }
 
@@ -56,7 +56,7 @@ public class GameManager : PersistentSingleton<GameManager>
         isExtraLifeClaimed = false;
         panelExtraLife.SetActive(false);
         panelAdsInProcess.SetActive(false);
-        if (!isFirstTimeTutorial) maxPlayerLife = 1;
+        if (!isFirstTimeTutorial) SetLives(1);
         int scoreBefore = score;
         score = 0;
         GameEvents.Instance.RaiseScoreChanged(scoreBefore, score);
@@ -68,10 +68,12 @@ public class GameManager : PersistentSingleton<GameManager>
 
     public void CreateNewBall(bool isFirstTime)
     {
-        var p = player.Transform.Position;
+        // Balls come only while a game is in play, and its set-up made the paddle first.
+        var paddle = player ?? throw new InvalidOperationException("a ball was asked for before a game made its paddle");
+        var p = paddle.Transform.Position;
         var ball = Objects.Instantiate(prfBall, new Vector3(p.X, p.Y + 0.5f, 0));
-        ball.Transform.SetParent(player.Transform, worldPositionStays: true);
-        if (!isFirstTime) ball.GetComponent<Ball>().OnInitRespawn();
+        ball.Transform.SetParent(paddle.Transform, worldPositionStays: true);
+        if (!isFirstTime) ball.GetComponent<Ball>()?.OnInitRespawn();
         countBallsInScene += 1;
     }
 
@@ -117,7 +119,7 @@ public class GameManager : PersistentSingleton<GameManager>
             GameEvents.Instance.RaiseBallLost(countBallsInScene, maxPlayerLife);
             return;
         }
-        maxPlayerLife -= 1;
+        SetLives(maxPlayerLife - 1);
         GameEvents.Instance.RaiseBallLost(0, maxPlayerLife);
         if (maxPlayerLife > 0)
         {
@@ -131,6 +133,13 @@ public class GameManager : PersistentSingleton<GameManager>
         }
         Time.timeScale = 0;
         panelExtraLife.SetActive(true);
+    }
+
+    void SetLives(int lives)
+    {
+        int before = maxPlayerLife;
+        maxPlayerLife = lives;
+        GameEvents.Instance.RaiseLivesChanged(before, lives);
     }
 
     public void OnApplyPowerExtraBall() => CreateNewBall(false);

@@ -8,13 +8,13 @@ using Tarnwick;
 /// </summary>
 public class GameOverViewController : TarnViewControllers
 {
-    public GameObject panelScoreArcadeWon;
-    public GameObject panelScoreArcadeLose;
-    public GameObject panelScoreSurvival;
-    public GameObject panelTutorialCompleted;
-    public Label lblScore;
-    public Label lblBricks;
-    public Label lblLevelNo;
+    public GameObject panelScoreArcadeWon = null!;
+    public GameObject panelScoreArcadeLose = null!;
+    public GameObject panelScoreSurvival = null!;
+    public GameObject panelTutorialCompleted = null!;
+    public Label lblScore = null!;
+    public Label lblBricks = null!;
+    public Label lblLevelNo = null!;
 
     protected override void Start()
     {

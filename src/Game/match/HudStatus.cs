@@ -16,24 +16,24 @@ public sealed class HudStatus : Behaviour
 {
     const int FastSpeed = 10, SlowSpeed = 4;
 
-    public Label lblScore;
-    public Label lblLevel;
-    public Label lblBest;
-    public GameObject panelNewBest;
-    public Label lblLives;
-    public GameObject chipLaser;
-    public Label lblLaser;
-    public ProgressIndicator barLaser;
-    public GameObject chipSpeed;
-    public Label lblSpeed;
-    public Panel speedFace;
+    public Label lblScore = null!;
+    public Label lblLevel = null!;
+    public Label lblBest = null!;
+    public GameObject panelNewBest = null!;
+    public Label lblLives = null!;
+    public GameObject chipLaser = null!;
+    public Label lblLaser = null!;
+    public ProgressIndicator barLaser = null!;
+    public GameObject chipSpeed = null!;
+    public Label lblSpeed = null!;
+    public Panel speedFace = null!;
     public Color fastColour = new(255, 145, 40);
     public Color slowColour = new(60, 170, 235);
     /// <summary>How long one laser pick-up fires; the paddle's own figure.</summary>
     public float laserSeconds = 3.1f;
 
     int bestAtStart;
-    IScoreDisplay scoreDisplay;
+    IScoreDisplay? scoreDisplay;
     double laserEnds = double.NegativeInfinity;
     int shownLives = int.MinValue, shownScore = int.MinValue, shownLaserTenths = int.MinValue, shownSpeed = int.MinValue;
 

@@ -10,7 +10,7 @@ namespace Brickfall.Match;
 /// </summary>
 public sealed class NextLevelOffer : Behaviour
 {
-    public Button btnNextLevel;
+    public Button btnNextLevel = null!;
     /// <summary>HOME, RETRY and the rest of the card's buttons.</summary>
     public Button[] others = System.Array.Empty<Button>();
 

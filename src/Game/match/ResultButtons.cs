@@ -8,5 +8,5 @@ namespace Brickfall.Controls;
 /// </summary>
 public sealed class ResultButtons : Component
 {
-    public Button btnRetry;
+    public Button btnRetry = null!;
 }

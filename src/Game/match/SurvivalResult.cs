@@ -11,8 +11,8 @@ namespace Brickfall.Match;
 /// </summary>
 public sealed class SurvivalResult : Behaviour
 {
-    public Label lblBest;
-    public GameObject panelNewBest;
+    public Label lblBest = null!;
+    public GameObject panelNewBest = null!;
 
     public bool IsNewBest { get; private set; }
 

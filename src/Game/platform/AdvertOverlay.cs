@@ -12,15 +12,15 @@ namespace Brickfall.Platform;
 public sealed class AdvertOverlay : Behaviour
 {
     readonly Queue<AdvertRequest> waiting = new();
-    AdvertRequest current;
+    AdvertRequest? current;
     double endsAt;
     bool countdownDone;
     int openedFrame;
 
     /// <summary>Draws the overlay; absent in a scene without the UI (the logic runs the same).</summary>
-    public AdvertOverlayView view;
+    public AdvertOverlayView? view;
 
-    public AdvertRequest Current => current;
+    public AdvertRequest? Current => current;
     public bool IsShowing => current != null;
     public int WaitingCount => waiting.Count;
     public bool CountdownDone => countdownDone;
@@ -90,6 +90,7 @@ public sealed class AdvertOverlay : Behaviour
     void Finish(AdvertOutcome outcome)
     {
         var request = current;
+        if (request == null) return;
         current = null;
         countdownDone = false;
         view?.Hide();

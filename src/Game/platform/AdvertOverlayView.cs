@@ -9,22 +9,22 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class AdvertOverlayView : Component
 {
-    public Popup popup;
-    public Panel background;
-    public Label lblBadge;
-    public Label lblCountdown;
-    public Label lblTitle;
-    public Label lblTagline;
-    public Label lblCallToAction;
-    public Button btnClose;
-    public Button btnSkip;
-    public Button btnPlay;
-    public ProgressIndicator progress;
+    public Popup popup = null!;
+    public Panel background = null!;
+    public Label lblBadge = null!;
+    public Label lblCountdown = null!;
+    public Label lblTitle = null!;
+    public Label lblTagline = null!;
+    public Label lblCallToAction = null!;
+    public Button btnClose = null!;
+    public Button btnSkip = null!;
+    public Button btnPlay = null!;
+    public ProgressIndicator progress = null!;
     /// <summary>The square box the illustration is drawn in.</summary>
-    public UiRect picture;
+    public UiRect picture = null!;
 
     readonly List<GameObject> art = new();
-    AdvertOverlay shown;
+    AdvertOverlay? shown;
 
     public IReadOnlyList<GameObject> Art => art;
 
@@ -32,6 +32,7 @@ public sealed class AdvertOverlayView : Component
     {
         shown = overlay;
         var request = overlay.Current;
+        if (request == null) return;
         var ad = request.Advert ?? HouseAdverts.Fennick;
         background.Color = ad.Background;
         background.Background.SecondaryColor = ad.BackgroundBottom;

@@ -4,7 +4,7 @@ namespace Brickfall.Platform;
 public sealed class AdvertRequest
 {
     public AdvertKind Kind { get; init; }
-    public HouseAdvert Advert { get; init; }
+    public HouseAdvert? Advert { get; init; }
     /// <summary>Real seconds of the countdown.</summary>
     public float Seconds { get; init; }
     /// <summary>Shows a "Test advert" badge.</summary>
@@ -12,9 +12,9 @@ public sealed class AdvertRequest
     /// <summary>Which network asked for it, for the log.</summary>
     public string Source { get; init; } = "";
     /// <summary>The overlay is up and the countdown running.</summary>
-    public Action Opened { get; init; }
+    public Action? Opened { get; init; }
     /// <summary>The countdown ran out while the advert was up (a rewarded video's reward moment).</summary>
-    public Action CountdownFinished { get; init; }
+    public Action? CountdownFinished { get; init; }
     /// <summary>The overlay is gone; called exactly once.</summary>
-    public Action<AdvertOutcome> Closed { get; init; }
+    public Action<AdvertOutcome>? Closed { get; init; }
 }

@@ -4,7 +4,7 @@ namespace Brickfall.Platform;
 public sealed record AnalyticsEvent(DateTime Time, string Name, IReadOnlyList<AnalyticsParameter> Parameters)
 {
     /// <summary>The value of the named parameter, or null when the event has none of that name.</summary>
-    public object this[string parameterName]
+    public object? this[string parameterName]
     {
         get
         {

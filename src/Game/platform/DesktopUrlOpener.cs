@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 
 namespace Brickfall.Platform;
@@ -11,10 +12,10 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    readonly string program;
+    readonly string? program;
 
     /// <param name="program">The opener to start; the platform's own when null.</param>
-    public DesktopUrlOpener(string program = null) => this.program = program;
+    public DesktopUrlOpener(string? program = null) => this.program = program;
 
     public bool Open(string url)
     {
@@ -63,7 +64,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         catch (InvalidOperationException) { process.Dispose(); }
     }
 
-    public bool TakeLateFailure(out string url)
+    public bool TakeLateFailure([NotNullWhen(true)] out string? url)
     {
         if (lateFailures.TryDequeue(out var failure))
         {

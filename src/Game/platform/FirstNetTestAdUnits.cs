@@ -9,5 +9,5 @@ public static class FirstNetTestAdUnits
     public const string Interstitial = "pub-0000000000000000/1000000001";
     public const string RewardedVideo = "pub-0000000000000000/1000000002";
 
-    public static bool IsTestUnit(string adUnitId) => adUnitId == Interstitial || adUnitId == RewardedVideo;
+    public static bool IsTestUnit(string? adUnitId) => adUnitId == Interstitial || adUnitId == RewardedVideo;
 }

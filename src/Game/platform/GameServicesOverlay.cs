@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Brickfall.Engine;
@@ -12,22 +13,24 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class GameServicesOverlay : Behaviour
 {
-    public Popup popupLeaderboard;
-    public Label lblLeaderboardTitle;
-    public Button btnWeekly;
-    public Button btnAllTime;
-    public ScrollView leaderboardList;
-    public Label lblLeaderboardEmpty;
-    public Label lblLeaderboardPlayer;
-    public Popup popupAchievements;
-    public Label lblAchievementsSummary;
-    public ScrollView achievementsList;
+    public Popup popupLeaderboard = null!;
+    public Label lblLeaderboardTitle = null!;
+    public Button btnWeekly = null!;
+    public Button btnAllTime = null!;
+    /// <summary>Today's view: offered by a source that has one (an online board).</summary>
+    public Button? btnDaily;
+    public ScrollView leaderboardList = null!;
+    public Label lblLeaderboardEmpty = null!;
+    public Label lblLeaderboardPlayer = null!;
+    public Popup popupAchievements = null!;
+    public Label lblAchievementsSummary = null!;
+    public ScrollView achievementsList = null!;
     /// <summary>A list row: a UiRect anchored at the top of the list, with a <see cref="ServiceListRow"/>.</summary>
-    public Template prfRow;
+    public Template prfRow = null!;
     public float rowGap = 10;
-    public GameObject toast;
-    public Label lblToastTitle;
-    public Label lblToastText;
+    public GameObject? toast;
+    public Label lblToastTitle = null!;
+    public Label lblToastText = null!;
     public float toastSeconds = 2.5f;
     public Color tabSelected = new(61, 123, 255);
     public Color tabIdle = new(72, 80, 120);
@@ -36,24 +39,25 @@ public sealed class GameServicesOverlay : Behaviour
     public Color[] podium = { new(255, 196, 60), new(196, 206, 222), new(214, 140, 84) };
     /// <summary>The boards the arrows step through, with the title each is shown under (what it ranks).</summary>
     public List<(string Name, string Title)> boards = new();
-    public GameObject boardArrows;
+    public GameObject? boardArrows;
 
-    LocalGameServicesClient client;
-    string board;
+    IServiceScreensSource? client;
+    string? board;
     LeaderboardTimeSpan span;
     double toastUntil;
 
-    public string Leaderboard => board;
+    public string? Leaderboard => board;
     public LeaderboardTimeSpan TimeSpan => span;
     public bool IsLeaderboardOpen => popupLeaderboard != null && popupLeaderboard.IsVisible;
     public bool IsAchievementsOpen => popupAchievements != null && popupAchievements.IsVisible;
+    [MemberNotNullWhen(true, nameof(toast))]
     public bool IsToastShowing => toast != null && toast.ActiveSelf;
 
     /// <summary>The rows now listed, top first: the leaderboard's or the achievements'.</summary>
     public List<ServiceListRow> LeaderboardRows => Rows(leaderboardList);
     public List<ServiceListRow> AchievementRows => Rows(achievementsList);
 
-    public void ShowLeaderboard(LocalGameServicesClient source, string leaderboardName, LeaderboardTimeSpan timeSpan)
+    public void ShowLeaderboard(IServiceScreensSource source, string leaderboardName, LeaderboardTimeSpan timeSpan)
     {
         client = source;
         board = leaderboardName;
@@ -65,6 +69,7 @@ public sealed class GameServicesOverlay : Behaviour
 
     public void SelectWeekly() => SelectSpan(LeaderboardTimeSpan.Weekly);
     public void SelectAllTime() => SelectSpan(LeaderboardTimeSpan.AllTime);
+    public void SelectDaily() => SelectSpan(LeaderboardTimeSpan.Daily);
 
     public void SelectSpan(LeaderboardTimeSpan timeSpan)
     {
@@ -98,7 +103,7 @@ public sealed class GameServicesOverlay : Behaviour
         return leaderboardName;
     }
 
-    public void ShowAchievements(LocalGameServicesClient source)
+    public void ShowAchievements(IServiceScreensSource source)
     {
         client = source;
         FillAchievements();
@@ -109,7 +114,7 @@ public sealed class GameServicesOverlay : Behaviour
     public void CloseAchievements() => popupAchievements.Hide();
 
     /// <summary>The service's records changed: an open screen shows the new state.</summary>
-    public void Refresh(LocalGameServicesClient source)
+    public void Refresh(IServiceScreensSource source)
     {
         if (source != client) return;
         if (IsLeaderboardOpen) FillLeaderboard();
@@ -132,32 +137,61 @@ public sealed class GameServicesOverlay : Behaviour
 
     void FillLeaderboard()
     {
+        if (client == null || board == null) return;
         lblLeaderboardTitle.Text = TitleOf(board);
         if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
-        btnWeekly.Background.Color = span == LeaderboardTimeSpan.Weekly ? tabSelected : tabIdle;
-        btnAllTime.Background.Color = span == LeaderboardTimeSpan.AllTime ? tabSelected : tabIdle;
+        LayTabs();
         var scores = client.GetScores(board, span);
         Clear(leaderboardList);
         for (int i = 0; i < scores.Count; i++)
         {
             var e = scores[i];
-            var color = i < podium.Length ? podium[i] : badgeLocked;
+            long rank = e.Rank ?? i + 1;
+            var color = rank <= podium.Length ? podium[rank - 1] : badgeLocked;
             // A score whose replay played again to it carries the mark.
             var when = Local(e.Time).ToString("ddd d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-            AddRow(leaderboardList, i).Fill((i + 1).ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
+            var row = AddRow(leaderboardList, i);
+            row.Fill(rank.ToString(CultureInfo.InvariantCulture), color, Shortened(e.Player),
                 e.Verified == true ? when + "  ·  " + VerifiedMark : when,
                 NumberText.Of(e.Score), dimmed: false);
+            var source = client;
+            row.ShowWatch(client.CanWatch(e) ? () => source.Watch(e) : null);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
-        lblLeaderboardEmpty.Text = span == LeaderboardTimeSpan.Weekly
-            ? "No scores this week yet.\nPlay an endless game to post one!"
-            : "No scores yet.\nPlay an endless game to post one!";
-        lblLeaderboardPlayer.Text = "Signed in as " + Shortened(client.PlayerName, 40);
+        lblLeaderboardEmpty.Text = client.EmptyNotice(board, span) ?? (span == LeaderboardTimeSpan.AllTime
+            ? "No scores yet.\nPlay an endless game to post one!"
+            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\nPlay an endless game to post one!"
+            : "No scores this week yet.\nPlay an endless game to post one!");
+        lblLeaderboardPlayer.Text = client.PlayerLine(board, span);
+    }
+
+    // Two tabs side by side for a source with two views, three narrower ones for a source with today's too.
+    void LayTabs()
+    {
+        if (client == null) return;
+        var views = client.Views;
+        var tabs = new List<(Button Button, LeaderboardTimeSpan View)>();
+        foreach (var v in views)
+        {
+            var b = v switch { LeaderboardTimeSpan.Weekly => btnWeekly, LeaderboardTimeSpan.AllTime => btnAllTime, _ => btnDaily };
+            if (b != null) tabs.Add((b, v));
+        }
+        if (btnDaily != null) btnDaily.GameObject.SetActive(tabs.Exists(t => t.Button == btnDaily));
+        float width = tabs.Count > 2 ? 140 : 210, gap = tabs.Count > 2 ? 8 : 14;
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            if (tabs[i].Button.GetComponent<UiRect>() is not { } rect) continue;
+            float x = (i - (tabs.Count - 1) / 2f) * (width + gap);
+            rect.Position = new Vector2(x, rect.Position.Y);
+            rect.Size = new Vector2(width, rect.Size.Y);
+            tabs[i].Button.Background.Color = span == tabs[i].View ? tabSelected : tabIdle;
+        }
     }
 
     void FillAchievements()
     {
-        var list = client.achievementCatalogue;
+        if (client == null) return;
+        var list = client.Achievements;
         Clear(achievementsList);
         int unlocked = 0;
         for (int i = 0; i < list.Count; i++)
@@ -177,7 +211,7 @@ public sealed class GameServicesOverlay : Behaviour
     DateTime Local(DateTime utc)
     {
         utc = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-        return TimeZoneInfo.ConvertTimeFromUtc(utc, client.Settings.TimeZone ?? TimeZoneInfo.Local);
+        return TimeZoneInfo.ConvertTimeFromUtc(utc, client?.Settings.TimeZone ?? TimeZoneInfo.Local);
     }
 
     /// <summary>
@@ -189,9 +223,9 @@ public sealed class GameServicesOverlay : Behaviour
     ServiceListRow AddRow(ScrollView list, int index)
     {
         var obj = Objects.Instantiate(prfRow, list.Content.Transform, worldPositionStays: false);
-        var rect = obj.GetComponent<UiRect>();
+        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException("the list row template has no UiRect");
         rect.Position = new Vector2(0, -index * (rect.Size.Y + rowGap));
-        return obj.GetComponent<ServiceListRow>();
+        return obj.GetComponent<ServiceListRow>() ?? throw new InvalidOperationException("the list row template has no ServiceListRow");
     }
 
     static void Clear(ScrollView list)

@@ -7,7 +7,7 @@ namespace Brickfall.Platform;
 public static class HouseAdvertPicture
 {
     /// <param name="made">Collects the shapes made, for a caller that redraws the picture later.</param>
-    public static void Draw(GameObject picture, HouseAdvert ad, float side, List<GameObject> made = null)
+    public static void Draw(GameObject picture, HouseAdvert ad, float side, List<GameObject>? made = null)
     {
         for (int i = 0; i < ad.Art.Count; i++)
         {

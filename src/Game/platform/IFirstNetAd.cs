@@ -7,7 +7,7 @@ namespace Brickfall.Platform;
 public interface IFirstNetAd
 {
     /// <summary>The ad unit the slot loads from.</summary>
-    string AdUnitId { get; }
+    string? AdUnitId { get; }
 
     /// <summary>True from a successful load until the advert is shown.</summary>
     bool IsLoaded();
@@ -15,8 +15,8 @@ public interface IFirstNetAd
     /// <summary>Shows the loaded advert; does nothing but log when none is loaded.</summary>
     void Show();
 
-    event Action OnAdLoaded;
-    event Action<string> OnAdFailedToLoad;
-    event Action OnAdOpening;
-    event Action OnAdClosed;
+    event Action? OnAdLoaded;
+    event Action<string>? OnAdFailedToLoad;
+    event Action? OnAdOpening;
+    event Action? OnAdClosed;
 }

@@ -7,5 +7,5 @@ public interface IFirstNetRewardedVideo : IFirstNetAd
     void LoadAd(string adUnitId);
 
     /// <summary>The viewer has earned the reward; comes before <see cref="IFirstNetAd.OnAdClosed"/>.</summary>
-    event Action OnAdRewarded;
+    event Action? OnAdRewarded;
 }

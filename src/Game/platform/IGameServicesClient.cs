@@ -13,10 +13,10 @@ public interface IGameServicesClient
     bool IsAuthenticated { get; }
 
     /// <summary>A sign-in attempt ended signed in.</summary>
-    event Action SignInSucceeded;
+    event Action? SignInSucceeded;
 
     /// <summary>A sign-in attempt ended without signing in.</summary>
-    event Action SignInFailed;
+    event Action? SignInFailed;
 
     /// <summary>Starts signing the player in; the outcome comes later through one of the two notifications.</summary>
     void SignIn();

@@ -22,11 +22,11 @@ public interface ISecondAdNetwork
     void Show(string placementId);
 
     /// <summary>A placement has an advert ready.</summary>
-    event Action<string> OnReady;
+    event Action<string>? OnReady;
     /// <summary>Something went wrong (no fill, unknown placement, not ready); the text says what.</summary>
-    event Action<string> OnError;
+    event Action<string>? OnError;
     /// <summary>A placement's advert began showing.</summary>
-    event Action<string> OnStart;
+    event Action<string>? OnStart;
     /// <summary>A placement's advert ended, with how it ended.</summary>
-    event Action<string, SecondNetShowResult> OnFinish;
+    event Action<string, SecondNetShowResult>? OnFinish;
 }

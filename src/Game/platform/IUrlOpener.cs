@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brickfall.Platform;
 
 /// <summary>Opens a web link outside the game (the user's browser). Never throws at the caller.</summary>
@@ -10,7 +12,7 @@ public interface IUrlOpener
     /// A link that <see cref="Open"/> handed on but that turned out not to open (the platform's opener found
     /// no browser and gave up), one at a time; false when there is none. Asked on the main thread.
     /// </summary>
-    bool TakeLateFailure(out string url)
+    bool TakeLateFailure([NotNullWhen(true)] out string? url)
     {
         url = null;
         return false;

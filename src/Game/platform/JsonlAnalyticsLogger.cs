@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Brickfall.Engine;
@@ -127,16 +128,18 @@ public sealed class JsonlAnalyticsLogger : IAnalyticsLogger
         return events;
     }
 
-    public static bool TryParse(string line, out AnalyticsEvent analyticsEvent)
+    public static bool TryParse(string line, [NotNullWhen(true)] out AnalyticsEvent? analyticsEvent)
     {
         analyticsEvent = null;
         try
         {
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
-            var time = DateTime.ParseExact(root.GetProperty("time").GetString(), TimeFormat, CultureInfo.InvariantCulture,
+            // A null where a text belongs is as unreadable as a wrong type.
+            var stamp = root.GetProperty("time").GetString() ?? throw new FormatException("the time is null");
+            var time = DateTime.ParseExact(stamp, TimeFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            var name = root.GetProperty("event").GetString();
+            var name = root.GetProperty("event").GetString() ?? throw new FormatException("the event name is null");
             var ps = new List<AnalyticsParameter>();
             foreach (var p in root.GetProperty("params").EnumerateObject())
             {

@@ -8,9 +8,11 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed record LeaderboardEntry(string Player, long Score, DateTime Time)
 {
-    public string Replay { get; init; }
-    public string ReplayId { get; init; }
+    public string? Replay { get; init; }
+    public string? ReplayId { get; init; }
     public bool? Verified { get; init; }
+    /// <summary>The place the service gives the entry on its board; null where the list's order is the place.</summary>
+    public long? Rank { get; init; }
 
     /// <summary>The replay the entry was made with, or null when it names none.</summary>
     public ReplayReference? ReplayMade => ReplayId != null || Replay != null ? new ReplayReference(ReplayId, Replay) : null;

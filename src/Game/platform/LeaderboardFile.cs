@@ -39,7 +39,7 @@ public sealed class LeaderboardFile
     /// The stored state; a fresh one when there is no file. Null when the file cannot be used, with the
     /// reason in <paramref name="problem"/>.
     /// </summary>
-    public LocalServiceState Load(out string problem)
+    public LocalServiceState? Load(out string? problem)
     {
         problem = null;
         DataFile.RemoveLeftovers(Path);
@@ -55,7 +55,7 @@ public sealed class LeaderboardFile
         }
     }
 
-    public static LocalServiceState Parse(string text, out string problem)
+    public static LocalServiceState? Parse(string text, out string? problem)
     {
         problem = null;
         try
@@ -189,7 +189,7 @@ public sealed class LeaderboardFile
     static string Text(JsonElement e, string where)
     {
         Expect(e, JsonValueKind.String, where);
-        return e.GetString();
+        return e.GetString()!;
     }
 
     static long Long(JsonElement e, string where)

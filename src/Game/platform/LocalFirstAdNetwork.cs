@@ -10,10 +10,10 @@ namespace Brickfall.Platform;
 /// </summary>
 public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork
 {
-    public AdSettings settings;
-    public AdvertOverlay overlay;
+    public AdSettings? settings;
+    public AdvertOverlay? overlay;
 
-    LocalFirstNetAd rewardedVideo;
+    LocalFirstNetAd? rewardedVideo;
     bool initializing;
 
     public AdSettings Settings => settings ??= new AdSettings();
@@ -35,7 +35,7 @@ public sealed class LocalFirstAdNetwork : Behaviour, IFirstAdNetwork
         });
     }
 
-    internal bool Fills(string adUnitId) => FirstNetTestAdUnits.IsTestUnit(adUnitId) || AdFill.Draw(Settings.FillRate);
+    internal bool Fills(string? adUnitId) => FirstNetTestAdUnits.IsTestUnit(adUnitId) || AdFill.Draw(Settings.FillRate);
 
     internal void Present(AdvertRequest request)
     {

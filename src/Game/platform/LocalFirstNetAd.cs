@@ -10,22 +10,22 @@ namespace Brickfall.Platform;
 public sealed class LocalFirstNetAd : IFirstNetInterstitial, IFirstNetRewardedVideo
 {
     readonly LocalFirstAdNetwork network;
-    HouseAdvert loaded;
+    HouseAdvert? loaded;
     int served;
 
     public AdvertKind Kind { get; }
-    public string AdUnitId { get; private set; }
+    public string? AdUnitId { get; private set; }
     public bool IsLoading { get; private set; }
     /// <summary>How many loads were asked for, ignored ones included.</summary>
     public int LoadRequests { get; private set; }
 
-    public event Action OnAdLoaded;
-    public event Action<string> OnAdFailedToLoad;
-    public event Action OnAdOpening;
-    public event Action OnAdClosed;
-    public event Action OnAdRewarded;
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnAdRewarded;
 
-    public LocalFirstNetAd(LocalFirstAdNetwork network, AdvertKind kind, string adUnitId)
+    public LocalFirstNetAd(LocalFirstAdNetwork network, AdvertKind kind, string? adUnitId)
     {
         this.network = network;
         Kind = kind;

@@ -1,5 +1,6 @@
 #nullable enable
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 
 namespace Brickfall.Platform;
@@ -10,7 +11,7 @@ namespace Brickfall.Platform;
 /// "leaderboard.json", and the leaderboard and achievements screens open over the game. A player who
 /// signed in before is signed in again when the game starts, as a phone's games service does.
 /// </summary>
-public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
+public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IServiceScreensSource
 {
     public GameServicesSettings? settings;
     /// <summary>Draws the service's screens; absent in a scene without the UI (the logic runs the same).</summary>
@@ -22,7 +23,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
     /// <summary>The name the player goes by in the game (the profile's); the settings' name while it gives none.</summary>
     public Func<string?>? playerNameSource;
 
-    LeaderboardFile file = null!;
+    LeaderboardFile? file;
     LocalServiceState state = new();
     bool authenticated;
     bool signingIn;
@@ -179,6 +180,20 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         if (HasOverlay()) overlay!.ShowAchievements(this);
     }
 
+    public IReadOnlyList<ServiceAchievement> Achievements => achievementCatalogue;
+
+    static readonly LeaderboardTimeSpan[] TwoViews = { LeaderboardTimeSpan.Weekly, LeaderboardTimeSpan.AllTime };
+    public IReadOnlyList<LeaderboardTimeSpan> Views => TwoViews;
+
+    public string PlayerLine(string leaderboardName, LeaderboardTimeSpan timeSpan) => "Signed in as " + GameServicesOverlay.Shortened(PlayerName, 40);
+
+    public string? EmptyNotice(string leaderboardName, LeaderboardTimeSpan timeSpan) => null;
+
+    // The local board's replays are checked in place; they are watched from the replays folder.
+    public bool CanWatch(LeaderboardEntry entry) => false;
+
+    public void Watch(LeaderboardEntry entry) { }
+
     /// <summary>The time on the service's clock (the one its entries are stamped with).</summary>
     public DateTime Now => Settings.UtcNow();
 
@@ -272,6 +287,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
         done?.Invoke(false);
     }
 
+    [MemberNotNullWhen(true, nameof(overlay))]
     bool HasOverlay()
     {
         if (overlay.IsAlive()) return true;
@@ -281,6 +297,8 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient
 
     void Save()
     {
+        // Not awake yet: nothing was loaded, so nothing may overwrite the file.
+        if (file == null) return;
         try
         {
             file.Save(state);

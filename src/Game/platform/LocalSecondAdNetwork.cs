@@ -13,8 +13,8 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
     public const string PlacementVideo = "video";
     public const string PlacementRewardedVideo = "rewardedVideo";
 
-    public AdSettings settings;
-    public AdvertOverlay overlay;
+    public AdSettings? settings;
+    public AdvertOverlay? overlay;
 
     readonly Dictionary<string, HouseAdvert> ready = new();
     readonly HashSet<string> loading = new();
@@ -23,14 +23,14 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
     bool initializing;
 
     public AdSettings Settings => settings ??= new AdSettings();
-    public string GameId { get; private set; }
+    public string? GameId { get; private set; }
     public bool IsInitialized { get; private set; }
     public bool TestMode { get; private set; }
 
-    public event Action<string> OnReady;
-    public event Action<string> OnError;
-    public event Action<string> OnStart;
-    public event Action<string, SecondNetShowResult> OnFinish;
+    public event Action<string>? OnReady;
+    public event Action<string>? OnError;
+    public event Action<string>? OnStart;
+    public event Action<string, SecondNetShowResult>? OnFinish;
 
     public void Initialize(string gameId, bool testMode)
     {
@@ -57,7 +57,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
     {
         if (placementId != null) loadRequests[placementId] = LoadRequests(placementId) + 1;
         if (!IsInitialized) return;
-        if (KindOf(placementId) == null)
+        if (placementId == null || KindOf(placementId) == null)
         {
             OnError?.Invoke($"Placement '{placementId}' does not exist");
             return;
@@ -91,7 +91,8 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
         }
         var advert = ready[placementId];
         ready.Remove(placementId);
-        var kind = KindOf(placementId).Value;
+        // Only a known placement is ever made ready.
+        if (KindOf(placementId) is not AdvertKind kind) return;
         var request = new AdvertRequest
         {
             Kind = kind,
@@ -108,7 +109,7 @@ public sealed class LocalSecondAdNetwork : Behaviour, ISecondAdNetwork
         OnFinish?.Invoke(placementId, SecondNetShowResult.Failed);
     }
 
-    static AdvertKind? KindOf(string placementId) => placementId switch
+    static AdvertKind? KindOf(string? placementId) => placementId switch
     {
         PlacementVideo => AdvertKind.Interstitial,
         PlacementRewardedVideo => AdvertKind.RewardedVideo,

@@ -7,8 +7,8 @@ public sealed class LocalServiceState
     public const int KeptPerView = 20;
 
     public bool SignedIn;
-    public string PlayerId;
-    public string PlayerName;
+    public string? PlayerId;
+    public string? PlayerName;
     public DateTime? SignedInAt;
     /// <summary>Leaderboard name → its entries, best first.</summary>
     public readonly Dictionary<string, List<LeaderboardEntry>> Scores = new(StringComparer.Ordinal);

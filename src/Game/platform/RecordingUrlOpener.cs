@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brickfall.Platform;
 
 /// <summary>An opener for tests and headless runs: it opens nothing and keeps the links it was given, allowed or refused.</summary>
@@ -28,5 +30,5 @@ public sealed class RecordingUrlOpener : IUrlOpener
         return !NoBrowser;
     }
 
-    public bool TakeLateFailure(out string url) => late.TryDequeue(out url);
+    public bool TakeLateFailure([NotNullWhen(true)] out string? url) => late.TryDequeue(out url);
 }

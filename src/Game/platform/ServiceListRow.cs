@@ -5,12 +5,28 @@ namespace Brickfall.Platform;
 /// <summary>One row of the service's lists: a badge on the left, a title with a line under it, a value on the right.</summary>
 public sealed class ServiceListRow : Component
 {
-    public Panel background;
-    public Panel badge;
-    public Label lblBadge;
-    public Label lblTitle;
-    public Label lblDetail;
-    public Label lblValue;
+    public Panel background = null!;
+    public Panel badge = null!;
+    public Label lblBadge = null!;
+    public Label lblTitle = null!;
+    public Label lblDetail = null!;
+    public Label lblValue = null!;
+    /// <summary>WATCH on a leaderboard row whose replay can be fetched; hidden on every other row.</summary>
+    public Button? btnWatch;
+
+    Action? watch;
+
+    /// <summary>Shows WATCH, pressing it calls <paramref name="onWatch"/>; null hides it.</summary>
+    public void ShowWatch(Action? onWatch)
+    {
+        watch = onWatch;
+        if (btnWatch == null) return;
+        btnWatch.GameObject.SetActive(onWatch != null);
+        // The score moves up to leave WATCH its corner.
+        if (onWatch != null) lblValue.GetComponent<UiRect>()?.Place(UiAnchor.TopRight, new System.Numerics.Vector2(-14, -4), new System.Numerics.Vector2(110, 34));
+    }
+
+    public void PressWatch() => watch?.Invoke();
 
     /// <summary>
     /// For rows whose titles run long (the achievements): the title takes the row's width and the value
@@ -18,13 +34,12 @@ public sealed class ServiceListRow : Component
     /// </summary>
     public void ValueUnderTitle()
     {
-        var title = lblTitle.GetComponent<UiRect>();
-        var value = lblValue.GetComponent<UiRect>();
-        var row = GetComponent<UiRect>();
+        if (lblTitle.GetComponent<UiRect>() is not { } title || lblValue.GetComponent<UiRect>() is not { } value
+            || GetComponent<UiRect>() is not { } row) return;
         title.Size = new System.Numerics.Vector2(row.Size.X - title.Position.X - 14, title.Size.Y);
         value.Place(UiAnchor.BottomRight, new System.Numerics.Vector2(-14, 8), new System.Numerics.Vector2(130, 28));
         lblValue.FontSize = lblDetail.FontSize + 2;
-        var detail = lblDetail.GetComponent<UiRect>();
+        if (lblDetail.GetComponent<UiRect>() is not { } detail) return;
         detail.Size = new System.Numerics.Vector2(row.Size.X - detail.Position.X - 150, detail.Size.Y);
     }
 

@@ -20,15 +20,15 @@ public class Ball : TarnGameObjectBehaviour
     static readonly float MinSine = MathF.Sin(MinAngleFromHorizontalDegrees * MathF.PI / 180f);
     static readonly float MinCosine = MathF.Cos(MinAngleFromHorizontalDegrees * MathF.PI / 180f);
 
-    public Template extraBall;
-    public Template laser;
-    public Template slow;
-    public Template fast;
-    public Template expand;
-    public Template shrink;
-    public Template death;
-    public Template bigball;
-    public Rigidbody2D thisRigidbody;
+    public Template extraBall = null!;
+    public Template laser = null!;
+    public Template slow = null!;
+    public Template fast = null!;
+    public Template expand = null!;
+    public Template shrink = null!;
+    public Template death = null!;
+    public Template bigball = null!;
+    public Rigidbody2D thisRigidbody = null!;
     public Vector3 defaultScale;
     public int nextPowerUpCount;
     public int nextPowerUpRangeMin = 4;
@@ -48,7 +48,7 @@ public class Ball : TarnGameObjectBehaviour
         EventBus.Subscribe(MessengerStrings.OnApplyPowerBigBall, OnApplyPowerBigBall);
 
         // Kinematic while it waits, so that it rides with the paddle and physics leaves it alone.
-        thisRigidbody = GetComponent<Rigidbody2D>();
+        thisRigidbody = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"ball {GameObject.Name} has no body");
         thisRigidbody.BodyType = RigidbodyType2D.Kinematic;
         defaultScale = thisTransform.LossyScale;
         currentBrickBrokenCount = 0;
@@ -118,8 +118,7 @@ public class Ball : TarnGameObjectBehaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!canMove) return;
-        var other = collision.GameObject;
+        if (!canMove || collision.GameObject is not { } other) return;
 
         if (other.CompareTag(ObjectsTags.PLAYER))
         {
@@ -139,7 +138,7 @@ public class Ball : TarnGameObjectBehaviour
 
         if (other.CompareTag(ObjectsTags.BRICK))
         {
-            other.GetComponent<BrickHandler>().OnHit();
+            other.GetComponent<BrickHandler>()?.OnHit();
             Brickfall.Session.GameEvents.Striking(other, GameObject);
             GameManager.Instance.OnHitBrick();
             AudioManager.Instance.OnBallHitBrick();

@@ -6,7 +6,7 @@ public class BoundaryDeadZone : Behaviour
 {
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        var other = collision.GameObject;
+        if (collision.GameObject is not { } other) return;
         // Reported while the ball still exists: the game manager may replace it or end the game right here.
         if (other.CompareTag(ObjectsTags.BALL)) EventBus.Broadcast(MessengerStrings.OnBallDestroyed);
         if (other.CompareTag(ObjectsTags.BRICK))

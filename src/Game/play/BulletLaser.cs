@@ -15,7 +15,7 @@ public class BulletLaser : Behaviour
         foreach (var ball in Objects.FindGameObjectsWithTag(ObjectsTags.BALL))
         {
             var collider = ball.GetComponent<Collider2D>();
-            if (collider != null) Physics2D.IgnoreCollision(collider, own);
+            if (collider != null && own != null) Physics2D.IgnoreCollision(collider, own);
         }
     }
 

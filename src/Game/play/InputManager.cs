@@ -13,13 +13,15 @@ public class InputManager : Behaviour
     // Off, the relay relays nothing. (It would also hide the cursor and go full screen, but the engine gives
     // the game no say over either: the desktop keeps its cursor and window mode.)
     public bool enableMouseInput = true;
-    public List<Action<Vector3[]>> inputPointsCallback;
+    // None until the relay wakes (an inactive relay wakes when first shown); a listener added before keeps its place.
+    public List<Action<Vector3[]>>? inputPointsCallback;
     public bool isDebug;
-    public Template debugCube;
+    // Set with the component wherever the markers are turned on.
+    public Template debugCube = null!;
     public List<GameObject> debugCubesList = new();
     public int debugClearCnt;
 
-    protected override void Awake() => inputPointsCallback = new List<Action<Vector3[]>>();
+    protected override void Awake() => inputPointsCallback ??= new List<Action<Vector3[]>>();
 
     protected override void Update()
     {
@@ -33,9 +35,9 @@ public class InputManager : Behaviour
         pointDebugging(hit.Point);
     }
 
-    public void AddListener(Action<Vector3[]> callback) => inputPointsCallback.Add(callback);
+    public void AddListener(Action<Vector3[]> callback) => (inputPointsCallback ??= new List<Action<Vector3[]>>()).Add(callback);
 
-    public void RemoveListener(Action<Vector3[]> callback) => inputPointsCallback.Remove(callback);
+    public void RemoveListener(Action<Vector3[]> callback) => inputPointsCallback?.Remove(callback);
 
     public void BroadcastInputPoints(Vector3[] points)
     {

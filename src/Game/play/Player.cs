@@ -202,6 +202,7 @@ public class Player : TarnGameObjectBehaviour
         if (!obj.CompareTag(tag)) return;
         Objects.Destroy(obj);
         EventBus.Broadcast(eventName);
+        Brickfall.Session.GameEvents.Instance.RaisePowerUpCaught(tag, eventName);
     }
 
     public IEnumerator StartLaserFiring()
@@ -223,14 +224,14 @@ public class Player : TarnGameObjectBehaviour
     void Fire(Vector3 position, Vector2 velocity)
     {
         var shot = Objects.Instantiate(prfLaserBeam, position);
-        shot.GetComponent<Rigidbody2D>()!.Velocity = velocity;
+        if (shot.GetComponent<Rigidbody2D>() is { } body) body.Velocity = velocity;
     }
 
     // ---- bricks -----------------------------------------------------------------------------------
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.GameObject?.CompareTag(ObjectsTags.BRICK) != true) return;
+        if (collision.GameObject is not { } other || !other.CompareTag(ObjectsTags.BRICK)) return;
         var gm = GameManager.Instance;
         if (gm.isGameOver) return;
         gm.gameResult = GAME_RESULT.LOSE;

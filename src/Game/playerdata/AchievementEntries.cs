@@ -28,12 +28,12 @@ public static class AchievementEntries
             var id = Text(entry, "id");
             var title = Text(entry, "title");
             var desc = Text(entry, "desc");
-            var missing = new List<string>();
-            if (id == null) missing.Add("\"id\"");
-            if (title == null) missing.Add("\"title\"");
-            if (desc == null) missing.Add("\"desc\"");
-            if (missing.Count > 0)
+            if (id == null || title == null || desc == null)
             {
+                var missing = new List<string>();
+                if (id == null) missing.Add("\"id\"");
+                if (title == null) missing.Add("\"title\"");
+                if (desc == null) missing.Add("\"desc\"");
                 problem($"{where} has no text {string.Join(", ", missing)}; skipped");
                 continue;
             }
@@ -70,7 +70,7 @@ public static class AchievementEntries
         return root;
     }
 
-    static IEnumerable<(string Name, JsonElement Value)> Members(JsonElement root)
+    static IEnumerable<(string? Name, JsonElement Value)> Members(JsonElement root)
     {
         if (root.ValueKind == JsonValueKind.Array)
             foreach (var e in root.EnumerateArray()) yield return (null, e);
@@ -78,7 +78,7 @@ public static class AchievementEntries
             foreach (var p in root.EnumerateObject()) yield return (p.Name, p.Value);
     }
 
-    static string Text(JsonElement entry, string key) =>
+    static string? Text(JsonElement entry, string key) =>
         entry.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     static int Int(JsonElement entry, string key, string where, Action<string> problem)

@@ -13,7 +13,7 @@ using Brickfall.Platform;
 public class AchievementFile : Behaviour
 {
     /// <summary>The default contents, shipped with the game; set by the scene.</summary>
-    public string achievementJsonDefault;
+    public string? achievementJsonDefault;
     public string filenameWithExt = "AchievementData.json";
 
     static readonly JsonSerializerOptions Indented = new()
@@ -35,7 +35,7 @@ public class AchievementFile : Behaviour
         var path = GetFileDataPath();
         DataFile.RemoveLeftovers(path);
         if (FileKind.Of(path) == FileKind.Kind.Missing) return Seed(path);
-        string problem;
+        string? problem;
         try
         {
             var root = Parse(DataFile.ReadText(path), out problem);
@@ -95,7 +95,7 @@ public class AchievementFile : Behaviour
     }
 
     /// <summary>The top-level container of <paramref name="text"/>, or null with what is wrong.</summary>
-    static JsonElement? Parse(string text, out string problem)
+    static JsonElement? Parse(string text, out string? problem)
     {
         problem = null;
         try

@@ -31,7 +31,7 @@ public class AchievementHandler : PersistentSingleton<AchievementHandler>
         return null;
     }
 
-    public AchievementFile achievementFile;
+    public AchievementFile achievementFile = null!;
     public List<AchievementMeta> achievementMetas = new();
     public Dictionary<string, AchievementMeta> achievements = new(StringComparer.Ordinal);
 
@@ -75,7 +75,7 @@ public class AchievementHandler : PersistentSingleton<AchievementHandler>
 
     public void SaveAchievementDataLocally() => achievementFile.WriteData(AchievementEntries.ToJson(achievementMetas));
 
-    public AchievementMeta GetAchievementMeta(string _id) =>
+    public AchievementMeta? GetAchievementMeta(string? _id) =>
         _id != null && achievements.TryGetValue(_id, out var a) ? a : null;
 
     public bool IsAchievementCompleted(string _id) => GetAchievementMeta(_id)?.isCompleted ?? false;
@@ -113,7 +113,7 @@ public class AchievementHandler : PersistentSingleton<AchievementHandler>
 
     public void ReportNewHighscore(int _count) { }
 
-    AchievementMeta Known(string _id)
+    AchievementMeta? Known(string? _id)
     {
         var a = GetAchievementMeta(_id);
         if (a == null && reportedMissing.Add(_id ?? ""))

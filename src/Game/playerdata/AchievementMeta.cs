@@ -4,9 +4,9 @@ using Brickfall.Engine;
 public class AchievementMeta
 {
     /// <summary>Shown to the player, and the name the game-services client knows the achievement by.</summary>
-    public string title;
-    public string description;
-    public string id;
+    public string title = "";
+    public string description = "";
+    public string id = "";
     public int totalStep;
     public int currentStep;
     public bool isCompleted;

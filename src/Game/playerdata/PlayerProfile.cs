@@ -25,11 +25,11 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public UserMeta currentUser;
+    public UserMeta currentUser = new();
 
     protected override void OnSingletonAwake() => LoadUserMeta();
 
-    public string username
+    public string? username
     {
         get => currentUser.nameFull;
         set { currentUser.nameFull = value; SaveUserMeta(); }
@@ -105,7 +105,7 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
     }
 
     /// <summary>The record in <paramref name="text"/>, or null with what is wrong with it.</summary>
-    static UserMeta Parse(string text, out string problem)
+    static UserMeta? Parse(string? text, out string? problem)
     {
         problem = null;
         if (text == null)
@@ -139,7 +139,7 @@ public class PlayerProfile : PersistentSingleton<PlayerProfile>
     }
 
     /// <summary>Copies the unusable value to a key of its own beside the record's; returns that key.</summary>
-    static string KeepAside(string text)
+    static string KeepAside(string? text)
     {
         var key = DataFile.FreeName(PreferenceKey + ".corrupt-" + DataFile.Stamp(DateTime.UtcNow), Preferences.HasKey);
         if (text != null) Preferences.SetString(key, text);

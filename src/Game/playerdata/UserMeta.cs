@@ -7,24 +7,24 @@ using System.Text.Json.Nodes;
 /// </summary>
 public class UserMeta
 {
-    public string userID;
-    public string nameFirst;
-    public string nameLast;
-    public string nameFull;
+    public string? userID;
+    public string? nameFirst;
+    public string? nameLast;
+    public string? nameFull;
     /// <summary>Kept in memory only; never stored.</summary>
     public Dictionary<string, bool> achievementInfo = new();
     public int levelCompleted = 1;
     public bool isPaidUser;
     public bool isPlayGamesLogged;
-    public string playGamesUserID;
+    public string? playGamesUserID;
     public bool isFacebookLogged;
-    public string facebookUserID;
+    public string? facebookUserID;
     public int countBricksBroken;
     public int countNewHighscoreSet;
     public int highscore;
     public int currencyCoin;
     public int currencyGems;
-    public string appInstallSource;
+    public string? appInstallSource;
 
     /// <summary>A new record: level 1 open, every counter 0, every flag false, every text unset.</summary>
     public UserMeta() { }

@@ -52,12 +52,26 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         if (recorder?.LastReplay != null) recorder.WatchRequested = true;
     }
 
+    // A replay from elsewhere (a leaderboard's row), asked to be watched.
+    Replay? requested;
+
+    /// <summary>Asks to watch <paramref name="replay"/> (one fetched from a leaderboard); the window takes it.</summary>
+    public static void RequestWatch(Replay replay)
+    {
+        var recorder = Objects.FindObjectOfType<ReplayRecorder>();
+        if (recorder == null || replay == null) return;
+        recorder.requested = replay;
+        recorder.WatchRequested = true;
+    }
+
     /// <summary>The replay asked for, once; null when none was.</summary>
     public Replay? TakeWatchRequest()
     {
         if (!WatchRequested) return null;
         WatchRequested = false;
-        return LastReplay;
+        var asked = requested ?? LastReplay;
+        requested = null;
+        return asked;
     }
 
     public void OnGameSettingUp()
@@ -69,6 +83,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         LastSaved = null;
         LastReplay = null;
         WatchRequested = false;
+        requested = null;
         int seed = rt.Random.Range(1, int.MaxValue);
         GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
@@ -195,6 +210,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Log.Info($"Replay saved: {Path.GetFileName(path)}");
             // The score the game reported named this record by its id: the entry learns the file it is in.
             client?.ReplaySaved(replay.Id, Path.GetFileName(path));
+            rt.FindObjectOfType<Brickfall.Online.OnlineGameServicesClient>()?.GameFinished(replay, path);
         }
         saveFailing = false;
         rt.Saving.Saved(ReplayStore.FolderName);

@@ -9,16 +9,16 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class AccountStateView : Behaviour
 {
-    public GameObject btnSignIn;
-    public GameObject panelSignedIn;
-    public Label lblSignedInAs;
+    public GameObject btnSignIn = null!;
+    public GameObject panelSignedIn = null!;
+    public Label lblSignedInAs = null!;
     /// <summary>The caption over the policy links, which reads differently once signed in.</summary>
-    public Label lblLinks;
+    public Label? lblLinks;
     public string linksSignedOut = "BEFORE YOU SIGN IN";
     public string linksSignedIn = "THE SERVICE'S POLICIES";
 
     bool? shown;
-    string shownName;
+    string? shownName;
 
     protected override void OnEnable()
     {
@@ -38,13 +38,13 @@ public sealed class AccountStateView : Behaviour
     {
         var gps = GPSManager.Instance;
         bool signedIn = gps.IsInitialized;
-        string name = signedIn ? gps.PlayerName : null;
+        string? name = signedIn ? gps.PlayerName : null;
         if (shown == signedIn && name == shownName) return;
         shown = signedIn;
         shownName = name;
         btnSignIn.SetActive(!signedIn);
         panelSignedIn.SetActive(signedIn);
-        if (signedIn) lblSignedInAs.Text = Brickfall.Platform.GameServicesOverlay.Shortened(name);
+        if (name != null) lblSignedInAs.Text = Brickfall.Platform.GameServicesOverlay.Shortened(name);
         if (lblLinks != null) lblLinks.Text = signedIn ? linksSignedIn : linksSignedOut;
     }
 }

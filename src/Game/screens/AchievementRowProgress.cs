@@ -9,8 +9,8 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class AchievementRowProgress : Behaviour
 {
-    public Label lblLocked;
-    public ProgressIndicator barProgress;
+    public Label lblLocked = null!;
+    public ProgressIndicator barProgress = null!;
     public string lockedText = "LOCKED";
 
     public void Show(AchievementMeta meta)
@@ -18,12 +18,11 @@ public sealed class AchievementRowProgress : Behaviour
         int? steps = AchievementHandler.BrickCountOf(meta.id);
         bool counting = steps is > 0 && !meta.isCompleted && !meta.isRewardClaimed;
         barProgress.GameObject.SetActive(counting);
-        if (!counting)
+        if (!counting || steps is not int total)
         {
             lblLocked.Text = lockedText;
             return;
         }
-        int total = steps.Value;
         int done = Math.Clamp(PlayerProfile.Instance.countBrickBroken, 0, total);
         lblLocked.Text = Number(done) + " / " + Number(total);
         barProgress.Value = done / (float)total;

@@ -3,8 +3,8 @@ using Brickfall.Engine;
 /// <summary>The list of the game's own achievements, one row each in the order of the file, made anew each time it shows.</summary>
 public class AchievementViewController : Behaviour
 {
-    public Template prfCellAchievementInfo;
-    public Transform scrollContent;
+    public Template prfCellAchievementInfo = null!;
+    public Transform scrollContent = null!;
 
     protected override void OnEnable()
     {
@@ -19,7 +19,8 @@ public class AchievementViewController : Behaviour
         foreach (var meta in AchievementHandler.Instance.achievementMetas)
         {
             var row = Objects.Instantiate(prfCellAchievementInfo, scrollContent, worldPositionStays: false);
-            row.GetComponent<CellAchievementInfoView>().Init(meta);
+            var cell = row.GetComponent<CellAchievementInfoView>() ?? throw new InvalidOperationException("the achievement row template has no CellAchievementInfoView");
+            cell.Init(meta);
         }
     }
 }

@@ -3,12 +3,12 @@ using Brickfall.Engine;
 /// <summary>One row of the achievements list: title, description and one mark (done, ready to claim, or locked).</summary>
 public class CellAchievementInfoView : Behaviour
 {
-    public AchievementMeta meta;
-    public Label lblTitle;
-    public Label lblDescription;
-    public Button btnDone;
-    public Button btnLocked;
-    public Button btnClaim;
+    public AchievementMeta meta = null!;
+    public Label lblTitle = null!;
+    public Label lblDescription = null!;
+    public Button btnDone = null!;
+    public Button btnLocked = null!;
+    public Button btnClaim = null!;
 
     public void Init(AchievementMeta _meta)
     {

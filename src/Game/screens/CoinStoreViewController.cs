@@ -9,10 +9,10 @@ using Tarnwick;
 /// </summary>
 public class CoinStoreViewController : TarnViewControllers
 {
-    public Label lblExtraLives;
-    public Label lblShield;
-    public Label lblLaser;
-    public Label lbl2XScore;
+    public Label lblExtraLives = null!;
+    public Label lblShield = null!;
+    public Label lblLaser = null!;
+    public Label lbl2XScore = null!;
 
     protected override void OnEnable() => UpdateUI();
 

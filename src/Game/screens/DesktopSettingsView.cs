@@ -14,11 +14,11 @@ public sealed class DesktopSettingsView : Behaviour
     /// <summary>Real seconds between two sample knocks while the effects slider is dragged.</summary>
     const double SampleEverySeconds = 0.15;
 
-    public Slider sliderMusicVolume;
-    public Slider sliderEffectsVolume;
-    public Label lblMusicVolume;
-    public Label lblEffectsVolume;
-    public Toggle toggleFullscreen;
+    public Slider? sliderMusicVolume;
+    public Slider? sliderEffectsVolume;
+    public Label lblMusicVolume = null!;
+    public Label lblEffectsVolume = null!;
+    public Toggle? toggleFullscreen;
 
     double lastSample = double.NegativeInfinity;
 
@@ -65,7 +65,7 @@ public sealed class DesktopSettingsView : Behaviour
 
     public void OnFullscreenChanged(bool on) => GameObject.Runtime.Window.Fullscreen = on;
 
-    static void Show(Slider slider, Label label, int percent)
+    static void Show(Slider? slider, Label label, int percent)
     {
         if (slider == null) return;
         slider.SetValueWithoutNotify(percent);

@@ -11,10 +11,10 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class LevelCellRecord : Behaviour
 {
-    public LevelMapCellHandler cell;
+    public LevelMapCellHandler cell = null!;
     /// <summary>The stars and the best, shown together.</summary>
-    public GameObject panelRecord;
-    public Label lblBest;
+    public GameObject panelRecord = null!;
+    public Label lblBest = null!;
     public Label[] stars = new Label[LevelRecords.MostStars];
     public Color earned = new(255, 184, 48);
     public Color missed = Color.White.WithAlpha(0.2f);

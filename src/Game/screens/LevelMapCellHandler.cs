@@ -8,13 +8,13 @@ using Brickfall.Engine;
 /// </summary>
 public class LevelMapCellHandler : Behaviour
 {
-    public Label lblLevelNo;
-    public Label lblLevelNoSelected;
-    public GameObject panelLocked;
-    public GameObject panelUnlocked;
-    public GameObject panelCompleted;
-    public GameObject panelSelected;
-    public LevelMapHandler lvlHandler;
+    public Label lblLevelNo = null!;
+    public Label lblLevelNoSelected = null!;
+    public GameObject panelLocked = null!;
+    public GameObject panelUnlocked = null!;
+    public GameObject panelCompleted = null!;
+    public GameObject panelSelected = null!;
+    public LevelMapHandler lvlHandler = null!;
     public int levelNo = -1;
     public int currentLevel;
 

@@ -7,17 +7,17 @@ using Brickfall.Engine;
 /// </summary>
 public class LevelMapHandler : Behaviour
 {
-    public LevelSelectionViewController levelVC;
-    public Template prfLevelMapCell;
-    public Transform scrollViewContainer;
+    public LevelSelectionViewController levelVC = null!;
+    public Template prfLevelMapCell = null!;
+    public Transform scrollViewContainer = null!;
     public int totalLevels = 10;
     public int selectedLevel = -1;
     public int currentLevel = -1;
     public int currentWorld = 1;
     public int totalLevelUnlocked = -1;
-    public List<LevelMapCellHandler> cells;
+    public List<LevelMapCellHandler> cells = new();
     /// <summary>The scrolling viewport of <see cref="scrollViewContainer"/>; the build brings the selection into view.</summary>
-    public ScrollView scrollView;
+    public ScrollView? scrollView;
 
     public void OnViewEnable()
     {
@@ -40,7 +40,7 @@ public class LevelMapHandler : Behaviour
             obj.Name = "LevelCell" + i;
             obj.Transform.LocalPosition = new Vector3(0, 260 - 40 * (i - 1), 0);
             obj.Transform.LocalRotation = 0;
-            var cell = obj.GetComponent<LevelMapCellHandler>();
+            var cell = obj.GetComponent<LevelMapCellHandler>() ?? throw new InvalidOperationException("the level cell template has no LevelMapCellHandler");
             cell.levelNo = i;
             cell.lvlHandler = this;
             cells.Add(cell);

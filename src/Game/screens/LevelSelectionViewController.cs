@@ -10,17 +10,17 @@ using Tarnwick;
 /// </summary>
 public class LevelSelectionViewController : Behaviour
 {
-    public Label lblExtraLive;
-    public Label lblLaser;
-    public Label lbl2XScore;
-    public Label lblShield;
+    public Label lblExtraLive = null!;
+    public Label lblLaser = null!;
+    public Label lbl2XScore = null!;
+    public Label lblShield = null!;
     public int levelNo = -1;
     /// <summary>The screen's own view: the back key counts only while it is shown.</summary>
-    public View thisView;
+    public View? thisView;
     /// <summary>Play; one click, made usable again each time the screen shows.</summary>
-    public Button btnPlay;
+    public Button? btnPlay;
     /// <summary>The caption of Play, which names the level it starts.</summary>
-    public Label lblPlay;
+    public Label? lblPlay;
 
     bool isStarting;
     int shownLevelNo = int.MinValue;

@@ -8,11 +8,11 @@ namespace Brickfall.Screens;
 /// </summary>
 public sealed class LinkNoticeView : Behaviour
 {
-    public Label lblAddress;
-    public Button btnCopy;
-    public Label lblCopy;
+    public Label lblAddress = null!;
+    public Button btnCopy = null!;
+    public Label lblCopy = null!;
 
-    public string Address { get; private set; }
+    public string? Address { get; private set; }
 
     public void Fill(string url)
     {

@@ -12,7 +12,7 @@ public sealed class LinkOpening : Behaviour
 {
     readonly List<IUrlOpener> watched = new();
 
-    public static void Open(IUrlOpener opener, string url)
+    public static void Open(IUrlOpener? opener, string url)
     {
         if (opener == null)
         {

@@ -13,25 +13,25 @@ public class MainMenuViewController : TarnViewControllers
 {
     public const string CrossPromotionReferrer = "&referrer=utm_source%3DQuillfray%26utm_medium%3DInGame%26utm_campaign%3DCrossPromotion";
 
-    public Button btnArcade;
-    public Button btnEndless;
-    public Button btnMoreGames;
-    public Button btnLeaderboard;
-    public Button btnAchievement;
-    public Button btnSettings;
-    public Button btnProfile;
-    public View viewLoading;
-    public GameObject panelFirstArcade;
-    public Label lblAppVersion;
+    public Button btnArcade = null!;
+    public Button btnEndless = null!;
+    public Button btnMoreGames = null!;
+    public Button btnLeaderboard = null!;
+    public Button btnAchievement = null!;
+    public Button btnSettings = null!;
+    public Button btnProfile = null!;
+    public View viewLoading = null!;
+    public GameObject panelFirstArcade = null!;
+    public Label lblAppVersion = null!;
     public bool listernBackEvent;
-    public Popup popupQuit;
-    public Popup popupProfile;
-    public Popup popSetting;
-    public Popup popSignup;
+    public Popup? popupQuit;
+    public Popup? popupProfile;
+    public Popup? popSetting;
+    public Popup? popSignup;
     /// <summary>The menu's own view, whose show and hide run <see cref="OnViewEnable"/> and <see cref="OnViewDisable"/>.</summary>
-    public View thisView;
-    public IUrlOpener urlOpener;
-    public IApplication application;
+    public View? thisView;
+    public IUrlOpener? urlOpener;
+    public IApplication? application;
     public StoreSettings store = new();
 
     Button[] LockedUntilTutorial => new[] { btnArcade, btnEndless, btnMoreGames, btnLeaderboard, btnAchievement, btnSettings, btnProfile };

@@ -7,10 +7,10 @@ using Brickfall.Engine;
 /// </summary>
 public class PlayerProfileViewController : Behaviour
 {
-    public TextInput lblPlayername;
-    public Label lblBricksBroken;
-    public Label lblHighScore;
-    public Label lblLevelCompleted;
+    public TextInput lblPlayername = null!;
+    public Label lblBricksBroken = null!;
+    public Label lblHighScore = null!;
+    public Label lblLevelCompleted = null!;
     public bool isPlayernameChanged;
 
     protected override void Start()
@@ -19,7 +19,7 @@ public class PlayerProfileViewController : Behaviour
         lblBricksBroken.Text = user.countBricksBroken.ToString(CultureInfo.InvariantCulture);
         lblHighScore.Text = user.highscore.ToString(CultureInfo.InvariantCulture);
         lblLevelCompleted.Text = (user.levelCompleted - 1).ToString(CultureInfo.InvariantCulture);
-        lblPlayername.Text = user.nameFull;
+        lblPlayername.Text = user.nameFull ?? "";
         // Only now, so that filling the field above is not taken for an edit.
         lblPlayername.OnValueChanged.AddListener(OnPlayerNameChanged);
     }

@@ -12,8 +12,8 @@ public class ResolutionHandler : Behaviour
     const float ZoomStep = 0.05f;
     const float RayLength = 100f;
 
-    public Camera mainCam;
-    public Camera uiCamera;
+    public Camera? mainCam;
+    public Camera? uiCamera;
     public float curFOV = 7.5f;
     public Ray3 ray;
     public RaycastHit3D hit;
@@ -29,11 +29,11 @@ public class ResolutionHandler : Behaviour
 
     protected override void Update()
     {
-        if (completedResCorrection) return;
+        if (completedResCorrection || mainCam == null) return;
         ray = mainCam.ScreenPointToRay(Vector2.Zero);
         if (Physics3D.Raycast(ray, RayLength, out hit))
         {
-            Log.Info("Hit " + hit.GameObject.Name);
+            Log.Info("Hit " + hit.Collider.GameObject.Name);
             if (hit.Collider.CompareTag(PivotTag))
             {
                 OnResolutionCorrectionCompleted();
@@ -68,12 +68,13 @@ public class ResolutionHandler : Behaviour
 
     void StartFit()
     {
+        if (mainCam == null) return;
         if (mainCam.Orthographic) mainCam.OrthographicSize = curFOV + 2;
     }
 
     void Finish()
     {
-        if (uiCamera != null) uiCamera.OrthographicSize = mainCam.OrthographicSize;
+        if (uiCamera != null && mainCam != null) uiCamera.OrthographicSize = mainCam.OrthographicSize;
         Enabled = false;
     }
 }

@@ -13,28 +13,30 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
     const float StepSeconds = 0.25f;
 
     [OptionalReference] // taken from viewLoading in its creation step
-    public View thisView;
-    public ProgressIndicator progressor;
-    public GameObject viewLoading;
-    public GameObject contentLoadingStarted;
+    public View? thisView;
+    public ProgressIndicator progressor = null!;
+    public GameObject viewLoading = null!;
+    public GameObject contentLoadingStarted = null!;
 
     protected override void Start()
     {
         thisView = viewLoading.GetComponent<View>();
-        thisView.ShowStarted.AddListener(OnViewEnable);
-        thisView.HideFinished.AddListener(OnViewDisable);
+        LoadingView.ShowStarted.AddListener(OnViewEnable);
+        LoadingView.HideFinished.AddListener(OnViewDisable);
         Log.Info("SceneLoadHandler: loading view events registered");
         LoadSceneWithIndex(FirstSceneIndex);
     }
 
     int loadingIndex = -1;
 
+    View LoadingView => thisView ?? throw new InvalidOperationException("the loading view has no View");
+
     public void LoadSceneWithIndex(int _buildIndex) => StartCoroutine(Co_LoadSceneWithDelay(_buildIndex));
 
     public IEnumerator Co_LoadSceneWithDelay(int _buildIndex)
     {
         loadingIndex = _buildIndex;
-        thisView.Show();
+        LoadingView.Show();
         progressor.ResetToMin();
         yield return Wait.Seconds(StepSeconds);
 
@@ -56,7 +58,7 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
         contentLoadingStarted.SetActive(false);
         yield return Wait.Seconds(StepSeconds);
 
-        thisView.Hide();
+        LoadingView.Hide();
     }
 
     /// <summary>
@@ -82,12 +84,12 @@ public class SceneLoadHandler : PersistentSingleton<SceneLoadHandler>
 
     public void OnViewEnable()
     {
-        Log.Info("SceneLoadHandler: view shown: " + thisView.ViewName);
+        Log.Info("SceneLoadHandler: view shown: " + LoadingView.ViewName);
         contentLoadingStarted.SetActive(false);
     }
 
     public void OnViewDisable()
     {
-        Log.Info("SceneLoadHandler: view hidden: " + thisView.ViewName);
+        Log.Info("SceneLoadHandler: view hidden: " + LoadingView.ViewName);
     }
 }

@@ -3,7 +3,7 @@ using Brickfall.Engine;
 /// <summary>Starts the camera fit over whenever the screen's size changes (a resized window, full screen).</summary>
 public class ScreenResizeWatcher : Behaviour
 {
-    public ResolutionHandler resolutionHandler;
+    public ResolutionHandler? resolutionHandler;
     int width, height;
 
     protected override void Start()

@@ -8,10 +8,10 @@ using Tarnwick;
 /// </summary>
 public class SettingsViewController : TarnViewControllers
 {
-    public Toggle toggleSFX;
-    public Toggle toggleMusic;
-    public Label lblMusicTrackName;
-    public Label lblTouchControls;
+    public Toggle toggleSFX = null!;
+    public Toggle toggleMusic = null!;
+    public Label lblMusicTrackName = null!;
+    public Label lblTouchControls = null!;
     public TOUCH_CONTROLS_TYPE currentControls;
     public int totalControlsType = 2;
     public bool isBGTrackedChanged;

@@ -9,12 +9,12 @@ using Tarnwick;
 /// </summary>
 public class SignupViewController : Behaviour
 {
-    public Button btnClose;
-    public GameObject panelAlreadySigned;
-    public GameObject panelLoading;
-    public GameObject panelCompleted;
-    public GameObject panelFailed;
-    public Popup thisPopup;
+    public Button btnClose = null!;
+    public GameObject panelAlreadySigned = null!;
+    public GameObject panelLoading = null!;
+    public GameObject panelCompleted = null!;
+    public GameObject panelFailed = null!;
+    public Popup? thisPopup;
 
     bool isSubscribed;
     bool signInWhenStarted;
@@ -24,9 +24,10 @@ public class SignupViewController : Behaviour
 
     protected override void Start()
     {
-        thisPopup = GetComponent<Popup>();
-        thisPopup.BlocksBackKey = true;
-        thisPopup.HidesOnBackKey = true;
+        thisPopup = null;
+        var popup = Own();
+        popup.BlocksBackKey = true;
+        popup.HidesOnBackKey = true;
         if (GPSManager.Instance.IsInitialized)
         {
             panelAlreadySigned.SetActive(true);
@@ -46,9 +47,8 @@ public class SignupViewController : Behaviour
 
     public void BtnSignGooglePlayPressed()
     {
-        thisPopup ??= GetComponent<Popup>();
         btnClose.GameObject.SetActive(false);
-        thisPopup.HidesOnBackKey = false;
+        Own().HidesOnBackKey = false;
         panelLoading.SetActive(true);
         GPSManager.Instance.Login();
     }
@@ -57,8 +57,10 @@ public class SignupViewController : Behaviour
     {
         (_result ? panelCompleted : panelFailed).SetActive(true);
         btnClose.GameObject.SetActive(true);
-        thisPopup.HidesOnBackKey = true;
+        Own().HidesOnBackKey = true;
     }
 
-    public void BtnClosePressed() => thisPopup.Hide();
+    public void BtnClosePressed() => Own().Hide();
+
+    Popup Own() => thisPopup ??= GetComponent<Popup>() ?? throw new InvalidOperationException("the sign-in view has no Popup on its object");
 }

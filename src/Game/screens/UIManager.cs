@@ -20,22 +20,22 @@ public class UIManager : PersistentSingleton<UIManager>
         LEVELS = 7,
     }
 
-    public Template prfMainMenu;
+    public Template prfMainMenu = null!;
     // The desktop makes the HUD with the game scene, the loading view in the loader scene, and the game-over
     // and profile screens as popups: those templates stay empty.
-    [OptionalReference] public Template prfHUD;
-    [OptionalReference] public Template prfLoading;
-    public Template prfSettings;
-    [OptionalReference] public Template prfGameOver;
-    [OptionalReference] public Template prfPlayerProfile;
-    public Template prfLevelSelection;
-    public Template prfCoinStore;
-    public Dictionary<viewControllers, GameObject> activeViewsReference;
-    public Dictionary<viewControllers, Template> viewControllerTemplates;
-    public Transform uiRoot;
+    [OptionalReference] public Template prfHUD = null!;
+    [OptionalReference] public Template prfLoading = null!;
+    public Template prfSettings = null!;
+    [OptionalReference] public Template prfGameOver = null!;
+    [OptionalReference] public Template prfPlayerProfile = null!;
+    public Template prfLevelSelection = null!;
+    public Template prfCoinStore = null!;
+    public Dictionary<viewControllers, GameObject>? activeViewsReference;
+    public Dictionary<viewControllers, Template>? viewControllerTemplates;
+    public Transform uiRoot = null!;
 
     /// <summary>Runs after a screen was made or destroyed, so the navigation graph can follow the live screens.</summary>
-    public event Action ScreensChanged;
+    public event Action? ScreensChanged;
 
     protected override void Start()
     {
@@ -56,6 +56,11 @@ public class UIManager : PersistentSingleton<UIManager>
 
     public void loadViewController(viewControllers _vc)
     {
+        if (activeViewsReference == null || viewControllerTemplates == null)
+        {
+            Log.Warning("UI Manager has not started; cannot load view controller " + _vc);
+            return;
+        }
         if (activeViewsReference.ContainsKey(_vc))
         {
             Log.Warning("Error : UI Manager unable to load view controller " + _vc);
@@ -77,7 +82,7 @@ public class UIManager : PersistentSingleton<UIManager>
 
     public void unloadViewController(viewControllers _vc)
     {
-        if (!activeViewsReference.TryGetValue(_vc, out var screen))
+        if (activeViewsReference == null || !activeViewsReference.TryGetValue(_vc, out var screen))
         {
             Log.Warning("Error : UI Manager unable to unload view controller " + _vc);
             return;
@@ -91,7 +96,7 @@ public class UIManager : PersistentSingleton<UIManager>
         ScreensChanged?.Invoke();
     }
 
-    public GameObject getViewController(viewControllers _vc)
+    public GameObject? getViewController(viewControllers _vc)
     {
         if (activeViewsReference != null && activeViewsReference.TryGetValue(_vc, out var screen)) return screen;
         Log.Warning(_vc + " view controller's referencs not present");
@@ -99,7 +104,7 @@ public class UIManager : PersistentSingleton<UIManager>
     }
 
     /// <summary>The live screen of that number, or null, without the log line of <see cref="getViewController"/>.</summary>
-    public GameObject FindLive(viewControllers _vc) =>
+    public GameObject? FindLive(viewControllers _vc) =>
         activeViewsReference != null && activeViewsReference.TryGetValue(_vc, out var screen) && screen.IsAlive() ? screen : null;
 
     public void loadSceneAsync(string _sceneName, Action _OnComplete) =>

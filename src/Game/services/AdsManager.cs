@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 using Brickfall.Platform;
 using Tarnwick;
@@ -17,14 +18,14 @@ public class AdsManager : PersistentSingleton<AdsManager>
     public string firstNetAppId = "pub-7301958246137205~4817203956";
     public string firstNetAdUnitIdVideo = "pub-7301958246137205/2956104873";
     public string firstNetAdUnitIdInterstitial = "pub-7301958246137205/8140327765";
-    public IFirstNetInterstitial interstitialAd;
-    public IFirstNetRewardedVideo rewardBasedVideo;
-    public Action<bool> callbackOnRewardedVideoAdComplete;
+    public IFirstNetInterstitial? interstitialAd;
+    public IFirstNetRewardedVideo? rewardBasedVideo;
+    public Action<bool>? callbackOnRewardedVideoAdComplete;
     public bool canRewardUser;
 
     // The networks themselves, set by the scene; without them there are simply no adverts.
-    public IFirstAdNetwork firstAdNetwork;
-    public ISecondAdNetwork secondAdNetwork;
+    public IFirstAdNetwork? firstAdNetwork;
+    public ISecondAdNetwork? secondAdNetwork;
 
     protected override void Start()
     {
@@ -131,6 +132,7 @@ public class AdsManager : PersistentSingleton<AdsManager>
         callback?.Invoke(rewarded);
     }
 
+    [MemberNotNullWhen(true, nameof(secondAdNetwork))]
     bool SecondNetReady(string placementId) =>
         secondAdNetwork != null && secondAdNetwork.IsInitialized && secondAdNetwork.IsReady(placementId);
 

@@ -11,7 +11,7 @@ public class AnalyticsManager : PersistentSingleton<AnalyticsManager>
     const int MaxRecorded = 10_000;
 
     /// <summary>Where the events go; set by the scene, else the data directory's analytics file.</summary>
-    public IAnalyticsLogger logger;
+    public IAnalyticsLogger? logger;
 
     readonly List<AnalyticsEvent> recorded = new();
 

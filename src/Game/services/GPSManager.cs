@@ -1,4 +1,5 @@
 #nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 using Brickfall.Platform;
 using Tarnwick;
@@ -19,7 +20,7 @@ public class GPSManager : PersistentSingleton<GPSManager>
     public IGameServicesClient? client;
 
     /// <summary>True when the player is signed in to the game service.</summary>
-    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(client))]
+    [MemberNotNullWhen(true, nameof(client))]
     public bool IsInitialized => client != null && client.IsAuthenticated;
 
     protected override void OnEnable()
@@ -34,6 +35,15 @@ public class GPSManager : PersistentSingleton<GPSManager>
         if (client == null) return;
         client.SignInSucceeded -= OnUserLoginSucceeded;
         client.SignInFailed -= OnUserLoginFailed;
+    }
+
+    /// <summary>Puts another client in the old one's place (the server changed in the settings): its notifications are heard from now on.</summary>
+    public void UseClient(IGameServicesClient next)
+    {
+        bool hearing = IsActiveAndEnabled;
+        if (hearing) OnDisable();
+        client = next;
+        if (hearing) OnEnable();
     }
 
     /// <summary>Asks the client to sign the player in; the outcome arrives as "tkw_OnGameGPSLoginCompleted".</summary>

@@ -11,7 +11,7 @@ public class CameraFitTests : IDisposable
     // The game's start-up fit: from a wide view, zoom in by 0.05 a frame until the bottom-left ray meets the pivot.
     sealed class ShrinkingFit : Behaviour
     {
-        public Camera Cam;
+        public Camera Cam = null!;
         public int Frames;
         public bool Done;
 
@@ -49,7 +49,7 @@ public class CameraFitTests : IDisposable
 
         Assert.True(fit.Done);
         var corner = cam.ScreenToWorldPoint(Vector2.Zero);
-        var bounds = pivot.GetComponent<BoxCollider3D>().Bounds;
+        var bounds = pivot.Require<BoxCollider3D>().Bounds;
         Assert.InRange(corner.X, bounds.Min.X, bounds.Max.X);
         Assert.InRange(corner.Y, bounds.Min.Y, bounds.Max.Y);
         Assert.Equal(fit.Frames - 1, (int)MathF.Round((9.5f - cam.OrthographicSize) / 0.05f));

@@ -8,7 +8,7 @@ public class CameraTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    Camera MakeCamera(string name, Vector3 position, float size, string tag = null, CameraLayer layer = CameraLayer.World)
+    Camera MakeCamera(string name, Vector3 position, float size, string? tag = null, CameraLayer layer = CameraLayer.World)
     {
         var go = new GameObject(name);
         if (tag != null) go.Tag = tag;

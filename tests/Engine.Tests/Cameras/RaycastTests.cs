@@ -8,7 +8,7 @@ public class RaycastTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static BoxCollider3D Box(string name, Vector3 position, Vector3 size, string tag = null)
+    static BoxCollider3D Box(string name, Vector3 position, Vector3 size, string? tag = null)
     {
         var go = new GameObject(name) { Tag = tag ?? GameObject.Untagged };
         go.Transform.Position = position;

@@ -24,7 +24,7 @@ public class CurrentScopeTests
     public void A_thread_with_no_runtime_has_none_again_after_the_scope()
     {
         using var host = new HeadlessHost(seed: 1);
-        var seen = new Runtime[2];
+        var seen = new Runtime?[2];
         var thread = new Thread(() =>
         {
             using (host.Runtime.Enter()) seen[0] = Runtime.CurrentOrNull;

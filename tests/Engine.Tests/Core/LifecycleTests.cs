@@ -23,7 +23,7 @@ public class LifecycleTests : RuntimeFixture
 
     sealed class Spawner : Behaviour
     {
-        public Action<GameObject> Made;
+        public Action<GameObject> Made = null!;
         bool done;
         protected override void Update()
         {
@@ -78,7 +78,7 @@ public class LifecycleTests : RuntimeFixture
             return o;
         });
         var made = Objects.Instantiate(t, default);
-        Assert.Equal(6, made.GetComponent<Configured>().SeenInAwake);
+        Assert.Equal(6, made.Require<Configured>().SeenInAwake);
     }
 
     [Fact]

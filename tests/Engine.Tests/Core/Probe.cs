@@ -6,7 +6,7 @@ namespace Brickfall.Engine.Tests.Core;
 /// <summary>A behaviour that writes every lifecycle call it gets into a shared journal.</summary>
 public sealed class Probe : Behaviour
 {
-    public List<string> Journal;
+    public List<string>? Journal;
     public string Label = "p";
 
     void Note(string step) => Journal?.Add($"{Label}.{step}");

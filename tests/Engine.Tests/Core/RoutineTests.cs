@@ -112,7 +112,7 @@ public class RoutineTests : RuntimeFixture
 
     sealed class Stepper : Behaviour
     {
-        public Action OnStep;
+        public Action OnStep = null!;
         protected override void FixedUpdate() => OnStep();
     }
 }

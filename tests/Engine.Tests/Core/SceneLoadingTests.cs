@@ -15,7 +15,7 @@ public class SceneLoadingTests : RuntimeFixture
     {
         RegisterScenes();
         Rt.Scenes.LoadScene(0);
-        var loader = Objects.Find("loader");
+        var loader = Objects.Find("loader").Present("the loader scene's object");
         var keeper = new GameObject("keeper");
         Objects.DontDestroyOnLoad(keeper);
 

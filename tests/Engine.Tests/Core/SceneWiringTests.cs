@@ -7,11 +7,11 @@ public class SceneWiringTests : RuntimeFixture
 {
     public sealed class Wired : Behaviour
     {
-        public GameObject panel;
-        public Template prfShot;
-        public Label lblScore;
-        [OptionalReference] public GameObject found;
-        public string title;
+        public GameObject panel = null!;
+        public Template prfShot = null!;
+        public Label lblScore = null!;
+        [OptionalReference] public GameObject? found;
+        public string? title;
         public int count;
     }
 

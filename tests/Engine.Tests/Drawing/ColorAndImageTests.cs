@@ -15,9 +15,9 @@ public class ColorAndImageTests
     [InlineData("#FF88")]
     [InlineData("#GG8800")]
     [InlineData(null)]
-    public void A_malformed_hex_text_is_refused_with_the_text(string hex)
+    public void A_malformed_hex_text_is_refused_with_the_text(string? hex)
     {
-        var e = Assert.Throws<FormatException>(() => Color.FromHex(hex));
+        var e = Assert.Throws<FormatException>(() => Color.FromHex(hex!)); // null too, on purpose
         Assert.Contains($"'{hex}'", e.Message);
     }
 

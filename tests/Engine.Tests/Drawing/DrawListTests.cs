@@ -10,11 +10,11 @@ public class DrawListTests : IDisposable
     public DrawListTests() { list = new DrawList(host.Runtime); }
     public void Dispose() => host.Dispose();
 
-    static T Add<T>(string name, Action<T> init = null, GameObject parent = null) where T : Drawable, new()
+    static T Add<T>(string name, Action<T>? init = null, GameObject? parent = null) where T : Drawable, new()
     {
         var o = new GameObject(name);
         if (parent != null) o.Transform.SetParent(parent.Transform, false);
-        return o.AddComponent(init);
+        return init == null ? o.AddComponent<T>() : o.AddComponent(init);
     }
 
     static GameObject UiNode(string name, GameObject parent, float x, float y, float w, float h)

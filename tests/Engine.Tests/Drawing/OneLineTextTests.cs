@@ -17,8 +17,8 @@ public class OneLineTextTests
     [InlineData("\u0000\u0001", 18, "")]
     [InlineData("", 18, "")]
     [InlineData(null, 18, "")]
-    public void A_text_shows_on_one_line_within_its_room(string text, int room, string shown) =>
-        Assert.Equal(shown, OneLineText.Shown(text, room));
+    public void A_text_shows_on_one_line_within_its_room(string? text, int room, string shown) =>
+        Assert.Equal(shown, OneLineText.Shown(text!, room)); // null too, on purpose
 
     [Theory]
     [InlineData('N')]

@@ -34,8 +34,8 @@ public class EventBusTests
     {
         using var host = new HeadlessHost();
         host.Runtime.MakeCurrent();
-        Exception seen = null;
-        EventTable madeCurrent = null;
+        Exception? seen = null;
+        EventTable? madeCurrent = null;
         var thread = new Thread(() =>
         {
             seen = Record.Exception(() => EventBus.Broadcast("e"));

@@ -15,7 +15,7 @@ public class BodyTests : PhysicsFixture
     public void OneTimeForce_ChangesVelocityByForceTimesStepOverMass_ForOneStepOnly(float mass, Before before)
     {
         var box = Box("fragment", Vector2.Zero, new Vector2(0.1f, 0.1f), before == Before.TypeChange ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic);
-        var body = box.GetComponent<Rigidbody2D>();
+        var body = box.Require<Rigidbody2D>();
         body.Mass = mass;
         Step();
         if (before == Before.Rebuild) box.Size = new Vector2(0.3f, 0.3f);
@@ -39,7 +39,7 @@ public class BodyTests : PhysicsFixture
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
         var frag = Box("frag", new Vector2(10, 2), new Vector2(0.1f, 0.1f), RigidbodyType2D.Dynamic, parent: parent.Transform);
         frag.Transform.Position = new Vector3(10, 2, 5);
-        var body = frag.GetComponent<Rigidbody2D>();
+        var body = frag.Require<Rigidbody2D>();
         body.Velocity = new Vector2(6, 0);
         Step(30);
 
@@ -54,7 +54,7 @@ public class BodyTests : PhysicsFixture
     public void Dynamic_body_moved_by_hand_is_teleported_and_keeps_its_velocity()
     {
         var ball = Circle("ball", Vector2.Zero, 0.15f);
-        var body = ball.GetComponent<Rigidbody2D>();
+        var body = ball.Require<Rigidbody2D>();
         body.Velocity = new Vector2(0, 6);
         Step(10);
         ball.Transform.Position = new Vector3(-2, -3, 0);
@@ -84,7 +84,7 @@ public class BodyTests : PhysicsFixture
 
         ballBody.Velocity = Vector2.Zero;
         ballBody.BodyType = RigidbodyType2D.Dynamic;
-        ballGo.Transform.SetParent(null);
+        ballGo.Transform.SetParent(null!); // off the paddle, back at the root
         ballBody.Velocity = new Vector2(0, 6);
         for (int i = 0; i < 30 && Contacts.Count == 0; i++) Step();
 
@@ -98,7 +98,7 @@ public class BodyTests : PhysicsFixture
     public void Sleeping_is_off_so_a_body_at_rest_still_feels_a_force_later()
     {
         var box = Box("box", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic);
-        var body = box.GetComponent<Rigidbody2D>();
+        var body = box.Require<Rigidbody2D>();
         Step(120);
         body.AddForce(new Vector2(0, 60));
         Step();
@@ -112,7 +112,7 @@ public class BodyTests : PhysicsFixture
     {
         var ball = Circle("ball", Vector2.Zero, 0.15f, from);
         Step();
-        var body = ball.GetComponent<Rigidbody2D>();
+        var body = ball.Require<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;
         body.Velocity = new Vector2(0, 6);
         Step(6);

@@ -49,7 +49,7 @@ public class BounceTests : PhysicsFixture
         BuildBox();
         var ball = Circle("ball", new Vector2(0.3f, -4f), Radius, bounciness: 1);
         ball.Friction = 0;
-        var body = ball.GetComponent<Rigidbody2D>();
+        var body = ball.Require<Rigidbody2D>();
         float angle = degreesFromVertical * MathF.PI / 180f;
         body.Velocity = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * speed;
         ball.GameObject.AddComponent<SpeedKeeper>(k => k.Speed = speed);

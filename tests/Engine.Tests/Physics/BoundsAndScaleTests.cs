@@ -64,7 +64,7 @@ public class BoundsAndScaleTests : PhysicsFixture
         var paddle = Box("paddle", new Vector2(0, -4.2f), new Vector2(6, 0.3f), RigidbodyType2D.Kinematic);
         paddle.Transform.LocalScale = new Vector3(0.35f, 1, 1);
         var ball = Circle("ball", new Vector2(1.25f, -3), 0.1f, bounciness: 1, log: true);
-        ball.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -6);
+        ball.Require<Rigidbody2D>().Velocity = new Vector2(0, -6);
         Log(paddle.GameObject);
         Step();
         Assert.Equal(2.1f, paddle.Bounds.Size.X, 4); // no skin: the game measures hit factors with it
@@ -74,7 +74,7 @@ public class BoundsAndScaleTests : PhysicsFixture
 
         Assert.Equal(3f, paddle.Bounds.Size.X, 4);
         Assert.Single(Between("ball", "paddle"));
-        Assert.True(ball.GetComponent<Rigidbody2D>().Velocity.Y > 0);
+        Assert.True(ball.Require<Rigidbody2D>().Velocity.Y > 0);
     }
 
     [Fact]

@@ -3,13 +3,13 @@ namespace Brickfall.Engine.Tests.Physics;
 /// <summary>Writes every contact call into a shared list; can destroy its object when hit.</summary>
 public sealed class ContactLog : Behaviour
 {
-    public List<ContactNote> Notes;
+    public List<ContactNote> Notes = null!;
     public bool DestroyOnContact;
     public bool DestroyImmediatelyOnContact;
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
-        Notes.Add(new ContactNote(Time.frameCount, Name, collision.GameObject.Name, false, collision.Normal, collision));
+        Notes.Add(new ContactNote(Time.frameCount, Name, collision.GameObject?.Name ?? "(no object)", false, collision.Normal, collision));
         Done();
     }
 

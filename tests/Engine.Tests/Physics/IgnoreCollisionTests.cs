@@ -7,9 +7,9 @@ public class IgnoreCollisionTests : PhysicsFixture
     (CircleCollider2D ball, BoxCollider2D shot) CrossingPaths()
     {
         var ball = Circle("ball", new Vector2(-1, 0), 0.15f, bounciness: 1, log: true);
-        ball.GetComponent<Rigidbody2D>().Velocity = new Vector2(5, 0);
+        ball.Require<Rigidbody2D>().Velocity = new Vector2(5, 0);
         var shot = Box("shot", new Vector2(0, -0.6f), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);
-        shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 3);
+        shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 3);
         return (ball, shot);
     }
 
@@ -26,14 +26,14 @@ public class IgnoreCollisionTests : PhysicsFixture
         if (ignore)
         {
             Assert.Empty(Contacts);
-            Assert.Equal(new Vector2(5, 0), ball.GetComponent<Rigidbody2D>().Velocity);
-            Assert.Equal(new Vector2(0, 3), shot.GetComponent<Rigidbody2D>().Velocity);
+            Assert.Equal(new Vector2(5, 0), ball.Require<Rigidbody2D>().Velocity);
+            Assert.Equal(new Vector2(0, 3), shot.Require<Rigidbody2D>().Velocity);
         }
         else
         {
             Assert.Single(Between("ball", "shot"));
             Assert.Single(Between("shot", "ball"));
-            Assert.NotEqual(new Vector2(5, 0), ball.GetComponent<Rigidbody2D>().Velocity);
+            Assert.NotEqual(new Vector2(5, 0), ball.Require<Rigidbody2D>().Velocity);
         }
     }
 
@@ -42,8 +42,8 @@ public class IgnoreCollisionTests : PhysicsFixture
     {
         var ball = Circle("ball", new Vector2(0, 0), 0.15f, log: true);
         var shot = Box("shot", new Vector2(0.2f, 0), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);
-        var ballBody = ball.GetComponent<Rigidbody2D>();
-        var shotBody = shot.GetComponent<Rigidbody2D>();
+        var ballBody = ball.Require<Rigidbody2D>();
+        var shotBody = shot.Require<Rigidbody2D>();
         ballBody.Velocity = new Vector2(1, 0);
         Step();
         Assert.Single(Between("ball", "shot"));
@@ -71,7 +71,7 @@ public class IgnoreCollisionTests : PhysicsFixture
     public void Ignored_pair_is_left_out_of_the_non_dynamic_overlap_test()
     {
         var paddle = Box("paddle", new Vector2(0, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic, log: true);
-        paddle.GetComponent<Rigidbody2D>().DetectNonDynamicOverlaps = true;
+        paddle.Require<Rigidbody2D>().DetectNonDynamicOverlaps = true;
         var ignored = Box("ignored", new Vector2(-0.5f, -3), new Vector2(0.95f, 0.45f), log: true);
         var felt = Box("felt", new Vector2(0.5f, -3), new Vector2(0.95f, 0.45f), log: true);
         Physics2D.IgnoreCollision(paddle, ignored);

@@ -11,7 +11,7 @@ public class LifecycleTests : PhysicsFixture
         var brick = Box("brick", new Vector2(0, 2), new Vector2(0.95f, 0.45f), log: true);
         brick.GameObject.SetActive(false);
         var ball = Circle("ball", Vector2.Zero, 0.15f, log: true);
-        var body = ball.GetComponent<Rigidbody2D>();
+        var body = ball.Require<Rigidbody2D>();
         body.Velocity = new Vector2(0, 6);
         Step(30);
         Assert.Equal(1, Rt.Physics.BodyCount);
@@ -48,7 +48,7 @@ public class LifecycleTests : PhysicsFixture
         var brick = Box("brick", new Vector2(0, 1), new Vector2(0.95f, 0.45f), log: true);
         brick.Enabled = false;
         var ball = Circle("ball", Vector2.Zero, 0.15f);
-        ball.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 6);
+        ball.Require<Rigidbody2D>().Velocity = new Vector2(0, 6);
         Step(20);
         Assert.Empty(Contacts);
         Assert.Equal(1, Rt.Physics.BodyCount);
@@ -63,12 +63,12 @@ public class LifecycleTests : PhysicsFixture
         for (int i = 0; i < 3; i++)
         {
             var b = Box($"brick{i}", new Vector2(0, 1 + i * 0.5f), new Vector2(0.95f, 0.45f), log: true);
-            var log = b.GetComponent<ContactLog>();
+            var log = b.Require<ContactLog>();
             if (immediately) log.DestroyImmediatelyOnContact = true; else log.DestroyOnContact = true;
             bricks.Add(b);
         }
         var ball = Circle("ball", Vector2.Zero, 0.15f, bounciness: 1, log: true);
-        var body = ball.GetComponent<Rigidbody2D>();
+        var body = ball.Require<Rigidbody2D>();
         for (int round = 0; round < 3; round++)
         {
             ball.Transform.Position = Vector3.Zero;

@@ -11,7 +11,7 @@ public class NonDynamicContactTests : PhysicsFixture
     BoxCollider2D Flagged(string name, Vector2 center, Vector2 size, RigidbodyType2D type)
     {
         var box = Box(name, center, size, type, log: true);
-        box.GetComponent<Rigidbody2D>().DetectNonDynamicOverlaps = true;
+        box.Require<Rigidbody2D>().DetectNonDynamicOverlaps = true;
         return box;
     }
 
@@ -37,12 +37,14 @@ public class NonDynamicContactTests : PhysicsFixture
         var onTarget = Assert.Single(Between("target", "brick"));
         var onBrick = Assert.Single(Between("brick", "target"));
         Assert.False(onTarget.Trigger);
-        Assert.Same(brick, onTarget.Collision.Collider);
-        Assert.Same(target, onTarget.Collision.OtherCollider);
-        Assert.Same(target, onBrick.Collision.Collider);
+        var targetContact = onTarget.Collision.Present("the target's contact");
+        var brickContact = onBrick.Collision.Present("the brick's contact");
+        Assert.Same(brick, targetContact.Collider);
+        Assert.Same(target, targetContact.OtherCollider);
+        Assert.Same(target, brickContact.Collider);
         // The brick came from above: pushed down into the target, up into the brick.
-        Assert.True(onTarget.Collision.Normal.Y < -0.99f, $"normal on the target {onTarget.Collision.Normal}");
-        Assert.True(onBrick.Collision.Normal.Y > 0.99f, $"normal on the brick {onBrick.Collision.Normal}");
+        Assert.True(targetContact.Normal.Y < -0.99f, $"normal on the target {targetContact.Normal}");
+        Assert.True(brickContact.Normal.Y > 0.99f, $"normal on the brick {brickContact.Normal}");
         Assert.Equal(onTarget.Frame, onBrick.Frame);
         Assert.Equal(2, Contacts.Count);
 
@@ -69,8 +71,8 @@ public class NonDynamicContactTests : PhysicsFixture
             Step();
         }
 
-        var hit = Assert.Single(Between("paddle", "brick"));
-        Assert.True(hit.Collision.Normal.X < -0.99f, $"normal {hit.Collision.Normal}"); // the brick is to the right
+        var hit = Assert.Single(Between("paddle", "brick")).Collision.Present("the paddle's contact");
+        Assert.True(hit.Normal.X < -0.99f, $"normal {hit.Normal}"); // the brick is to the right
         Assert.Single(Between("brick", "paddle"));
         Assert.Empty(Between("paddle", "far"));
     }
@@ -81,14 +83,14 @@ public class NonDynamicContactTests : PhysicsFixture
         Flagged("paddle", new Vector2(0, -4.2f), new Vector2(2.1f, 0.3f), RigidbodyType2D.Kinematic);
         Flagged("deadzone", new Vector2(0, -5.5f), new Vector2(8, 1), RigidbodyType2D.Static);
         var powerUp = Box("powerup", new Vector2(0.3f, -2f), new Vector2(0.6f, 0.3f), RigidbodyType2D.Dynamic, trigger: true, log: true);
-        powerUp.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -3);
+        powerUp.Require<Rigidbody2D>().Velocity = new Vector2(0, -3);
         Step(60);
 
         var caught = Assert.Single(Between("paddle", "powerup"));
         Assert.True(caught.Trigger);
         Assert.True(Assert.Single(Between("powerup", "paddle")).Trigger);
         // Nothing stopped it: it went on into the dead zone, which feels it as a trigger too.
-        Assert.Equal(-3f, powerUp.GetComponent<Rigidbody2D>().Velocity.Y, 4);
+        Assert.Equal(-3f, powerUp.Require<Rigidbody2D>().Velocity.Y, 4);
         Assert.True(powerUp.Transform.Position.Y < -4.6f);
         Assert.True(Assert.Single(Between("deadzone", "powerup")).Trigger);
         Assert.True(Assert.Single(Between("powerup", "deadzone")).Trigger);
@@ -102,7 +104,7 @@ public class NonDynamicContactTests : PhysicsFixture
         var paddle = Flagged("paddle", new Vector2(0, -4.2f), new Vector2(6f, 0.3f), RigidbodyType2D.Kinematic);
         paddle.Transform.LocalScale = new Vector3(0.35f, 1, 1);
         var powerUp = Box("powerup", new Vector2(0, -3.9f), new Vector2(0.6f, 0.3f), RigidbodyType2D.Dynamic, trigger: true);
-        powerUp.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -0.5f);
+        powerUp.Require<Rigidbody2D>().Velocity = new Vector2(0, -0.5f);
         Step(10);
         Assert.Single(Between("paddle", "powerup"));
 

@@ -24,7 +24,7 @@ public abstract class PhysicsFixture : IDisposable
 
     /// <summary>A box collider; with a body type it gets a Rigidbody2D, without one it is a plain static collider.</summary>
     protected BoxCollider2D Box(string name, Vector2 center, Vector2 size, RigidbodyType2D? body = null,
-        bool trigger = false, float bounciness = 0, Transform parent = null, bool log = false)
+        bool trigger = false, float bounciness = 0, Transform? parent = null, bool log = false)
     {
         var go = new GameObject(name);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);

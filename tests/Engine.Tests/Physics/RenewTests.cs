@@ -11,10 +11,10 @@ public sealed class RenewTests : PhysicsFixture
         Box("floor", new Vector2(0, -1), new Vector2(10, 1), log: true);
         var resting = Box("crate", new Vector2(0, -0.25f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, log: true);
         var ball = Circle("ball", new Vector2(-3, 2), 0.15f);
-        ball.GetComponent<Rigidbody2D>().Velocity = new Vector2(4, 0);
+        ball.Require<Rigidbody2D>().Velocity = new Vector2(4, 0);
         Physics2D.Gravity = new Vector2(0, -10);
         Step(30);
-        var floor = Physics2D.OverlapPoint(new Vector2(4, -1));
+        var floor = Physics2D.OverlapPoint(new Vector2(4, -1)).Present("the floor under the point");
         Assert.True(Physics2D.IsTouching(resting, floor));
         Assert.Single(Between("crate", "floor"));
         var before = ball.Transform.Position;

@@ -19,8 +19,8 @@ public class ShotTests : PhysicsFixture
         {
             Contacts.Clear();
             var shot = Box("shot", new Vector2(x, 0.5f + phase * 0.01f), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);
-            shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 30);
-            shot.GetComponent<ContactLog>().DestroyOnContact = true;
+            shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 30);
+            shot.Require<ContactLog>().DestroyOnContact = true;
             float highest = float.MinValue;
             for (int frame = 0; frame < 20 && shot.IsAlive(); frame++)
             {
@@ -43,10 +43,10 @@ public class ShotTests : PhysicsFixture
     {
         var brick = Box("brick", new Vector2(0, 3), new Vector2(0.95f, 0.5f), log: true);
         var shot = Box("shot", new Vector2(0.1f, 1.3f), new Vector2(0.08f, 0.3f), RigidbodyType2D.Dynamic, log: true);
-        shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 30);
+        shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 30);
         Step(10);
 
-        var onShot = Assert.Single(Between("shot", "brick")).Collision;
+        var onShot = Assert.Single(Between("shot", "brick")).Collision.Present("the shot's contact");
         Assert.Same(brick, onShot.Collider);
         Assert.Same(shot, onShot.OtherCollider);
         Assert.Same(brick.GameObject, onShot.GameObject);
@@ -55,7 +55,7 @@ public class ShotTests : PhysicsFixture
         Assert.Equal(new Vector2(0, -1), onShot.Normal); // from the brick into the shot
         Assert.InRange(onShot.Point.Y, BrickBottom - 0.05f, BrickBottom + 0.05f);
         Assert.Equal(30f, onShot.RelativeVelocity.Y, 3);
-        var onBrick = Assert.Single(Between("brick", "shot")).Collision;
+        var onBrick = Assert.Single(Between("brick", "shot")).Collision.Present("the brick's contact");
         Assert.Equal(new Vector2(0, 1), onBrick.Normal);
         Assert.Equal(-30f, onBrick.RelativeVelocity.Y, 3);
         Assert.True(shot.Bounds.Max.Y <= BrickBottom + 0.05f);

@@ -6,9 +6,9 @@ namespace Brickfall.Engine.Tests.Physics;
 public sealed class SpeedKeeper : Behaviour
 {
     public float Speed;
-    Rigidbody2D body;
+    Rigidbody2D body = null!;
 
-    protected override void Awake() => body = GetComponent<Rigidbody2D>();
+    protected override void Awake() => body = this.Require<Rigidbody2D>();
 
     protected override void Update()
     {

@@ -23,7 +23,7 @@ internal static class KillChildRecord
     }
 
     /// <summary>Null when the store holds one whole round (or nothing at all), else what is wrong.</summary>
-    public static string Check(PreferenceStore store)
+    public static string? Check(PreferenceStore store)
     {
         if (!store.HasKey(CounterKey))
             return store.HasKey(TextKey) ? "a text without a counter" : null;
@@ -33,8 +33,9 @@ internal static class KillChildRecord
             if (store.GetInt(key, -1) != round)
                 return $"\"{key}\" is {store.GetInt(key, -1)} in round {round}";
         }
-        if (store.GetString(TextKey, null) != Text(round))
-            return $"the text of round {round} is \"{store.GetString(TextKey, null)}\"";
+        string? text = store.HasKey(TextKey) ? store.GetString(TextKey) : null;
+        if (text != Text(round))
+            return $"the text of round {round} is \"{text}\"";
         return null;
     }
 

@@ -71,10 +71,10 @@ internal static class KillChild
 
     private static string DotnetHost()
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))
             return host;
-        string current = Environment.ProcessPath;
+        string? current = Environment.ProcessPath;
         if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet")
             return current;
         return "dotnet";

@@ -33,7 +33,7 @@ public class PreferenceKillTests(ITestOutputHelper output) : IDisposable
             using var store = new PreferenceStore(path, warnings.Add);
             Assert.True(warnings.Count == 0, $"{context}: {string.Join("; ", warnings)}");
             Assert.Empty(_folder.CorruptCopies("preferences.json"));
-            string problem = KillChildRecord.Check(store);
+            string? problem = KillChildRecord.Check(store);
             Assert.True(problem == null, $"{context}: {problem}");
             int round = store.GetInt(KillChildRecord.CounterKey);
             Assert.True(round >= lastRound, $"{context}: round {round} went back from {lastRound}");
@@ -54,7 +54,7 @@ public class PreferenceKillTests(ITestOutputHelper output) : IDisposable
         bool stoppedByItself;
         try
         {
-            string ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            string? ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
             Assert.True(ready == KillChildRecord.ReadyLine, $"{context}: the child did not start writing: \"{ready}\"");
             await Task.Delay(delayMs);
             stoppedByItself = child.HasExited;

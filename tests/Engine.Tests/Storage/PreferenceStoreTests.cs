@@ -12,7 +12,7 @@ public class PreferenceStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private PreferenceStore Open(string path = null) => new(path ?? _path, _warnings.Add);
+    private PreferenceStore Open(string? path = null) => new(path ?? _path, _warnings.Add);
 
     public static TheoryData<int> Integers => new() { 0, 1, -1, 6, int.MaxValue, int.MinValue };
 

@@ -13,7 +13,7 @@ public class PreferencesFacadeTests : IDisposable
     public void Without_a_current_runtime_every_operation_throws()
     {
         bool open = true;
-        Exception get = null, set = null, save = null;
+        Exception? get = null, set = null, save = null;
         // A thread of its own: no runtime has been made current on it.
         var thread = new Thread(() =>
         {

@@ -9,7 +9,7 @@ public class TweenTests : IDisposable
 
     sealed class OnFirstUpdate : Behaviour
     {
-        public Action Action;
+        public Action? Action;
         protected override void Update() { Action?.Invoke(); Action = null; }
     }
 
@@ -22,7 +22,7 @@ public class TweenTests : IDisposable
     public void Value_AtStartHalfAndEnd(Ease ease, float from, float atHalf, float to)
     {
         float seen = float.NaN;
-        TweenHandle t = null;
+        TweenHandle? t = null;
         InNextFrame(() => t = Tween.Float(owner, from, to, 1f, v => seen = v, ease));
 
         host.Step(); // started in this frame's update: the tween pass writes the start value
@@ -30,6 +30,7 @@ public class TweenTests : IDisposable
         host.Step(10); // 0.5 s later
         float half = seen;
         host.Step(9);
+        Assert.NotNull(t);
         Assert.True(t.IsActive);
         host.Step();
 

@@ -11,7 +11,7 @@ public class BackKeyTests : UiFixture
     {
         var probe = new GameObject("game").AddComponent<BackKeyProbe>();
         Ui.Catalogue.Register("P", () => new GameObject("P"));
-        var popup = Ui.ShowPopup("P");
+        var popup = Ui.ShowPopup("P").Present("popup P");
         popup.BlocksBackKey = blocks;
         popup.HidesOnBackKey = hides;
         Host.RunFor(0.3);
@@ -30,8 +30,8 @@ public class BackKeyTests : UiFixture
     public void One_press_hides_only_the_topmost_popup()
     {
         Ui.Catalogue.Register("P", () => new GameObject("P"));
-        var lower = Ui.ShowPopup("P");
-        var upper = Ui.ShowPopup("P");
+        var lower = Ui.ShowPopup("P").Present("popup P");
+        var upper = Ui.ShowPopup("P").Present("popup P");
         lower.HidesOnBackKey = upper.HidesOnBackKey = true;
         Host.RunFor(0.3);
 

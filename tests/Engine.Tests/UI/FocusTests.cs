@@ -41,7 +41,7 @@ public class FocusTests : UiFixture
         Host.Step();
     }
 
-    string Ring => Ui.FocusRingTarget?.Name;
+    string? Ring => Ui.FocusRingTarget?.Name;
 
     [Fact]
     public void The_first_key_shows_the_ring_only_then_tab_walks_in_reading_order_both_ways()
@@ -51,7 +51,7 @@ public class FocusTests : UiFixture
         Assert.Equal("a", Ring);
         Assert.Empty(Clicks);
 
-        var order = new List<string>();
+        var order = new List<string?>();
         for (int i = 0; i < 5; i++) { Tap(Key.Tab); order.Add(Ring); }
         Assert.Equal(["b", "c", "d", "wide", "a"], order);
         Tap(Key.Tab, shift: true);
@@ -126,12 +126,12 @@ public class FocusTests : UiFixture
         Tap(Key.Tab);
         Assert.Equal("b", Ring);
 
-        var popup = Ui.ShowPopup("Ask");
+        var popup = Ui.ShowPopup("Ask").Present("popup Ask");
         Host.RunFor(0.3);
         Assert.Equal("yes", Ring);
-        var seen = new HashSet<string>();
+        var seen = new HashSet<string?>();
         for (int i = 0; i < 4; i++) { Tap(Key.Tab); seen.Add(Ring); }
-        Assert.Equal(new HashSet<string> { "yes", "no" }, seen);
+        Assert.Equal(new HashSet<string?> { "yes", "no" }, seen);
 
         popup.Hide();
         Host.RunFor(0.5);
@@ -141,7 +141,7 @@ public class FocusTests : UiFixture
     [Fact]
     public void Closing_a_popup_gives_the_focus_back_to_what_opened_it_by_key_or_by_click()
     {
-        Popup opened = null;
+        Popup? opened = null;
         Ui.Catalogue.Register("Ask", () =>
         {
             var root = new GameObject("AskRoot");
@@ -160,20 +160,20 @@ public class FocusTests : UiFixture
             return root;
         });
         foreach (var name in new[] { "c", "d" })
-            Host.Find(name).GetComponent<Button>().OnClick.AddListener(() => opened = Ui.ShowPopup("Ask"));
+            Host.Require<Button>(name).OnClick.AddListener(() => opened = Ui.ShowPopup("Ask"));
 
         // By key: d opens the popup, its "more" a second one; each close goes back a step.
         Tap(Key.Tab);
         for (int i = 0; i < 6 && Ring != "d"; i++) Tap(Key.Tab);
         Tap(Key.Enter);
         Host.RunFor(0.3);
-        var ask = opened;
+        var ask = opened.Present("the Ask popup");
         Assert.Equal("yes", Ring);
         Tap(Key.Right);
         Tap(Key.Enter);
         Host.RunFor(0.3);
         Assert.Equal("ok", Ring);
-        opened.Hide();
+        opened.Present("the More popup").Hide();
         Host.RunFor(0.5);
         Assert.Equal("more", Ring);
         ask.Hide();
@@ -184,7 +184,7 @@ public class FocusTests : UiFixture
         Click(60, 610);
         Host.RunFor(0.3);
         Assert.Null(Ring);
-        opened.Hide();
+        opened.Present("the More popup").Hide();
         Host.RunFor(0.5);
         Tap(Key.Down);
         Assert.Equal("c", Ring);
@@ -217,7 +217,7 @@ public class FocusTests : UiFixture
         for (int i = 0; i < 8; i++) Tap(Key.Down);
         Assert.Equal("row8", Ring);
 
-        var rect = Ui.FocusRingTarget.GetComponent<UiRect>().WorldRect;
+        var rect = Ui.FocusRingTarget.Present("the focus ring's target").Require<UiRect>().WorldRect;
         var view = list.ClipRect;
         Assert.True(rect.Y >= view.Y && rect.YMax <= view.YMax, $"row8 at {rect} is outside the viewport {view}");
         Assert.True(list.ScrollPosition > 0);
@@ -237,7 +237,7 @@ public class FocusTests : UiFixture
         for (int i = 0; i < 8 && Ring != "switch1"; i++) Tap(Key.Tab);
         Assert.Equal("switch1", Ring);
 
-        var down = new List<string>();
+        var down = new List<string?>();
         for (int i = 0; i < 3; i++) { Tap(Key.Down); down.Add(Ring); }
         Assert.Equal(["slider1", "switch2", "slider2"], down);
         Tap(Key.Up);

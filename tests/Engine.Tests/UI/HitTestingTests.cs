@@ -43,7 +43,7 @@ public class HitTestingTests : UiFixture
 
         PointerDown(50, 25);
         Host.Step();
-        Assert.Equal(SelectableState.Pressed, Ui.PressedControl.State);
+        Assert.Equal(SelectableState.Pressed, Ui.PressedControl.Present("the pressed control").State);
         PointerUp(250, 25);
         Host.Step();
         Assert.Empty(Clicks);
@@ -83,7 +83,7 @@ public class HitTestingTests : UiFixture
         MakeButton("below", bottom, 0, 0);
 
         Click(50, 25);
-        top.GetComponent<UiCanvas>().SortOrder = 0;
+        top.Require<UiCanvas>().SortOrder = 0;
         Click(50, 25);
 
         Assert.Equal(["onTop", "below"], Clicks);
@@ -109,7 +109,7 @@ public class HitTestingTests : UiFixture
     {
         var canvas = Canvas();
         MakeButton("b", canvas, 0, 0);
-        var blocks = In.PointerBlocksGestures;
+        var blocks = In.PointerBlocksGestures.Present("the UI's gesture check");
 
         Assert.True(blocks(new(50, 25)));
         Assert.False(blocks(new(400, 400)));

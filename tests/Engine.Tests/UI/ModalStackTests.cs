@@ -28,9 +28,9 @@ public class ModalStackTests : UiFixture
     public void The_popup_underneath_is_neither_drawn_nor_reached_and_comes_back_when_the_top_one_goes()
     {
         var list = new DrawList(Rt);
-        var first = Ui.ShowPopup("First");
+        var first = Ui.ShowPopup("First").Present("popup First");
         Host.RunFor(0.3);
-        var second = Ui.ShowPopup("Second");
+        var second = Ui.ShowPopup("Second").Present("popup Second");
         Host.RunFor(0.3);
 
         list.Collect();
@@ -59,7 +59,7 @@ public class ModalStackTests : UiFixture
         var wash = list.Ui.Where(i => i.Drawable == Ui.HoverWash).ToList();
         Assert.Single(wash);
         Assert.True(wash[0].Color.A > 0 && wash[0].Color.R == 255, "the wash lightens");
-        Assert.Equal(Color.White, Ui.Hovered.CurrentTint);
+        Assert.Equal(Color.White, Ui.Hovered.Present("the hovered control").CurrentTint);
 
         In.SetKey(Key.Tab, true);
         Host.Step();
@@ -67,7 +67,7 @@ public class ModalStackTests : UiFixture
         list.Collect();
         var ring = list.Ui.Last();
         Assert.Same(Ui.FocusRing, ring.Drawable);
-        var button = Ui.FocusRingTarget.GetComponent<UiRect>().WorldRect;
+        var button = Ui.FocusRingTarget.Present("the focus ring's target").Require<UiRect>().WorldRect;
         Assert.True(ring.Rect.X < button.X && ring.Rect.XMax > button.XMax && ring.Rect.Y < button.Y && ring.Rect.YMax > button.YMax);
     }
 }

@@ -48,7 +48,7 @@ public class NavigationTests : UiFixture
     [Fact]
     public void Unknown_event_or_view_name_is_a_warning_naming_it()
     {
-        Navigation.Register("msg_x", show: ["NoSuchView"], hide: null);
+        Navigation.Register("msg_x", show: ["NoSuchView"], hide: null!); // a side left out is none
         var sent = new List<string>();
         Ui.Navigation.Sent.AddListener(sent.Add);
 
@@ -63,8 +63,8 @@ public class NavigationTests : UiFixture
     [Fact]
     public void Registering_an_event_again_replaces_what_it_did()
     {
-        Navigation.Register("msg_go", show: [hud], hide: null);
-        Navigation.Register("msg_go", show: null, hide: [levels]);
+        Navigation.Register("msg_go", show: [hud], hide: null!);
+        Navigation.Register("msg_go", show: null!, hide: [levels]);
         Navigation.Send("msg_go");
         Host.RunFor(0.5);
         Assert.Equal(ViewState.Hidden, hud.State);

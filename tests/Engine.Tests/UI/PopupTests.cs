@@ -25,8 +25,8 @@ public class PopupTests : UiFixture
     [Fact]
     public void Each_show_builds_a_new_popup_on_top_and_a_hidden_popup_is_destroyed()
     {
-        var first = Ui.ShowPopup("Confirm");
-        var second = Ui.ShowPopup("Confirm");
+        var first = Ui.ShowPopup("Confirm").Present("popup Confirm");
+        var second = Ui.ShowPopup("Confirm").Present("popup Confirm");
 
         Assert.Equal(2, built);
         Assert.NotSame(first, second);
@@ -45,7 +45,7 @@ public class PopupTests : UiFixture
     [Fact]
     public void An_open_popup_blocks_everything_behind_it_until_it_has_hidden()
     {
-        var popup = Ui.ShowPopup("Confirm");
+        var popup = Ui.ShowPopup("Confirm").Present("popup Confirm");
         Host.RunFor(0.3);
 
         Click(50, 25);          // behind the popup's own buttons: they take it
@@ -69,7 +69,7 @@ public class PopupTests : UiFixture
     [Fact]
     public void One_click_button_takes_one_click_until_made_interactable_again()
     {
-        var popup = Ui.ShowPopup("Confirm");
+        var popup = Ui.ShowPopup("Confirm").Present("popup Confirm");
         var yes = popup.Buttons[0];
         yes.OneClick = true;
         Host.RunFor(0.3);

@@ -24,7 +24,7 @@ public class PressByNameTests : UiFixture
 
         Ui.Press("btnPlay");
         Ui.Press("toggleMusic");
-        var popup = Ui.ShowPopup("Quit App");
+        var popup = Ui.ShowPopup("Quit App").Present("popup Quit App");
         popup.Buttons[1].OneClick = true;
         Ui.Press("btnYes");
 

@@ -19,7 +19,7 @@ public class ScrollViewTests : UiFixture
         Assert.Equal((0f, 300f), scroll.ScrollRange);
         scroll.ScrollPosition = 1000;
         Assert.Equal(300, scroll.ScrollPosition);
-        Assert.Equal(new Rect(0, 100, 300, 50), Rt.Find("row9").GetComponent<UiRect>().WorldRect);
+        Assert.Equal(new Rect(0, 100, 300, 50), Rt.Find("row9").Present("row9").Require<UiRect>().WorldRect);
         scroll.ScrollPosition = -50;
         Assert.Equal(0, scroll.ScrollPosition);
     }

@@ -42,7 +42,7 @@ public class TextInputTests : UiFixture
     }
 
     /// <summary>A key as the window feeds it: down with the text it types (if any) in one frame, up the next.</summary>
-    void Stroke(Key key, string typed = null)
+    void Stroke(Key key, string? typed = null)
     {
         In.SetKey(key, true);
         if (typed != null) In.TypeText(typed);
@@ -67,12 +67,12 @@ public class TextInputTests : UiFixture
             Node("popupField", root, 100, 600, 300, 50).AddComponent<TextInput>();
             return root;
         });
-        var popup = Ui.ShowPopup("Name");
+        var popup = Ui.ShowPopup("Name").Present("popup Name");
         Host.RunFor(0.3);
-        var f = popup.GetComponentInChildren<TextInput>();
+        var f = popup.GetComponentInChildren<TextInput>().Present("the popup's text field");
         var endedHere = new List<string>();
         f.OnEndEdit.AddListener(endedHere.Add);
-        string typedSpace(Key k) => k == Key.Space ? " " : null;
+        string? typedSpace(Key k) => k == Key.Space ? " " : null;
 
         Stroke(Key.Tab);
         Assert.Same(f, Ui.FocusRingTarget);

@@ -56,10 +56,10 @@ public class GameFeelTests
         Assert.True(f.Host.RunUntil(() => f.Gm.totalBricksHit > 0, 10), "no brick was hit");
         Assert.Equal(1, feel.Combo);
         var popup = f.Host.Runtime.AllObjects.Single(o => o.Name == "PointsPopup" && !o.IsDestroyed);
-        Assert.Equal("+100", popup.GetComponent<TextDrawable>().Text);
-        float y0 = popup.GetComponent<TextDrawable>().Offset.Y;
+        Assert.Equal("+100", popup.Require<TextDrawable>().Text);
+        float y0 = popup.Require<TextDrawable>().Offset.Y;
         f.Host.Step(10);
-        Assert.True(popup.GetComponent<TextDrawable>().Offset.Y > y0, "the +100 does not rise");
+        Assert.True(popup.Require<TextDrawable>().Offset.Y > y0, "the +100 does not rise");
 
         // Back at the paddle the run of hits is over.
         Assert.True(f.Host.RunUntil(() => feel.Combo == 0, 3), "the paddle did not end the combo");
@@ -106,7 +106,7 @@ public class GameFeelTests
         Assert.True(eighth > first * 1.15f, $"pitch {first} then {eighth} after a combo of 8");
 
         // The music is never varied.
-        Assert.Equal(1f, audio.source.Pitch, 3);
+        Assert.Equal(1f, audio.source.Present("the music source").Pitch, 3);
     }
 
     /// <summary>What the game did, second by second: the same with effects full or reduced.</summary>
@@ -168,7 +168,7 @@ public class GameFeelTests
         using var g = new GameHarness().LoadGameScene();
         var diamond = Objects.Instantiate(Brickfall.Content.BrickContent.Diamond(), new Vector3(0, 3, 0));
         var shot = Objects.Instantiate(Brickfall.Content.PlayContent.LaserShot, new Vector3(0, 1.5f, 0));
-        shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 30);
+        shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 30);
         Assert.True(g.Host.RunUntil(() => !shot.IsAlive(), 1), "the shot never met the diamond");
         Assert.Equal(0, Live(g, "PointsPopup"));
 

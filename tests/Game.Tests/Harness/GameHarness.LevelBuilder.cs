@@ -43,5 +43,5 @@ public sealed partial class GameHarness
 
     /// <summary>A brick of the kind on its own at a world position, outside any level.</summary>
     public BrickHandler PlaceBrick(BrickKind kind, float x = 0, float y = 0) =>
-        Objects.Instantiate(BrickContent.Brick(kind), new System.Numerics.Vector3(x, y, 0)).GetComponent<BrickHandler>();
+        Objects.Instantiate(BrickContent.Brick(kind), new System.Numerics.Vector3(x, y, 0)).Require<BrickHandler>();
 }

@@ -26,7 +26,7 @@ public sealed partial class GameHarness
     });
 
     /// <summary>The playfield's level builder (set in a playfield harness).</summary>
-    public BrickInitiation Builder { get; private set; }
+    public BrickInitiation Builder { get; private set; } = null!;
 
     public static GameHarness Playfield(int seed = 1, int speed = 6, TOUCH_CONTROLS_TYPE controls = TOUCH_CONTROLS_TYPE.NORMAL)
     {
@@ -58,14 +58,14 @@ public sealed partial class GameHarness
         return g;
     }
 
-    public GameObject PaddleObject => Gm.player;
-    public Player Paddle => Gm.player.GetComponent<Player>();
-    public float PaddleWidth => Gm.player.Transform.LocalScale.X;
+    public GameObject PaddleObject => Gm.player.Present("the paddle");
+    public Player Paddle => PaddleObject.Require<Player>();
+    public float PaddleWidth => PaddleObject.Transform.LocalScale.X;
 
-    public Ball[] BallsInPlay => Host.FindWithTag(ObjectsTags.BALL).Select(b => b.GetComponent<Ball>()).ToArray();
+    public Ball[] BallsInPlay => Host.FindWithTag(ObjectsTags.BALL).Select(b => b.Require<Ball>()).ToArray();
     public Ball FirstBall => BallsInPlay.Single();
 
-    public static Vector2 Velocity(Ball ball) => ball.GetComponent<Rigidbody2D>().Velocity;
+    public static Vector2 Velocity(Ball ball) => ball.Require<Rigidbody2D>().Velocity;
     public static Vector2 Position(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
 
     /// <summary>What the HUD's countdown sends at its end: the waiting balls launch.</summary>

@@ -31,8 +31,8 @@ public sealed partial class GameHarness : IDisposable
 
     readonly bool freshInstall;
     readonly int seed;
-    readonly TempFolder ownFolder;
-    readonly Action<GameContentOptions> options;
+    readonly TempFolder? ownFolder;
+    readonly Action<GameContentOptions>? options;
 
     public string Dir { get; }
     public HeadlessHost Host { get; private set; }
@@ -49,9 +49,9 @@ public sealed partial class GameHarness : IDisposable
     /// <param name="dataDirectory">Shared between runs to play a later run; a fresh one (removed afterwards) when null.</param>
     /// <param name="options">Turns the run's content options (store links, levels folder, ...).</param>
     /// <param name="prepare">Runs before the first scene loads, the runtime current: stored preferences and files go here.</param>
-    public GameHarness(bool freshInstall = false, float adFillRate = 0f, int seed = 3, string dataDirectory = null,
-        AdSettings ads = null, GameServicesSettings services = null, Action<GameContentOptions> options = null,
-        Action<GameHarness> prepare = null)
+    public GameHarness(bool freshInstall = false, float adFillRate = 0f, int seed = 3, string? dataDirectory = null,
+        AdSettings? ads = null, GameServicesSettings? services = null, Action<GameContentOptions>? options = null,
+        Action<GameHarness>? prepare = null)
     {
         this.freshInstall = freshInstall;
         this.seed = seed;
@@ -67,7 +67,8 @@ public sealed partial class GameHarness : IDisposable
         Open(prepare);
     }
 
-    void Open(Action<GameHarness> prepare)
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Host))]
+    void Open(Action<GameHarness>? prepare)
     {
         Host = new HeadlessHost(Dir, seed);
         var contentOptions = new GameContentOptions { UrlOpener = Links, Ads = Ads, GameServices = Services };
@@ -103,7 +104,7 @@ public sealed partial class GameHarness : IDisposable
     }
 
     /// <summary>Ends this run as the window would (preferences saved) and starts the game again on the same files.</summary>
-    public void Restart(Action<GameHarness> prepare = null)
+    public void Restart(Action<GameHarness>? prepare = null)
     {
         Host.Dispose();
         Events.Clear();
@@ -124,16 +125,24 @@ public sealed partial class GameHarness : IDisposable
     public PlayerProfile Profile { get { Rt.MakeCurrent(); return PlayerProfile.Instance; } }
     public AchievementHandler Achievements { get { Rt.MakeCurrent(); return AchievementHandler.Instance; } }
     public GPSManager Gps { get { Rt.MakeCurrent(); return GPSManager.Instance; } }
-    public LocalGameServicesClient Client => (LocalGameServicesClient)Gps.client;
-    public GameServicesOverlay Overlay => Client.overlay;
-    public AdvertOverlay Adverts { get { Rt.MakeCurrent(); return ((LocalFirstAdNetwork)AdsManager.Instance.firstAdNetwork).overlay; } }
-    public GameOverViewController GameOver => Host.FindObjectOfType<GameOverViewController>();
-    public GameHUDViewController Hud => Host.Find(HudContent.ViewName).GetComponent<GameHUDViewController>();
-    public View HudView => Host.Find(HudContent.ViewName).GetComponent<View>();
-    public MainMenuViewController Menu => Screens.FindLive(UIManager.viewControllers.MAIN_MENU)?.GetComponent<MainMenuViewController>();
-    public View MenuView => Screens.FindLive(UIManager.viewControllers.MAIN_MENU)?.GetComponent<View>();
-    public View LoadingView => SceneLoadHandler.HasInstance ? SceneLoadHandler.Instance.thisView : null;
-    public Popup TopPopup { get { Rt.MakeCurrent(); return Popups.Top; } }
+    public LocalGameServicesClient Client => (Gps.client as LocalGameServicesClient).Present("the local game services client");
+    public GameServicesOverlay Overlay => Client.overlay.Present("the game services overlay");
+    public AdvertOverlay Adverts
+    {
+        get
+        {
+            Rt.MakeCurrent();
+            return (AdsManager.Instance.firstAdNetwork as LocalFirstAdNetwork).Present("the local first ad network")
+                .overlay.Present("the advert overlay");
+        }
+    }
+    public GameOverViewController? GameOver => Host.FindObjectOfType<GameOverViewController>();
+    public GameHUDViewController Hud => Host.Require<GameHUDViewController>(HudContent.ViewName);
+    public View HudView => Host.Require<View>(HudContent.ViewName);
+    public MainMenuViewController Menu => Screens.FindLive(UIManager.viewControllers.MAIN_MENU).Present("the main menu").Require<MainMenuViewController>();
+    public View MenuView => Screens.FindLive(UIManager.viewControllers.MAIN_MENU).Present("the main menu").Require<View>();
+    public View? LoadingView => SceneLoadHandler.HasInstance ? SceneLoadHandler.Instance.thisView : null;
+    public Popup? TopPopup { get { Rt.MakeCurrent(); return Popups.Top; } }
     public GameObject[] Balls => Host.FindWithTag(ObjectsTags.BALL);
     public GameObject[] Bricks => Host.FindWithTag(ObjectsTags.BRICK);
     public float Time => (float)Host.Clock.GameTime;
@@ -189,7 +198,7 @@ public sealed partial class GameHarness : IDisposable
         {
             if (b.Transform.Parent != null) continue;
             b.Transform.Position = new Vector3(0, PlayfieldLayout.DeadZoneTopY - 0.3f, 0);
-            b.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -6);
+            b.Require<Rigidbody2D>().Velocity = new Vector2(0, -6);
         }
         Host.Step(3);
         if (!declineOffer) return;

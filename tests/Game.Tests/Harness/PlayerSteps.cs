@@ -9,16 +9,16 @@ namespace Brickfall.Game.Tests;
 /// <summary>What a player does between the screens of a run, as steps a test can string together.</summary>
 public static class PlayerSteps
 {
-    public static Button ButtonNamed(this GameHarness run, string name) => run.Host.Find(name).GetComponent<Button>();
+    public static Button ButtonNamed(this GameHarness run, string name) => run.Host.Require<Button>(name);
 
-    public static LevelSelectionViewController LevelScreen(this GameHarness run) =>
+    public static LevelSelectionViewController? LevelScreen(this GameHarness run) =>
         run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<LevelSelectionViewController>();
 
-    public static LevelMapHandler LevelMap(this GameHarness run) =>
+    public static LevelMapHandler? LevelMap(this GameHarness run) =>
         run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<LevelMapHandler>();
 
     public static View LevelView(this GameHarness run) =>
-        run.Screens.FindLive(UIManager.viewControllers.LEVELS)?.GetComponent<View>();
+        run.Screens.FindLive(UIManager.viewControllers.LEVELS).Present("the level screen").Require<View>();
 
     /// <summary>From the main menu to the level map, its cells set up.</summary>
     public static LevelMapHandler OpenLevelMap(this GameHarness run)
@@ -57,7 +57,7 @@ public static class PlayerSteps
             {
                 if (b.Transform.Parent != null) continue;
                 b.Transform.Position = new Vector3(0, PlayfieldLayout.DeadZoneTopY - 0.3f, 0);
-                b.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -6);
+                b.Require<Rigidbody2D>().Velocity = new Vector2(0, -6);
             }
             return gm.isGameOver;
         }, 10), "the game was not lost");

@@ -11,7 +11,7 @@ public class ArcadeLevelGeneratorTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static ArcadeLevelGenerator Create(Transform stage, Action<ArcadeLevelGenerator> settings = null) =>
+    static ArcadeLevelGenerator Create(Transform stage, Action<ArcadeLevelGenerator>? settings = null) =>
         new GameObject("Generator").AddComponent<ArcadeLevelGenerator>(g =>
         {
             g.rootStageArea = stage;

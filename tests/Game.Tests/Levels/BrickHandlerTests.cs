@@ -33,7 +33,7 @@ public class BrickHandlerTests : IDisposable
     [MemberData(nameof(HitSequences))]
     public void Each_hit_shows_the_damage_of_the_kind_and_the_last_one_breaks_it(char symbol, BrickType? type, string[] afterEachHit)
     {
-        BrickKinds.TryGet(symbol, out var kind);
+        Assert.True(BrickKinds.TryGet(symbol, out var kind), $"no brick kind for {symbol}");
         var brick = game.PlaceBrick(kind);
         if (type != null) brick.thisBrickType = type.Value;
         Assert.Equal(kind.HitPoints, brick.currentHitPoint);
@@ -109,13 +109,13 @@ public class BrickHandlerTests : IDisposable
             Assert.InRange(body.Mass, 0.5f, 2f);
         }
         game.Host.RunFor(0.1);
-        Assert.All(frags.Select(f => f.GetComponent<Rigidbody2D>().Velocity), v => Assert.True(v.Length() < 3f));
+        Assert.All(frags.Select(f => f.Require<Rigidbody2D>().Velocity), v => Assert.True(v.Length() < 3f));
         Assert.Contains(frags.Zip(start), p => Vector2.Distance(new(p.First.Transform.Position.X, p.First.Transform.Position.Y), new(p.Second.X, p.Second.Y)) > 0.05f);
 
         game.Host.RunFor(0.15);
-        Assert.All(frags, f => Assert.InRange(f.GetComponent<Drawable>().Color.A, 1, 254));
+        Assert.All(frags, f => Assert.InRange(f.Require<Drawable>().Color.A, 1, 254));
         game.Host.RunFor(0.27);
-        Assert.All(frags, f => Assert.Equal(0, f.GetComponent<Drawable>().Color.A));
+        Assert.All(frags, f => Assert.Equal(0, f.Require<Drawable>().Color.A));
         Assert.All(frags, f => Assert.False(f.IsDestroyed));
         game.Host.RunFor(0.5);
         Assert.All(frags, f => Assert.True(f.IsDestroyed));
@@ -205,7 +205,7 @@ public class BrickHandlerTests : IDisposable
         Assert.Equal("diamond", gem.Tag);
         Assert.Null(gem.GetComponent<BrickHandler>());
         Assert.Null(gem.GetComponent<Rigidbody2D>());
-        Assert.False(gem.GetComponent<BoxCollider2D>().IsTrigger);
+        Assert.False(gem.Require<BoxCollider2D>().IsTrigger);
         // The ball stopped at it rather than passing through.
         Assert.True(ball.Transform.Position.Y < 2f);
         Assert.Equal(new Vector3(0, 2, 0), gem.Transform.Position);

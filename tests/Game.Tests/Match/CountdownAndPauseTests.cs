@@ -39,7 +39,7 @@ public class CountdownAndPauseTests
         Assert.Equal(1, g.Count(MessengerStrings.OnCountdownComplete));
 
         g.Host.Step(2);
-        var v = g.Balls[0].GetComponent<Rigidbody2D>().Velocity;
+        var v = g.Balls[0].Require<Rigidbody2D>().Velocity;
         Assert.Null(g.Balls[0].Transform.Parent);
         Assert.Equal(0, v.X, 3);
         Assert.Equal(speed, v.Y, 2);

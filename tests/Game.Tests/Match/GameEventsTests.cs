@@ -44,7 +44,7 @@ public class GameEventsTests
             target = Lowest(g);
             var at = target.Transform.Position;
             var shot = Objects.Instantiate(PlayContent.LaserShot, new Vector3(at.X, at.Y - 0.6f, 0));
-            shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 30);
+            shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 30);
         }
         else if (striker == Striker.Diamond)
         {
@@ -64,7 +64,7 @@ public class GameEventsTests
         Assert.NotNull(hit.By);
         // The brick's juice pops the points it was told.
         Assert.Contains(g.Host.Runtime.AllObjects, o => o.Name == "PointsPopup" && !o.IsDestroyed
-            && o.GetComponent<TextDrawable>().Text == "+" + points);
+            && o.Require<TextDrawable>().Text == "+" + points);
     }
 
     [Fact]

@@ -52,22 +52,22 @@ public class HudLayoutTests
         for (int i = 0; i < 12; i++) feel.BrickHit(Vector3.Zero, 100, byLaser: false);
         g.Step();
 
-        Assert.True(g.Host.Find("panelNewBest").ActiveInHierarchy);
-        Assert.True(g.Host.Find("chipLaser").ActiveInHierarchy && g.Host.Find("chipSpeed").ActiveInHierarchy);
-        Assert.Equal("LEVEL 15 / 15", g.Host.Find("lblHudLevel").GetComponent<Label>().Text);
+        Assert.True(g.Host.Require("panelNewBest").ActiveInHierarchy);
+        Assert.True(g.Host.Require("chipLaser").ActiveInHierarchy && g.Host.Require("chipSpeed").ActiveInHierarchy);
+        Assert.Equal("LEVEL 15 / 15", g.Host.Require<Label>("lblHudLevel").Text);
         Assert.Matches(@"^13\d{5}$", g.Hud.lblScore.Text);
 
         var hud = g.Host.Find(HudContent.ViewName);
         var slot = g.Host.Find("ComboSlot");
-        var counter = slot.GetComponent<ComboCounter>();
+        var counter = slot.Require<ComboCounter>();
         Assert.Matches(@"^×1\d$", counter.label.Text);
         // The texts cannot be drawn past their boxes: too wide, they are drawn smaller; the pop stays inside the height.
         foreach (var text in new[] { counter.label, counter.caption })
         {
             Assert.True(text.Drawable.ShrinkToFit, text.GameObject.Name + " may overflow its box");
-            Assert.True(text.Drawable.FontSize <= text.GameObject.GetComponent<UiRect>().WorldRect.Height);
+            Assert.True(text.Drawable.FontSize <= text.GameObject.Require<UiRect>().WorldRect.Height);
         }
-        Assert.True(counter.LargestFontSize <= counter.label.GameObject.GetComponent<UiRect>().WorldRect.Height);
+        Assert.True(counter.LargestFontSize <= counter.label.GameObject.Require<UiRect>().WorldRect.Height);
 
         var items = new DrawList(g.Rt).Collect().Ui.Where(i => IsUnder(i.Drawable.GameObject, hud)).ToList();
         var combo = items.Where(i => IsUnder(i.Drawable.GameObject, slot)).ToList();

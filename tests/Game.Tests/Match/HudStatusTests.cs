@@ -10,9 +10,9 @@ namespace Brickfall.Game.Tests.Match;
 /// <summary>What the HUD tells beside the score, in real games stepped frame by frame.</summary>
 public class HudStatusTests
 {
-    static HudStatus Status(GameHarness g) => g.Host.Find(HudContent.ViewName).GetComponent<HudStatus>();
-    static string Text(GameHarness g, string name) => g.Host.Find(name).GetComponent<Label>().Text;
-    static bool Shown(GameHarness g, string name) => g.Host.Find(name).ActiveInHierarchy;
+    static HudStatus Status(GameHarness g) => g.Host.Require<HudStatus>(HudContent.ViewName);
+    static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
+    static bool Shown(GameHarness g, string name) => g.Host.Require(name).ActiveInHierarchy;
 
     /// <summary>Drops a power-up onto the paddle, as a ball's drop would arrive there.</summary>
     static void Catch(GameHarness g, string tag)

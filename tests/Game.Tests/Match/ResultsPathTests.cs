@@ -14,9 +14,9 @@ public class ResultsPathTests
 {
     public enum Ending { Cleared, ClearedTheLastLevel, Failed, Endless, Tutorial }
 
-    static string Text(GameHarness g, string name) => g.Host.Find(name).GetComponent<Label>().Text;
+    static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
     static bool Shown(GameHarness g, string name) => g.Host.Find(name) is { ActiveInHierarchy: true };
-    static Rect RectOf(GameHarness g, string name) => g.Host.Find(name).GetComponent<UiRect>().WorldRect;
+    static Rect RectOf(GameHarness g, string name) => g.Host.Require<UiRect>(name).WorldRect;
 
     static void PlayTo(GameHarness g, Ending ending)
     {
@@ -101,7 +101,7 @@ public class ResultsPathTests
         Assert.Null(setUpAt);
         Assert.NotNull(g.TopPopup);
         g.RunFor(0.2);
-        Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
+        Assert.Equal(1.0, Assert.NotNull(setUpAt) - pressedAt, 1);
         Assert.NotEmpty(g.Bricks);
         g.PlayThroughCountdown();
         Assert.Null(g.TopPopup);
@@ -167,7 +167,7 @@ public class ResultsPathTests
         // Every button of the card, shown or not (WATCH REPLAY shows where games are recorded).
         var buttons = card.GetComponentsInChildren<Button>(includeInactive: true);
         Assert.Contains(buttons, b => b.GameObject.Name == GameOverContent.WatchReplayButton);
-        var panelRect = panel.GetComponent<UiRect>().WorldRect;
+        var panelRect = panel.Require<UiRect>().WorldRect;
 
         var texts = new DrawList(g.Rt).Collect().Ui
             .Where(i => IsUnder(i.Drawable.GameObject, panel) && !buttons.Any(b => IsUnder(i.Drawable.GameObject, b.GameObject)))
@@ -180,7 +180,7 @@ public class ResultsPathTests
             Assert.True(r.X >= panelRect.X - 0.5f && r.XMax <= panelRect.XMax + 0.5f && r.Y >= panelRect.Y - 0.5f
                 && r.YMax <= panelRect.YMax + 0.5f, $"{name} {r} leaves its panel {panelRect}");
             foreach (var b in buttons)
-                Assert.True(r.Intersect(b.GetComponent<UiRect>().WorldRect).IsEmpty, $"{name} {r} touches {b.GameObject.Name}");
+                Assert.True(r.Intersect(b.Require<UiRect>().WorldRect).IsEmpty, $"{name} {r} touches {b.GameObject.Name}");
         }
     }
 }

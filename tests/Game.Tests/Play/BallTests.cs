@@ -47,7 +47,7 @@ public class BallTests
         game.Launch();
         Assert.True(first.canMove);
         Assert.Null(first.Transform.Parent);
-        Assert.Equal(RigidbodyType2D.Dynamic, first.GetComponent<Rigidbody2D>().BodyType);
+        Assert.Equal(RigidbodyType2D.Dynamic, first.Require<Rigidbody2D>().BodyType);
         Assert.Equal(new Vector2(0, 6), Velocity(first));
         game.Host.Step(10);
         Assert.Equal(0, Velocity(first).X);
@@ -300,7 +300,7 @@ public class BallTests
         var ball = game.FirstBall;
         ball.Transform.Position = new Vector3(0, 1, 0);
         float rad = degrees * MathF.PI / 180f;
-        ball.GetComponent<Rigidbody2D>().Velocity = new Vector2(xSense * MathF.Cos(rad), MathF.Sin(rad)) * 6;
+        ball.Require<Rigidbody2D>().Velocity = new Vector2(xSense * MathF.Cos(rad), MathF.Sin(rad)) * 6;
 
         game.Host.Step();
 

@@ -123,6 +123,6 @@ public class DeadZoneTests
 
         foreach (var name in new[] { "WallLeft", "WallRight", "WallTop", PlayContent.DeadZoneName, PlayContent.CameraName })
             Assert.True(game.Host.Find(name).IsAlive(), name);
-        Assert.Same(game.Host.Find(PlayContent.CameraName).GetComponent<Camera>(), Camera.Main);
+        Assert.Same(game.Host.Require<Camera>(PlayContent.CameraName), Camera.Main);
     }
 }

@@ -106,7 +106,7 @@ public class LaserTests
         using var game = GameHarness.Playfield();
         game.Host.Step();
         var shot = Objects.Instantiate(PlayContent.LaserShot, new Vector3(0, 7.5f, 0));
-        shot.GetComponent<Rigidbody2D>().Velocity = new Vector2(0, 6);
+        shot.Require<Rigidbody2D>().Velocity = new Vector2(0, 6);
         float last = 0;
 
         for (int i = 0; i < 60 && !shot.IsDestroyed; i++)

@@ -12,8 +12,8 @@ public class ArcadeResultTests
 {
     public enum Run { Clean, LostOneOfTwoBalls, UsedTheVideo }
 
-    static string Text(GameHarness g, string name) => g.Host.Find(name).GetComponent<Label>().Text;
-    static ArcadeResult Result(GameHarness g) => g.Host.FindObjectOfType<ArcadeResult>();
+    static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
+    static ArcadeResult Result(GameHarness g) => g.Host.FindObjectOfType<ArcadeResult>().Present("the arcade result");
 
     [Theory]
     [InlineData(Run.Clean, new[] { true, true, true })]
@@ -31,7 +31,7 @@ public class ArcadeResultTests
             var flying = g.Balls.Where(b => b.Transform.Parent == null).ToArray();
             Assert.Equal(2, flying.Length);
             flying[0].Transform.Position = new Vector3(0, PlayfieldLayout.DeadZoneTopY - 0.3f, 0);
-            flying[0].GetComponent<Rigidbody2D>().Velocity = new Vector2(0, -6);
+            flying[0].Require<Rigidbody2D>().Velocity = new Vector2(0, -6);
             g.Step(3);
             Assert.Single(g.Balls);
         }
@@ -65,7 +65,7 @@ public class ArcadeResultTests
         g.BreakAllBricks();
         g.Settle();
         Assert.Equal("LEVEL BEST 150", Text(g, "lblWonBest"));
-        Assert.False(g.Host.Find("panelWonNewBest").ActiveSelf);
+        Assert.False(g.Host.Require("panelWonNewBest").ActiveSelf);
         Assert.Equal(150, g.Pref(LevelRecords.KeyOf(1)));
 
         g.Press("btnGameOverRetry");

@@ -10,9 +10,12 @@ namespace Brickfall.Game.Tests.Records;
 /// <summary>The game-over popup: its panel per ending, the records it writes, the interstitial rule, home and retry.</summary>
 public class GameOverScreenTests
 {
-    static string[] ActivePanels(GameOverViewController c) =>
-        new[] { c.panelScoreArcadeWon, c.panelScoreArcadeLose, c.panelScoreSurvival, c.panelTutorialCompleted }
+    static string[] ActivePanels(GameOverViewController? results)
+    {
+        var c = results.Present("the results screen");
+        return new[] { c.panelScoreArcadeWon, c.panelScoreArcadeLose, c.panelScoreSurvival, c.panelTutorialCompleted }
             .Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+    }
 
     static string Title(GameObject panel) => panel.GetComponentsInChildren<Label>().First().Text;
 
@@ -89,9 +92,9 @@ public class GameOverScreenTests
         g.BreakAllBricks();
         g.Host.Step(2);
         Assert.Equal(new[] { "panelScoreArcadeWon" }, ActivePanels(g.GameOver));
-        Assert.Equal("1", g.GameOver.lblLevelNo.Text);
+        Assert.Equal("1", g.GameOver?.lblLevelNo.Text);
         Assert.True(g.Adverts.IsShowing);
-        Assert.Equal(AdvertKind.Interstitial, g.Adverts.Current.Kind);
+        Assert.Equal(AdvertKind.Interstitial, g.Adverts.Current?.Kind);
     }
 
     [Fact]
@@ -117,7 +120,7 @@ public class GameOverScreenTests
         g.LoseBalls(declineOffer: true);
         Assert.Equal(1, g.Count(MessengerStrings.OnGameOver));
         g.Host.Step(20);
-        var hud = g.Host.Find(HudContent.ViewName).GetComponent<View>();
+        var hud = g.Host.Require<View>(HudContent.ViewName);
         Assert.True(hud.IsVisible);
 
         int countdowns = g.Count(MessengerStrings.OnCountdownStarted);
@@ -140,7 +143,7 @@ public class GameOverScreenTests
         Assert.True(g.Host.RunUntil(() => g.Count(MessengerStrings.OnCountdownComplete) == 2, 5), "the countdown did not run again");
         g.Host.Step(3);
         var ball = Assert.Single(g.Balls);
-        Assert.Equal(10, ball.GetComponent<Rigidbody2D>().Velocity.Length(), 3);
+        Assert.Equal(10, ball.Require<Rigidbody2D>().Velocity.Length(), 3);
         Assert.Equal(10, Preferences.GetInt("speed"));
     }
 

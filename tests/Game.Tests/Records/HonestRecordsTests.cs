@@ -8,7 +8,7 @@ namespace Brickfall.Game.Tests.Records;
 /// <summary>Records that match what they say: the player's own name, boards that rank what their titles say, an account that can sign out.</summary>
 public class HonestRecordsTests
 {
-    static string Text(GameHarness g, string name) => g.Host.Find(name).GetComponent<Label>().Text;
+    static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
 
     [Fact]
     public void An_endless_game_posts_the_score_and_the_bricks_under_the_profile_name_each_on_the_board_titled_for_it()
@@ -72,7 +72,7 @@ public class HonestRecordsTests
         g.Press("btnLoginSignIn");
         g.Step();
         Assert.Equal(open + 1, g.Rt.UI.OpenPopups.Count);
-        var signup = g.TopPopup.GetComponent<SignupViewController>();
+        var signup = g.TopPopup.Present("the signup popup").Require<SignupViewController>();
         Assert.True(signup.panelLoading.ActiveSelf);
         Assert.False(signup.btnClose.GameObject.ActiveSelf);
         g.RunFor(GameHarness.SignInSeconds + 0.2);
@@ -88,7 +88,7 @@ public class HonestRecordsTests
         g.Step();
         Assert.False(g.Gps.IsInitialized);
         Assert.NotNull(g.Host.FindActive("btnLoginSignIn"));
-        Assert.False((bool)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
+        Assert.False((bool?)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
         Assert.Contains("Game service: signed out", g.Info);
 
         // Signed out stays signed out at the next start.

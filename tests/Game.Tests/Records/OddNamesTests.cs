@@ -18,7 +18,7 @@ public class OddNamesTests
         { new string('N', 10_000), new string('N', 17) + "…" },
     };
 
-    static string Text(GameHarness g, string name) => g.Host.Find(name).GetComponent<Label>().Text;
+    static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
 
     static void AssertOneLine(string shown, int room)
     {
@@ -36,7 +36,7 @@ public class OddNamesTests
 
         g.Press("btnProfile");
         g.Settle();
-        var field = g.Host.Find("lblPlayername").GetComponent<TextInput>();
+        var field = g.Host.Require<TextInput>("lblPlayername");
         Assert.Equal(name, field.Text);
         AssertOneLine(field.Display.Text, Content.PlayerProfileContent.NameMaxLength);
         Assert.NotEqual("", field.Display.Text);
@@ -63,7 +63,7 @@ public class OddNamesTests
         Assert.Equal(name, g.Profile.username);
         Assert.Equal(name, g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Single().Player);
         var stored = JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!;
-        Assert.Equal(name, (string)stored["leaderboards"]![GPSManager.LeaderboardName]![0]!["player"]);
+        Assert.Equal(name, (string?)stored["leaderboards"]?[GPSManager.LeaderboardName]?[0]?["player"]);
         g.Restart();
         Assert.Equal(name, g.Profile.username);
     }

@@ -63,6 +63,6 @@ public class ReplaySavingTests
         var ids = saved.ToDictionary(p => ReplayFile.ReadFile(p, Replay.ThisProgramVersion).Id!, p => (Path.GetFileName(p), ReplayFile.ReadFile(p, Replay.ThisProgramVersion).Result.Score));
         foreach (var board in new[] { GPSManager.LeaderboardName, GPSManager.BricksLeaderboardName })
             Assert.All(g.Client.GetScores(board, LeaderboardTimeSpan.AllTime), e => Assert.True(e.ReplayId != null && ids[e.ReplayId].Item1 == e.Replay, $"{board}: {e}"));
-        Assert.All(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime), e => Assert.Equal(ids[e.ReplayId].Score, e.Score));
+        Assert.All(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime), e => Assert.Equal(ids[e.ReplayId!].Score, e.Score));
     }
 }

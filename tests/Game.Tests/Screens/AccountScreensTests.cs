@@ -15,10 +15,10 @@ public class AccountScreensTests
         run.Press("btnProfile");
         run.Settle();
         Assert.Equal("Player Profile", run.TopPopup?.PopupName);
-        return run.TopPopup.GetComponent<PlayerProfileViewController>();
+        return run.TopPopup.Present("the profile popup").Require<PlayerProfileViewController>();
     }
 
-    static string StoredRecord(GameHarness run)
+    static string? StoredRecord(GameHarness run)
     {
         run.Rt.MakeCurrent();
         return Preferences.HasKey(PlayerProfile.PreferenceKey) ? Preferences.GetString(PlayerProfile.PreferenceKey) : null;
@@ -85,7 +85,7 @@ public class AccountScreensTests
     }
 
     /// <summary>A key as the window feeds it: down, with the text it types, for a frame; then up.</summary>
-    static void Stroke(GameHarness run, Key key, string typed = null)
+    static void Stroke(GameHarness run, Key key, string? typed = null)
     {
         run.Rt.Input.SetKey(key, true);
         if (typed != null) run.Rt.Input.TypeText(typed);
@@ -156,8 +156,8 @@ public class AccountScreensTests
         int before = EventBus.Table.HandlerCount(LoginEvent);
         run.Press("btnAchievement");
         run.Settle();
-        var popup = run.TopPopup;
-        var signup = popup.GetComponent<SignupViewController>();
+        var popup = run.TopPopup.Present("the signup popup");
+        var signup = popup.Require<SignupViewController>();
         Assert.Equal("Signup", popup.PopupName);
         Assert.Same(popup, signup.thisPopup);
         Assert.Equal(before + 1, EventBus.Table.HandlerCount(LoginEvent));
@@ -174,7 +174,7 @@ public class AccountScreensTests
 
         run.RunFor(1.0);
         Assert.Equal(succeeds, GPSManager.Instance.IsInitialized);
-        Assert.True(run.Host.Find(outcome).ActiveSelf);
+        Assert.True(run.Host.Require(outcome).ActiveSelf);
         Assert.False((succeeds ? signup.panelFailed : signup.panelCompleted).ActiveSelf);
         Assert.True(signup.panelLoading.ActiveSelf);
         Assert.True(signup.btnClose.GameObject.ActiveSelf);
@@ -200,7 +200,7 @@ public class AccountScreensTests
         run.Press("btnSignGoogle");
         run.Settle();
         Assert.Equal("Login", run.TopPopup?.PopupName);
-        Assert.NotNull(run.TopPopup.GetComponent<LoginViewController>());
+        Assert.NotNull(run.TopPopup?.GetComponent<LoginViewController>());
         // Signed in, the account screen offers signing out, not in; the sign-in popup opened anyway says so.
         Assert.Null(run.Host.FindActive("btnLoginSignIn"));
         Assert.NotNull(run.Host.FindActive("btnLoginSignOut"));
@@ -238,9 +238,9 @@ public class AccountScreensTests
         OpenProfile(run);
         run.Press("btnProfileAchievements");
         run.Settle();
-        var list = run.TopPopup.GetComponent<AchievementViewController>();
+        var list = run.TopPopup.Present("the achievements popup").Require<AchievementViewController>();
         CellAchievementInfoView[] Rows() => list.scrollContent.Children.Where(t => t.GameObject.ActiveSelf)
-            .Select(t => t.GameObject.GetComponent<CellAchievementInfoView>()).ToArray();
+            .Select(t => t.GameObject.Require<CellAchievementInfoView>()).ToArray();
         string Mark(CellAchievementInfoView r) => new[] { r.btnDone, r.btnLocked, r.btnClaim }.Single(b => b.GameObject.ActiveSelf).Name;
 
         var rows = Rows();
@@ -249,7 +249,7 @@ public class AccountScreensTests
         Assert.Equal(expected.Concat(Enumerable.Repeat("btnLocked", metas.Count - 3)), rows.Select(Mark));
         Assert.All(rows.Zip(metas), p => Assert.Same(p.Second, p.First.meta));
         // Stacked, not piled: each row below the one before.
-        var tops = rows.Select(r => r.GetComponent<UiRect>().WorldRect.YMax).ToArray();
+        var tops = rows.Select(r => r.Require<UiRect>().WorldRect.YMax).ToArray();
         Assert.True(tops.Zip(tops.Skip(1)).All(p => p.First > p.Second));
 
         // Shown again, the list is one fresh set of rows.
@@ -274,6 +274,6 @@ public class AccountScreensTests
         Assert.Equal(new[] { LoginContent.PrivacyPolicyUrl, LoginContent.TermsOfServiceUrl }, run.Links.Opened);
         Assert.Empty(run.Links.Refused);
         Assert.All(new[] { "btnPrivacyPolicy", "btnTermsOfService" },
-            n => Assert.StartsWith("https://", run.Host.Find(n).GetComponent<OpenURL>().URL));
+            n => Assert.StartsWith("https://", run.Host.Require<OpenURL>(n).URL));
     }
 }

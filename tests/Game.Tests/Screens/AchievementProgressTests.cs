@@ -18,8 +18,8 @@ public class AchievementProgressTests
 
         var rows = run.Rt.FindObjectsOfType<CellAchievementInfoView>()
             .OrderBy(r => AchievementHandler.Instance.achievementMetas.IndexOf(r.meta)).ToList();
-        string Pill(int i) => rows[i].GetComponent<AchievementRowProgress>().lblLocked.Text;
-        bool Bar(int i) => rows[i].GetComponent<AchievementRowProgress>().barProgress.GameObject.ActiveSelf;
+        string Pill(int i) => rows[i].Require<AchievementRowProgress>().lblLocked.Text;
+        bool Bar(int i) => rows[i].Require<AchievementRowProgress>().barProgress.GameObject.ActiveSelf;
 
         // 10, 100 and 500 are reached (earned); 2,000 is the one under way; a one-off achievement has no count.
         Assert.True(rows[2].btnClaim.GameObject.ActiveSelf);
@@ -27,7 +27,7 @@ public class AchievementProgressTests
         Assert.True(rows[3].btnLocked.GameObject.ActiveSelf);
         Assert.Equal("1537 / 2000", Pill(3));
         Assert.True(Bar(3));
-        Assert.Equal(1537f / 2000f, rows[3].GetComponent<AchievementRowProgress>().barProgress.Value, 4);
+        Assert.Equal(1537f / 2000f, rows[3].Require<AchievementRowProgress>().barProgress.Value, 4);
         Assert.Equal("1537 / 100000", Pill(7));
         int sayHello = AchievementHandler.Instance.achievementMetas.FindIndex(m => m.id == GPSConstants.achievement_facebook_login);
         Assert.Equal("LOCKED", Pill(sayHello));

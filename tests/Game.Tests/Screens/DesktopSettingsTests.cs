@@ -10,7 +10,7 @@ namespace Brickfall.Game.Tests.Screens;
 /// <summary>The desktop rows of the settings screen and the pause panel: volumes, full screen, one caption for the controls.</summary>
 public class DesktopSettingsTests
 {
-    static GameHarness OpenSettings(Action<GameHarness> prepare = null)
+    static GameHarness OpenSettings(Action<GameHarness>? prepare = null)
     {
         var run = new GameHarness(prepare: prepare).Start();
         run.RunFor(1.6); // the menu music has switched in
@@ -23,7 +23,7 @@ public class DesktopSettingsTests
     static void Drag(GameHarness run, string slider, float from, float to)
     {
         run.Rt.MakeCurrent();
-        var rect = run.Host.FindActive(slider).GetComponent<UiRect>().WorldRect;
+        var rect = run.Host.RequireActive(slider).Require<UiRect>().WorldRect;
         Vector2 At(float f) => run.Rt.UI.UiToScreen(new Vector2(rect.X + rect.Width * f, rect.Y + rect.Height / 2));
         run.Host.PointerDown(At(from));
         run.Step();
@@ -40,19 +40,19 @@ public class DesktopSettingsTests
     {
         using var run = OpenSettings();
         run.Rt.MakeCurrent();
-        var music = AudioManager.Instance.source;
+        var music = AudioManager.Instance.source.Present("the music source");
         var keysBefore = StoredKeys(run);
 
         Drag(run, "sliderMusicVolume", 0.6f, 0f);
 
         Assert.Equal(0, run.Pref(GameSettings.MusicVolume.Key, -1));
-        Assert.Equal("0 %", run.Host.FindActive("lblMusicVolume").GetComponent<Label>().Text);
+        Assert.Equal("0 %", run.Host.RequireActive("lblMusicVolume").Require<Label>().Text);
         Assert.Equal(0f, run.Rt.Audio.GroupVolume(AudioGroup.Music));
         Assert.Equal(AudioGroup.Music, music.Group);
         Assert.True(music.IsPlaying);
         Assert.False(music.Mute);
         Assert.Equal(1, run.Pref(MemoryKeys.key_musicEnabled));
-        Assert.True(run.Host.FindActive("toggleMusic").GetComponent<Toggle>().IsOn);
+        Assert.True(run.Host.RequireActive("toggleMusic").Require<Toggle>().IsOn);
         // Nothing but desktop keys was added.
         Assert.All(StoredKeys(run).Except(keysBefore), k => Assert.StartsWith("desktop.", k));
     }
@@ -98,7 +98,7 @@ public class DesktopSettingsTests
     public void The_full_screen_switch_asks_the_window_and_follows_a_change_made_by_F11()
     {
         using var run = OpenSettings();
-        var toggle = run.Host.FindActive("toggleFullscreen").GetComponent<Toggle>();
+        var toggle = run.Host.RequireActive("toggleFullscreen").Require<Toggle>();
         Assert.False(toggle.IsOn);
         run.Press("toggleFullscreen");
         Assert.True(run.Rt.Window.Fullscreen);
@@ -113,7 +113,7 @@ public class DesktopSettingsTests
     {
         using var run = OpenSettings();
         var look = new[] { "MusicTrackNameCaption", "TouchControlsCaption", "EffectsCaption", "lblWindowHeading" }
-            .Select(name => run.Host.FindActive(name).GetComponent<Label>())
+            .Select(name => run.Host.RequireActive(name).Require<Label>())
             .Select(l => (l.FontSize, l.Bold, l.Color, l.Align, Upper: l.Text == l.Text.ToUpperInvariant()))
             .ToList();
         Assert.All(look, l => Assert.Equal(look[0], l));
@@ -123,7 +123,7 @@ public class DesktopSettingsTests
     public void The_settings_screen_and_the_pause_panel_show_the_same_rows_with_the_same_captions()
     {
         using var run = OpenSettings(_ => Preferences.SetInt(GameSettings.EffectsVolume.Key, 35));
-        string Caption(string name) => run.Host.FindActive(name).GetComponent<Label>().Text;
+        string Caption(string name) => run.Host.RequireActive(name).Require<Label>().Text;
         Assert.Equal(DesktopSettingsContent.ControlsCaption, Caption("TouchControlsCaption"));
         Assert.Equal("35 %", Caption("lblEffectsVolume"));
         run.Press("btnSettingsBack");

@@ -11,7 +11,7 @@ public class PowerUpStockTests
 
     static readonly string[] Labels = { "lblExtraLive", "lblShield", "lblLaser", "lbl2XScore" };
 
-    static string[] Shown(GameHarness run) => Labels.Select(n => run.Host.Find(n).GetComponent<Label>().Text).ToArray();
+    static string[] Shown(GameHarness run) => Labels.Select(n => run.Host.Require<Label>(n).Text).ToArray();
 
     [Fact]
     public void A_fresh_install_shows_four_zeros_and_writes_no_key()

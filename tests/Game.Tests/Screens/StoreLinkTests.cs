@@ -65,7 +65,7 @@ public class StoreLinkTests
     [InlineData("/store/apps", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_absolute_https_addresses_with_a_host_may_leave_the_game(string url, bool allowed)
+    public void Only_absolute_https_addresses_with_a_host_may_leave_the_game(string? url, bool allowed)
     {
         Assert.Equal(allowed, HttpsLinks.IsAllowed(url));
         var recorder = new RecordingUrlOpener();

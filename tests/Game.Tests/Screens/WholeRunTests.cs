@@ -83,7 +83,7 @@ public class WholeRunTests
         Assert.Equal(GAME_MODE.SURVIVAL, run.Gm.gameMode);
         run.PlayThroughCountdown();
         run.Host.TapKey(Key.Escape);
-        Assert.True(run.Host.Find("panelPause").ActiveInHierarchy);
+        Assert.True(run.Host.Require("panelPause").ActiveInHierarchy);
         Assert.Equal(0f, run.Rt.Clock.TimeScale);
         run.Press("btnHome");
         run.DismissAdvert();

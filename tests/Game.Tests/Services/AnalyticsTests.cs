@@ -138,4 +138,20 @@ public class AnalyticsTests
         Assert.Equal(new[] { "Click_Lumora", "Click_More_Games" }, events.Select(e => e.Name));
         Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5, 6, DateTimeKind.Utc), events[0].Time);
     }
+
+    [Theory]
+    [InlineData(@"{""time"":null,""event"":""Click_Lumora"",""params"":{}}")]
+    [InlineData(@"{""time"":""2026-01-02T03:04:05.006Z"",""event"":null,""params"":{}}")]
+    [InlineData(@"{""time"":7,""event"":""Click_Lumora"",""params"":{}}")]
+    [InlineData(@"[""2026-01-02T03:04:05.006Z"",""Click_Lumora""]")]
+    public void A_line_with_a_null_or_a_wrong_type_where_a_text_belongs_is_skipped_and_the_lines_after_it_are_read(string bad)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("analytics.jsonl"),
+            bad + "\n{\"time\":\"2026-01-02T03:04:05.006Z\",\"event\":\"Click_Fennick\",\"params\":{\"Note\":null}}\n");
+
+        var e = Assert.Single(JsonlAnalyticsLogger.ReadAll(dir.File("analytics.jsonl")));
+        Assert.Equal("Click_Fennick", e.Name);
+        Assert.Equal("", e["Note"]);
+    }
 }

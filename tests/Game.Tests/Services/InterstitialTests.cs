@@ -9,7 +9,7 @@ public class InterstitialTests
     [InlineData(0f, 1f, "second ad network")]
     [InlineData(0f, 0f, null)]
     public void Show_ads_prefers_the_first_networks_interstitial_then_the_seconds_video_else_shows_nothing(
-        float firstFill, float secondFill, string shownBy)
+        float firstFill, float secondFill, string? shownBy)
     {
         using var rig = new AdsRig(AdsRig.Instant(firstFill), AdsRig.Instant(secondFill));
         rig.Ads.LoadAds();
@@ -21,8 +21,8 @@ public class InterstitialTests
             Assert.False(rig.Overlay.IsShowing);
             return;
         }
-        Assert.Equal(shownBy, rig.Overlay.Current.Source);
-        Assert.Equal(AdvertKind.Interstitial, rig.Overlay.Current.Kind);
+        Assert.Equal(shownBy, rig.Shown.Source);
+        Assert.Equal(AdvertKind.Interstitial, rig.Shown.Kind);
         // Only one advert was used up.
         Assert.Equal(shownBy != "second ad network", rig.Second.IsReady("video"));
     }

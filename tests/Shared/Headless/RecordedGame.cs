@@ -37,7 +37,7 @@ public static class ScriptedGame
     /// longer than the clock's clamp), pauses and resumes by button, holds a key for a while, and lets the
     /// game play itself out after a minute. Returns the replay written and the bricks hit after each frame.
     /// </summary>
-    public static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost> then = null)
+    public static (string File, List<int> Hits, ReplayResult Result) Record(string dataDir, int seed, Action<HeadlessHost>? then = null)
     {
         using var host = new HeadlessHost(dataDir, seed, rt => GameContent.Register(rt));
         var rt = host.Runtime;

@@ -16,6 +16,7 @@ public static class BrickArt
     const float Corner = 9f;
     const float BevelWidth = 6f;
 
+    // Painted once for the process and never drawn into again: content every run shares, thread-safe.
     static readonly ConcurrentDictionary<string, Image> Cache = new();
 
     public static Image Brick(BrickKind kind) => Cache.GetOrAdd("brick-" + kind.Name, _ => PaintBrick(kind));

@@ -16,6 +16,7 @@ public static class WindowIcon
     static readonly Color FieldTop = new(30, 34, 62), FieldBottom = new(9, 10, 20), Edge = new(92, 104, 170);
     static readonly Color BallColour = new(245, 250, 255), BallGlow = new(120, 200, 255);
 
+    // Painted once for the process (thread-safe) and only read after.
     static readonly Lazy<Image> master = new(PaintMaster);
 
     /// <summary>The icon at every size of <see cref="Sizes"/>, smallest first.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 
 namespace Brickfall.Content;
@@ -28,7 +29,7 @@ public static class BrickKinds
     /// about two rows in seven take more than one hit.</summary>
     public static readonly IReadOnlyList<BrickKind> Survival = new[] { Red, Orange, Yellow, Green, Blue, Silver, Gold };
 
-    public static bool TryGet(char symbol, out BrickKind kind)
+    public static bool TryGet(char symbol, [NotNullWhen(true)] out BrickKind? kind)
     {
         foreach (var k in All)
             if (k.Symbol == symbol) { kind = k; return true; }

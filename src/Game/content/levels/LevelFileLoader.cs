@@ -21,23 +21,24 @@ public static partial class LevelFileLoader
     private static partial Regex ArcadeFileName();
 
     /// <summary>The arcade levels of a folder as templates; element i is level i + 1.</summary>
-    public static Template[] LoadArcadeLevels(string directory = null) =>
+    public static Template[] LoadArcadeLevels(string? directory = null) =>
         LoadArcadeLayouts(directory).Select(BrickContent.Level).ToArray();
 
     /// <summary>The tutorial as a template; a missing or malformed file gives the built-in single row instead.</summary>
-    public static Template LoadTutorial(string directory = null)
+    public static Template LoadTutorial(string? directory = null)
     {
         var path = Path.Combine(directory ?? DefaultDirectory, TutorialFileName);
         var layout = File.Exists(path) ? LoadFile(path) : null;
         if (layout == null)
         {
             if (!File.Exists(path)) Log.Warning($"Level file \"{TutorialFileName}\" not found in {directory ?? DefaultDirectory}; the tutorial is a single row");
-            layout = Parse(TutorialFileName, new[] { ".......", ".GGGGG." });
+            layout = Parse(TutorialFileName, new[] { ".......", ".GGGGG." })
+                ?? throw new InvalidOperationException("the built-in tutorial row does not parse");
         }
         return BrickContent.Level(layout);
     }
 
-    public static List<LevelLayout> LoadArcadeLayouts(string directory = null)
+    public static List<LevelLayout> LoadArcadeLayouts(string? directory = null)
     {
         directory ??= DefaultDirectory;
         var result = new List<LevelLayout>();
@@ -75,7 +76,7 @@ public static partial class LevelFileLoader
     }
 
     /// <summary>Reads and checks one file; null (after a warning) when it cannot be read or is malformed.</summary>
-    public static LevelLayout LoadFile(string path)
+    public static LevelLayout? LoadFile(string path)
     {
         string[] lines;
         try
@@ -91,7 +92,7 @@ public static partial class LevelFileLoader
     }
 
     /// <summary>Checks the lines of a level file; null (after a warning naming the file and line) when malformed.</summary>
-    public static LevelLayout Parse(string fileName, IReadOnlyList<string> lines)
+    public static LevelLayout? Parse(string fileName, IReadOnlyList<string> lines)
     {
         var cells = new List<LevelCell>();
         int rows = 0, lastRowLine = 0;
@@ -123,7 +124,7 @@ public static partial class LevelFileLoader
         return layout;
     }
 
-    static LevelLayout Reject(string fileName, int line, string why)
+    static LevelLayout? Reject(string fileName, int line, string why)
     {
         Log.Warning($"Level file \"{fileName}\" line {line}: {why}; the level is left out");
         return null;

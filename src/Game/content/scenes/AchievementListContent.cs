@@ -64,7 +64,7 @@ public static class AchievementListContent
         row.btnClaim = Mark(o, "btnClaim", "★ EARNED", UiPalette.Accent, UiPalette.TextOnAccent);
         row.btnLocked = Mark(o, "btnLocked", "LOCKED", UiPalette.Neutral.Shade(-0.2f), UiPalette.TextDim);
         var progress = o.AddComponent<AchievementRowProgress>();
-        progress.lblLocked = row.btnLocked.GetComponentInChildren<Label>(includeInactive: true);
+        progress.lblLocked = UiKit.CaptionOf(row.btnLocked);
         progress.barProgress = UiKit.Node("barAchievementProgress", o, UiAnchor.Bottom, new Vector2(0, 5), new Vector2(RowSize.X - 36, 5))
             .AddComponent<ProgressIndicator>();
         progress.barProgress.Track.Color = new Color(20, 24, 46);

@@ -32,15 +32,15 @@ public static class AdvertOverlayContent
         view.background.Style = ShapeStyle.Gradient;
 
         view.lblBadge = Text(panel, "AdvertBadge", 22, Color.White.WithAlpha(0.8f), TextAlign.Left);
-        view.lblBadge.GetComponent<UiRect>().Place(UiAnchor.TopLeft, new Vector2(24, -24), new Vector2(130, 40));
+        UiKit.RectOf(view.lblBadge).Place(UiAnchor.TopLeft, new Vector2(24, -24), new Vector2(130, 40));
         view.lblCountdown = Text(panel, "AdvertCountdown", 26, Color.White, TextAlign.Center);
-        view.lblCountdown.GetComponent<UiRect>().Place(UiAnchor.Top, new Vector2(0, -24), new Vector2(220, 40));
+        UiKit.RectOf(view.lblCountdown).Place(UiAnchor.Top, new Vector2(0, -24), new Vector2(220, 40));
 
         view.btnClose = Button(panel, "AdvertClose", "Close", new Color(30, 30, 40, 210), Color.White, 26);
-        view.btnClose.GetComponent<UiRect>().Place(UiAnchor.TopRight, new Vector2(-20, -18), new Vector2(130, 52));
+        UiKit.RectOf(view.btnClose).Place(UiAnchor.TopRight, new Vector2(-20, -18), new Vector2(130, 52));
         view.btnClose.OnClick.AddListener(overlay.Close);
         view.btnSkip = Button(panel, "AdvertSkip", "Skip", new Color(30, 30, 40, 160), Color.White.WithAlpha(0.85f), 24);
-        view.btnSkip.GetComponent<UiRect>().Place(UiAnchor.TopRight, new Vector2(-20, -18), new Vector2(130, 52));
+        UiKit.RectOf(view.btnSkip).Place(UiAnchor.TopRight, new Vector2(-20, -18), new Vector2(130, 52));
         view.btnSkip.OnClick.AddListener(overlay.Skip);
 
         var bar = Child(panel.GameObject, "AdvertProgress").StretchHorizontally(1, -84, 8, 24, 24);
@@ -58,21 +58,21 @@ public static class AdvertOverlayContent
 
         view.lblTitle = Text(panel, "AdvertTitle", 76, Color.White, TextAlign.Center);
         view.lblTitle.Bold = true;
-        view.lblTitle.GetComponent<UiRect>().Place(new Vector2(0, -110), new Vector2(500, 96));
+        UiKit.RectOf(view.lblTitle).Place(new Vector2(0, -110), new Vector2(500, 96));
         view.lblTagline = Text(panel, "AdvertTagline", 28, Color.White, TextAlign.Center);
         view.lblTagline.Wrap = true;
-        view.lblTagline.GetComponent<UiRect>().Place(new Vector2(0, -205), new Vector2(440, 100));
+        UiKit.RectOf(view.lblTagline).Place(new Vector2(0, -205), new Vector2(440, 100));
 
         view.btnPlay = Button(panel, "AdvertPlay", "Play free", Color.Yellow, new Color(20, 20, 30), 36);
-        view.btnPlay.GetComponent<UiRect>().Place(new Vector2(0, -320), new Vector2(300, 84));
+        UiKit.RectOf(view.btnPlay).Place(new Vector2(0, -320), new Vector2(300, 84));
         view.btnPlay.Background.CornerRadius = 42;
         view.btnPlay.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Glow;
         view.btnPlay.OnClick.AddListener(view.OnCallToAction);
-        view.lblCallToAction = view.btnPlay.GetComponentInChildren<Label>(includeInactive: true);
+        view.lblCallToAction = UiKit.CaptionOf(view.btnPlay);
 
         var footer = Text(panel, "AdvertFooter", 20, Color.White.WithAlpha(0.6f), TextAlign.Center);
         footer.Text = "More games from the makers of Brickfall";
-        footer.GetComponent<UiRect>().Place(UiAnchor.Bottom, new Vector2(0, 40), new Vector2(500, 30));
+        UiKit.RectOf(footer).Place(UiAnchor.Bottom, new Vector2(0, 40), new Vector2(500, 30));
 
         panel.GameObject.SetActive(false);
         return overlay;

@@ -35,8 +35,8 @@ public static class AudioContent
         double longest = MusicLibrary.MenuTheme.Seconds;
         foreach (var t in tracks) longest = Math.Max(longest, t.Seconds);
         var synth = new SoundSynth(longest + 0.1);
-        var gameTracks = new AudioClip[tracks.Length];
-        for (int i = 0; i < tracks.Length; i++) gameTracks[i] = Song(synth, tracks[i]);
+        var gameTracks = new AudioClip[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++) gameTracks[i] = Song(synth, tracks[i]);
         return new AudioClipSet
         {
             Intro = Song(synth, MusicLibrary.MenuTheme),
@@ -55,7 +55,7 @@ public static class AudioContent
     /// Makes the audio manager's object in the active scene, with its music source and every clip set,
     /// and returns the manager.
     /// </summary>
-    public static AudioManager CreateAudioManager(AudioClipSet clips = null)
+    public static AudioManager CreateAudioManager(AudioClipSet? clips = null)
     {
         clips ??= Clips;
         using (Runtime.Current.BuildScope())
@@ -67,7 +67,8 @@ public static class AudioContent
             return obj.AddComponent<AudioManager>(m =>
             {
                 m.clipIntro = clips.Intro;
-                m.clipGameBG = clips.GameTracks;
+                // A list of its own: the clip set is shared by every run in the process.
+                m.clipGameBG = clips.GameTracks.ToArray();
                 m.clipGameOver = clips.GameOver;
                 m.clipBallHitBrick = clips.BallHitBrick;
                 m.clipBallHitPaddle = clips.BallHitPaddle;

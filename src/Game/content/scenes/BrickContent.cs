@@ -29,6 +29,7 @@ public static class BrickContent
     /// <summary>A force of ±100 for one 1/60 s step throws a piece of this mass at up to about 2.2 units/s.</summary>
     public const float FragmentMass = 0.75f;
 
+    // Templates are immutable: made once for the process, thread-safe, shared by every run.
     static readonly ConcurrentDictionary<char, Template> BrickTemplates = new();
     static readonly Template DiamondTemplate = new("Diamond", BuildDiamond);
 
@@ -61,7 +62,7 @@ public static class BrickContent
     /// the tutorial read from <paramref name="levelsDirectory"/> (the copied content/levels by default) and the
     /// survival brick kinds. The game manager's brickHandler is to be set to it.
     /// </summary>
-    public static BrickInitiation CreateLevelBuilder(string levelsDirectory = null, Transform parent = null)
+    public static BrickInitiation CreateLevelBuilder(string? levelsDirectory = null, Transform? parent = null)
     {
         var levels = LevelFileLoader.LoadArcadeLevels(levelsDirectory);
         var tutorial = LevelFileLoader.LoadTutorial(levelsDirectory);
@@ -96,7 +97,7 @@ public static class BrickContent
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
         brick.AddComponent<BoxCollider2D>(c => c.Size = BrickSize);
 
-        GameObject damage2 = null, damage31 = null, damage32 = null;
+        GameObject? damage2 = null, damage31 = null, damage32 = null;
         if (kind.Type == BrickType.Hit2) damage2 = DamageImage(brick, "imgType2Damage", 0);
         if (kind.Type == BrickType.Hit3)
         {

@@ -20,11 +20,12 @@ public static class DesktopSettingsContent
     /// <summary>The controls of both cards, filled by <see cref="BuildAudioAndControls"/>.</summary>
     public sealed class Rows
     {
-        public Toggle ToggleSFX;
-        public Toggle ToggleMusic;
-        public Label TrackName;
-        public Label TouchControls;
-        public DesktopSettingsView Desktop;
+        // All set by the builder the rows are given to.
+        public Toggle ToggleSFX = null!;
+        public Toggle ToggleMusic = null!;
+        public Label TrackName = null!;
+        public Label TouchControls = null!;
+        public DesktopSettingsView Desktop = null!;
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public static class EffectsContent
         });
     }
 
-    static float ComboWidth(GameObject slot) => slot.GetComponent<UiRect>().Size.X;
+    static float ComboWidth(GameObject slot) => UiKit.RectOf(slot).Size.X;
 
     static void EaseIn(GameObject panel)
     {
@@ -80,7 +80,7 @@ public static class EffectsContent
     }
 
     /// <summary>The brick's juice: its face and shadow, and a white flash overlay of its shape.</summary>
-    public static void AddBrickJuice(GameObject brick, Drawable face, Drawable shadow, Vector2 size, float cornerRadius, bool diamond)
+    public static void AddBrickJuice(GameObject brick, Drawable face, Drawable? shadow, Vector2 size, float cornerRadius, bool diamond)
     {
         var flash = brick.AddComponent<ShapeDrawable>(d =>
         {

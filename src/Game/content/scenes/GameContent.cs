@@ -8,7 +8,7 @@ public static class GameContent
     public const int GameSceneIndex = 1;
     public const string GameSceneName = "Game";
 
-    public static void Register(Runtime rt, GameContentOptions options = null)
+    public static void Register(Runtime rt, GameContentOptions? options = null)
     {
         options ??= new GameContentOptions();
         rt.Scenes.Register(LoaderContent.SceneIndex, LoaderContent.SceneName, scene => LoaderContent.Build());

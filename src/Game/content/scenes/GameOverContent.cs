@@ -52,6 +52,12 @@ public static class GameOverContent
         c.panelTutorialCompleted = MessagePanel(card, "panelTutorialCompleted", "TUTORIAL COMPLETE", UiPalette.Accent,
             "You're ready!", "Try the endless mode, or pick\na level from the map.");
 
+        // What the game server made of the replay, above WATCH REPLAY; empty when nothing went to one.
+        var submission = UiKit.Text("lblSubmission", card, UiAnchor.Bottom, new Vector2(0, ReplayBottom + ReplayHeight), new Vector2(CardWidth - 40, 22), "",
+            UiPalette.SmallSize - 4, color: UiPalette.TextDim);
+        submission.Ellipsis = true;
+        submission.GameObject.AddComponent<Brickfall.Online.SubmissionLine>(l => l.lblSubmission = submission);
+
         // HOME and RETRY as the game has them, then the desktop's NEXT LEVEL; the row shares its width among those shown.
         var row = UiKit.Node("GameOverButtons", card, UiAnchor.Bottom, new Vector2(0, RowBottom), new Vector2(CardWidth - 56, RowHeight));
         row.AddComponent<ButtonRow>();
@@ -79,8 +85,8 @@ public static class GameOverContent
             UiPalette.HeadingSize - 6, ink);
         b.OneClick = true;
         // Three to a row leaves a narrower face: its caption is drawn smaller rather than past its edges.
-        var caption = b.GetComponentInChildren<Label>(includeInactive: true);
-        caption.GameObject.GetComponent<UiRect>().Stretch(12, 0, 12, 0);
+        var caption = UiKit.CaptionOf(b);
+        UiKit.RectOf(caption).Stretch(12, 0, 12, 0);
         caption.Drawable.ShrinkToFit = true;
         return b;
     }

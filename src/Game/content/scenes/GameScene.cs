@@ -19,7 +19,7 @@ public static class GameScene
 
         var ads = ServicesContent.Build(options.EffectiveAds());
         AudioContent.CreateAudioManager();
-        PlayerDataContent.Build(options.GameServices);
+        PlayerDataContent.Build(options.GameServices, options.Server);
         GameOverContent.Register();
         HelpContent.Register();
         LinkNoticeContent.Register();
@@ -44,16 +44,16 @@ public static class GameScene
 
         hud.Keys.controls = uiRoot.AddComponent<GameControls>(c =>
         {
-            c.btnPause = hud.Controller.btnPause.GetComponent<Button>()!;
+            c.btnPause = hud.Pause;
             c.btnResume = hud.Resume;
             c.btnOKTutorial = hud.Controller.btnOKTutStep1;
             c.btnWatchVideo = hud.WatchVideo;
             c.btnSkipVideo = hud.SkipVideo;
-            c.btnAdvertClose = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnClose;
+            c.btnAdvertClose = AdvertCloseButton(ads);
             c.btnHome = hud.Home;
             c.btnHelp = hud.Help;
             c.btnSkipTutorial = hud.SkipTutorial;
-            c.btnAdvertSkip = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnSkip;
+            c.btnAdvertSkip = AdvertSkipButton(ads);
         });
 
         var nav = Runtime.Current.UI.Navigation;
@@ -63,4 +63,16 @@ public static class GameScene
         // It also registers the navigation between the menus and the HUD.
         ScreensContent.Build(uiRoot, hud.View, options);
     }
+
+    // The services content always makes the local first network with its overlay; the close button is that
+    // overlay's, so a scene built on other services says so here instead of failing later at a press.
+    static Button AdvertCloseButton(AdsManager ads) =>
+        ads.firstAdNetwork is LocalFirstAdNetwork { overlay.view: { } view }
+            ? view.btnClose
+            : throw new InvalidOperationException("the game scene needs the local first ad network with its advert overlay");
+
+    static Button AdvertSkipButton(AdsManager ads) =>
+        ads.firstAdNetwork is LocalFirstAdNetwork { overlay.view: { } view }
+            ? view.btnSkip
+            : throw new InvalidOperationException("the game scene needs the local first ad network with its advert overlay");
 }

@@ -60,6 +60,10 @@ public static class GameServicesOverlayContent
             "THIS WEEK", overlay.SelectWeekly, UiPalette.Primary, UiPalette.SmallSize + 2);
         overlay.btnAllTime = UiKit.Button("btnLeaderboardAllTime", card, UiAnchor.Top, new Vector2(112, -136), new Vector2(210, 50),
             "ALL TIME", overlay.SelectAllTime, UiPalette.Neutral, UiPalette.SmallSize + 2);
+        // Laid beside the other two by the overlay when the board has a view of today (an online one).
+        overlay.btnDaily = UiKit.Button("btnLeaderboardDaily", card, UiAnchor.Top, new Vector2(0, -136), new Vector2(140, 50),
+            "TODAY", overlay.SelectDaily, UiPalette.Neutral, UiPalette.SmallSize + 2);
+        overlay.btnDaily.GameObject.SetActive(false);
         overlay.leaderboardList = List(card, "LeaderboardList", top: 206, bottom: 150);
         overlay.lblLeaderboardEmpty = UiKit.Text("lblLeaderboardEmpty", card, UiAnchor.Center, new Vector2(0, 30), new Vector2(420, 90), "",
             UiPalette.BodySize, color: UiPalette.TextDim);
@@ -136,6 +140,9 @@ public static class GameServicesOverlayContent
         row.lblDetail.Wrap = true;
         row.lblValue = UiKit.Text("lblValue", o, UiAnchor.Right, new Vector2(-14, 0), new Vector2(110, 40), "",
             UiPalette.BodySize - 2, bold: true, color: UiPalette.Accent, align: TextAlign.Right);
+        row.btnWatch = UiKit.Button("btnWatch", o, UiAnchor.BottomRight, new Vector2(-12, 6), new Vector2(84, 28), "WATCH",
+            row.PressWatch, UiPalette.Primary, UiPalette.SmallSize - 4);
+        row.btnWatch.GameObject.SetActive(false);
         return o;
     }
 

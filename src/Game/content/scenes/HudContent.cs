@@ -16,20 +16,22 @@ public static class HudContent
 
     public sealed class Built
     {
-        public View View = null!;
-        public GameHUDViewController Controller = null!;
-        public GameObject PanelExtraLife = null!;
-        public GameObject PanelAdsInProcess = null!;
-        public Button Resume = null!;
-        public Button Home = null!;
-        public Button Help = null!;
-        public Button SkipTutorial = null!;
-        public Button WatchVideo = null!;
-        public Button SkipVideo = null!;
+        public required View View;
+        public required GameHUDViewController Controller;
+        public required GameObject PanelExtraLife;
+        public required GameObject PanelAdsInProcess;
+        /// <summary>The top bar's pause button.</summary>
+        public required Button Pause;
+        public required Button Resume;
+        public required Button Home;
+        public required Button Help;
+        public required Button SkipTutorial;
+        public required Button WatchVideo;
+        public required Button SkipVideo;
         /// <summary>The play keys, which press through the game's controls once the scene has made them.</summary>
-        public Brickfall.Controls.PlayKeys Keys = null!;
+        public required Brickfall.Controls.PlayKeys Keys;
         /// <summary>The top bar's place for the combo counter, which the game's feel fills.</summary>
-        public GameObject ComboSlot = null!;
+        public required GameObject ComboSlot;
     }
 
     // The top bar's columns, left to right, each text kept to its own so that none is drawn over another
@@ -56,10 +58,11 @@ public static class HudContent
         hud.lblScore = UiKit.Text("lblScore", top, UiAnchor.Left, new Vector2(ScoreLeft, -12), new Vector2(ScoreWidth, 34), "0",
             30, bold: true, color: UiPalette.Text, align: TextAlign.Left);
         hud.lblScore.Drawable.ShrinkToFit = true;
-        hud.btnPause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
-            hud.BtnPausePressed, UiPalette.Neutral).GameObject;
+        var pause = UiKit.Button("btnPause", top, UiAnchor.Right, new Vector2(-14, 0), new Vector2(52, 44), "II",
+            hud.BtnPausePressed, UiPalette.Neutral);
+        hud.btnPause = pause.GameObject;
         // In play the keys steer and P pauses: the focus ring stays off the pause button.
-        hud.btnPause.GetComponent<Button>()!.Focusable = false;
+        pause.Focusable = false;
 
         BuildStatus(root, top, hud.lblScore);
         var comboSlot = UiKit.Node("ComboSlot", top, UiAnchor.Top, new Vector2(ComboLeft + ComboWidth / 2 - BarWidth / 2, -4),
@@ -83,6 +86,7 @@ public static class HudContent
             Controller = hud,
             PanelExtraLife = BuildExtraLifePanel(root, out var watch, out var skip),
             PanelAdsInProcess = BuildAdsInProcessPanel(root),
+            Pause = pause,
             Resume = resume,
             Home = home,
             Help = help,
@@ -109,7 +113,7 @@ public static class HudContent
         status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -31),
             new Vector2(132, 22), "NEW BEST!", UiPalette.SmallSize - 4);
         // Raised rather than glowing: a halo would spread past the column over the score and the combo.
-        var pill = status.panelNewBest.GetComponent<Panel>()!;
+        var pill = status.panelNewBest.GetComponent<Panel>() ?? throw new InvalidOperationException("an accent pill is drawn by its panel");
         pill.Style = ShapeStyle.Bevel | ShapeStyle.Gradient;
         pill.Background.SecondaryColor = UiPalette.Accent.Shade(-0.3f);
         status.lblLives = UiKit.Text("lblHudLives", top, UiAnchor.Right, new Vector2(-LivesRight, 0), new Vector2(LivesWidth, 40), "",

@@ -53,7 +53,7 @@ public static class LevelSelectionContent
         screen.btnPlay.Background.CornerRadius = 24;
         // Two quick presses would set up two games; the screen makes it usable again when it shows.
         screen.btnPlay.OneClick = true;
-        screen.lblPlay = screen.btnPlay.GetComponentInChildren<Label>(includeInactive: true);
+        screen.lblPlay = UiKit.CaptionOf(screen.btnPlay);
 
         root.SetActive(false);
         return root;

@@ -31,7 +31,7 @@ public static class LinkNoticeContent
         view.lblAddress.Wrap = true;
         view.btnCopy = PopupFrame.Action("btnLinkNoticeCopy", card, UiAnchor.Bottom, new Vector2(-100, 30), new Vector2(180, 62), "COPY",
             view.BtnCopyPressed, UiPalette.Primary, UiPalette.BodySize);
-        view.lblCopy = view.btnCopy.GetComponentInChildren<Label>(includeInactive: true);
+        view.lblCopy = UiKit.CaptionOf(view.btnCopy);
         PopupFrame.Action("btnLinkNoticeClose", card, UiAnchor.Bottom, new Vector2(100, 30), new Vector2(180, 62), "CLOSE",
             () => popup.Hide(), UiPalette.Neutral, UiPalette.BodySize);
         return root;

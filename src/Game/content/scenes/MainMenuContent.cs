@@ -89,7 +89,7 @@ public static class MainMenuContent
         b.Background.CornerRadius = 24;
         b.Background.SecondaryColor = face.Shade(-0.28f);
         b.Background.Style = ShapeStyle.Bevel | ShapeStyle.Shadow | ShapeStyle.Gradient;
-        var label = b.GetComponentInChildren<Label>(includeInactive: true);
+        var label = UiKit.CaptionOf(b);
         label.GameObject.SetActive(false);
         UiKit.Text(name + "Title", b.GameObject, UiAnchor.Top, new Vector2(0, -10), new Vector2(380, 44), text,
             UiPalette.TitleSize - 8, bold: true, color: ink).Drawable.Order = 2;
@@ -126,7 +126,7 @@ public static class MainMenuContent
         b.Background.SecondaryColor = ad.BackgroundBottom;
         b.Background.Style = ShapeStyle.Shadow | ShapeStyle.Gradient | ShapeStyle.Outline;
         b.Background.OutlineColor = ad.Accent.WithAlpha(0.55f);
-        b.GetComponentInChildren<Label>(includeInactive: true).GameObject.SetActive(false);
+        UiKit.CaptionOf(b).GameObject.SetActive(false);
         const float side = 112;
         var picture = UiKit.Node(name + "Picture", b.GameObject, UiAnchor.Top, new Vector2(0, -10), new Vector2(side, side));
         HouseAdvertPicture.Draw(picture, ad, side);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Brickfall.Engine;
 using Tarnwick;
@@ -62,8 +63,9 @@ public static class PlayContent
         (ObjectsTags.POWER_SUDDEN_DEATH, "SKULL", new Color(90, 90, 100)),
     };
 
-    static readonly Dictionary<string, Template> PowerUpTemplates =
-        PowerUps.ToDictionary(p => p.Tag, p => new Template(p.Tag, () => BuildPowerUp(p.Tag, p.Label, p.Colour)), StringComparer.Ordinal);
+    // Shared by every run in the process, so frozen: templates are immutable, and so is the table of them.
+    static readonly FrozenDictionary<string, Template> PowerUpTemplates =
+        PowerUps.ToFrozenDictionary(p => p.Tag, p => new Template(p.Tag, () => BuildPowerUp(p.Tag, p.Label, p.Colour)), StringComparer.Ordinal);
     static readonly Template LaserTemplate = new("LaserBeam", BuildLaserShot);
     static readonly Template PaddleTemplate = new("Player", BuildPaddle);
     static readonly Template BallTemplate = new("Ball", BuildBall);

@@ -15,12 +15,13 @@ namespace Brickfall.Content;
 public static class PlayerDataContent
 {
     /// <param name="settings">How the local game service behaves; the defaults when null.</param>
-    public static void Build(GameServicesSettings settings = null)
+    /// <param name="server">The game server to use; null takes the one stored in the settings, and none the local service.</param>
+    public static void Build(GameServicesSettings? settings = null, Brickfall.Online.OnlineSettings? server = null)
     {
         var rt = Runtime.Current;
         using (rt.BuildScope())
         {
-            if (!GPSManager.HasInstance) BuildGameServices(settings ?? new GameServicesSettings());
+            if (!GPSManager.HasInstance) BuildGameServices(settings ?? new GameServicesSettings(), server ?? Brickfall.Online.ServerChoice.Stored());
             if (!PlayerProfile.HasInstance) new GameObject("PlayerProfile").AddComponent<PlayerProfile>();
             if (!PowerUpInventoryManager.HasInstance) new GameObject("PowerUpInventoryManager").AddComponent<PowerUpInventoryManager>();
             if (!AchievementHandler.HasInstance)
@@ -38,23 +39,71 @@ public static class PlayerDataContent
         var list = new List<ServiceAchievement>();
         using var doc = JsonDocument.Parse(AchievementDefaults.Json);
         foreach (var e in doc.RootElement.EnumerateArray())
-            list.Add(new ServiceAchievement(e.GetProperty("id").GetString(), e.GetProperty("title").GetString(), e.GetProperty("desc").GetString()));
+            list.Add(new ServiceAchievement(Text(e, "id"), Text(e, "title"), Text(e, "desc")));
         return list;
     }
 
-    static void BuildGameServices(GameServicesSettings settings)
+    static string Text(JsonElement entry, string name) =>
+        entry.GetProperty(name).GetString() ?? throw new InvalidDataException($"a default achievement has no \"{name}\"");
+
+    static void BuildGameServices(GameServicesSettings settings, Brickfall.Online.OnlineSettings? server)
     {
         var overlay = GameServicesOverlayContent.Build();
         Objects.DontDestroyOnLoad(overlay.GameObject);
-        var client = new GameObject("GameServicesClient").AddComponent<LocalGameServicesClient>(c =>
-        {
-            c.settings = settings;
-            c.overlay = overlay;
-            c.achievementCatalogue = ServiceAchievements();
-            c.leaderboardNames = new List<string> { GPSManager.LeaderboardName, GPSManager.BricksLeaderboardName };
-            c.playerNameSource = () => PlayerProfile.HasInstance ? PlayerProfile.Instance.username : null;
-        });
-        Objects.DontDestroyOnLoad(client.GameObject);
+        var client = Client(settings, server, overlay);
         new GameObject("GPSManager").AddComponent<GPSManager>(m => m.client = client);
+    }
+
+    /// <summary>
+    /// Changes the game's service to <paramref name="server"/> (null: the local one) while the game runs: the
+    /// old client goes, signed in or not, and a new one takes its place under <see cref="GPSManager"/>.
+    /// </summary>
+    public static IGameServicesClient SwitchServer(Brickfall.Online.OnlineSettings? server, GameServicesSettings? settings = null)
+    {
+        var gps = GPSManager.Instance;
+        var old = gps.client as Behaviour;
+        var overlay = Objects.FindObjectOfType<GameServicesOverlay>(includeInactive: true);
+        settings ??= (gps.client as IServiceScreensSource)?.Settings ?? new GameServicesSettings();
+        IGameServicesClient next;
+        using (Runtime.Current.BuildScope()) next = Client(settings, server, overlay);
+        gps.UseClient(next);
+        if (old.IsAlive()) Objects.Destroy(old.GameObject);
+        return next;
+    }
+
+    /// <summary>
+    /// The game-services client, kept across scene loads: the online one for a server, the local one without.
+    /// Both are configured with the same achievements and boards.
+    /// </summary>
+    public static IGameServicesClient Client(GameServicesSettings settings, Brickfall.Online.OnlineSettings? server, GameServicesOverlay? overlay)
+    {
+        Func<string?> playerName = () => PlayerProfile.HasInstance ? PlayerProfile.Instance.username : null;
+        var boards = new List<string> { GPSManager.LeaderboardName, GPSManager.BricksLeaderboardName };
+        Behaviour made;
+        if (server != null)
+        {
+            made = new GameObject("GameServicesClient").AddComponent<Brickfall.Online.OnlineGameServicesClient>(c =>
+            {
+                c.settings = settings;
+                c.online = server;
+                c.overlay = overlay;
+                c.achievementCatalogue = ServiceAchievements();
+                c.leaderboardNames = boards;
+                c.playerNameSource = playerName;
+            });
+        }
+        else
+        {
+            made = new GameObject("GameServicesClient").AddComponent<LocalGameServicesClient>(c =>
+            {
+                c.settings = settings;
+                c.overlay = overlay;
+                c.achievementCatalogue = ServiceAchievements();
+                c.leaderboardNames = boards;
+                c.playerNameSource = playerName;
+            });
+        }
+        Objects.DontDestroyOnLoad(made.GameObject);
+        return (IGameServicesClient)made;
     }
 }

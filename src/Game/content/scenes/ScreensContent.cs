@@ -77,9 +77,9 @@ public static class ScreensContent
         if (manager.FindLive(other) != null) manager.unloadViewController(other);
     }
 
-    static View LiveView(UIManager manager, UIManager.viewControllers vc) => manager.FindLive(vc)?.GetComponent<View>();
+    static View? LiveView(UIManager manager, UIManager.viewControllers vc) => manager.FindLive(vc)?.GetComponent<View>();
 
-    static View[] Views(params View[] views) => views.Where(v => v != null).ToArray();
+    static View[] Views(params View?[] views) => views.OfType<View>().ToArray();
 
     /// <summary>
     /// The UI camera, and the fit of the game camera: the pivot sits where the screen's bottom-left corner
@@ -102,7 +102,8 @@ public static class ScreensContent
         var obj = new GameObject(ResolutionHandlerName);
         var fit = obj.AddComponent<ResolutionHandler>(h =>
         {
-            h.mainCam = gameCam;
+            // None found leaves the handler to the main camera.
+            if (gameCam != null) h.mainCam = gameCam;
             h.uiCamera = uiCam;
             h.minOrthographicSize = PlayfieldLayout.CameraMinOrthographicSize;
         });

@@ -13,7 +13,7 @@ public static class ServicesContent
     /// <param name="settings">How the local networks behave; the defaults when null.</param>
     /// <param name="analyticsLogger">Where analytics events go; the data directory's "analytics.jsonl" when null.</param>
     /// <returns>The ads manager in use. Building again (the game scene loaded anew) keeps the first set.</returns>
-    public static AdsManager Build(AdSettings settings = null, IAnalyticsLogger analyticsLogger = null)
+    public static AdsManager Build(AdSettings? settings = null, IAnalyticsLogger? analyticsLogger = null)
     {
         var rt = Runtime.Current;
         using (rt.BuildScope())

@@ -5,16 +5,16 @@ namespace Brickfall.Content;
 /// <summary>Every sound of the game, made by <see cref="AudioContent"/>.</summary>
 public sealed class AudioClipSet
 {
-    public AudioClip Intro { get; init; }
+    public required AudioClip Intro { get; init; }
     /// <summary>The tracks a player can pick for games; the clip names are the names shown.</summary>
-    public AudioClip[] GameTracks { get; init; }
-    public AudioClip GameOver { get; init; }
-    public AudioClip BallHitBrick { get; init; }
-    public AudioClip BallHitPaddle { get; init; }
-    public AudioClip LaserShooting { get; init; }
-    public AudioClip PowerCollected { get; init; }
-    public AudioClip LevelUp { get; init; }
-    public AudioClip BallDestroy { get; init; }
+    public required AudioClip[] GameTracks { get; init; }
+    public required AudioClip GameOver { get; init; }
+    public required AudioClip BallHitBrick { get; init; }
+    public required AudioClip BallHitPaddle { get; init; }
+    public required AudioClip LaserShooting { get; init; }
+    public required AudioClip PowerCollected { get; init; }
+    public required AudioClip LevelUp { get; init; }
+    public required AudioClip BallDestroy { get; init; }
 
     public IEnumerable<AudioClip> All
     {

@@ -292,5 +292,5 @@ public static class MusicLibrary
     };
 
     /// <summary>The tracks a player can pick for games, in the order of their numbers.</summary>
-    public static readonly SongRecipe[] GameTracks = [NeonDrive, BrickLane, NightShift];
+    public static IReadOnlyList<SongRecipe> GameTracks { get; } = [NeonDrive, BrickLane, NightShift];
 }

@@ -6,7 +6,7 @@ namespace Brickfall.Content;
 /// </summary>
 public sealed class SongRecipe
 {
-    public string Name { get; init; }
+    public required string Name { get; init; }
     public float Bpm { get; init; }
     public int Bars { get; init; }
     public bool Loop { get; init; } = true;

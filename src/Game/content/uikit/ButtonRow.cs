@@ -32,7 +32,7 @@ public sealed class ButtonRow : Behaviour
             total += share;
         }
         if (shown.Count == 0) return;
-        var own = GetComponent<UiRect>();
+        var own = UiKit.RectOf(this);
         float room = own.Size.X - gap * (shown.Count - 1), x = -own.Size.X / 2;
         foreach (var r in shown)
         {

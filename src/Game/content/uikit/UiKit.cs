@@ -21,6 +21,17 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>The rect that lays out a node these builders made (each has one from the start).</summary>
+    public static UiRect RectOf(Component part) => RectOf(part.GameObject);
+
+    public static UiRect RectOf(GameObject node) =>
+        node.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{node.Name} has no rect to lay it out");
+
+    /// <summary>The caption of a button these builders made.</summary>
+    public static Label CaptionOf(Button button) =>
+        button.GetComponentInChildren<Label>(includeInactive: true)
+        ?? throw new InvalidOperationException($"{button.GameObject.Name} has no caption");
+
     public static GameObject Fill(string name, GameObject parent, float margin = 0)
     {
         var o = new GameObject(name);
@@ -40,7 +51,7 @@ public static class UiKit
     /// A whole screen: a view over the house backdrop (deep navy, darker at the bottom) that blocks what lies
     /// behind. With no parent it fills whatever it is later placed under.
     /// </summary>
-    public static View BackdropScreen(string name, GameObject parent = null)
+    public static View BackdropScreen(string name, GameObject? parent = null)
     {
         var root = parent == null ? new GameObject(name) : Fill(name, parent);
         if (parent == null) root.AddComponent<UiRect>().Stretch();
@@ -131,7 +142,7 @@ public static class UiKit
     }
 
     public static Button Button(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
-        Action onClick, Color? color = null, float fontSize = UiPalette.BodySize, Color? textColor = null)
+        Action? onClick, Color? color = null, float fontSize = UiPalette.BodySize, Color? textColor = null)
     {
         var o = Node(name, parent, anchor, position, size);
         var b = o.AddComponent<Button>();

@@ -47,6 +47,9 @@ public static class GameSettings
     public static readonly IntSetting MusicVolume = new(DesktopPrefix + "musicVolume", FullVolume, 0, FullVolume, outOfRangeReadsNearest: true);
     public static readonly IntSetting EffectsVolume = new(DesktopPrefix + "effectsVolume", FullVolume, 0, FullVolume, outOfRangeReadsNearest: true);
 
+    /// <summary>The game server's address (Settings → ONLINE); empty plays with the local service.</summary>
+    public static readonly TextSetting ServerAddress = new(DesktopPrefix + "server", "");
+
     /// <summary>An arcade level's best score; a level never played has 0.</summary>
     public static readonly IntSettingFamily LevelBest = new(DesktopPrefix + "levelBest.", 0, 0, int.MaxValue, outOfRangeReadsNearest: true);
     public const int MostStars = 3;
@@ -75,7 +78,7 @@ public static class GameSettings
     [
         MusicEnabled, SfxEnabled, TouchControls, MusicTrack, TutorialPlayed, FirstArcadeCompleted, FirstEndlessCompleted,
         StockExtraLives, StockShields, StockLasers, StockDoubleScores, Speed, Profile, Level, Count, Score, PScore,
-        Effects, MusicVolume, EffectsVolume, KeysLeft, KeysRight, KeysPause,
+        Effects, MusicVolume, EffectsVolume, ServerAddress, KeysLeft, KeysRight, KeysPause,
         WindowWidth, WindowHeight, WindowX, WindowY, WindowMonitor, Fullscreen,
     ];
 
