@@ -56,7 +56,9 @@ public static class Simulation
         var watch = new Watchers();
         watch.Subscribe();
         // Every game leaves its replay in the data directory, as a game in the window does.
-        Brickfall.Replays.ReplayRecorder.Attach(rt);
+        var recorder = Brickfall.Replays.ReplayRecorder.Attach(rt);
+        // A game for the online service plays the issued seed, and its replay names the session.
+        if (options.Session is { } session) recorder.PlayFor(session, options.Seed);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
         GameContent.StartFirstScene(rt, game.Mode, game.Level);
         var pilot = new Autopilot(rt, options.Seed);

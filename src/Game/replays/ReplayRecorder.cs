@@ -64,6 +64,19 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         recorder.WatchRequested = true;
     }
 
+    ServiceSession? issued;
+    int issuedSeed;
+
+    /// <summary>
+    /// The next game set up plays for the service's <paramref name="session"/>: its seed is the one the
+    /// service issued, and its set-up names the session (one session, one game).
+    /// </summary>
+    public void PlayFor(ServiceSession session, int seed)
+    {
+        issued = session;
+        issuedSeed = seed;
+    }
+
     /// <summary>The replay asked for, once; null when none was.</summary>
     public Replay? TakeWatchRequest()
     {
@@ -84,7 +97,9 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         LastReplay = null;
         WatchRequested = false;
         requested = null;
-        int seed = rt.Random.Range(1, int.MaxValue);
+        var session = issued;
+        issued = null;
+        int seed = session != null ? issuedSeed : rt.Random.Range(1, int.MaxValue);
         GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
         var setup = new GameSetup(
@@ -97,7 +112,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             AdFillRate: Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
             FirstRunTutorial: gm.isFirstTimeTutorial,
             Assists: GameAssists.None,
-            Session: null);
+            Session: session);
         current = new Replay
         {
             // Known from the set-up: the score the game reports at its end names its record by it.
