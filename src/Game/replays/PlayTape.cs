@@ -17,19 +17,29 @@ public sealed class PlayTape : IFrameTape
     /// <summary>Far past the playfield: a paddle point or speed beyond it is no recording's.</summary>
     public const float MaxValue = 1e6f;
 
-    readonly List<PlayFrame> frames = new();
-    readonly List<PlayEntry> pending = new();
+    // Frames are written as they close, so a long game keeps bytes, not objects: the frame still running is
+    // the only one held as entries, since the player may do more in it.
+    readonly TapeBytes bytes = new(16 * 1024);
+    long lastMicros = -1;
+    double lastSeconds = double.NaN;
+    List<PlayEntry> pending = new();
+    List<PlayEntry> running = new();
+    double runningSeconds;
+    bool open;
 
-    public int FrameCount => frames.Count;
+    public int FrameCount { get; private set; }
     public double Seconds { get; private set; }
-    public IReadOnlyList<PlayFrame> Frames => frames;
 
     public double CloseFrame(double seconds)
     {
         if (!(seconds >= 0)) seconds = 0;
         if (seconds > MaxFrameSeconds) seconds = MaxFrameSeconds;
-        frames.Add(new PlayFrame(seconds, pending));
+        if (open) Write(bytes, ref lastMicros, ref lastSeconds, runningSeconds, running);
+        (running, pending) = (pending, running);
         pending.Clear();
+        runningSeconds = seconds;
+        open = true;
+        FrameCount++;
         Seconds += seconds;
         return seconds;
     }
@@ -43,42 +53,53 @@ public sealed class PlayTape : IFrameTape
     /// <summary>Notes what the player did: in the frame running now (<paramref name="inFrame"/>), else in the next one.</summary>
     public void Note(PlayEntry entry, bool inFrame)
     {
-        var into = inFrame && frames.Count > 0 ? frames[^1].Entries : pending;
+        var into = inFrame && open ? running : pending;
         if (into.Count < MaxEntriesPerFrame) into.Add(entry);
     }
 
-    public byte[] ToArray() => Encode(frames);
+    /// <summary>Every frame closed so far, the one running included, as the file stores them.</summary>
+    public byte[] ToArray()
+    {
+        if (!open) return bytes.ToArray();
+        var all = new TapeBytes(bytes.Length + 16 + running.Count * 5);
+        all.WriteBytes(bytes);
+        long micros = lastMicros;
+        double last = lastSeconds;
+        Write(all, ref micros, ref last, runningSeconds, running);
+        return all.ToArray();
+    }
 
     public static byte[] Encode(IReadOnlyList<PlayFrame> frames)
     {
         var bytes = new TapeBytes(frames.Count * 3 + 64);
         long lastMicros = -1;
         double lastSeconds = double.NaN;
-        foreach (var f in frames)
+        foreach (var f in frames) Write(bytes, ref lastMicros, ref lastSeconds, f.Seconds, f.Entries);
+        return bytes.ToArray();
+    }
+
+    static void Write(TapeBytes bytes, ref long lastMicros, ref double lastSeconds, double seconds, List<PlayEntry> entries)
+    {
+        // Frame head: entries << 2 | how the length is stored (0 as before, 1 whole microseconds, 2 raw).
+        long micros = (long)Math.Round(seconds * 1e6);
+        int how = seconds.Equals(lastSeconds) ? 0 : micros / 1e6 == seconds ? 1 : 2;
+        bytes.WriteVarint(((ulong)entries.Count << 2) | (uint)how);
+        if (how == 1)
         {
-            // Frame head: entries << 2 | how the length is stored (0 as before, 1 whole microseconds, 2 raw).
-            double seconds = f.Seconds;
-            long micros = (long)Math.Round(seconds * 1e6);
-            int how = seconds.Equals(lastSeconds) ? 0 : micros / 1e6 == seconds ? 1 : 2;
-            bytes.WriteVarint(((ulong)f.Entries.Count << 2) | (uint)how);
-            if (how == 1)
+            bytes.WriteSigned(lastMicros < 0 ? micros : micros - lastMicros);
+            lastMicros = micros;
+        }
+        else if (how == 2) bytes.WriteDouble(seconds);
+        lastSeconds = seconds;
+        foreach (var e in entries)
+        {
+            bytes.WriteByte((byte)e.Kind);
+            switch (e.Kind)
             {
-                bytes.WriteSigned(lastMicros < 0 ? micros : micros - lastMicros);
-                lastMicros = micros;
-            }
-            else if (how == 2) bytes.WriteDouble(seconds);
-            lastSeconds = seconds;
-            foreach (var e in f.Entries)
-            {
-                bytes.WriteByte((byte)e.Kind);
-                switch (e.Kind)
-                {
-                    case PlayEntryKind.PaddleTo or PlayEntryKind.PaddleBy or PlayEntryKind.Axis: bytes.WriteFloat(e.Value); break;
-                    case PlayEntryKind.PressBefore or PlayEntryKind.Press: bytes.WriteVarint((ulong)e.Control); break;
-                }
+                case PlayEntryKind.PaddleTo or PlayEntryKind.PaddleBy or PlayEntryKind.Axis: bytes.WriteFloat(e.Value); break;
+                case PlayEntryKind.PressBefore or PlayEntryKind.Press: bytes.WriteVarint((ulong)e.Control); break;
             }
         }
-        return bytes.ToArray();
     }
 
     /// <summary>
