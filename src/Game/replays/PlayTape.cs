@@ -106,10 +106,16 @@ public sealed class PlayTape : IFrameTape
     /// Reads <paramref name="frameCount"/> frames, checking every one (lengths, kinds, values, controls) and that
     /// nothing follows them; throws <see cref="TapeFormatException"/> saying what is wrong.
     /// </summary>
-    public static List<PlayFrame> Decode(byte[] tape, int frameCount)
+    public static List<PlayFrame> Decode(byte[] tape, int frameCount) => Read(tape, frameCount, keep: true);
+
+    /// <summary>Checks <paramref name="frameCount"/> frames as <see cref="Decode"/> does, keeping none of them.</summary>
+    public static void Check(byte[] tape, int frameCount) => Read(tape, frameCount, keep: false);
+
+    static List<PlayFrame> Read(byte[] tape, int frameCount, bool keep)
     {
         var bytes = new TapeBytes(tape);
-        var frames = new List<PlayFrame>(Math.Min(frameCount, 1 << 16));
+        var frames = new List<PlayFrame>(keep ? Math.Min(frameCount, 1 << 16) : 0);
+        var scratch = new PlayFrame();
         long lastMicros = -1;
         double lastSeconds = double.NaN;
         int controls = Enum.GetValues<PlayControl>().Length;
@@ -139,7 +145,8 @@ public sealed class PlayTape : IFrameTape
                     throw new TapeFormatException("a frame has an unknown length code");
             }
             lastSeconds = seconds;
-            var frame = new PlayFrame { Seconds = seconds };
+            var frame = keep ? new PlayFrame { Seconds = seconds } : scratch;
+            frame.Entries.Clear();
             for (int k = 0; k < (int)(head >> 2); k++)
             {
                 var kind = (PlayEntryKind)bytes.ReadByte("an entry");
@@ -162,7 +169,7 @@ public sealed class PlayTape : IFrameTape
                         throw new TapeFormatException($"an entry of unknown kind {(int)kind}");
                 }
             }
-            frames.Add(frame);
+            if (keep) frames.Add(frame);
         }
         if (!bytes.AtEnd) throw new TapeFormatException("the input goes on after its last frame");
         return frames;

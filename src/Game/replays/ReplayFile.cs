@@ -230,7 +230,7 @@ public static class ReplayFile
         }
         if (!body.AtEnd) throw new ReplayFileException("the replay is damaged: it goes on after its input");
         // Every frame is checked now, so that playing never meets a bad one.
-        _ = PlayTape.Decode(r.Tape, r.FrameCount);
+        PlayTape.Check(r.Tape, r.FrameCount);
         return r;
     }
 
