@@ -81,6 +81,23 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     }
 
     [Fact]
+    public void A_playback_hears_its_tape_and_not_the_keys_pointer_or_gamepad_fed_to_its_runtime()
+    {
+        var replay = Read(game.File);
+        var hits = new List<int>();
+        PlayBack(replay, hits, frame =>
+        {
+            // What a window's player would do while watching: hold a key, drag, push the stick, press pause.
+            var input = Runtime.Current.Input;
+            input.SetKey(Key.Right, frame % 40 < 20);
+            input.SetKey(Key.P, frame % 90 == 0);
+            input.SetPointer(new System.Numerics.Vector2(100 + frame % 300, 150), frame % 50 < 25);
+            input.SetGamepadStick(new System.Numerics.Vector2(frame % 60 < 30 ? 1 : -1, 0));
+        });
+        Assert.Equal(game.HitsPerFrame, hits);
+    }
+
+    [Fact]
     public void A_tutorial_set_up_under_the_loader_after_long_frames_replays_with_the_loader_leaving_at_the_same_frame()
     {
         // The window's first frames are long (loading, the first draws), a playback's are not: the loading view
