@@ -10,5 +10,5 @@ public sealed record ReplaySessionMark(string Id, string Nonce);
 /// </summary>
 public static class ReplaySession
 {
-    public static ReplaySessionMark? Of(Replay replay) => null;
+    public static ReplaySessionMark? Of(Replay replay) => replay.Setup.Session is { } s ? new ReplaySessionMark(s.Id, s.Nonce) : null;
 }

@@ -14,12 +14,14 @@ public static class PlayedGame
     /// <summary>One game for the whole test run: its replay file's bytes.</summary>
     public static byte[] Endless => endless.Value;
 
-    public static byte[] Record(int hostSeed, double pilotSeconds = 15)
+    /// <param name="issued">The seed and session the server issued, for a game it will take; null for a local game.</param>
+    public static byte[] Record(int hostSeed, double pilotSeconds = 15, (int Seed, Brickfall.Session.ServiceSession Session)? issued = null)
     {
         using var folder = new TempFolder();
         using var host = new HeadlessHost(folder.Path, hostSeed, rt => GameContent.Register(rt));
         var rt = host.Runtime;
         var recorder = ReplayRecorder.Attach(rt);
+        if (issued is { } given) recorder.PlayFor(given.Session, given.Seed);
         GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL);
         var pilot = new Autopilot(rt, hostSeed);
         const double dt = 1.0 / 60;
