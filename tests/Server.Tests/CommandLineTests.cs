@@ -21,6 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--urls ftp://127.0.0.1:1", "--urls")]
     [InlineData("--db Host=x;NoSuchKey=1", "--db")]
     [InlineData("--workers many", "--workers")]
+    [InlineData("worker --db Host=x --lease 1", "--lease")]
     [InlineData("worker", "worker needs --db")]
     [InlineData("--urls", "--urls")]
     public async Task A_bad_command_line_says_why_and_exits_2(string line, string named)

@@ -6,16 +6,17 @@ using System.Globalization;
 namespace Brickfall.Server.Hosting;
 
 /// <summary>
-/// `brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N]` runs the API with its
-/// in-process workers; `brickfall-server worker --db CONNECTION [--workers N]` runs verify workers alone.
+/// `brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S]` runs the API
+/// with its in-process workers; `brickfall-server worker --db CONNECTION [--workers N] [--lease S]` runs verify
+/// workers alone.
 /// A bad line is told in plain words with the usage, and nothing starts.
 /// </summary>
 public sealed class ServerCommandLine
 {
     public const string Usage = """
         usage:
-          brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N]
-          brickfall-server worker --db CONNECTION [--workers N]
+          brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S]
+          brickfall-server worker --db CONNECTION [--workers N] [--lease S]
           brickfall-server --help
         """;
 
@@ -29,9 +30,10 @@ public sealed class ServerCommandLine
         var urls = new Option<string?>("--urls") { Description = "where to listen, as ASP.NET Core takes it", HelpName = "URL" };
         var db = new Option<string?>("--db") { Description = "an Npgsql connection string: PostgreSQL instead of SQLite", HelpName = "CONNECTION" };
         var workers = new Option<string?>("--workers") { Description = "verify workers in this process", HelpName = "N" };
+        var lease = new Option<string?>("--lease") { Description = "seconds a job stays a worker's without word from it", HelpName = "S" };
         var help = new Option<bool>("--help", "-h") { Arity = ArgumentArity.Zero };
-        var worker = new Command("worker", "run verify workers only") { db, workers };
-        var root = new RootCommand("Brickfall's online service") { dataDir, urls, db, workers, help, worker };
+        var worker = new Command("worker", "run verify workers only") { db, workers, lease };
+        var root = new RootCommand("Brickfall's online service") { dataDir, urls, db, workers, lease, help, worker };
         // The line is only read here; the program starts what it says.
         root.SetAction(_ => 0);
         worker.SetAction(_ => 0);
@@ -68,6 +70,12 @@ public sealed class ServerCommandLine
             options.Workers = n;
         }
         else if (isWorker) options.Workers = Environment.ProcessorCount;
+        if (r.GetValue(lease) is { } l)
+        {
+            if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s < 3 || s > 3600)
+                return Bad($"--lease needs a whole number of seconds from 3 to 3600, not '{l}'");
+            options.Lease = TimeSpan.FromSeconds(s);
+        }
         if (isWorker && options.Db == null) return Bad("worker needs --db CONNECTION: workers share one PostgreSQL database");
         if (isWorker && options.Workers < 1) return Bad("worker needs at least one worker");
         return new Parsed(isWorker ? Kind.Worker : Kind.Serve, options, null);
