@@ -39,7 +39,8 @@ public sealed class RunningServer : IAsyncDisposable
         Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
     }
 
-    public static async Task<RunningServer> StartAsync(string backend, Action<ServerOptions>? configure = null)
+    /// <param name="healthy">Wait for /health to answer 200 before handing the server over.</param>
+    public static async Task<RunningServer> StartAsync(string backend, Action<ServerOptions>? configure = null, bool healthy = true)
     {
         Backends.SkipUnavailable(backend);
         var folder = new TempFolder();
@@ -62,7 +63,7 @@ public sealed class RunningServer : IAsyncDisposable
         await app.StartAsync();
         var address = new Uri(app.Urls.First());
         var server = new RunningServer(options, app, database, address, folder, clock);
-        await server.WaitHealthyAsync();
+        if (healthy) await server.WaitHealthyAsync();
         return server;
     }
 
