@@ -2,6 +2,7 @@ using System.Net;
 using Brickfall.Replays;
 using Brickfall.Server.Tests.Harness;
 using Brickfall.Session;
+using Tarnwick;
 
 namespace Brickfall.Server.Tests;
 
@@ -45,6 +46,47 @@ public sealed class EndToEndTests
             Assert.Equal("session-used", await RunningServer.ErrorOf(reused));
     }
 
+    [SkippableTheory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Games_of_several_players_verified_side_by_side_fill_the_endless_and_arcade_boards_in_order(string backend)
+    {
+        await using var server = await RunningServer.StartAsync(backend, o => o.Workers = 4);
+        var games = new List<(RunningServer.Player Player, byte[] Replay, string Mode)>();
+        for (int i = 0; i < 3; i++)
+        {
+            var p = await server.NewPlayerAsync("Endless" + i);
+            games.Add((p, (await PlayIssuedAsync(server, p, hostSeed: 20 + i, pilotSeconds: 8 + 4 * i)).Replay, "SURVIVAL"));
+        }
+        var arcade = await server.NewPlayerAsync("Arcade");
+        games.Add((arcade, (await PlayIssuedAsync(server, arcade, hostSeed: 30, mode: "ARCADE")).Replay, "ARCADE"));
+
+        var ids = new List<string>();
+        foreach (var g in games)
+        {
+            using var r = await server.SubmitAsync(g.Player.Token, g.Replay);
+            Assert.Equal(HttpStatusCode.Accepted, r.StatusCode);
+            ids.Add((await RunningServer.Json(r)).GetProperty("submissionId").GetString()!);
+        }
+        var verdicts = new List<System.Text.Json.JsonElement>();
+        for (int i = 0; i < games.Count; i++) verdicts.Add(await server.VerdictAsync(games[i].Player.Token, ids[i]));
+        Assert.All(verdicts, v => Assert.True(v.GetProperty("state").GetString() == "verified", v.ToString()));
+        Assert.Equal("Arcade level 1", verdicts[3].GetProperty("board").GetString());
+        Assert.Equal(1, verdicts[3].GetProperty("rank").GetInt64());
+
+        // The endless board ranks the three by score, and each verdict's rank, read once all are in, is its place there.
+        for (int i = 0; i < games.Count; i++) verdicts[i] = await server.VerdictAsync(games[i].Player.Token, ids[i]);
+        using var board = await server.SendAsync(HttpMethod.Get, "/v1/boards/Highest%20Bricks%20Broken%20At%20One%20Go?view=alltime", null);
+        var rows = (await RunningServer.Json(board)).GetProperty("rows").EnumerateArray().ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(rows.Select(r => r.GetProperty("score").GetInt64()).OrderByDescending(x => x), rows.Select(r => r.GetProperty("score").GetInt64()));
+        for (int i = 0; i < 3; i++)
+        {
+            var row = rows.Single(r => r.GetProperty("playerId").GetString() == games[i].Player.PlayerId);
+            Assert.Equal(row.GetProperty("rank").GetInt64(), verdicts[i].GetProperty("rank").GetInt64());
+            Assert.Equal(row.GetProperty("score").GetInt64(), verdicts[i].GetProperty("score").GetInt64());
+        }
+        Assert.Equal(4, await Rows.CountAsync(server.Database, "SELECT COUNT(*) FROM scores"));
+    }
+
     public static TheoryData<string, string> Edits => new()
     {
         { "score", "not reproduced" },
@@ -77,11 +119,12 @@ public sealed class EndToEndTests
     }
 
     /// <summary>Asks the server for a session and plays its seed headless; the server's clock then moves on by the game's length.</summary>
-    static async Task<(System.Text.Json.JsonElement Session, byte[] Replay)> PlayIssuedAsync(RunningServer server, RunningServer.Player player, int hostSeed, bool letTimePass = true)
+    static async Task<(System.Text.Json.JsonElement Session, byte[] Replay)> PlayIssuedAsync(RunningServer server, RunningServer.Player player, int hostSeed,
+        bool letTimePass = true, double pilotSeconds = 15, string mode = "SURVIVAL")
     {
-        using var r = await server.SendAsync(HttpMethod.Post, "/v1/sessions", player.Token, new { mode = "SURVIVAL" });
+        using var r = await server.SendAsync(HttpMethod.Post, "/v1/sessions", player.Token, new { mode, level = 1 });
         var session = await RunningServer.Json(r);
-        var replay = PlayedGame.Record(hostSeed, issued: (session.GetProperty("seed").GetInt32(),
+        var replay = PlayedGame.Record(hostSeed, pilotSeconds, mode: mode == "ARCADE" ? GAME_MODE.ARCADE : GAME_MODE.SURVIVAL, issued: (session.GetProperty("seed").GetInt32(),
             new ServiceSession(session.GetProperty("sessionId").GetString()!, session.GetProperty("nonce").GetString()!)));
         if (letTimePass) server.Clock.Advance(TimeSpan.FromSeconds(ReplayFile.Read(replay, Replay.ThisProgramVersion).Seconds));
         return (session, replay);

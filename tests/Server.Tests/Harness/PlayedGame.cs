@@ -15,14 +15,15 @@ public static class PlayedGame
     public static byte[] Endless => endless.Value;
 
     /// <param name="issued">The seed and session the server issued, for a game it will take; null for a local game.</param>
-    public static byte[] Record(int hostSeed, double pilotSeconds = 15, (int Seed, Brickfall.Session.ServiceSession Session)? issued = null)
+    public static byte[] Record(int hostSeed, double pilotSeconds = 15, (int Seed, Brickfall.Session.ServiceSession Session)? issued = null,
+        GAME_MODE mode = GAME_MODE.SURVIVAL, int level = 1)
     {
         using var folder = new TempFolder();
         using var host = new HeadlessHost(folder.Path, hostSeed, rt => GameContent.Register(rt));
         var rt = host.Runtime;
         var recorder = ReplayRecorder.Attach(rt);
         if (issued is { } given) recorder.PlayFor(given.Session, given.Seed);
-        GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL);
+        GameContent.StartFirstScene(rt, mode, level);
         var pilot = new Autopilot(rt, hostSeed);
         const double dt = 1.0 / 60;
         for (int frame = 0; frame < 60 * 900 && recorder.LastSaved == null; frame++)
