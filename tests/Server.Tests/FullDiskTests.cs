@@ -22,8 +22,12 @@ public sealed class FullDiskTests
         }
         Assert.Contains(HttpStatusCode.ServiceUnavailable, statuses);
         Assert.DoesNotContain(HttpStatusCode.InternalServerError, statuses);
+        // A read may need the disk too (SQLite's shared-memory index): it answers, or says plainly it cannot.
         using (var me = await server.SendAsync(HttpMethod.Get, "/v1/me", ann.Token))
-            Assert.Equal(HttpStatusCode.OK, me.StatusCode);
+        {
+            Assert.True(me.StatusCode is HttpStatusCode.OK or HttpStatusCode.ServiceUnavailable, me.StatusCode.ToString());
+            if (me.StatusCode != HttpStatusCode.OK) Assert.Equal("unavailable", await RunningServer.ErrorOf(me));
+        }
 
         disk.Free();
         var bob = await server.NewPlayerAsync("Bob");

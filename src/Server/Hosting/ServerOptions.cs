@@ -17,6 +17,8 @@ public sealed class ServerOptions
     public TimeSpan Poll { get; set; } = TimeSpan.FromSeconds(1);
     public int RequestsPerMinutePerAddress { get; set; } = 600;
     public int RequestsPerMinutePerToken { get; set; } = 300;
+    /// <summary>Where sessions' seeds come from: the system's random source unless the tests need their games repeatable.</summary>
+    public Func<int> Seeds { get; set; } = Sessions.SessionStore.NewSeed;
     /// <summary>The program version the workers verify; always this build's outside the tests.</summary>
     public string WorkerVersion { get; set; } = Brickfall.Replays.Replay.ThisProgramVersion;
 

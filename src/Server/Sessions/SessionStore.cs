@@ -6,14 +6,14 @@ using Tarnwick;
 namespace Brickfall.Server.Sessions;
 
 /// <summary>Sessions issued to players: each a fresh seed and nonce, at most one submission each.</summary>
-public sealed class SessionStore(Database db, TimeProvider clock)
+public sealed class SessionStore(Database db, TimeProvider clock, Hosting.ServerOptions options)
 {
     /// <summary>Seeds are 1 to 2147483646: positive, and never the int's largest, which some readers treat as "none".</summary>
     public static int NewSeed() => RandomNumberGenerator.GetInt32(1, int.MaxValue);
 
     public async Task<GameSession> IssueAsync(string playerId, GAME_MODE mode, int level)
     {
-        var session = new GameSession(Tokens.NewId(), playerId, mode, mode == GAME_MODE.ARCADE ? level : 1, NewSeed(),
+        var session = new GameSession(Tokens.NewId(), playerId, mode, mode == GAME_MODE.ARCADE ? level : 1, options.Seeds(),
             Tokens.NewId(), clock.GetUtcNow().ToUnixTimeMilliseconds());
         await using var c = await db.ConnectAsync();
         await c.ExecAsync(null,

@@ -44,7 +44,13 @@ public sealed class RunningServer : IAsyncDisposable
     {
         Backends.SkipUnavailable(backend);
         var folder = new TempFolder();
-        var options = new ServerOptions { DataDir = folder.Path, Urls = "http://127.0.0.1:0", Workers = 1, Poll = TimeSpan.FromMilliseconds(100) };
+        // The sessions' seeds in a fixed order, so that the games the tests play on them are the same every run.
+        var seeds = new Random(1234);
+        var options = new ServerOptions
+        {
+            DataDir = folder.Path, Urls = "http://127.0.0.1:0", Workers = 1, Poll = TimeSpan.FromMilliseconds(100),
+            Seeds = () => { lock (seeds) return seeds.Next(1, int.MaxValue); },
+        };
         string? database = null;
         if (backend == Backends.Postgres)
         {
