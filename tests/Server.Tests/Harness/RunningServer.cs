@@ -48,7 +48,10 @@ public sealed class RunningServer : IAsyncDisposable
         var seeds = new Random(1234);
         var options = new ServerOptions
         {
-            DataDir = folder.Path, Urls = "http://127.0.0.1:0", Workers = 1, Poll = TimeSpan.FromMilliseconds(100),
+            DataDir = folder.Path,
+            Urls = "http://127.0.0.1:0",
+            Workers = 1,
+            Poll = TimeSpan.FromMilliseconds(100),
             Seeds = () => { lock (seeds) return seeds.Next(1, int.MaxValue); },
         };
         string? database = null;
