@@ -13,14 +13,14 @@ namespace Brickfall.Game.Tests.Online;
 /// </summary>
 public class OnlineServiceTests
 {
-    static GameHarness Online(LoopbackGameServer server, string dataDirectory = null) =>
+    static GameHarness Online(LoopbackGameServer server, string? dataDirectory = null) =>
         new GameHarness(dataDirectory: dataDirectory, options: o =>
         {
             Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
             o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.3, VerdictSeconds = 5 };
         });
 
-    static OnlineGameServicesClient ClientOf(GameHarness g) => (OnlineGameServicesClient)g.Gps.client;
+    static OnlineGameServicesClient ClientOf(GameHarness g) => (g.Gps.client as OnlineGameServicesClient).Present("the online client");
 
     // The answers come on the network's clock: frames are stepped until they have, within a wall-clock bound.
     static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 10)
@@ -144,8 +144,8 @@ public class OnlineServiceTests
         Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
 
         // The results screen says it.
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == verdict, 5),
-            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == verdict, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
 
         var sent = Assert.Single(server.Submissions);
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
@@ -237,7 +237,7 @@ public class OnlineServiceTests
         Assert.Equal(new[] { "1", "2" }, overlay.LeaderboardRows.Select(r => r.lblBadge.Text));
         Assert.Equal(new[] { "9000", "4500" }, overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         Assert.All(overlay.LeaderboardRows, r => Assert.Contains(GameServicesOverlay.VerifiedMark, r.lblDetail.Text));
-        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch.GameObject.ActiveSelf));
+        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch.Present("WATCH").GameObject.ActiveSelf));
         Assert.EndsWith("your rank 2", overlay.lblLeaderboardPlayer.Text);
 
         g.Host.Press("btnLeaderboardDaily");
@@ -258,9 +258,9 @@ public class OnlineServiceTests
         using var g = Online(server).LoadGameScene();
         SignIn(g);
         var answers = new List<bool>();
-        g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
         Assert.True(StepUntil(g, () => answers.Count == 1));
-        g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
         g.Gps.client.UnlockAchievement("No Such Thing", answers.Add);
 
         Assert.Equal(new[] { true, true, false }, answers);
