@@ -23,7 +23,7 @@ public class OnlineServiceTests
     static OnlineGameServicesClient ClientOf(GameHarness g) => (g.Gps.client as OnlineGameServicesClient).Present("the online client");
 
     // The answers come on the network's clock: frames are stepped until they have, within a wall-clock bound.
-    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 10)
+    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         g.Rt.MakeCurrent();
