@@ -130,7 +130,7 @@ public class OnlineServiceTests
     [Theory]
     [InlineData(null, "verified: rank 1")]
     [InlineData("the replay did not come to its score", "refused: the replay did not come to its score")]
-    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string refusal, string verdict)
+    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string? refusal, string verdict)
     {
         using var server = new LoopbackGameServer { RefuseWith = refusal };
         using var g = Online(server).LoadGameScene();
@@ -261,7 +261,7 @@ public class OnlineServiceTests
         g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
         Assert.True(StepUntil(g, () => answers.Count == 1));
         g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
-        g.Gps.client.UnlockAchievement("No Such Thing", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("No Such Thing", answers.Add);
 
         Assert.Equal(new[] { true, true, false }, answers);
         Assert.Equal(1, server.Count("POST /v1/achievements/First Cracks"));
@@ -275,7 +275,7 @@ public class OnlineServiceTests
     [InlineData("http://ann:secret@example.org", null)]
     [InlineData("http://example.org/?x=1", null)]
     [InlineData("  ", null)]
-    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string shown)
+    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string? shown)
     {
         bool ok = ServiceApi.TryParseAddress(typed, out var address, out var problem);
         Assert.Equal(shown != null, ok);
