@@ -37,7 +37,7 @@ public sealed partial class WindowSession
                 if (lastWatched) break;
                 if (watching.Left)
                 {
-                    watching.Stop(rt);
+                    watching.Stop();
                     if (replayToWatch != null) break;
                     // Back to the game-over screen as it was left.
                     last = idle.Now;

@@ -51,8 +51,7 @@ public sealed partial class WindowSession
     void TakeOver()
     {
         var game = handOver.Release(options.Game);
-        rt.MakeCurrent();
-        Log.Info("the player took the controls from the autopilot");
+        using (rt.Enter()) Log.Info("the player took the controls from the autopilot");
         recorder = null;
         rt.Dispose();
         log?.Dispose();

@@ -64,7 +64,7 @@ public sealed partial class WindowSession : IDisposable
     public void LogCrash(Exception e)
     {
         if (rt == null) return;
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         Log.Error($"the window stopped on an error: {e}");
     }
 

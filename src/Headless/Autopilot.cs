@@ -47,7 +47,7 @@ public sealed class Autopilot
     /// <summary>Called before each frame: decides where the finger is for that frame.</summary>
     public void BeforeFrame(float frameSeconds)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         if (ConfirmTutorialStep()) return;
         var cam = Camera.Main;
         var paddle = Objects.FindWithTag(ObjectsTags.PLAYER);

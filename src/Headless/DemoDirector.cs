@@ -32,7 +32,7 @@ public sealed class DemoDirector
 
     public void BeforeFrame(double realSeconds)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         var top = rt.UI.TopPopup;
@@ -64,7 +64,7 @@ public sealed class DemoDirector
     /// </summary>
     public LaunchChoice? GameToHandOver()
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         if (!GameManager.HasInstance) return null;
         var gm = GameManager.Instance;
         if (gm.isGameOver) return null;

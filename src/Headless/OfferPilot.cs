@@ -11,6 +11,8 @@ public static class OfferPilot
     {
         // Offers and rewarded videos stop game time; nothing to answer while it runs.
         if (rt.Clock.TimeScale != 0) return;
+        // The presses run the game's own handlers, which reach their runtime through the facades.
+        using var _ = rt.Enter();
         var controls = GameControls.Of(rt);
         if (controls == null) return;
         // A button on a view that is still fading in or out refuses the press: it is tried again next frame.

@@ -115,7 +115,7 @@ public static class Simulation
             for (int i = 0; i < 30; i++) rt.Step(FrameSeconds);
         watch.Unsubscribe();
         string outcome = watch.Ended ? watch.Outcome.ToString() : "none";
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         // A signal during the start may come before the game manager exists.
         bool begun = GameManager.HasInstance;
         int score = begun ? GameManager.Instance.score : 0, hits = begun ? GameManager.Instance.totalBricksHit : 0;

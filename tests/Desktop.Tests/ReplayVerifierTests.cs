@@ -103,6 +103,27 @@ public sealed class ReplayVerifierTests : IClassFixture<ReplayVerifierTests.Reco
         if (budget == 0) Assert.True(steps >= whole.FramesPlayed, $"{steps} steps for {whole.FramesPlayed} frames");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Watching_a_replay_and_leaving_it_keeps_the_window_s_own_runtime_current_or_none(bool fromGame)
+    {
+        using var scope = Runtime.KeepCurrent();
+        using var caller = new HeadlessHost();
+        Runtime? mine = caller.Runtime;
+        // A runtime ended while current leaves none current: the window that only watches a replay.
+        if (!fromGame) { using (new HeadlessHost()) { } mine = null; }
+        Assert.Same(mine, Runtime.CurrentOrNull);
+        using var watching = new Brickfall.Desktop.Windowing.ReplayWatching();
+        watching.Start(Read(scoreEdited: false), mine);
+        Assert.True(watching.Active);
+        // The window's own lines between its frames (a close, a crash) go to its own game's log, not the replay's.
+        Assert.Same(mine, Runtime.CurrentOrNull);
+        watching.Stop();
+        Assert.False(watching.Active);
+        Assert.Same(mine, Runtime.CurrentOrNull);
+    }
+
     [Fact]
     public void A_caller_with_no_runtime_of_its_own_is_left_with_none()
     {

@@ -42,7 +42,7 @@ public sealed class Renderer : IDisposable
     /// <param name="overlaid">The window draws over the frame after the renderer (a strip of its own).</param>
     public void Draw(Runtime rt, DrawList list, Letterbox box, bool overlaid = false)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         painter.Shapes.Triangles = 0;
         var camera = Camera.Main;
         var projection = camera != null ? WorldProjection.Of(camera, box) : default;

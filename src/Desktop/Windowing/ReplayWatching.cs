@@ -22,7 +22,9 @@ public sealed class ReplayWatching : IDisposable
     /// <summary>Opens <paramref name="replay"/>; where it cannot be watched, says why in <paramref name="rt"/>'s log, or on the console without a game.</summary>
     public void Start(Replay replay, Runtime? rt)
     {
-        watch = ReplayWatch.Open(replay, out string? problem);
+        // The watch's runtime is made and started current; the window's own stays current beside it.
+        string? problem;
+        using (Runtime.KeepCurrent()) watch = ReplayWatch.Open(replay, out problem);
         if (watch != null) return;
         if (rt != null)
         {
@@ -32,12 +34,11 @@ public sealed class ReplayWatching : IDisposable
         else Console.Error.WriteLine($"brickfall: cannot watch the replay: {problem}");
     }
 
-    /// <summary>Back to <paramref name="rt"/>, the game the replay was watched from, if any.</summary>
-    public void Stop(Runtime? rt)
+    /// <summary>Ends the replay: back to the game it was watched from, if any, which stayed current all along.</summary>
+    public void Stop()
     {
-        watch?.Dispose();
+        Dispose();
         watch = null;
-        rt?.MakeCurrent();
     }
 
     /// <summary>
@@ -50,7 +51,7 @@ public sealed class ReplayWatching : IDisposable
         if (watch == null) return true;
         watch.Controls(box);
         watch.Advance(dt);
-        watch.Runtime.MakeCurrent();
+        using var _ = watch.Runtime.Enter();
         watch.DrawList.Collect();
         Raylib.BeginDrawing();
         renderer.Draw(watch.Runtime, watch.DrawList, ReplayWatch.Field(box), overlaid: true);
@@ -62,5 +63,9 @@ public sealed class ReplayWatching : IDisposable
         return ok;
     }
 
-    public void Dispose() => watch?.Dispose();
+    // Ending the watch's runtime leaves none current: the window's own is kept.
+    public void Dispose()
+    {
+        using (Runtime.KeepCurrent()) watch?.Dispose();
+    }
 }

@@ -47,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
         double spent = 0;
-        Runtime.MakeCurrent();
+        using var _ = Runtime.Enter();
         while (!condition())
         {
             if (spent >= maxSeconds) return false;
@@ -57,14 +57,14 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    public GameObject? Find(string name) { Runtime.MakeCurrent(); return Runtime.FindIncludingInactive(name); }
-    public GameObject? FindActive(string name) { Runtime.MakeCurrent(); return Runtime.Find(name); }
-    public GameObject[] FindWithTag(string tag) { Runtime.MakeCurrent(); return Runtime.FindGameObjectsWithTag(tag); }
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class { Runtime.MakeCurrent(); return Runtime.FindObjectOfType<T>(includeInactive); }
+    public GameObject? Find(string name) { using var _ = Runtime.Enter(); return Runtime.FindIncludingInactive(name); }
+    public GameObject? FindActive(string name) { using var _ = Runtime.Enter(); return Runtime.Find(name); }
+    public GameObject[] FindWithTag(string tag) { using var _ = Runtime.Enter(); return Runtime.FindGameObjectsWithTag(tag); }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class { using var _ = Runtime.Enter(); return Runtime.FindObjectOfType<T>(includeInactive); }
 
     /// <summary>Clicks the active, interactable UI control of that name as a pointer would.</summary>
-    public void Press(string objectName) { Runtime.MakeCurrent(); Runtime.UI.Press(objectName); }
-    public void TypeInto(string objectName, string text) { Runtime.MakeCurrent(); Runtime.UI.TypeInto(objectName, text); }
+    public void Press(string objectName) { using var _ = Runtime.Enter(); Runtime.UI.Press(objectName); }
+    public void TypeInto(string objectName, string text) { using var _ = Runtime.Enter(); Runtime.UI.TypeInto(objectName, text); }
 
     /// <summary>Holds a key down for one frame, then lets it go.</summary>
     public void TapKey(Key key)

@@ -34,7 +34,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     /// <summary>Puts a recorder into <paramref name="rt"/>, kept across scene loads.</summary>
     public static ReplayRecorder Attach(Runtime rt)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         var obj = new GameObject("ReplayRecorder");
         rt.DontDestroyOnLoad(obj);
         return obj.AddComponent<ReplayRecorder>();
@@ -145,7 +145,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     public void SaveUnfinished()
     {
         if (current == null) return;
-        GameObject.Runtime.MakeCurrent();
+        using var _ = GameObject.Runtime.Enter();
         var gm = GameManager.Instance;
         GameEnded(new ReplayResult(null, gm.score, gm.totalBricksHit));
     }

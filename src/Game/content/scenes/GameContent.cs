@@ -29,7 +29,7 @@ public static class GameContent
     /// <param name="afterLoader">Wait until the loading view has gone before the game starts.</param>
     public static void StartFirstScene(Runtime rt, Tarnwick.GAME_MODE mode, int level = 1, bool afterLoader = false)
     {
-        rt.MakeCurrent();
+        using var _ = rt.Enter();
         new GameObject("QuickStart").AddComponent<QuickStartOrder>(q =>
         {
             q.mode = mode;
