@@ -121,7 +121,7 @@ public class SetBrickTests : IDisposable
     [Fact]
     public void A_cell_drops_its_power_up_where_its_brick_breaks_and_not_before()
     {
-        Play(SetOf(LevelGrid.Wide, new[] { "......22......", "R............." }, new[] { "......W.......", "" .PadRight(14, '.') }));
+        Play(SetOf(LevelGrid.Wide, new[] { "......22......", "R............." }, new[] { "......W.......", new string('.', 14) }));
         var silver = BrickAt(-0.25f, 5.6f);
         var handler = silver.Require<BrickHandler>();
 
