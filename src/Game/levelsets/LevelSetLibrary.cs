@@ -4,7 +4,7 @@ using Brickfall.Engine;
 namespace Brickfall.LevelSets;
 
 /// <summary>What the set list tells of one installed set: the `sets` command's line and the chooser's entry.</summary>
-public sealed record LevelSetEntry(string Id, string Title, string Author, int Levels, bool Imported);
+public sealed record LevelSetSummary(string Id, string Title, string Author, int Levels, bool Imported);
 
 /// <summary>
 /// The sets installed in the data folder's levels/ folder, one ID.bfset file each. The game's own levels are
@@ -20,9 +20,9 @@ public static class LevelSetLibrary
 
     public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
 
-    public static LevelSetEntry ArcadeEntry(int levels) => new(LevelSet.ArcadeId, ArcadeTitle, ArcadeAuthor, levels, false);
+    public static LevelSetSummary ArcadeEntry(int levels) => new(LevelSet.ArcadeId, ArcadeTitle, ArcadeAuthor, levels, false);
 
-    public static LevelSetEntry EntryOf(LevelSet set) => new(set.Id, set.Title, set.Author, set.Levels.Count, set.Imported);
+    public static LevelSetSummary EntryOf(LevelSet set) => new(set.Id, set.Title, set.Author, set.Levels.Count, set.Imported);
 
     /// <summary>The installed sets in the order of their ids, each read whole; problems go to <paramref name="report"/> (the log by default).</summary>
     public static List<LevelSet> Load(string dataDirectory, Action<string>? report = null)
