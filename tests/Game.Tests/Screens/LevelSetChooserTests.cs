@@ -127,4 +127,28 @@ public class LevelSetChooserTests
         Assert.False(run.Rt.Preferences.HasKey(LevelRecords.KeyOf(1)));
         Assert.False(run.Rt.Preferences.HasKey(LevelRecords.StarsKeyOf(1)));
     }
+
+    [Fact]
+    public void A_set_changed_or_removed_between_visits_is_read_again_and_a_removed_one_gives_way_to_the_games_own()
+    {
+        using var run = StartWithSets(("two-steps", TwoLevels));
+        run.OpenLevelMap();
+        run.Press("btnSetNext");
+        run.Press("btnLevelSelectionBack");
+        run.Settle();
+        var path = Path.Combine(LevelSetLibrary.Folder(run.Dir), "two-steps" + LevelSetFile.Extension);
+        File.WriteAllText(path, TwoLevels + "\nlevel: Third\ngrid: classic\nbricks:\nGGGGGGG\n");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+
+        var map = run.OpenLevelMap();
+        Assert.Equal("Two Steps", Title(run));
+        Assert.Equal(3, map.cells.Count);
+
+        run.Press("btnLevelSelectionBack");
+        run.Settle();
+        File.Delete(path);
+        map = run.OpenLevelMap();
+        Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
+        Assert.Equal(run.Gm.GetTotalLevelsInWorld(1), map.cells.Count);
+    }
 }
