@@ -180,7 +180,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
             });
     }
 
-    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null)
+    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null)
     {
         if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
         if (!leaderboardNames.Contains(leaderboardName))

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Controls;
 using Brickfall.Engine;
@@ -12,6 +13,9 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HelpContent
 {
+    /// <summary>The popup's CLOSE, which a replay's tape names as a play control.</summary>
+    public const string CloseButton = "btnHelpClose";
+
     const float CardWidth = 500;
     const float CardHeight = 910;
     const float Inner = 440;
@@ -52,7 +56,7 @@ public static class HelpContent
         y = PowerUps(card, y);
         y = Heading(card, "BRICKS", y - 4);
         Bricks(card, y);
-        PopupFrame.Action("btnHelpClose", card, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(260, 62), "CLOSE",
+        PopupFrame.Action(CloseButton, card, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(260, 62), "CLOSE",
             () => popup.Hide(), UiPalette.Neutral, UiPalette.BodySize);
         return root;
     }
