@@ -93,6 +93,7 @@ public static class BrickArt
         }
         if (kind.Role == BrickRole.Explosive) PaintBomb(canvas, w, h);
         if (kind.Role == BrickRole.Regenerating) PaintCross(canvas, w, h);
+        if (kind.Role == BrickRole.Growing) PaintSprout(canvas, w, h);
         return canvas.Finish();
     }
 
@@ -121,6 +122,17 @@ public static class BrickArt
         var ink = new Color(245, 255, 248, 235);
         canvas.Stroke(centre - new Vector2(arm, 0), centre + new Vector2(arm, 0), 5.5f, ink);
         canvas.Stroke(centre - new Vector2(0, arm), centre + new Vector2(0, arm), 5.5f, ink);
+    }
+
+    /// <summary>The growing brick's mark: a sprout of two leaves on a stem.</summary>
+    static void PaintSprout(PixelCanvas canvas, int w, int h)
+    {
+        var foot = new Vector2(w * 0.5f, h * 0.8f);
+        var top = new Vector2(w * 0.5f, h * 0.42f);
+        var ink = new Color(30, 80, 20, 235);
+        canvas.Stroke(foot, top, 3f, ink);
+        canvas.Glow(top + new Vector2(-h * 0.14f, -h * 0.02f), new Vector2(h * 0.14f, h * 0.08f), new Color(235, 255, 200, 240));
+        canvas.Glow(top + new Vector2(h * 0.14f, -h * 0.08f), new Vector2(h * 0.14f, h * 0.08f), new Color(235, 255, 200, 240));
     }
 
     /// <summary>Light from the top left: top and left edges lighter, bottom and right darker.</summary>

@@ -62,6 +62,7 @@ public static class BrickContent
         {
             field = root.AddComponent<SetField>();
             field.Size(layout.Grid.Columns, Math.Max(1, layout.RowCount));
+            field.grid = layout.Grid;
         }
         foreach (var cell in layout.Cells)
         {
@@ -144,7 +145,7 @@ public static class BrickContent
             damage32 = DamageImage(brick, "imgType3Damage2", 1, half);
         }
         // The steel brick shows a crack more at each of the three hits it survives.
-        var wear = kind.Role is BrickRole.Steel or BrickRole.Regenerating
+        var wear = kind.Role is BrickRole.Steel or BrickRole.Regenerating or BrickRole.Growing
             ? Enumerable.Range(0, kind.HitPoints - 1).Select(i => DamageImage(brick, "img" + kind.Name + "Damage" + (i + 1), i, half)).ToArray()
             : null;
         float spread = half ? 0.5f : 1f;
