@@ -2,6 +2,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Brickfall.Content;
+using Brickfall.Engine;
 
 namespace Brickfall.LevelSets;
 
@@ -67,14 +68,17 @@ public static partial class LevelSetFile
         var fileName = Path.GetFileName(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Refused(fileName, 1, "the file does not exist");
-            if (info.Length > MaxFileBytes) return Refused(fileName, 1, $"the file is {info.Length} bytes, more than {MaxFileBytes}");
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) return Refused(fileName, 1, $"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
-            return Parse(fileName, bytes);
+            // A link may name a set kept elsewhere, but only a regular file is read: a FIFO would wait for a
+            // writer for ever and a device never end. The size is counted as it is read, not taken on trust.
+            var target = FileKind.Of(path) == FileKind.Kind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName : path;
+            if (target == null || FileKind.Of(target) == FileKind.Kind.Missing) return Refused(fileName, 1, "the file does not exist");
+            return Parse(fileName, DataFile.ReadBytes(target, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
+        {
+            return Refused(fileName, 1, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Refused(fileName, 1, $"cannot be read ({e.Message})");
         }
