@@ -61,7 +61,8 @@ public class LevelFileTests : IDisposable
     [Fact]
     public void Cells_are_placed_from_the_top_row_down_and_comments_are_skipped()
     {
-        var layout = LevelFileLoader.Parse("level01.txt", new[] { "# a level", "R.....D", "", "...3...", "#end" });
+        var layout = LevelFileLoader.Parse("level01.txt", new[] { "# a level", "R.....D", "", "...3...", "#end" })
+            .Present("the level's layout");
 
         Assert.Equal(2, layout.RowCount);
         Assert.Equal(new[] { new LevelCell('R', 0, 0), new LevelCell('D', 6, 0), new LevelCell('3', 3, 1) }, layout.Cells);
