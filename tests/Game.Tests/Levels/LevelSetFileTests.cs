@@ -185,5 +185,12 @@ public class LevelSetFileTests
         Assert.Empty(read.Problems);
         Assert.StartsWith("two lines", read.Set!.Title);
         Assert.Equal(LevelSetFile.MaxTextLength, read.Set.Title.Length);
+
+        var level = cleaned.Levels[0] with { Approximated = string.Join("; ", Enumerable.Range(0, 60).Select(i => $"'{(char)('a' + i % 26)}' as 'E'")) };
+        Assert.Throws<ArgumentException>(() => LevelSetFile.Write(cleaned with { Levels = new[] { level } }));
+        var noted = cleaned with { Levels = new[] { level with { Approximated = LevelSetFile.CleanNote(level.Approximated + "\n") } } };
+        var note = LevelSetFile.Parse("small-things.bfset", LevelSetFile.Write(noted)).Set!.Levels[0].Approximated;
+        Assert.InRange(note!.Length, LevelSetFile.MaxNoteLength - 4, LevelSetFile.MaxNoteLength);
+        Assert.EndsWith("…", note);
     }
 }
