@@ -22,7 +22,7 @@ public static partial class LevelSetFile
     public const int MaxLineLength = 256;
     public const int MaxTextLength = 80;
     /// <summary>An import's note of what it approximated in a level: one line, within <see cref="MaxLineLength"/> with its key.</summary>
-    public const int MaxNoteLength = 200;
+    public const int MaxNoteLength = 240;
     public const int MaxLevels = 1000;
     public const int MaxIdLength = 40;
 
