@@ -34,6 +34,7 @@ public static class Program
         // The temporary data folders of runs killed outright (a replay watched, a check) are collected here,
         // at the next start, off the start-up's path.
         new Thread(() => TempDataFolder.CollectLeftovers()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "leftovers" }.Start();
+        if (options.Command == LaunchCommand.Sets) return SetLaunch.List(options, Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Submit)
         {
             if (options.Server == null)
@@ -56,6 +57,18 @@ public static class Program
             if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } wrong)
                 throw new DataFolder.Problem($"the screenshot \"{shot}\" {wrong}", 2);
             folder = DataFolder.Open(options);
+            if (options.Game is { SetId: { } setId } game)
+            {
+                try
+                {
+                    options.GameSet = SetLaunch.Resolve(setId, game.Level, folder.Path);
+                }
+                catch (DataFolder.Problem)
+                {
+                    folder.Dispose();
+                    throw;
+                }
+            }
         }
         catch (DataFolder.Problem e)
         {

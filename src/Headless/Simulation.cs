@@ -60,7 +60,7 @@ public static class Simulation
         // A game for the online service plays the issued seed, and its replay names the session.
         if (options.Session is { } session) recorder.PlayFor(session, options.Seed);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
-        GameContent.StartFirstScene(rt, game.Mode, game.Level);
+        GameContent.StartFirstScene(rt, game.Mode, game.Level, set: game.SetId != null ? options.GameSet : null);
         var pilot = new Autopilot(rt, options.Seed);
 
         // The loader and the start-up (sounds synthesized, scene built) come first; the figures measure play.

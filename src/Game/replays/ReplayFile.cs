@@ -27,6 +27,8 @@ public static class ReplayFile
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
     const int MaxEntryText = 256;
+    /// <summary>A set's level travels whole in its entry (its rows, power-ups and notes): a few KB at most.</summary>
+    const int MaxLevelSetEntry = 16 * 1024;
 
     /// <summary>The result's code for a game the window closed on before it ended.</summary>
     const ulong NotEnded = 3;
@@ -130,6 +132,15 @@ public static class ReplayFile
     /// </summary>
     public static void CheckLevel(Replay replay, int arcadeLevels)
     {
+        // A set's level comes with the replay itself (its set-up's level-set entry), checked against its hash.
+        if (replay.Setup.LevelSetEntry is { } entry)
+        {
+            if (replay.Mode != GAME_MODE.ARCADE) throw new ReplayFileException("the replay is damaged: a level set's level in a game that is not arcade");
+            if (Brickfall.LevelSets.PlayedLevelEntry.Read(entry, out int level, out var problem) == null)
+                throw new ReplayFileException("the replay is damaged: " + problem);
+            if (level != replay.Level) throw new ReplayFileException($"the replay is damaged: it plays level {replay.Level} but carries level {level} of its set");
+            return;
+        }
         if (replay.Mode != GAME_MODE.ARCADE || replay.Level <= arcadeLevels) return;
         throw new ReplayFileException(arcadeLevels == 0
             ? $"there is no arcade level {replay.Level}: no arcade level files were found"
@@ -183,7 +194,7 @@ public static class ReplayFile
         if (seed < int.MinValue || seed > int.MaxValue) throw new ReplayFileException("the replay is damaged: the seed is out of range");
         var mode = (GAME_MODE)body.ReadCount("the mode", 0, (int)GAME_MODE.TUTORIAL_FIRST_TIME);
         int level = body.ReadCount("the level", 1, 100000);
-        var entry = body.ReadText("the level-set entry", MaxEntryText);
+        var entry = body.ReadText("the level-set entry", MaxLevelSetEntry);
         var controls = (TOUCH_CONTROLS_TYPE)body.ReadCount("the control type", (int)TOUCH_CONTROLS_TYPE.NORMAL, (int)TOUCH_CONTROLS_TYPE.ACCELERATION);
         long speed = body.ReadSigned("the speed");
         if (speed < 0 || speed > 1000) throw new ReplayFileException("the replay is damaged: the speed is out of range");

@@ -81,7 +81,12 @@ public sealed class ReplayPlayback : GameEndWatch, IGameStartWatcher
             p.frames = tape;
         });
         // The game starts as the recorded one did: while the loading view was still up, or once it had gone.
-        GameContent.StartFirstScene(rt, replay.Mode, replay.Level, afterLoader: !replay.LoaderShowing);
+        // A set's level plays from the replay's own copy of it: the set need not be installed here.
+        Brickfall.LevelSets.LevelSet? set = null;
+        if (replay.Setup.LevelSetEntry is { } entry)
+            set = Brickfall.LevelSets.PlayedLevelEntry.Read(entry, out int unused, out var problem)
+                ?? throw new ReplayFileException("the replay is damaged: " + problem);
+        GameContent.StartFirstScene(rt, replay.Mode, replay.Level, afterLoader: !replay.LoaderShowing, set: set);
         return playback;
     }
 

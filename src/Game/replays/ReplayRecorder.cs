@@ -106,7 +106,10 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Seed: seed,
             Mode: gm.gameMode,
             Level: gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
-            LevelSetEntry: null,
+            // A set's level goes with its game, so that the replay plays it wherever the set is not installed.
+            LevelSetEntry: gm.gameMode == GAME_MODE.ARCADE && Brickfall.LevelSets.LevelSetChoice.Playing is { } set
+                && gm.currentLevel >= 1 && gm.currentLevel <= set.Levels.Count
+                ? Brickfall.LevelSets.PlayedLevelEntry.Write(set, gm.currentLevel) : null,
             Controls: GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
             Speed: GameSettings.Speed.Read(),
             AdFillRate: Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),

@@ -26,6 +26,7 @@ public sealed class ReplayStore
     {
         string mode = r.Mode switch
         {
+            GAME_MODE.ARCADE when r.Setup.LevelSetEntry is { } entry => "set-" + entry[..Math.Max(0, entry.IndexOf('/'))] + r.Level.ToString(CultureInfo.InvariantCulture),
             GAME_MODE.ARCADE => "arcade" + r.Level.ToString(CultureInfo.InvariantCulture),
             GAME_MODE.TUTORIAL_FIRST_TIME => "tutorial",
             _ => "survival",

@@ -76,6 +76,8 @@ public class LevelFileTests : IDisposable
     public static TheoryData<string[], int, string> Malformed => new()
     {
         { new[] { "# header", "RRRRRRR", "RRxRRRR" }, 3, "unknown character 'x' in column 3" },
+        // The level sets' own kinds stay theirs: the arcade's files keep today's characters.
+        { new[] { "# header", "RRRRRRR", "R4XEHVR" }, 3, "unknown character '4' in column 2" },
         { new[] { "RRRRRRR", "RRRRRR" }, 2, "a row has 7 cells, this one 6" },
         { new[] { "RRRRRRR", "RRRRRRRR" }, 2, "a row has 7 cells, this one 8" },
         { new[] { "# only a diamond", ".......", "...D..." }, 3, "no bricks" },
