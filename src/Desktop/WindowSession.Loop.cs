@@ -15,6 +15,11 @@ public sealed partial class WindowSession
 {
     int frame;
 
+    /// <summary>BRICKFALL_FRAME_STEP=SECONDS: every frame is stepped that long, whatever the clock says.</summary>
+    static readonly double? FixedFrameStep =
+        double.TryParse(Environment.GetEnvironmentVariable("BRICKFALL_FRAME_STEP"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 1 ? s : null;
+
     public int Run()
     {
         Open();
@@ -27,6 +32,8 @@ public sealed partial class WindowSession
             // Whole microseconds: a frame's length as a replay keeps it, so that its playback steps the same.
             double dt = Math.Round((now - last) * 1e6) / 1e6;
             last += dt;
+            // A screenshot or a measure that must land on the same moment of a game on a loaded machine.
+            if (FixedFrameStep is double step) dt = step;
 
             if (watching.Active)
             {

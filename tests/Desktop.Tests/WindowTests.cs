@@ -59,7 +59,11 @@ public class WindowSeedTests
         {
             var shot = Path.Combine(data.Path, name + ".png");
             var run = ProgramRun.Start(new[] { "--data-dir", Path.Combine(data.Path, name), "--play", "survival", "--seed", seed,
-                "--frames", "150", "--screenshot", shot }, wrapper: WindowFactAttribute.Wrapper);
+                "--frames", "150", "--screenshot", shot },
+                // Frame 150 is then the same moment of the game however loaded the machine is (on the clock, a slow
+                // machine's frame 150 is later in the game: the field has moved down a line and the ball is off).
+                environment: e => e["BRICKFALL_FRAME_STEP"] = (1 / 60.0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                wrapper: WindowFactAttribute.Wrapper);
             Assert.True(run.ExitCode == 0, run.ToString());
             var (w, _, channels, px) = PngProbe.Pixels(shot);
             // The rows of bricks, under the HUD and above the countdown.
