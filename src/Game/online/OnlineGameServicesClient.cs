@@ -41,6 +41,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     readonly Dictionary<string, DateTime> unlocked = new();
     readonly Dictionary<string, BoardView> boardViews = new();
     readonly Dictionary<string, string> verdicts = new();
+    readonly SpareSessions spares = new();
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public Uri Address => online.Address;
@@ -159,7 +160,43 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         Log.Info($"Game service: signed in as {account.Name} on {ServiceApi.Shown(Address)}");
         SignInSucceeded?.Invoke();
         FetchAchievements();
+        FetchSpare(GAME_MODE.SURVIVAL, 1);
+        FetchSpare(GAME_MODE.ARCADE, 1);
         nextDrainAt = 0;
+    }
+
+    /// <summary>How many sessions wait fetched ahead for the next games.</summary>
+    public int SpareCount => spares.Count;
+
+    /// <summary>
+    /// The session a game about to start plays for: the one fetched ahead for its kind, taken at once (no
+    /// game waits on the network), and the next one asked for. Null while signed out or when none has come:
+    /// that game plays locally seeded and is not submitted.
+    /// </summary>
+    public IssuedSession? TakeSession(GAME_MODE mode, int level)
+    {
+        if (!authenticated || !SpareSessions.IsReported(mode)) return null;
+        var issued = spares.Take(mode, level);
+        if (issued == null) Log.Info("Game service: no game session from the server was ready; this game plays locally seeded and is not submitted");
+        FetchSpare(mode, level);
+        // After an arcade level the next one is the likely game.
+        if (mode == GAME_MODE.ARCADE) FetchSpare(mode, level + 1);
+        return issued;
+    }
+
+    void FetchSpare(GAME_MODE mode, int level)
+    {
+        if (account == null || !spares.NeedsAsking(mode, level)) return;
+        var key = SpareSessions.KeyOf(mode, level);
+        var token = account.Token;
+        Ask(ct => api.NewSession(token, key.Mode.ToString(), key.Level, ct), a =>
+        {
+            // An answer for an account signed out meanwhile is not this player's.
+            if (!authenticated || account?.Token != token) return;
+            var issued = SpareSessions.Read(a);
+            if (issued == null) Log.Warning($"Game service: no game session for {key.Mode} {key.Level}: {a.Why}");
+            spares.Arrived(key.Mode, key.Level, issued);
+        });
     }
 
     /// <summary>Signs out: the server revokes the token and this machine forgets it.</summary>
@@ -171,6 +208,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         account = null;
         unlocked.Clear();
         boardViews.Clear();
+        spares.Clear();
         OnlineAccount.Forget(folder);
         Log.Info("Game service: signed out");
         if (token != null)
@@ -356,6 +394,14 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
             Log.Info("Game service: signed out, the game's replay is not submitted");
             return;
         }
+        if (replay.Setup.Session == null)
+        {
+            // Its seed was drawn here, not issued: the server could never take it.
+            LastSubmission = "local:" + replay.Id;
+            verdicts[LastSubmission] = NotSubmitted;
+            Log.Info("Game service: the game began with no session from the server; its replay is not submitted");
+            return;
+        }
         try
         {
             var hash = queue.Add(File.ReadAllBytes(path), DateTime.UtcNow);
@@ -370,6 +416,9 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         }
         if (!draining) Drain();
     }
+
+    /// <summary>The results line of a game that began before the server had issued a session for it.</summary>
+    public const string NotSubmitted = "not submitted: no game session from the server was ready";
 
     /// <summary>What the results screen says of a submission: "submitted", "verified: rank N", or why it was refused.</summary>
     public string? VerdictOf(string? hash) => hash != null && verdicts.TryGetValue(hash, out var v) ? v : null;

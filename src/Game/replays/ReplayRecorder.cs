@@ -77,6 +77,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         issuedSeed = seed;
     }
 
+    // A game the online service will hear of plays the session fetched ahead for it; never a wait here.
+    static Brickfall.Online.IssuedSession? ServerSession(GAME_MODE mode, int level) =>
+        GPSManager.HasInstance && GPSManager.Instance.client is Brickfall.Online.OnlineGameServicesClient online && online.IsAlive()
+            ? online.TakeSession(mode, level)
+            : null;
+
     /// <summary>The replay asked for, once; null when none was.</summary>
     public Replay? TakeWatchRequest()
     {
@@ -99,13 +105,21 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         requested = null;
         var session = issued;
         issued = null;
-        int seed = session != null ? issuedSeed : rt.Random.Range(1, int.MaxValue);
-        GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
+        int level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1;
+        int seed;
+        if (session != null) seed = issuedSeed;
+        else if (ServerSession(gm.gameMode, level) is { } online)
+        {
+            session = online.Session;
+            seed = online.Seed;
+        }
+        else seed = rt.Random.Range(1, int.MaxValue);
+        GameStartWatch.Reset(rt, seed);
         var setup = new GameSetup(
             Seed: seed,
             Mode: gm.gameMode,
-            Level: gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
+            Level: level,
             LevelSetEntry: null,
             Controls: GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
             Speed: GameSettings.Speed.Read(),

@@ -41,6 +41,8 @@ public class OnlineServiceTests
         g.Gps.Login();
         Assert.True(StepUntil(g, () => g.SignInAnswers.Count > 0), "the sign-in never answered");
         Assert.True(g.Gps.IsInitialized, ClientOf(g).LastProblem);
+        // The sessions of the first games come right after; a game begun before them is not reported.
+        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 2), "no sessions were fetched ahead");
     }
 
     static string AccountFile(GameHarness g, LoopbackGameServer server)
@@ -151,6 +153,44 @@ public class OnlineServiceTests
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
         Assert.Equal(File.ReadAllBytes(saved!), sent.Bytes);
         Assert.Equal(0, client.Queue.Count);
+    }
+
+    [Fact]
+    public void A_game_plays_the_session_fetched_ahead_and_one_begun_with_none_ready_plays_locally_and_is_not_submitted()
+    {
+        using var server = new LoopbackGameServer();
+        using var g = Online(server).LoadGameScene();
+        ReplayRecorder.Attach(g.Host.Runtime);
+        SignIn(g);
+        var client = ClientOf(g);
+        var endless = server.Sessions.Single(s => s.Mode == "SURVIVAL");
+        Assert.Contains(server.Sessions, s => s.Mode == "ARCADE" && s.Level == 1);
+        server.Stop();
+
+        // The spare is there: the game starts at once on its seed, with the session in its set-up.
+        g.StartAndPlay(GAME_MODE.SURVIVAL);
+        var setup = Brickfall.Session.GameSession.Instance.Setup!;
+        Assert.Equal(endless.Seed, setup.Seed);
+        Assert.Equal(new Brickfall.Session.ServiceSession(endless.Id, endless.Nonce), setup.Session);
+        g.LoseTheGame();
+        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
+
+        // The server is down, so no spare came for the next game: it plays on a seed of its own, and says so.
+        g.Settle();
+        g.Press("btnGameOverRetry");
+        g.PlayThroughCountdown();
+        Assert.Null(Brickfall.Session.GameSession.Instance.Setup!.Session);
+        g.LoseTheGame();
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == OnlineGameServicesClient.NotSubmitted, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+        Assert.Equal(1, client.Queue.Count);
+
+        // Back, the server gets the first game alone, as played.
+        server.Start();
+        Assert.True(StepUntil(g, () => client.Queue.Count == 0), "the queue did not drain");
+        var sent = ReplayFile.Read(Assert.Single(server.Submissions).Bytes, Replay.ThisProgramVersion);
+        Assert.Equal(endless.Seed, sent.Setup.Seed);
+        Assert.Equal(endless.Id, sent.Setup.Session!.Id);
     }
 
     [Fact]
