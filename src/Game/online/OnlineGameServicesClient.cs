@@ -38,6 +38,8 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     bool signingIn;
     bool draining;
     double nextDrainAt = double.PositiveInfinity;
+    double nextSignInAt = double.PositiveInfinity;
+    double signInPause;
     readonly Dictionary<string, DateTime> unlocked = new();
     readonly Dictionary<string, BoardView> boardViews = new();
     readonly Dictionary<string, string> verdicts = new();
@@ -49,6 +51,12 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     public bool IsSigningIn => signingIn;
     /// <summary>Why the last sign-in failed, in the player's words; null after a success.</summary>
     public string? LastProblem { get; private set; }
+    /// <summary>True when the last sign-in failed because the server could not be reached (or was busy), not because it said no.</summary>
+    public bool ServerUnreachable { get; private set; }
+    /// <summary>The name of the account kept on this machine for the server, signed in or not; null without one.</summary>
+    public string? AccountName => account?.Name;
+    /// <summary>The longest wait between two sign-ins tried on their own while the server is down.</summary>
+    public const double LongestSignInPause = 300;
     public string PlayerName => account?.Name ?? GameName() ?? Settings.PlayerName;
     public string LocalUserDescription => authenticated && account != null
         ? $"{account.Name} (id {account.PlayerId}, on {ServiceApi.Shown(Address)})"
@@ -83,6 +91,11 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     protected override void Update()
     {
         while (inbox.TryDequeue(out var then)) then();
+        if (!authenticated && !signingIn && Time.unscaledTime >= nextSignInAt)
+        {
+            nextSignInAt = double.PositiveInfinity;
+            SignIn();
+        }
         if (authenticated && !draining && Time.unscaledTime >= nextDrainAt) Drain();
     }
 
@@ -149,6 +162,14 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         {
             authenticated = false;
             LastProblem = outcome.Answer.Why;
+            ServerUnreachable = outcome.Answer.Transient;
+            // A kept account signs in again by itself once the server is back, asking less often the longer it is away.
+            if (ServerUnreachable && account != null)
+            {
+                signInPause = signInPause <= 0 ? online.RetrySeconds : Math.Min(LongestSignInPause, signInPause * 2);
+                nextSignInAt = Time.unscaledTime + signInPause;
+                Log.Info($"Game service: trying to sign in again in {signInPause:0.#} s");
+            }
             Log.Warning($"Game service: sign-in to {ServiceApi.Shown(Address)} failed: {LastProblem}");
             Log.Info("Game service: sign-in failed");
             SignInFailed?.Invoke();
@@ -157,6 +178,9 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         account = outcome.Account;
         authenticated = true;
         LastProblem = null;
+        ServerUnreachable = false;
+        signInPause = 0;
+        nextSignInAt = double.PositiveInfinity;
         Log.Info($"Game service: signed in as {account.Name} on {ServiceApi.Shown(Address)}");
         SignInSucceeded?.Invoke();
         FetchAchievements();
@@ -206,6 +230,8 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         var token = account?.Token;
         authenticated = false;
         account = null;
+        nextSignInAt = double.PositiveInfinity;
+        signInPause = 0;
         unlocked.Clear();
         boardViews.Clear();
         spares.Clear();

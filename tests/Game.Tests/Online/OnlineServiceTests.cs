@@ -13,7 +13,7 @@ namespace Brickfall.Game.Tests.Online;
 /// </summary>
 public class OnlineServiceTests
 {
-    static GameHarness Online(LoopbackGameServer server, string dataDirectory = null) =>
+    static GameHarness Online(LoopbackGameServer server, string? dataDirectory = null) =>
         new GameHarness(dataDirectory: dataDirectory, options: o =>
         {
             Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
@@ -132,7 +132,7 @@ public class OnlineServiceTests
     [Theory]
     [InlineData(null, "verified: rank 1")]
     [InlineData("the replay did not come to its score", "refused: the replay did not come to its score")]
-    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string refusal, string verdict)
+    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string? refusal, string verdict)
     {
         using var server = new LoopbackGameServer { RefuseWith = refusal };
         using var g = Online(server).LoadGameScene();
@@ -315,7 +315,7 @@ public class OnlineServiceTests
     [InlineData("http://ann:secret@example.org", null)]
     [InlineData("http://example.org/?x=1", null)]
     [InlineData("  ", null)]
-    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string shown)
+    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string? shown)
     {
         bool ok = ServiceApi.TryParseAddress(typed, out var address, out var problem);
         Assert.Equal(shown != null, ok);
