@@ -38,7 +38,7 @@ public class GameEventsTests
         using var g = new GameHarness(seed: 5).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         var heard = new Heard(GameEvents.Current);
-        GameObject? target = null;
+        GameObject target = null;
         if (striker == Striker.Laser)
         {
             target = Lowest(g);

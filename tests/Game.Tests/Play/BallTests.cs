@@ -151,7 +151,7 @@ public class BallTests
         Assert.InRange(needed, 4, 6);
         game.Launch();
 
-        GameObject? drop = null;
+        GameObject drop = null;
         game.StepUntil(() => (drop = FindPowerUp(game)) != null, 20, "a power-up drop");
 
         int brickHits = (game.Gm.score - (diamondFirst ? 1000 : 0)) / 100;
@@ -187,7 +187,7 @@ public class BallTests
         ball.nextPowerUpCount = 1;
         game.Host.Runtime.Random.Reseed(seed);
 
-        GameObject? drop = null;
+        GameObject drop = null;
         game.StepUntil(() => (drop = FindPowerUp(game)) != null, 3, "a power-up drop");
 
         Assert.Equal(expectedTag, drop.Tag);
