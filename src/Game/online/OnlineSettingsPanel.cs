@@ -30,7 +30,10 @@ public sealed class OnlineSettingsPanel : Behaviour
     protected override void OnEnable()
     {
         problem = null;
-        fieldServerAddress.SetTextWithoutNotify(GameSettings.ServerAddress.Read() ?? "");
+        // The server in use, which a run's --server may have named instead of the stored one.
+        fieldServerAddress.SetTextWithoutNotify(Client is OnlineGameServicesClient online
+            ? ServiceApi.Shown(online.Address)
+            : GameSettings.ServerAddress.Read() ?? "");
         fieldServerAddress.OnEndEdit.AddListener(OnAddressConfirmed);
         Refresh();
     }
