@@ -134,7 +134,11 @@ public sealed class LoopbackGameServer : IDisposable
             return (201, new { playerId = id, name, token }, null);
         }
         if (path == "/v1/boards" && method == "GET")
-            return (200, new { boards = new[] { new { name = "Highest Bricks Broken At One Go", mode = "SURVIVAL", level = (int?)null } } }, null);
+            return (200, new
+            {
+                boards = new[] { new { name = "Highest Bricks Broken At One Go", mode = "SURVIVAL", level = (int?)null } }
+                    .Concat(Enumerable.Range(1, 15).Select(n => new { name = "Arcade level " + n, mode = "ARCADE", level = (int?)n })),
+            }, null);
         if (path.StartsWith("/v1/boards/") && method == "GET")
         {
             var name = Uri.UnescapeDataString(path["/v1/boards/".Length..]);

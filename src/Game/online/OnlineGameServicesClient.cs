@@ -44,6 +44,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     readonly Dictionary<string, BoardView> boardViews = new();
     readonly Dictionary<string, string> verdicts = new();
     readonly SpareSessions spares = new();
+    List<(string Name, string Title)>? serverBoards;
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public Uri Address => online.Address;
@@ -184,6 +185,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         Log.Info($"Game service: signed in as {account.Name} on {ServiceApi.Shown(Address)}");
         SignInSucceeded?.Invoke();
         FetchAchievements();
+        FetchBoards();
         FetchSpare(GAME_MODE.SURVIVAL, 1);
         FetchSpare(GAME_MODE.ARCADE, 1);
         nextDrainAt = 0;
@@ -319,10 +321,33 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         });
     }
 
+    /// <summary>The server's boards (the endless one and one an arcade level) once it has listed them; until then the endless one alone.</summary>
+    public IReadOnlyList<(string Name, string Title)> Boards =>
+        serverBoards ?? new List<(string, string)> { (GPSManager.LeaderboardName, GPSManager.LeaderboardName) };
+
+    void FetchBoards()
+    {
+        if (serverBoards != null) return;
+        Ask(ct => api.Boards(ct), a =>
+        {
+            if (!a.Ok || a.Body.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !a.Body.TryGetProperty("boards", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+            {
+                Log.Warning($"Game service: the server's boards cannot be listed ({a.Why}); the endless board alone is shown");
+                return;
+            }
+            var names = new List<(string, string)>();
+            foreach (var e in list.EnumerateArray())
+                if (new ServiceAnswer(200, null, "", e).Text("name") is { Length: > 0 } name) names.Add((name, name));
+            if (names.Count > 0) serverBoards = names;
+            if (overlay.IsAlive()) overlay!.Refresh(this);
+        });
+    }
+
     public void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan)
     {
         if (!CheckSignedIn($"leaderboard \"{leaderboardName}\" not shown", null)) return;
-        if (!leaderboardNames.Contains(leaderboardName))
+        if (!leaderboardNames.Contains(leaderboardName) && !Boards.Any(b => b.Name == leaderboardName))
         {
             Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
             return;

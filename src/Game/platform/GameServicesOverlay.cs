@@ -86,10 +86,16 @@ public sealed class GameServicesOverlay : Behaviour
     public void NextBoard() => StepBoard(+1);
     public void PreviousBoard() => StepBoard(-1);
 
+    /// <summary>The boards in use: the service's own list when it gives one, else the screen's.</summary>
+    public IReadOnlyList<(string Name, string Title)> Boards => client?.Boards ?? boards;
+
     void StepBoard(int by)
     {
+        var boards = Boards;
         if (boards.Count < 2) return;
-        int i = boards.FindIndex(b => b.Name == board);
+        int i = -1;
+        for (int k = 0; k < boards.Count && i < 0; k++)
+            if (boards[k].Name == board) i = k;
         board = boards[((i < 0 ? 0 : i) + by + boards.Count) % boards.Count].Name;
         FillLeaderboard();
         leaderboardList.ScrollToTop();
@@ -98,7 +104,7 @@ public sealed class GameServicesOverlay : Behaviour
     /// <summary>The title a board is shown under: what it ranks; its own name when none is given.</summary>
     public string TitleOf(string leaderboardName)
     {
-        foreach (var b in boards)
+        foreach (var b in Boards)
             if (b.Name == leaderboardName) return b.Title;
         return leaderboardName;
     }
@@ -139,7 +145,7 @@ public sealed class GameServicesOverlay : Behaviour
     {
         if (client == null || board == null) return;
         lblLeaderboardTitle.Text = TitleOf(board);
-        if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
+        if (boardArrows != null) boardArrows.SetActive(Boards.Count > 1);
         LayTabs();
         var scores = client.GetScores(board, span);
         Clear(leaderboardList);

@@ -283,6 +283,15 @@ public class OnlineServiceTests
         g.Host.Press("btnLeaderboardDaily");
         Assert.True(StepUntil(g, () => server.Requests.Count(r => r.StartsWith("GET /v1/boards/")) == 2));
         Assert.Equal(LeaderboardTimeSpan.Daily, overlay.TimeSpan);
+
+        // The arrows step through the server's boards: the endless one, then one an arcade level.
+        Assert.Equal(16, overlay.Boards.Count);
+        g.Host.Press("btnLeaderboardNextBoard");
+        Assert.Equal("Arcade level 1", overlay.lblLeaderboardTitle.Text);
+        Assert.True(StepUntil(g, () => server.Requests.Contains("GET /v1/boards/Arcade level 1")), string.Join("\n", server.Requests));
+        g.Host.Press("btnLeaderboardPreviousBoard");
+        g.Host.Press("btnLeaderboardPreviousBoard");
+        Assert.Equal("Arcade level 15", overlay.lblLeaderboardTitle.Text);
         g.Host.Press("btnLeaderboardClose");
 
         // A board the server does not hold says so instead of staying empty without a word.
