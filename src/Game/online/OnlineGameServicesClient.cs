@@ -206,7 +206,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         if (issued == null) Log.Info("Game service: no game session from the server was ready; this game plays locally seeded and is not submitted");
         FetchSpare(mode, level);
         // After an arcade level the next one is the likely game.
-        if (mode == GAME_MODE.ARCADE) FetchSpare(mode, level + 1);
+        if (mode == GAME_MODE.ARCADE && GameManager.HasInstance && level < GameManager.Instance.GetTotalLevelsInWorld(1)) FetchSpare(mode, level + 1);
         return issued;
     }
 

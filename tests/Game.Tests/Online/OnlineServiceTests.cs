@@ -105,7 +105,7 @@ public class OnlineServiceTests
         Assert.True(StepUntil(g, () => g.Gps.IsInitialized), "the kept account did not sign in at start");
         Assert.Equal(1, server.Count("POST /v1/accounts"));
         Assert.Equal(1, server.Count("GET /v1/me"));
-        Assert.Equal("Bearer " + token, server.Authorizations.Last());
+        Assert.Equal("Bearer " + token, server.Authorizations[server.Requests.LastIndexOf("GET /v1/me")]);
 
         g.Gps.SignOut();
         Assert.False(g.Gps.IsInitialized);
@@ -191,6 +191,29 @@ public class OnlineServiceTests
         var sent = ReplayFile.Read(Assert.Single(server.Submissions).Bytes, Replay.ThisProgramVersion);
         Assert.Equal(endless.Seed, sent.Setup.Seed);
         Assert.Equal(endless.Id, sent.Setup.Session!.Id);
+    }
+
+    [Theory]
+    [InlineData(GAME_MODE.SURVIVAL, "SURVIVAL")]
+    [InlineData(GAME_MODE.ARCADE, "ARCADE")]
+    public void Each_kind_of_game_plays_the_session_issued_for_its_kind_and_the_next_one_is_asked_for(GAME_MODE mode, string asked)
+    {
+        using var server = new LoopbackGameServer();
+        using var g = Online(server).LoadGameScene();
+        ReplayRecorder.Attach(g.Host.Runtime);
+        SignIn(g);
+        var issued = server.Sessions.Single(s => s.Mode == asked && s.Level == 1);
+
+        g.StartAndPlay(mode, 1);
+        var setup = Brickfall.Session.GameSession.Instance.Setup!;
+        Assert.Equal(issued.Seed, setup.Seed);
+        Assert.Equal(issued.Nonce, setup.Session!.Nonce);
+
+        // The spare taken is made good (and after an arcade level, the next level's too), never handed out twice.
+        var expected = mode == GAME_MODE.ARCADE ? new[] { ("ARCADE", 1), ("ARCADE", 2) } : new[] { ("SURVIVAL", 1) };
+        Assert.True(StepUntil(g, () => server.Sessions.Count == 2 + expected.Length), string.Join(", ", server.Sessions.Select(s => s.Mode + s.Level)));
+        Assert.Equal(expected, server.Sessions.Skip(2).Select(s => (s.Mode, s.Level)).OrderBy(s => s.Level));
+        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 1 + expected.Length), $"{ClientOf(g).SpareCount} sessions wait");
     }
 
     [Fact]
