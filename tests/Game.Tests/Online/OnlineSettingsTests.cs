@@ -87,6 +87,47 @@ public class OnlineSettingsTests
         Assert.IsType<LocalGameServicesClient>(g.Gps.client);
     }
 
+    static void Tap(GameHarness run, Key key)
+    {
+        run.Rt.Input.SetKey(key, true);
+        run.Step();
+        run.Rt.Input.SetKey(key, false);
+        run.Step();
+    }
+
+    static string? Ring(GameHarness run) => run.Rt.UI.FocusRingTarget?.Name;
+
+    [Fact]
+    public void The_keyboard_reaches_the_address_and_the_buttons_and_escape_closes_the_popup()
+    {
+        using var server = new LoopbackGameServer();
+        using var g = new GameHarness().Start();
+        g.Settle();
+        for (int i = 0; i < 3; i++) Tap(g, Key.Down);
+        Assert.Equal("btnSettings", Ring(g));
+        Tap(g, Key.Enter);
+        g.Settle();
+        Assert.Equal("btnSettingsOnline", Ring(g));
+        Tap(g, Key.Enter);
+        g.Settle();
+        Assert.Equal(PopupNames.Online, g.TopPopup?.PopupName);
+        Assert.Equal("fieldServerAddress", Ring(g));
+
+        // Typed into and confirmed with Enter, as with the mouse.
+        Tap(g, Key.Enter);
+        g.Rt.Input.TypeText(server.Address);
+        g.Step();
+        Tap(g, Key.Enter);
+        Assert.IsType<OnlineGameServicesClient>(g.Gps.client);
+
+        var ring = new List<string?>();
+        for (int i = 0; i < 3; i++) { Tap(g, Key.Tab); ring.Add(Ring(g)); }
+        Assert.Equal(new[] { "btnOnlineSignIn", "btnOnlineSignOut", "btnOnlineBack" }, ring);
+        Tap(g, Key.Escape);
+        g.Settle();
+        Assert.Equal(PopupNames.Settings, g.TopPopup?.PopupName);
+    }
+
     [Fact]
     public void A_kept_account_that_found_the_server_down_signs_in_by_itself_when_it_is_back_and_its_queue_is_sent()
     {
