@@ -66,11 +66,8 @@ public sealed class OnlineSettingsPanel : Behaviour
         }
         var shown = ServiceApi.Shown(address);
         fieldServerAddress.SetTextWithoutNotify(shown);
-        if (Client is OnlineGameServicesClient online && online.Address == address)
-        {
-            GameSettings.ServerAddress.Write(shown);
-            return true;
-        }
+        // The server in use already (perhaps the run's --server, which is for that run alone and not stored).
+        if (Client is OnlineGameServicesClient online && online.Address == address) return true;
         GameSettings.ServerAddress.Write(shown);
         PlayerDataContent.SwitchServer(new OnlineSettings(address));
         Log.Info($"Game service: the server is now {shown}");
