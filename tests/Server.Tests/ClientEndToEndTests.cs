@@ -15,6 +15,9 @@ namespace Brickfall.Server.Tests;
 /// </summary>
 public sealed class ClientEndToEndTests
 {
+    // The server's clock is moved on here instead of the run waiting out each game in real time.
+    public ClientEndToEndTests() => ServerSubmit.WaitOutTheGame = false;
+
     [SkippableTheory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task Simulate_with_the_server_plays_the_issued_seed_and_is_verified_and_ranked(string backend)
     {
