@@ -142,7 +142,7 @@ public sealed class LoopbackGameServer : IDisposable
         if (path.StartsWith("/v1/boards/") && method == "GET")
         {
             var name = Uri.UnescapeDataString(path["/v1/boards/".Length..]);
-            if (name != "Highest Bricks Broken At One Go") return Error(404, "unknown-board", "no such board");
+            if (name != "Highest Bricks Broken At One Go" && !name.StartsWith("Arcade level ", StringComparison.Ordinal)) return Error(404, "unknown-board", "no such board");
             var rows = new JsonArray(BoardRows.Select(r => (JsonNode)r.DeepClone()).ToArray());
             JsonNode? mine = me is { } m ? BoardRows.FirstOrDefault(r => (string?)r["playerId"] == m.Id)?.DeepClone() : null;
             return (200, new { board = name, view = query["view"] ?? "weekly", total = BoardRows.Count, rows, me = mine }, null);

@@ -164,10 +164,12 @@ public sealed class GameServicesOverlay : Behaviour
             row.ShowWatch(client.CanWatch(e) ? () => source.Watch(e) : null);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
+        // A server's arcade boards are each a level's: their invitation names the level, not an endless game.
+        var invite = board.StartsWith("Arcade level ", StringComparison.Ordinal) ? "Play the level to post one!" : "Play an endless game to post one!";
         lblLeaderboardEmpty.Text = client.EmptyNotice(board, span) ?? (span == LeaderboardTimeSpan.AllTime
-            ? "No scores yet.\nPlay an endless game to post one!"
-            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\nPlay an endless game to post one!"
-            : "No scores this week yet.\nPlay an endless game to post one!");
+            ? "No scores yet.\n" + invite
+            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\n" + invite
+            : "No scores this week yet.\n" + invite);
         lblLeaderboardPlayer.Text = client.PlayerLine(board, span);
     }
 

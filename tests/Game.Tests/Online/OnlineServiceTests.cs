@@ -309,9 +309,11 @@ public class OnlineServiceTests
 
         // The arrows step through the server's boards: the endless one, then one an arcade level.
         Assert.Equal(16, overlay.Boards.Count);
+        server.BoardRows.Clear();
         g.Host.Press("btnLeaderboardNextBoard");
         Assert.Equal("Arcade level 1", overlay.lblLeaderboardTitle.Text);
         Assert.True(StepUntil(g, () => server.Requests.Contains("GET /v1/boards/Arcade level 1")), string.Join("\n", server.Requests));
+        Assert.True(StepUntil(g, () => overlay.lblLeaderboardEmpty.Text == "No scores today yet.\nPlay the level to post one!"), overlay.lblLeaderboardEmpty.Text);
         g.Host.Press("btnLeaderboardPreviousBoard");
         g.Host.Press("btnLeaderboardPreviousBoard");
         Assert.Equal("Arcade level 15", overlay.lblLeaderboardTitle.Text);
