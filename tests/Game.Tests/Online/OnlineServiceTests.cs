@@ -20,7 +20,7 @@ public class OnlineServiceTests
             o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.3, VerdictSeconds = 5 };
         });
 
-    static OnlineGameServicesClient ClientOf(GameHarness g) => (OnlineGameServicesClient)g.Gps.client;
+    static OnlineGameServicesClient ClientOf(GameHarness g) => (OnlineGameServicesClient)g.Gps.client!;
 
     // The answers come on the network's clock: frames are stepped until they have, within a wall-clock bound.
     static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 10)
@@ -146,8 +146,8 @@ public class OnlineServiceTests
         Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
 
         // The results screen says it.
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == verdict, 5),
-            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == verdict, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
 
         var sent = Assert.Single(server.Submissions);
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
@@ -181,8 +181,8 @@ public class OnlineServiceTests
         g.PlayThroughCountdown();
         Assert.Null(Brickfall.Session.GameSession.Instance.Setup!.Session);
         g.LoseTheGame();
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == OnlineGameServicesClient.NotSubmitted, 5),
-            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == OnlineGameServicesClient.NotSubmitted, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
         Assert.Equal(1, client.Queue.Count);
 
         // Back, the server gets the first game alone, as played.
@@ -300,7 +300,7 @@ public class OnlineServiceTests
         Assert.Equal(new[] { "1", "2" }, overlay.LeaderboardRows.Select(r => r.lblBadge.Text));
         Assert.Equal(new[] { "9000", "4500" }, overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         Assert.All(overlay.LeaderboardRows, r => Assert.Contains(GameServicesOverlay.VerifiedMark, r.lblDetail.Text));
-        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch.GameObject.ActiveSelf));
+        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch!.GameObject.ActiveSelf));
         Assert.EndsWith("your rank 2", overlay.lblLeaderboardPlayer.Text);
 
         g.Host.Press("btnLeaderboardDaily");
@@ -332,7 +332,7 @@ public class OnlineServiceTests
         using var g = Online(server).LoadGameScene();
         SignIn(g);
         var answers = new List<bool>();
-        g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
+        g.Gps.client!.UnlockAchievement("First Cracks", answers.Add);
         Assert.True(StepUntil(g, () => answers.Count == 1));
         g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
         g.Gps.client.UnlockAchievement("No Such Thing", answers.Add);
