@@ -17,6 +17,13 @@ public static class ServerSubmit
     /// <summary>How long a command waits for the server to play a replay again.</summary>
     public static TimeSpan VerdictWait { get; set; } = TimeSpan.FromSeconds(120);
 
+    /// <summary>
+    /// Whether simulate, which plays far faster than a player, holds its replay until as much real time has
+    /// passed since the session as the game lasted: the server takes no tape longer than the time it saw pass.
+    /// Off only where the server's clock is moved on instead (the tests).
+    /// </summary>
+    public static bool WaitOutTheGame { get; set; } = true;
+
     public sealed record Verdict(bool Submitted, bool Verified, long? Rank, string? Refusal, bool Unreachable)
     {
         /// <summary>submit's exit: 0 verified, 1 refused (or no verdict), 3 the server could not be reached.</summary>
@@ -145,12 +152,18 @@ public static class ServerSubmit
         }
         var since = DateTime.UtcNow;
         var result = Simulation.Play(options, folder, signals.Heed, rt => signals.SaveWhenStuck(rt.Preferences.SaveLastFrame));
-        var verdict = early ?? SendPlayed(api, folder.Path, account!, since);
+        var verdict = early ?? SendPlayed(api, folder.Path, account!, since, () => signals.Requested);
         output.WriteLine(WithVerdict(Simulation.ToJson(result), verdict));
         return signals.ExitCode ?? 0;
     }
 
-    static Verdict SendPlayed(ServiceApi api, string dataDirectory, OnlineAccount account, DateTime since)
+    static double? GameSeconds(byte[] replay)
+    {
+        try { return ReplayFile.Read(replay, Replay.ThisProgramVersion).Seconds; }
+        catch (ReplayFileException) { return null; }
+    }
+
+    static Verdict SendPlayed(ServiceApi api, string dataDirectory, OnlineAccount account, DateTime since, Func<bool> stopRequested)
     {
         var folder = new ReplayStore(dataDirectory).Folder;
         var made = Directory.Exists(folder)
@@ -158,7 +171,25 @@ public static class ServerSubmit
                 .Where(f => f.LastWriteTimeUtc >= since.AddSeconds(-1)).OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()
             : null;
         if (made == null) return new Verdict(false, false, null, "the game left no replay to submit", false);
-        return Send(api, dataDirectory, account, File.ReadAllBytes(made.FullName)).GetAwaiter().GetResult();
+        var bytes = File.ReadAllBytes(made.FullName);
+        if (WaitOutTheGame && GameSeconds(bytes) is double seconds)
+        {
+            var until = since + TimeSpan.FromSeconds(seconds + 0.5);
+            var left = until - DateTime.UtcNow;
+            if (left > TimeSpan.Zero)
+                Console.Error.WriteLine($"brickfall: the replay goes to the server in {left.TotalSeconds:0} s, when as much time has passed as the game lasted");
+            // A signal still ends the run: the replay then waits in the queue for the next sign-in.
+            while (DateTime.UtcNow < until)
+            {
+                if (stopRequested())
+                {
+                    new SubmissionQueue(OnlineFolder.Of(dataDirectory, api.Address)).Add(bytes, DateTime.UtcNow);
+                    return new Verdict(false, false, null, "stopped before the replay was sent; it is kept in the queue", false);
+                }
+                Thread.Sleep(100);
+            }
+        }
+        return Send(api, dataDirectory, account, bytes).GetAwaiter().GetResult();
     }
 
     /// <summary>The name an account made by the command line goes by until the player renames it.</summary>

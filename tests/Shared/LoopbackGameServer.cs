@@ -28,6 +28,8 @@ public sealed class LoopbackGameServer : IDisposable
     public List<(string Id, string Hash, string Player, byte[] Bytes)> Submissions { get; } = new();
     public Dictionary<string, string> Unlocks { get; } = new();
     public List<JsonObject> BoardRows { get; } = new();
+    /// <summary>The sessions issued, in order: each its own seed (1234 for the first, then counting up).</summary>
+    public List<(string Id, int Seed, string Nonce, string Mode, int Level)> Sessions { get; } = new();
     /// <summary>The refusal every submission gets; null verifies each.</summary>
     public string? RefuseWith { get; set; }
     /// <summary>Takes the next submission, then drops the connection without an answer after <see cref="DropAfterMs"/>.</summary>
@@ -132,11 +134,15 @@ public sealed class LoopbackGameServer : IDisposable
             return (201, new { playerId = id, name, token }, null);
         }
         if (path == "/v1/boards" && method == "GET")
-            return (200, new { boards = new[] { new { name = "Highest Bricks Broken At One Go", mode = "SURVIVAL", level = (int?)null } } }, null);
+            return (200, new
+            {
+                boards = new[] { new { name = "Highest Bricks Broken At One Go", mode = "SURVIVAL", level = (int?)null } }
+                    .Concat(Enumerable.Range(1, 15).Select(n => new { name = "Arcade level " + n, mode = "ARCADE", level = (int?)n })),
+            }, null);
         if (path.StartsWith("/v1/boards/") && method == "GET")
         {
             var name = Uri.UnescapeDataString(path["/v1/boards/".Length..]);
-            if (name != "Highest Bricks Broken At One Go") return Error(404, "unknown-board", "no such board");
+            if (name != "Highest Bricks Broken At One Go" && !name.StartsWith("Arcade level ", StringComparison.Ordinal)) return Error(404, "unknown-board", "no such board");
             var rows = new JsonArray(BoardRows.Select(r => (JsonNode)r.DeepClone()).ToArray());
             JsonNode? mine = me is { } m ? BoardRows.FirstOrDefault(r => (string?)r["playerId"] == m.Id)?.DeepClone() : null;
             return (200, new { board = name, view = query["view"] ?? "weekly", total = BoardRows.Count, rows, me = mine }, null);
@@ -153,7 +159,12 @@ public sealed class LoopbackGameServer : IDisposable
             case ("GET", "/v1/me"): return (200, new { playerId = player.Id, name = player.Name }, null);
             case ("POST", "/v1/signout"): Tokens.Remove(auth![7..]); return (204, null, null);
             case ("POST", "/v1/sessions"):
-                return (201, new { sessionId = Hex(16), seed = 1234, nonce = Hex(16), issuedUtc = DateTime.UtcNow.ToString("O") }, null);
+                {
+                    var asked = JsonNode.Parse(body)!;
+                    var issued = (Hex(16), 1234 + Sessions.Count, Hex(16), (string?)asked["mode"] ?? "", (int?)asked["level"] ?? 1);
+                    Sessions.Add(issued);
+                    return (201, new { sessionId = issued.Item1, seed = issued.Item2, nonce = issued.Item3, issuedUtc = DateTime.UtcNow.ToString("O") }, null);
+                }
             case ("POST", "/v1/submissions"):
                 {
                     var hash = Convert.ToHexStringLower(SHA256.HashData(body));

@@ -38,9 +38,13 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     bool signingIn;
     bool draining;
     double nextDrainAt = double.PositiveInfinity;
+    double nextSignInAt = double.PositiveInfinity;
+    double signInPause;
     readonly Dictionary<string, DateTime> unlocked = new();
     readonly Dictionary<string, BoardView> boardViews = new();
     readonly Dictionary<string, string> verdicts = new();
+    readonly SpareSessions spares = new();
+    List<(string Name, string Title)>? serverBoards;
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public Uri Address => online.Address;
@@ -48,6 +52,12 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     public bool IsSigningIn => signingIn;
     /// <summary>Why the last sign-in failed, in the player's words; null after a success.</summary>
     public string? LastProblem { get; private set; }
+    /// <summary>True when the last sign-in failed because the server could not be reached (or was busy), not because it said no.</summary>
+    public bool ServerUnreachable { get; private set; }
+    /// <summary>The name of the account kept on this machine for the server, signed in or not; null without one.</summary>
+    public string? AccountName => account?.Name;
+    /// <summary>The longest wait between two sign-ins tried on their own while the server is down.</summary>
+    public const double LongestSignInPause = 300;
     public string PlayerName => account?.Name ?? GameName() ?? Settings.PlayerName;
     public string LocalUserDescription => authenticated && account != null
         ? $"{account.Name} (id {account.PlayerId}, on {ServiceApi.Shown(Address)})"
@@ -82,6 +92,11 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     protected override void Update()
     {
         while (inbox.TryDequeue(out var then)) then();
+        if (!authenticated && !signingIn && Time.unscaledTime >= nextSignInAt)
+        {
+            nextSignInAt = double.PositiveInfinity;
+            SignIn();
+        }
         if (authenticated && !draining && Time.unscaledTime >= nextDrainAt) Drain();
     }
 
@@ -148,6 +163,14 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         {
             authenticated = false;
             LastProblem = outcome.Answer.Why;
+            ServerUnreachable = outcome.Answer.Transient;
+            // A kept account signs in again by itself once the server is back, asking less often the longer it is away.
+            if (ServerUnreachable && account != null)
+            {
+                signInPause = signInPause <= 0 ? online.RetrySeconds : Math.Min(LongestSignInPause, signInPause * 2);
+                nextSignInAt = Time.unscaledTime + signInPause;
+                Log.Info($"Game service: trying to sign in again in {signInPause:0.#} s");
+            }
             Log.Warning($"Game service: sign-in to {ServiceApi.Shown(Address)} failed: {LastProblem}");
             Log.Info("Game service: sign-in failed");
             SignInFailed?.Invoke();
@@ -156,10 +179,50 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         account = outcome.Account;
         authenticated = true;
         LastProblem = null;
+        ServerUnreachable = false;
+        signInPause = 0;
+        nextSignInAt = double.PositiveInfinity;
         Log.Info($"Game service: signed in as {account.Name} on {ServiceApi.Shown(Address)}");
         SignInSucceeded?.Invoke();
         FetchAchievements();
+        FetchBoards();
+        FetchSpare(GAME_MODE.SURVIVAL, 1);
+        FetchSpare(GAME_MODE.ARCADE, 1);
         nextDrainAt = 0;
+    }
+
+    /// <summary>How many sessions wait fetched ahead for the next games.</summary>
+    public int SpareCount => spares.Count;
+
+    /// <summary>
+    /// The session a game about to start plays for: the one fetched ahead for its kind, taken at once (no
+    /// game waits on the network), and the next one asked for. Null while signed out or when none has come:
+    /// that game plays locally seeded and is not submitted.
+    /// </summary>
+    public IssuedSession? TakeSession(GAME_MODE mode, int level)
+    {
+        if (!authenticated || !SpareSessions.IsReported(mode)) return null;
+        var issued = spares.Take(mode, level);
+        if (issued == null) Log.Info("Game service: no game session from the server was ready; this game plays locally seeded and is not submitted");
+        FetchSpare(mode, level);
+        // After an arcade level the next one is the likely game.
+        if (mode == GAME_MODE.ARCADE && GameManager.HasInstance && level < GameManager.Instance.GetTotalLevelsInWorld(1)) FetchSpare(mode, level + 1);
+        return issued;
+    }
+
+    void FetchSpare(GAME_MODE mode, int level)
+    {
+        if (account == null || !spares.NeedsAsking(mode, level)) return;
+        var key = SpareSessions.KeyOf(mode, level);
+        var token = account.Token;
+        Ask(ct => api.NewSession(token, key.Mode.ToString(), key.Level, ct), a =>
+        {
+            // An answer for an account signed out meanwhile is not this player's.
+            if (!authenticated || account?.Token != token) return;
+            var issued = SpareSessions.Read(a);
+            if (issued == null) Log.Warning($"Game service: no game session for {key.Mode} {key.Level}: {a.Why}");
+            spares.Arrived(key.Mode, key.Level, issued);
+        });
     }
 
     /// <summary>Signs out: the server revokes the token and this machine forgets it.</summary>
@@ -169,8 +232,11 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         var token = account?.Token;
         authenticated = false;
         account = null;
+        nextSignInAt = double.PositiveInfinity;
+        signInPause = 0;
         unlocked.Clear();
         boardViews.Clear();
+        spares.Clear();
         OnlineAccount.Forget(folder);
         Log.Info("Game service: signed out");
         if (token != null)
@@ -255,10 +321,33 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         });
     }
 
+    /// <summary>The server's boards (the endless one and one an arcade level) once it has listed them; until then the endless one alone.</summary>
+    public IReadOnlyList<(string Name, string Title)> Boards =>
+        serverBoards ?? new List<(string, string)> { (GPSManager.LeaderboardName, GPSManager.LeaderboardName) };
+
+    void FetchBoards()
+    {
+        if (serverBoards != null) return;
+        Ask(ct => api.Boards(ct), a =>
+        {
+            if (!a.Ok || a.Body.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !a.Body.TryGetProperty("boards", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+            {
+                Log.Warning($"Game service: the server's boards cannot be listed ({a.Why}); the endless board alone is shown");
+                return;
+            }
+            var names = new List<(string, string)>();
+            foreach (var e in list.EnumerateArray())
+                if (new ServiceAnswer(200, null, "", e).Text("name") is { Length: > 0 } name) names.Add((name, name));
+            if (names.Count > 0) serverBoards = names;
+            if (overlay.IsAlive()) overlay!.Refresh(this);
+        });
+    }
+
     public void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan)
     {
         if (!CheckSignedIn($"leaderboard \"{leaderboardName}\" not shown", null)) return;
-        if (!leaderboardNames.Contains(leaderboardName))
+        if (!leaderboardNames.Contains(leaderboardName) && !Boards.Any(b => b.Name == leaderboardName))
         {
             Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
             return;
@@ -362,6 +451,14 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
             Log.Info("Game service: signed out, the game's replay is not submitted");
             return;
         }
+        if (replay.Setup.Session == null)
+        {
+            // Its seed was drawn here, not issued: the server could never take it.
+            LastSubmission = "local:" + replay.Id;
+            verdicts[LastSubmission] = NotSubmitted;
+            Log.Info("Game service: the game began with no session from the server; its replay is not submitted");
+            return;
+        }
         try
         {
             var hash = queue.Add(File.ReadAllBytes(path), DateTime.UtcNow);
@@ -376,6 +473,9 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         }
         if (!draining) Drain();
     }
+
+    /// <summary>The results line of a game that began before the server had issued a session for it.</summary>
+    public const string NotSubmitted = "not submitted: no game session from the server was ready";
 
     /// <summary>What the results screen says of a submission: "submitted", "verified: rank N", or why it was refused.</summary>
     public string? VerdictOf(string? hash) => hash != null && verdicts.TryGetValue(hash, out var v) ? v : null;

@@ -83,6 +83,8 @@ public sealed class ServiceApi : IDisposable
     public Task<ServiceAnswer> Submission(string token, string id, CancellationToken ct = default) =>
         Send(HttpMethod.Get, "v1/submissions/" + Uri.EscapeDataString(id), token, null, ct);
 
+    public Task<ServiceAnswer> Boards(CancellationToken ct = default) => Send(HttpMethod.Get, "v1/boards", null, null, ct);
+
     public Task<ServiceAnswer> Board(string? token, string board, string view, int offset, int limit, CancellationToken ct = default) =>
         Send(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}?view={view}&offset={offset}&limit={limit}", token, null, ct);
 

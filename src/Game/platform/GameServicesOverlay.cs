@@ -86,10 +86,16 @@ public sealed class GameServicesOverlay : Behaviour
     public void NextBoard() => StepBoard(+1);
     public void PreviousBoard() => StepBoard(-1);
 
+    /// <summary>The boards in use: the service's own list when it gives one, else the screen's.</summary>
+    public IReadOnlyList<(string Name, string Title)> Boards => client?.Boards ?? boards;
+
     void StepBoard(int by)
     {
+        var boards = Boards;
         if (boards.Count < 2) return;
-        int i = boards.FindIndex(b => b.Name == board);
+        int i = -1;
+        for (int k = 0; k < boards.Count && i < 0; k++)
+            if (boards[k].Name == board) i = k;
         board = boards[((i < 0 ? 0 : i) + by + boards.Count) % boards.Count].Name;
         FillLeaderboard();
         leaderboardList.ScrollToTop();
@@ -98,7 +104,7 @@ public sealed class GameServicesOverlay : Behaviour
     /// <summary>The title a board is shown under: what it ranks; its own name when none is given.</summary>
     public string TitleOf(string leaderboardName)
     {
-        foreach (var b in boards)
+        foreach (var b in Boards)
             if (b.Name == leaderboardName) return b.Title;
         return leaderboardName;
     }
@@ -139,7 +145,7 @@ public sealed class GameServicesOverlay : Behaviour
     {
         if (client == null || board == null) return;
         lblLeaderboardTitle.Text = TitleOf(board);
-        if (boardArrows != null) boardArrows.SetActive(boards.Count > 1);
+        if (boardArrows != null) boardArrows.SetActive(Boards.Count > 1);
         LayTabs();
         var scores = client.GetScores(board, span);
         Clear(leaderboardList);
@@ -158,10 +164,12 @@ public sealed class GameServicesOverlay : Behaviour
             row.ShowWatch(client.CanWatch(e) ? () => source.Watch(e) : null);
         }
         lblLeaderboardEmpty.GameObject.SetActive(scores.Count == 0);
+        // A server's arcade boards are each a level's: their invitation names the level, not an endless game.
+        var invite = board.StartsWith("Arcade level ", StringComparison.Ordinal) ? "Play the level to post one!" : "Play an endless game to post one!";
         lblLeaderboardEmpty.Text = client.EmptyNotice(board, span) ?? (span == LeaderboardTimeSpan.AllTime
-            ? "No scores yet.\nPlay an endless game to post one!"
-            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\nPlay an endless game to post one!"
-            : "No scores this week yet.\nPlay an endless game to post one!");
+            ? "No scores yet.\n" + invite
+            : span == LeaderboardTimeSpan.Daily ? "No scores today yet.\n" + invite
+            : "No scores this week yet.\n" + invite);
         lblLeaderboardPlayer.Text = client.PlayerLine(board, span);
     }
 

@@ -31,4 +31,7 @@ public interface IServiceScreensSource
     bool CanWatch(LeaderboardEntry entry);
 
     void Watch(LeaderboardEntry entry);
+
+    /// <summary>The boards the leaderboard's arrows step through when the service lists its own; null keeps the screen's list.</summary>
+    IReadOnlyList<(string Name, string Title)>? Boards => null;
 }

@@ -77,6 +77,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         issuedSeed = seed;
     }
 
+    // A game the online service will hear of plays the session fetched ahead for it; never a wait here.
+    static Brickfall.Online.IssuedSession? ServerSession(GAME_MODE mode, int level) =>
+        GPSManager.HasInstance && GPSManager.Instance.client is Brickfall.Online.OnlineGameServicesClient online && online.IsAlive()
+            ? online.TakeSession(mode, level)
+            : null;
+
     /// <summary>The replay asked for, once; null when none was.</summary>
     public Replay? TakeWatchRequest()
     {
@@ -99,17 +105,27 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         requested = null;
         var session = issued;
         issued = null;
-        int seed = session != null ? issuedSeed : rt.Random.Range(1, int.MaxValue);
-        GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
+        int level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1;
+        // A set's level goes with its game, so that the replay plays it wherever the set is not installed.
+        var setEntry = gm.gameMode == GAME_MODE.ARCADE && Brickfall.LevelSets.LevelSetChoice.Playing is { } set
+            && gm.currentLevel >= 1 && gm.currentLevel <= set.Levels.Count
+            ? Brickfall.LevelSets.PlayedLevelEntry.Write(set, gm.currentLevel) : null;
+        int seed;
+        if (session != null) seed = issuedSeed;
+        // The server's boards are the game's own levels: a set's level keeps the spare session for one of those.
+        else if (setEntry == null && ServerSession(gm.gameMode, level) is { } online)
+        {
+            session = online.Session;
+            seed = online.Seed;
+        }
+        else seed = rt.Random.Range(1, int.MaxValue);
+        GameStartWatch.Reset(rt, seed);
         var setup = new GameSetup(
             Seed: seed,
             Mode: gm.gameMode,
-            Level: gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
-            // A set's level goes with its game, so that the replay plays it wherever the set is not installed.
-            LevelSetEntry: gm.gameMode == GAME_MODE.ARCADE && Brickfall.LevelSets.LevelSetChoice.Playing is { } set
-                && gm.currentLevel >= 1 && gm.currentLevel <= set.Levels.Count
-                ? Brickfall.LevelSets.PlayedLevelEntry.Write(set, gm.currentLevel) : null,
+            Level: level,
+            LevelSetEntry: setEntry,
             Controls: GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
             Speed: GameSettings.Speed.Read(),
             AdFillRate: Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),

@@ -41,6 +41,8 @@ public class OnlineServiceTests
         g.Gps.Login();
         Assert.True(StepUntil(g, () => g.SignInAnswers.Count > 0), "the sign-in never answered");
         Assert.True(g.Gps.IsInitialized, ClientOf(g).LastProblem);
+        // The sessions of the first games come right after; a game begun before them is not reported.
+        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 2), "no sessions were fetched ahead");
     }
 
     static string AccountFile(GameHarness g, LoopbackGameServer server)
@@ -103,7 +105,7 @@ public class OnlineServiceTests
         Assert.True(StepUntil(g, () => g.Gps.IsInitialized), "the kept account did not sign in at start");
         Assert.Equal(1, server.Count("POST /v1/accounts"));
         Assert.Equal(1, server.Count("GET /v1/me"));
-        Assert.Equal("Bearer " + token, server.Authorizations.Last());
+        Assert.Equal("Bearer " + token, server.Authorizations[server.Requests.LastIndexOf("GET /v1/me")]);
 
         g.Gps.SignOut();
         Assert.False(g.Gps.IsInitialized);
@@ -151,6 +153,67 @@ public class OnlineServiceTests
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
         Assert.Equal(File.ReadAllBytes(saved!), sent.Bytes);
         Assert.Equal(0, client.Queue.Count);
+    }
+
+    [Fact]
+    public void A_game_plays_the_session_fetched_ahead_and_one_begun_with_none_ready_plays_locally_and_is_not_submitted()
+    {
+        using var server = new LoopbackGameServer();
+        using var g = Online(server).LoadGameScene();
+        ReplayRecorder.Attach(g.Host.Runtime);
+        SignIn(g);
+        var client = ClientOf(g);
+        var endless = server.Sessions.Single(s => s.Mode == "SURVIVAL");
+        Assert.Contains(server.Sessions, s => s.Mode == "ARCADE" && s.Level == 1);
+        server.Stop();
+
+        // The spare is there: the game starts at once on its seed, with the session in its set-up.
+        g.StartAndPlay(GAME_MODE.SURVIVAL);
+        var setup = Brickfall.Session.GameSession.Instance.Setup!;
+        Assert.Equal(endless.Seed, setup.Seed);
+        Assert.Equal(new Brickfall.Session.ServiceSession(endless.Id, endless.Nonce), setup.Session);
+        g.LoseTheGame();
+        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
+
+        // The server is down, so no spare came for the next game: it plays on a seed of its own, and says so.
+        g.Settle();
+        g.Press("btnGameOverRetry");
+        g.PlayThroughCountdown();
+        Assert.Null(Brickfall.Session.GameSession.Instance.Setup!.Session);
+        g.LoseTheGame();
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == OnlineGameServicesClient.NotSubmitted, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
+        Assert.Equal(1, client.Queue.Count);
+
+        // Back, the server gets the first game alone, as played.
+        server.Start();
+        Assert.True(StepUntil(g, () => client.Queue.Count == 0), "the queue did not drain");
+        var sent = ReplayFile.Read(Assert.Single(server.Submissions).Bytes, Replay.ThisProgramVersion);
+        Assert.Equal(endless.Seed, sent.Setup.Seed);
+        Assert.Equal(endless.Id, sent.Setup.Session!.Id);
+    }
+
+    [Theory]
+    [InlineData(GAME_MODE.SURVIVAL, "SURVIVAL")]
+    [InlineData(GAME_MODE.ARCADE, "ARCADE")]
+    public void Each_kind_of_game_plays_the_session_issued_for_its_kind_and_the_next_one_is_asked_for(GAME_MODE mode, string asked)
+    {
+        using var server = new LoopbackGameServer();
+        using var g = Online(server).LoadGameScene();
+        ReplayRecorder.Attach(g.Host.Runtime);
+        SignIn(g);
+        var issued = server.Sessions.Single(s => s.Mode == asked && s.Level == 1);
+
+        g.StartAndPlay(mode, 1);
+        var setup = Brickfall.Session.GameSession.Instance.Setup!;
+        Assert.Equal(issued.Seed, setup.Seed);
+        Assert.Equal(issued.Nonce, setup.Session!.Nonce);
+
+        // The spare taken is made good (and after an arcade level, the next level's too), never handed out twice.
+        var expected = mode == GAME_MODE.ARCADE ? new[] { ("ARCADE", 1), ("ARCADE", 2) } : new[] { ("SURVIVAL", 1) };
+        Assert.True(StepUntil(g, () => server.Sessions.Count == 2 + expected.Length), string.Join(", ", server.Sessions.Select(s => s.Mode + s.Level)));
+        Assert.Equal(expected, server.Sessions.Skip(2).Select(s => (s.Mode, s.Level)).OrderBy(s => s.Level));
+        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 1 + expected.Length), $"{ClientOf(g).SpareCount} sessions wait");
     }
 
     [Fact]
@@ -243,6 +306,17 @@ public class OnlineServiceTests
         g.Host.Press("btnLeaderboardDaily");
         Assert.True(StepUntil(g, () => server.Requests.Count(r => r.StartsWith("GET /v1/boards/")) == 2));
         Assert.Equal(LeaderboardTimeSpan.Daily, overlay.TimeSpan);
+
+        // The arrows step through the server's boards: the endless one, then one an arcade level.
+        Assert.Equal(16, overlay.Boards.Count);
+        server.BoardRows.Clear();
+        g.Host.Press("btnLeaderboardNextBoard");
+        Assert.Equal("Arcade level 1", overlay.lblLeaderboardTitle.Text);
+        Assert.True(StepUntil(g, () => server.Requests.Contains("GET /v1/boards/Arcade level 1")), string.Join("\n", server.Requests));
+        Assert.True(StepUntil(g, () => overlay.lblLeaderboardEmpty.Text == "No scores today yet.\nPlay the level to post one!"), overlay.lblLeaderboardEmpty.Text);
+        g.Host.Press("btnLeaderboardPreviousBoard");
+        g.Host.Press("btnLeaderboardPreviousBoard");
+        Assert.Equal("Arcade level 15", overlay.lblLeaderboardTitle.Text);
         g.Host.Press("btnLeaderboardClose");
 
         // A board the server does not hold says so instead of staying empty without a word.

@@ -42,9 +42,12 @@ public class KeyboardScreensTests
         run.Settle();
         Assert.Equal(Brickfall.Foundation.PopupNames.Settings, run.TopPopup?.PopupName);
         // The ring moved into the popup, on its first control in reading order.
-        Assert.Equal("btnSettingsKeys", Ring(run));
-        // Down goes through each switch and the volume slider under it.
+        Assert.Equal("btnSettingsOnline", Ring(run));
+        // Tab goes on along the top row (ONLINE, KEYS) to the first switch.
         Tap(run, Key.Tab);
+        Assert.Equal("btnSettingsKeys", Ring(run));
+        Tap(run, Key.Tab);
+        // Down goes through each switch and the volume slider under it.
         var down = new List<string?> { Ring(run) };
         for (int i = 0; i < 3; i++) { Tap(run, Key.Down); down.Add(Ring(run)); }
         Assert.Equal(["toggleSFX", "sliderEffectsVolume", "toggleMusic", "sliderMusicVolume"], down);

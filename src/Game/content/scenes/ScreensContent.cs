@@ -43,6 +43,7 @@ public static class ScreensContent
         Popups.Register(PopupNames.QuitApp, QuitPopupsContent.BuildQuitApp);
         Popups.Register(PopupNames.QuitAppFollowUp, QuitPopupsContent.BuildFollowUp);
         KeysContent.Register();
+        OnlineContent.Register();
     }
 
     /// <summary>

@@ -56,6 +56,8 @@ public static class SettingsContent
         EffectsContent.AddSettingRow(card, new Vector2(0, below - 50), DesktopSettingsContent.RowWidth);
         UiKit.Button("btnSettingsKeys", card, UiAnchor.TopRight, new Vector2(-18, -30), new Vector2(92, 44), "KEYS",
             () => GameUI.ShowPopup(PopupNames.Keys), UiPalette.Neutral, UiPalette.SmallSize);
+        UiKit.Button("btnSettingsOnline", card, UiAnchor.TopLeft, new Vector2(18, -30), new Vector2(104, 44), "ONLINE",
+            () => GameUI.ShowPopup(PopupNames.Online), UiPalette.Neutral, UiPalette.SmallSize);
         back = UiKit.Button("btnSettingsBack", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 64), "BACK",
             c.BtnBackPressed, UiPalette.Primary, UiPalette.HeadingSize - 6);
         return c;
