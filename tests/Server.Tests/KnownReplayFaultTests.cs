@@ -11,7 +11,7 @@ namespace Brickfall.Server.Tests;
 /// </summary>
 public sealed class KnownReplayFaultTests
 {
-    [Theory(Skip = "a fault of the replay's end: the recorded result has a brick or two more than the playback's (850 and 18 against 845 and 17 on the first)")]
+    [Theory]
     [InlineData(24, 8.0, 1604580790)]
     [InlineData(21, 12.0, 1072303385)]
     public void A_game_recorded_on_an_issued_seed_plays_back_to_its_result(int hostSeed, double pilotSeconds, int seed)
