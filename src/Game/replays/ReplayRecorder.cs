@@ -97,6 +97,8 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     {
         var rt = GameObject.Runtime;
         NoteSetUp();
+        // A game that ended between frames and is set up again before another frame: what was fed there is its last frame.
+        if (tape != null && tape == endingTape && !rt.Stepping) tape.CloseWithPending();
         // A game set up while another was still recorded (it never came to an end): that one is dropped.
         StopTape();
         LastSaved = null;
@@ -175,9 +177,16 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         ending = current;
         endingTape = tape;
         endingHashes = hashes;
-        // Ended between frames by what was fed there (a press of HOME): that input is the game's last frame.
-        if (!GameObject.Runtime.Stepping) tape?.CloseWithPending();
-        StopTape();
+        if (GameObject.Runtime.Stepping)
+        {
+            StopTape();
+            return;
+        }
+        // Ended between frames by what was fed there (the offer declined, a press of HOME): the result is read
+        // at the end of the next frame, and what that frame does counts in it (a laser shot still in flight
+        // hits a brick), so that frame, opened by that input, is the tape's last. No other game is followed
+        // meanwhile.
+        current = null;
     }
 
     protected override void GameEnded(ReplayResult result)
@@ -189,7 +198,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         endingTape = null;
         endingHashes = null;
         if (replay == null || done == null) return;
-        if (replay == current) StopTape();
+        if (done == tape) StopTape();
         replay.Result = result;
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
@@ -257,7 +266,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         while (tape == recording)
         {
             yield return Wait.EndOfFrame;
-            if (tape != recording) yield break;
+            if (tape != recording || endingTape == recording) yield break;
             int frame = recording.FrameCount;
             if (frame > 0 && frame % StateHash.Every == 0 && hashes.Count < frame / StateHash.Every)
                 hashes.Add(StateHash.Of(GameObject.Runtime));
