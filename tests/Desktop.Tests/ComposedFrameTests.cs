@@ -32,12 +32,17 @@ public static class ComposedFrameCheck
         Assert.DoesNotContain("brickfall: script", run.Stderr);
     }
 
-    public static ProgramRun Run(TempFolder data, string script, params string[] args) =>
+    public static ProgramRun Run(TempFolder data, string script, params string[] args) => Run(data, script, steady: false, args);
+
+    /// <param name="steady">Every frame a sixtieth of a second of the game: the script's frames are then the game's moments however loaded the machine is.</param>
+    public static ProgramRun Run(TempFolder data, string script, bool steady, params string[] args) =>
         ProgramRun.Start(new[] { "--data-dir", data.Path }.Concat(args), env =>
         {
             env[ComposedFrame.Variable] = "check";
             env["BRICKFALL_SCRIPT"] = script;
             env["BRICKFALL_STATS"] = "1";
+            if (steady)
+                env["BRICKFALL_FRAME_STEP"] = (1 / 60.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }, wrapper: WindowFactAttribute.Wrapper, timeoutSeconds: 240);
 
     /// <summary>
@@ -71,8 +76,9 @@ public class LostBallCompositionTests
     public void A_lost_ball_and_the_popups_after_it_compose_as_a_whole_redraw_would()
     {
         using var data = new TempFolder();
+        // Steady: on the clock, a loaded machine's frame 900 may come before the offer the script declines there.
         var run = ComposedFrameCheck.Run(data, "400:pointer:40;150;down,402:pointer:40;150;up,800:size:600x900,900:press:btnSkipVideo",
-            "--play", "survival", "--frames", "1150");
+            steady: true, "--play", "survival", "--frames", "1150");
         ComposedFrameCheck.AssertEveryFrameEqual(run);
     }
 }
