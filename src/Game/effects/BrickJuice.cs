@@ -88,7 +88,7 @@ public sealed class BrickJuice : Behaviour
         if (byLaser)
         {
             lastWay = Vector2.UnitY;
-            hitByFinalVolley = f.IsFinalVolley(hit.By);
+            hitByFinalVolley = hit.By != null && f.IsFinalVolley(hit.By);
         }
         else if (hit.By.IsAlive())
         {

@@ -3,7 +3,7 @@ namespace Brickfall.Platform;
 /// <summary>Which links the game may hand to the outside world: absolute https addresses with a host, nothing else.</summary>
 public static class HttpsLinks
 {
-    public static bool IsAllowed(string url)
+    public static bool IsAllowed(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Trim() != url) return false;
         // Control characters and spaces have no place in a link we made ourselves; refusing them keeps an

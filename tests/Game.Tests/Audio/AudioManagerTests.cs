@@ -75,7 +75,7 @@ public class AudioManagerTests
 
         rig.Run(0.45); // 0.55 s: the new clip is on, playing, silent
         Assert.Same(rig.Clips.GameTracks[2], rig.Music.Clip);
-        Assert.Equal("Night Shift", rig.Music.Clip.Name);
+        Assert.Equal("Night Shift", rig.Music.Clip?.Name);
         Assert.True(rig.Music.IsPlaying);
         Assert.Equal(0f, rig.Music.Volume);
 
@@ -107,10 +107,10 @@ public class AudioManagerTests
         Assert.Equal(name, rig.Audio.GetTrackNameFor(track));
         rig.Audio.playGameBG(-1);
         rig.Run(1.6);
-        Assert.Equal(name, rig.Music.Clip.Name);
+        Assert.Equal(name, rig.Music.Clip?.Name);
         rig.Audio.playGameBG(track);
         rig.Run(1.6);
-        Assert.Equal(name, rig.Music.Clip.Name);
+        Assert.Equal(name, rig.Music.Clip?.Name);
     }
 
     [Fact]
@@ -374,7 +374,7 @@ public class AudioManagerTests
         Assert.Equal(0, audio.GetMaxTrackAvail());
         Assert.Equal("", audio.GetTrackNameFor(0));
         Assert.Single(audio.GameObject.GetComponents<AudioSource>());
-        Assert.False(audio.source.IsPlaying);
+        Assert.False(audio.source.Present("the music source").IsPlaying);
         Assert.Empty(host.Errors);
     }
 }

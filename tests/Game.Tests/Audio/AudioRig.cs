@@ -13,26 +13,29 @@ public sealed class AudioRig : IDisposable
     const double Frame = 1.0 / 60.0;
 
     public HeadlessHost Host { get; }
-    public AudioManager Audio { get; private set; }
+    public AudioManager Audio { get; }
 
     public AudioRig(int? music = null, int? sfx = null, int? track = null, bool supplySource = true)
     {
+        AudioManager? made = null;
         Host = new HeadlessHost(setup: _ =>
         {
             if (music is int m) Preferences.SetInt(MemoryKeys.key_musicEnabled, m);
             if (sfx is int s) Preferences.SetInt(MemoryKeys.key_sfxEnabled, s);
             if (track is int t) Preferences.SetInt(MemoryKeys.key_musicTrackSelected, t);
-            Audio = AudioContent.CreateAudioManager();
-            if (!supplySource)
+            made = AudioContent.CreateAudioManager();
+            if (!supplySource && made.source is { } playing)
             {
-                Objects.Destroy(Audio.source);
-                Audio.source = null;
+                Objects.Destroy(playing);
+                made.source = null;
             }
         });
+        Audio = made.Present("the audio manager");
         Host.Step();
     }
 
-    public AudioSource Music => Audio.source;
+    /// <summary>The music source; the test fails here when the rig was made without one.</summary>
+    public AudioSource Music => Audio.source.Present("the music source");
     public AudioClipSet Clips => AudioContent.Clips;
 
     /// <summary>The sources on the manager's object other than the music source.</summary>

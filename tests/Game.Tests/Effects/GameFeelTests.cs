@@ -106,7 +106,7 @@ public class GameFeelTests
         Assert.True(eighth > first * 1.15f, $"pitch {first} then {eighth} after a combo of 8");
 
         // The music is never varied.
-        Assert.Equal(1f, audio.source.Pitch, 3);
+        Assert.Equal(1f, audio.source.Present("the music source").Pitch, 3);
     }
 
     /// <summary>What the game did, second by second: the same with effects full or reduced.</summary>

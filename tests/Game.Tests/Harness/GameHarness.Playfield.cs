@@ -58,9 +58,9 @@ public sealed partial class GameHarness
         return g;
     }
 
-    public GameObject PaddleObject => Gm.player;
-    public Player Paddle => Gm.player.Require<Player>();
-    public float PaddleWidth => Gm.player.Transform.LocalScale.X;
+    public GameObject PaddleObject => Gm.player.Present("the paddle");
+    public Player Paddle => PaddleObject.Require<Player>();
+    public float PaddleWidth => PaddleObject.Transform.LocalScale.X;
 
     public Ball[] BallsInPlay => Host.FindWithTag(ObjectsTags.BALL).Select(b => b.Require<Ball>()).ToArray();
     public Ball FirstBall => BallsInPlay.Single();

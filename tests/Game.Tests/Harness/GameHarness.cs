@@ -125,9 +125,17 @@ public sealed partial class GameHarness : IDisposable
     public PlayerProfile Profile { get { Rt.MakeCurrent(); return PlayerProfile.Instance; } }
     public AchievementHandler Achievements { get { Rt.MakeCurrent(); return AchievementHandler.Instance; } }
     public GPSManager Gps { get { Rt.MakeCurrent(); return GPSManager.Instance; } }
-    public LocalGameServicesClient Client => (LocalGameServicesClient)Gps.client;
-    public GameServicesOverlay Overlay => Client.overlay;
-    public AdvertOverlay Adverts { get { Rt.MakeCurrent(); return ((LocalFirstAdNetwork)AdsManager.Instance.firstAdNetwork).overlay; } }
+    public LocalGameServicesClient Client => (Gps.client as LocalGameServicesClient).Present("the local game services client");
+    public GameServicesOverlay Overlay => Client.overlay.Present("the game services overlay");
+    public AdvertOverlay Adverts
+    {
+        get
+        {
+            Rt.MakeCurrent();
+            return (AdsManager.Instance.firstAdNetwork as LocalFirstAdNetwork).Present("the local first ad network")
+                .overlay.Present("the advert overlay");
+        }
+    }
     public GameOverViewController? GameOver => Host.FindObjectOfType<GameOverViewController>();
     public GameHUDViewController Hud => Host.Require<GameHUDViewController>(HudContent.ViewName);
     public View HudView => Host.Require<View>(HudContent.ViewName);

@@ -33,7 +33,7 @@ public class BrickHandlerTests : IDisposable
     [MemberData(nameof(HitSequences))]
     public void Each_hit_shows_the_damage_of_the_kind_and_the_last_one_breaks_it(char symbol, BrickType? type, string[] afterEachHit)
     {
-        BrickKinds.TryGet(symbol, out var kind);
+        Assert.True(BrickKinds.TryGet(symbol, out var kind), $"no brick kind for {symbol}");
         var brick = game.PlaceBrick(kind);
         if (type != null) brick.thisBrickType = type.Value;
         Assert.Equal(kind.HitPoints, brick.currentHitPoint);

@@ -101,7 +101,7 @@ public class ResultsPathTests
         Assert.Null(setUpAt);
         Assert.NotNull(g.TopPopup);
         g.RunFor(0.2);
-        Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
+        Assert.Equal(1.0, Assert.NotNull(setUpAt) - pressedAt, 1);
         Assert.NotEmpty(g.Bricks);
         g.PlayThroughCountdown();
         Assert.Null(g.TopPopup);

@@ -31,8 +31,8 @@ public class AchievementTests
     public void The_default_list_holds_every_achievement_id_of_the_game_service_once_with_unique_titles()
     {
         var ids = typeof(GPSConstants).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.Name.StartsWith("achievement_")).Select(f => (string)f.GetValue(null)).ToArray();
-        var all = typeof(GPSConstants).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)).ToArray();
+            .Where(f => f.Name.StartsWith("achievement_")).Select(f => (string)f.GetValue(null).Present(f.Name)).ToArray();
+        var all = typeof(GPSConstants).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null).Present(f.Name)).ToArray();
         Assert.Equal(17, all.Length);
         Assert.All(all, id => Assert.Equal(18, id.Length));
         Assert.Single(all.Select(id => id[..16]).Distinct());
@@ -69,12 +69,12 @@ public class AchievementTests
         Assert.Equal(Enumerable.Range(0, 16).Select(i => "A" + i), file.Select(p => p.Key));
         var first = file["A0"]!.AsObject();
         Assert.Equal(ItemOrder, first.Select(p => p.Key));
-        Assert.Equal(GPSConstants.achievement_10_bricks_broken, (string)first["id"]);
-        Assert.True((bool)first["isCompleted"]);
-        Assert.Equal(10, (int)first["totalStep"]);
-        Assert.Equal(0, (int)first["currentStep"]);
-        Assert.False((bool)first["isRewardClaimed"]);
-        Assert.All(file.Skip(1), p => Assert.False((bool)p.Value!["isCompleted"]));
+        Assert.Equal(GPSConstants.achievement_10_bricks_broken, (string?)first["id"]);
+        Assert.True((bool?)first["isCompleted"]);
+        Assert.Equal(10, (int?)first["totalStep"]);
+        Assert.Equal(0, (int?)first["currentStep"]);
+        Assert.False((bool?)first["isRewardClaimed"]);
+        Assert.All(file.Skip(1), p => Assert.False((bool?)p.Value?["isCompleted"]));
         Assert.Contains("\n", File.ReadAllText(g.AchievementsPath).Trim());
 
         // The service learns of it only when signed in.
@@ -106,9 +106,9 @@ public class AchievementTests
         Assert.Equal(new[] { "Report Achievement Completed First Cracks", "Report Achievement Completed Brick Breaker" }, reports);
         Assert.Equal(new[] { GPSConstants.achievement_10_bricks_broken, GPSConstants.achievement_100_bricks_broken }, Completed(g));
         var file = Stored(g);
-        Assert.True((bool)file["A0"]!["isCompleted"]);
-        Assert.True((bool)file["A1"]!["isCompleted"]);
-        Assert.False((bool)file["A2"]!["isCompleted"]);
+        Assert.True((bool?)file["A0"]?["isCompleted"]);
+        Assert.True((bool?)file["A1"]?["isCompleted"]);
+        Assert.False((bool?)file["A2"]?["isCompleted"]);
     }
 
     [Theory]
@@ -186,9 +186,9 @@ public class AchievementTests
         g.Profile.LogCountBrickBrokenBy(10);
         var saved = Stored(g);
         Assert.Equal(new[] { "A0", "A1" }, saved.Select(p => p.Key));
-        Assert.Equal("Ten", (string)saved["A1"]!["title"]);
-        Assert.True((bool)saved["A1"]!["isCompleted"]);
-        Assert.True((bool)saved["A0"]!["isRewardClaimed"]);
+        Assert.Equal("Ten", (string?)saved["A1"]?["title"]);
+        Assert.True((bool?)saved["A1"]?["isCompleted"]);
+        Assert.True((bool?)saved["A0"]?["isRewardClaimed"]);
     }
 
     [Fact]

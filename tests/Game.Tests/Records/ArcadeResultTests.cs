@@ -13,7 +13,7 @@ public class ArcadeResultTests
     public enum Run { Clean, LostOneOfTwoBalls, UsedTheVideo }
 
     static string Text(GameHarness g, string name) => g.Host.Require<Label>(name).Text;
-    static ArcadeResult Result(GameHarness g) => g.Host.FindObjectOfType<ArcadeResult>();
+    static ArcadeResult Result(GameHarness g) => g.Host.FindObjectOfType<ArcadeResult>().Present("the arcade result");
 
     [Theory]
     [InlineData(Run.Clean, new[] { true, true, true })]

@@ -31,7 +31,7 @@ public class FullDiskTests
         Assert.Subset(new HashSet<string> { "preferences", "AchievementData.json", LeaderboardFile.FileName, JsonlAnalyticsLogger.FileName },
             saving.Failing.ToHashSet());
         Assert.Equal(score, g.Profile.highscore);
-        Assert.True(g.GameOver.panelScoreSurvival.ActiveSelf);
+        Assert.True(g.GameOver.Present("the results screen").panelScoreSurvival.ActiveSelf);
 
         disk.Free();
         Thread.Sleep((int)(SaveStatus.RetrySeconds * 1000) + 200);
@@ -40,7 +40,7 @@ public class FullDiskTests
         Assert.Contains("Saving works again.", g.Host.Warnings);
 
         var board = JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!;
-        Assert.Equal(score, (long)board["leaderboards"]![GPSManager.LeaderboardName]![0]!["score"]);
+        Assert.Equal(score, (long?)board["leaderboards"]?[GPSManager.LeaderboardName]?[0]?["score"]);
         Assert.Contains(JsonlAnalyticsLogger.ReadAll(g.File(JsonlAnalyticsLogger.FileName)), e => e.Name == "Game_Started");
         g.Restart();
         Assert.Equal(score, g.Profile.highscore);

@@ -10,9 +10,12 @@ namespace Brickfall.Game.Tests.Records;
 /// <summary>The game-over popup: its panel per ending, the records it writes, the interstitial rule, home and retry.</summary>
 public class GameOverScreenTests
 {
-    static string[] ActivePanels(GameOverViewController c) =>
-        new[] { c.panelScoreArcadeWon, c.panelScoreArcadeLose, c.panelScoreSurvival, c.panelTutorialCompleted }
+    static string[] ActivePanels(GameOverViewController? results)
+    {
+        var c = results.Present("the results screen");
+        return new[] { c.panelScoreArcadeWon, c.panelScoreArcadeLose, c.panelScoreSurvival, c.panelTutorialCompleted }
             .Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+    }
 
     static string Title(GameObject panel) => panel.GetComponentsInChildren<Label>().First().Text;
 
@@ -89,9 +92,9 @@ public class GameOverScreenTests
         g.BreakAllBricks();
         g.Host.Step(2);
         Assert.Equal(new[] { "panelScoreArcadeWon" }, ActivePanels(g.GameOver));
-        Assert.Equal("1", g.GameOver.lblLevelNo.Text);
+        Assert.Equal("1", g.GameOver?.lblLevelNo.Text);
         Assert.True(g.Adverts.IsShowing);
-        Assert.Equal(AdvertKind.Interstitial, g.Adverts.Current.Kind);
+        Assert.Equal(AdvertKind.Interstitial, g.Adverts.Current?.Kind);
     }
 
     [Fact]

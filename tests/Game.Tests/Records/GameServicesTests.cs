@@ -36,7 +36,7 @@ public class GameServicesTests
             int ok = lines.IndexOf("GPGS Sign-In Successfully");
             int details = lines.FindIndex(l => l.StartsWith("Local User Details : ") && l.Contains("Local Player"));
             Assert.True(ok >= 0 && details > ok && details < logAtAnswer, "sign-in lines out of order");
-            Assert.True((bool)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
+            Assert.True((bool?)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
         }
         else
         {

@@ -72,7 +72,7 @@ public class HonestRecordsTests
         g.Press("btnLoginSignIn");
         g.Step();
         Assert.Equal(open + 1, g.Rt.UI.OpenPopups.Count);
-        var signup = g.TopPopup.Require<SignupViewController>();
+        var signup = g.TopPopup.Present("the signup popup").Require<SignupViewController>();
         Assert.True(signup.panelLoading.ActiveSelf);
         Assert.False(signup.btnClose.GameObject.ActiveSelf);
         g.RunFor(GameHarness.SignInSeconds + 0.2);
@@ -88,7 +88,7 @@ public class HonestRecordsTests
         g.Step();
         Assert.False(g.Gps.IsInitialized);
         Assert.NotNull(g.Host.FindActive("btnLoginSignIn"));
-        Assert.False((bool)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
+        Assert.False((bool?)JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!["signedIn"]);
         Assert.Contains("Game service: signed out", g.Info);
 
         // Signed out stays signed out at the next start.

@@ -63,7 +63,7 @@ public class OddNamesTests
         Assert.Equal(name, g.Profile.username);
         Assert.Equal(name, g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime).Single().Player);
         var stored = JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!;
-        Assert.Equal(name, (string)stored["leaderboards"]![GPSManager.LeaderboardName]![0]!["player"]);
+        Assert.Equal(name, (string?)stored["leaderboards"]?[GPSManager.LeaderboardName]?[0]?["player"]);
         g.Restart();
         Assert.Equal(name, g.Profile.username);
     }

@@ -45,7 +45,7 @@ public class ProfileTests
             ["appInstallSource"] = "sideload",
         };
         if (drop != null) o.Remove(drop);
-        if (replaceMember != null) o[replaceMember] = JsonNode.Parse(with);
+        if (replaceMember != null) o[replaceMember] = JsonNode.Parse(with.Present("the replacing member"));
         return o.ToJsonString();
     }
 
@@ -73,7 +73,7 @@ public class ProfileTests
     public void A_stored_record_loads_by_key_keeps_the_members_the_game_never_uses_and_drops_unknown_ones()
     {
         // Members shuffled, one unknown, the optional best score absent.
-        var stored = JsonNode.Parse(Record(drop: "highscore")).AsObject();
+        var stored = JsonNode.Parse(Record(drop: "highscore")).Present("the record").AsObject();
         var shuffled = new JsonObject { ["extra"] = "ignored" };
         foreach (var (k, v) in stored.Reverse()) shuffled[k] = v?.DeepClone();
         using var g = new GameHarness(prepare: _ => Preferences.SetString(Key, shuffled.ToJsonString())).LoadGameScene();
@@ -84,10 +84,10 @@ public class ProfileTests
         Assert.Equal(4, g.Profile.levelCompleted);
         g.Profile.countBrickBroken = 5;
 
-        var saved = JsonNode.Parse(Preferences.GetString(Key)).AsObject();
+        var saved = JsonNode.Parse(Preferences.GetString(Key)).Present("the saved record").AsObject();
         Assert.Equal(MemberOrder, saved.Select(p => p.Key));
-        Assert.Equal(45, (int)saved["countBricksBroken"]);
-        Assert.Equal(0, (int)saved["highscore"]);
+        Assert.Equal(45, (int?)saved["countBricksBroken"]);
+        Assert.Equal(0, (int?)saved["highscore"]);
         Assert.Equal(JsonNode.Parse(Record(replaceMember: "countBricksBroken", with: "45", drop: "highscore"))!["currencyCoin"]!.ToJsonString(),
             saved["currencyCoin"]!.ToJsonString());
         foreach (var k in new[] { "userID", "nameFirst", "nameLast", "isPaidUser", "playGamesUserID", "isFacebookLogged", "facebookUserID",
@@ -111,7 +111,7 @@ public class ProfileTests
         g.Profile.username = name;
         g.Restart();
         Assert.Equal(name, g.Profile.username);
-        Assert.Equal(name, (string)JsonNode.Parse(Preferences.GetString(Key))!["nameFull"]);
+        Assert.Equal(name, (string?)JsonNode.Parse(Preferences.GetString(Key))!["nameFull"]);
     }
 
     [Theory]
@@ -146,7 +146,7 @@ public class ProfileTests
         // The game goes on and the new record is what is stored from now on.
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.Gm.OnHitBrick();
-        Assert.Equal(1, (int)JsonNode.Parse(Preferences.GetString(Key))!["countBricksBroken"]);
+        Assert.Equal(1, (int?)JsonNode.Parse(Preferences.GetString(Key))!["countBricksBroken"]);
         g.Restart();
         Assert.Equal(1, g.Profile.countBrickBroken);
         Assert.DoesNotContain(g.Host.Warnings, w => w.Contains("player profile"));
@@ -174,6 +174,6 @@ public class ProfileTests
         Assert.Equal(bestAfter, g.Profile.highscore);
         Assert.Equal(2 + raised, g.Profile.countNewHighscoreSet);
         Assert.Equal(raised, g.Info.Count(l => l == "New Highscore set " + score));
-        Assert.Equal(bestAfter, (int)JsonNode.Parse(Preferences.GetString(Key))!["highscore"]);
+        Assert.Equal(bestAfter, (int?)JsonNode.Parse(Preferences.GetString(Key))!["highscore"]);
     }
 }

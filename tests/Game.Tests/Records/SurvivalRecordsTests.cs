@@ -26,9 +26,9 @@ public class SurvivalRecordsTests
         Assert.Equal(g.Gm.totalBricksHit, g.Profile.countBrickBroken);
         Assert.Contains("New Highscore set " + score, g.Info);
         var stored = JsonNode.Parse(Preferences.GetString("currentUserMeta"))!;
-        Assert.Equal(score, (int)stored["highscore"]);
+        Assert.Equal(score, (int?)stored["highscore"]);
 
-        var screen = g.GameOver;
+        var screen = g.GameOver.Present("the results screen");
         Assert.Equal(score.ToString(), screen.lblScore.Text);
         Assert.Equal(g.Gm.totalBricksHit.ToString(), screen.lblBricks.Text);
         Assert.True(screen.panelScoreSurvival.ActiveSelf);
@@ -40,7 +40,7 @@ public class SurvivalRecordsTests
             var entry = Assert.Single(reported);
             Assert.Equal(score, entry.Score);
             var file = JsonNode.Parse(File.ReadAllText(g.LeaderboardPath))!;
-            Assert.Equal(score, (long)file["leaderboards"]![GPSManager.LeaderboardName]![0]!["score"]);
+            Assert.Equal(score, (long?)file["leaderboards"]?[GPSManager.LeaderboardName]?[0]?["score"]);
         }
         else
         {

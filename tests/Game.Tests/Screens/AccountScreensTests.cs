@@ -15,10 +15,10 @@ public class AccountScreensTests
         run.Press("btnProfile");
         run.Settle();
         Assert.Equal("Player Profile", run.TopPopup?.PopupName);
-        return run.TopPopup.Require<PlayerProfileViewController>();
+        return run.TopPopup.Present("the profile popup").Require<PlayerProfileViewController>();
     }
 
-    static string StoredRecord(GameHarness run)
+    static string? StoredRecord(GameHarness run)
     {
         run.Rt.MakeCurrent();
         return Preferences.HasKey(PlayerProfile.PreferenceKey) ? Preferences.GetString(PlayerProfile.PreferenceKey) : null;
@@ -156,7 +156,7 @@ public class AccountScreensTests
         int before = EventBus.Table.HandlerCount(LoginEvent);
         run.Press("btnAchievement");
         run.Settle();
-        var popup = run.TopPopup;
+        var popup = run.TopPopup.Present("the signup popup");
         var signup = popup.Require<SignupViewController>();
         Assert.Equal("Signup", popup.PopupName);
         Assert.Same(popup, signup.thisPopup);
@@ -200,7 +200,7 @@ public class AccountScreensTests
         run.Press("btnSignGoogle");
         run.Settle();
         Assert.Equal("Login", run.TopPopup?.PopupName);
-        Assert.NotNull(run.TopPopup.GetComponent<LoginViewController>());
+        Assert.NotNull(run.TopPopup?.GetComponent<LoginViewController>());
         // Signed in, the account screen offers signing out, not in; the sign-in popup opened anyway says so.
         Assert.Null(run.Host.FindActive("btnLoginSignIn"));
         Assert.NotNull(run.Host.FindActive("btnLoginSignOut"));
@@ -238,9 +238,9 @@ public class AccountScreensTests
         OpenProfile(run);
         run.Press("btnProfileAchievements");
         run.Settle();
-        var list = run.TopPopup.Require<AchievementViewController>();
+        var list = run.TopPopup.Present("the achievements popup").Require<AchievementViewController>();
         CellAchievementInfoView[] Rows() => list.scrollContent.Children.Where(t => t.GameObject.ActiveSelf)
-            .Select(t => t.GameObject.GetComponent<CellAchievementInfoView>()).ToArray();
+            .Select(t => t.GameObject.Require<CellAchievementInfoView>()).ToArray();
         string Mark(CellAchievementInfoView r) => new[] { r.btnDone, r.btnLocked, r.btnClaim }.Single(b => b.GameObject.ActiveSelf).Name;
 
         var rows = Rows();

@@ -45,7 +45,7 @@ public class CameraFitTests
         Assert.False(handler.Enabled);
         Assert.Equal(PlayfieldLayout.CameraOrthographicSize, camera.OrthographicSize, 3);
         Assert.Equal(camera.OrthographicSize, UiCam(run).OrthographicSize);
-        Assert.Equal(ScreensContent.PivotName, handler.hit.GameObject.Name);
+        Assert.Equal(ScreensContent.PivotName, handler.hit.GameObject?.Name);
         Assert.Contains("Hit " + ScreensContent.PivotName, run.AllLines);
 
         // Everything the game plays on is in view at 540 x 960: the walls' inner faces, the top wall, the dead zone.
@@ -59,7 +59,7 @@ public class CameraFitTests
     [Fact]
     public void Without_a_pivot_the_zoom_stops_at_its_floor_with_one_warning()
     {
-        using var run = RunWith(rt => rt.Find(ScreensContent.PivotName).SetActive(false));
+        using var run = RunWith(rt => rt.Find(ScreensContent.PivotName).Present("the pivot").SetActive(false));
         run.RunFor(4); // 130 steps of 0.05 from 9.5 reach the floor of 3 in about 2.2 s
 
         var handler = Fit(run);
@@ -94,7 +94,7 @@ public class CameraFitTests
     public void A_pivot_met_in_the_first_frame_keeps_the_start_size_for_both_cameras()
     {
         using var run = RunWith(rt =>
-            rt.Find(ScreensContent.PivotName).Transform.Position = new Vector3(ScreensContent.PivotCorner(9.5f), 0));
+            rt.Find(ScreensContent.PivotName).Present("the pivot").Transform.Position = new Vector3(ScreensContent.PivotCorner(9.5f), 0));
 
         Assert.True(Fit(run).completedResCorrection);
         Assert.Equal(9.5f, Cam(run).OrthographicSize);

@@ -15,7 +15,7 @@ public class CoinStoreTests
             Preferences.SetInt(MemoryKeys.key_pow_laser, 12);
         }).Start();
         run.Press("btnMoreCoins");
-        var store = run.Screens.FindLive(UIManager.viewControllers.COIN_STORE).GetComponent<CoinStoreViewController>();
+        var store = run.Screens.FindLive(UIManager.viewControllers.COIN_STORE).Present("the coin store").Require<CoinStoreViewController>();
 
         Assert.Equal(new[] { "3", "1", "12", "0" },
             new[] { store.lblExtraLives.Text, store.lblShield.Text, store.lblLaser.Text, store.lbl2XScore.Text });
@@ -33,7 +33,7 @@ public class CoinStoreTests
         else run.Press("btnCoinStoreBack");
         run.Settle();
 
-        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference.Keys);
+        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference?.Keys);
         Assert.True(run.MenuView.IsVisible);
         Assert.True(run.Menu.listernBackEvent);
         // The key that closed the store is not also taken by the menu that replaced it.

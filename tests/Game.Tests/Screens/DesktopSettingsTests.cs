@@ -40,7 +40,7 @@ public class DesktopSettingsTests
     {
         using var run = OpenSettings();
         run.Rt.MakeCurrent();
-        var music = AudioManager.Instance.source;
+        var music = AudioManager.Instance.source.Present("the music source");
         var keysBefore = StoredKeys(run);
 
         Drag(run, "sliderMusicVolume", 0.6f, 0f);

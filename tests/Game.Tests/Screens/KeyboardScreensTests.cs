@@ -19,7 +19,7 @@ public class KeyboardScreensTests
         run.Step();
     }
 
-    static string Ring(GameHarness run) => run.Rt.UI.FocusRingTarget?.Name;
+    static string? Ring(GameHarness run) => run.Rt.UI.FocusRingTarget?.Name;
 
     /// <summary>Tabs until the ring is on the control of that name (at most a lap of the screen).</summary>
     static void TabTo(GameHarness run, string name)
@@ -77,7 +77,7 @@ public class KeyboardScreensTests
             for (int i = 0; i < 40; i++)
             {
                 Tap(run, Key.Tab);
-                if (run.Rt.UI.FocusRingTarget is not Button b || !faces.TryAdd(b.Name, null)) continue;
+                if (run.Rt.UI.FocusRingTarget is not Button b || faces.ContainsKey(b.Name)) continue;
                 var face = b.Background;
                 faces[b.Name] = (face.Style & ShapeStyle.Gradient) != 0 ? [face.Color, face.SecondaryColor] : [face.Color];
                 list.Collect();
@@ -112,7 +112,7 @@ public class KeyboardScreensTests
         Assert.Equal(Brickfall.Foundation.PopupNames.Keys, run.TopPopup?.PopupName);
         var status = run.Host.Require<Label>("lblKeysStatus");
 
-        Assert.Equal(3, run.TopPopup.Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
+        Assert.Equal(3, run.TopPopup.Present("the keys popup").Buttons.Count(b => b.Name.StartsWith("btnKey") && b.Name.EndsWith("0")));
         Assert.Null(run.Host.Find("btnKeyLaunch0"));
         TabTo(run, "btnKeyPause1");
         Tap(run, Key.Enter);
@@ -154,7 +154,7 @@ public class KeyboardScreensTests
         run.Settle();
         var map = run.OpenLevelMap();
         run.Settle();
-        var view = map.scrollView;
+        var view = map.scrollView.Present("the level map's scroll view");
         Tap(run, Key.Tab);
         int inList = 0;
         for (int i = 0; i < 30; i++)
@@ -197,7 +197,7 @@ public class KeyboardScreensTests
         Assert.True(list.ScrollPosition < max);
     }
 
-    static ScrollView UiParentScroll(Component c)
+    static ScrollView? UiParentScroll(Component c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<ScrollView>() is { } v) return v;

@@ -50,8 +50,8 @@ public class LevelSelectionTests
         }
         // The level to beat carries the overlay; with everything completed none does, and Play takes the last level.
         Assert.Equal(levelCompleted <= total ? new[] { levelCompleted } : Array.Empty<int>(), Selected(map));
-        Assert.Equal(Math.Min(levelCompleted, total), run.LevelScreen().levelNo);
-        Assert.Equal("PLAY LEVEL " + Math.Min(levelCompleted, total), run.LevelScreen().lblPlay.Text);
+        Assert.Equal(Math.Min(levelCompleted, total), run.LevelScreen()?.levelNo);
+        Assert.Equal("PLAY LEVEL " + Math.Min(levelCompleted, total), run.LevelScreen()?.lblPlay?.Text);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class LevelSelectionTests
         Assert.Equal("unlocked", map.Cell(4).StateOf());
         run.Press("LevelCell6"); // locked: ignored
         Assert.Equal(new[] { 2 }, Selected(map));
-        Assert.Equal(2, run.LevelScreen().levelNo);
+        Assert.Equal(2, run.LevelScreen()?.levelNo);
         Assert.Single(run.AllLines, l => l == "OnSelectLevelPressed");
         Assert.Contains("Started Disabling all cells " + map.totalLevels, run.AllLines);
 
@@ -83,7 +83,7 @@ public class LevelSelectionTests
         Assert.Null(setUpAt);
         Assert.True(run.LevelView().IsVisible);
         run.RunFor(0.2);
-        Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
+        Assert.Equal(1.0, Assert.NotNull(setUpAt) - pressedAt, 1);
         Assert.Equal(2, run.Gm.currentLevel);
         Assert.NotEmpty(run.Host.FindWithTag(ObjectsTags.BRICK));
         Assert.True(run.HudView.IsVisible);
@@ -113,7 +113,7 @@ public class LevelSelectionTests
         Assert.Equal(new[] { "completed", "unlocked", "locked" }, new[] { 1, 2, 3 }.Select(i => map.Cell(i).StateOf()));
         Assert.Equal(new[] { 2 }, Selected(map));
         Assert.True(run.ButtonNamed("btnLevelPlay").Interactable);
-        Assert.Equal("PLAY LEVEL 2", run.LevelScreen().lblPlay.Text);
+        Assert.Equal("PLAY LEVEL 2", run.LevelScreen()?.lblPlay?.Text);
     }
 
     static LevelCellRecord RecordOf(LevelMapHandler map, int level) => map.Cell(level).Require<LevelCellRecord>();
@@ -158,10 +158,10 @@ public class LevelSelectionTests
         run.BreakAllBricks();
         int first = run.Gm.score;
         run.Settle();
-        Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        Assert.Equal(3, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>()?.StarsEarned);
         run.Press("btnGameOverHome");
         run.Settle();
-        var map = run.LevelMap();
+        var map = run.LevelMap().Present("the level map");
         Assert.Equal("***", StarsOf(RecordOf(map, 1)));
         Assert.Equal("BEST " + first, RecordOf(map, 1).lblBest.Text);
 
@@ -180,7 +180,7 @@ public class LevelSelectionTests
         run.BreakAllBricks();
         int second = run.Gm.score;
         run.Settle();
-        Assert.Equal(2, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>().StarsEarned);
+        Assert.Equal(2, run.Host.FindObjectOfType<Brickfall.Match.ArcadeResult>()?.StarsEarned);
         run.DismissAdvert();
         run.Press("btnGameOverHome");
         run.Settle();
@@ -197,7 +197,7 @@ public class LevelSelectionTests
     {
         using var run = StartWithProgress(12);
         var map = run.OpenLevelMap();
-        var scroll = map.scrollView;
+        var scroll = map.scrollView.Present("the level map's scroll view");
         Rect CellRect(int i) => map.Cell(i).Require<UiRect>().WorldRect;
 
         // Opened on level 12, which is in view although the list is longer than the viewport.
@@ -235,13 +235,13 @@ public class LevelSelectionTests
     {
         using var run = new GameHarness().Start();
         run.OpenLevelMap();
-        var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS);
+        var screen = run.Screens.FindLive(UIManager.viewControllers.LEVELS).Present("the level screen");
         if (how == "button") run.Press("btnLevelSelectionBack");
         else run.Host.TapKey(Key.Escape);
         run.Settle();
 
         Assert.True(screen.IsDestroyed);
-        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference.Keys);
+        Assert.Equal(new[] { UIManager.viewControllers.MAIN_MENU }, run.Screens.activeViewsReference?.Keys);
         Assert.True(run.MenuView.IsVisible);
         Assert.True(run.Menu.listernBackEvent);
         // The menu took no back press of its own on the way.
@@ -254,7 +254,7 @@ public class LevelSelectionTests
         using var run = new GameHarness().Start();
         run.OpenLevelMap();
         run.Rt.MakeCurrent();
-        var settings = GameUI.ShowPopup("Settings");
+        var settings = GameUI.ShowPopup("Settings").Present("the settings popup");
         run.Settle();
 
         run.Host.TapKey(Key.Escape);

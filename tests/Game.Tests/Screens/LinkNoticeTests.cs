@@ -9,8 +9,8 @@ public class LinkNoticeTests
 {
     const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Tarnwick+Games";
 
-    static LinkNoticeView Notice(GameHarness run) =>
-        run.TopPopup?.PopupName == Brickfall.Foundation.PopupNames.LinkNotice ? run.TopPopup.Require<LinkNoticeView>() : null;
+    static LinkNoticeView? Notice(GameHarness run) =>
+        run.TopPopup is { PopupName: Brickfall.Foundation.PopupNames.LinkNotice } top ? top.Require<LinkNoticeView>() : null;
 
     [Fact]
     public void With_no_browser_to_start_the_notice_shows_the_address_and_copies_it()

@@ -24,10 +24,10 @@ public class LoaderTests
         run.Step(); // the loader starts: its view begins to show and the sequence runs to its first wait
         var loader = SceneLoadHandler.Instance;
         var rt = run.Rt;
-        trace.ShowStartedAt = loader.thisView.IsVisible ? rt.Clock.GameTime : null;
+        trace.ShowStartedAt = loader.thisView?.IsVisible == true ? rt.Clock.GameTime : null;
         trace.Progress.Add((loader.progressor.Value, rt.Clock.GameTime));
         loader.progressor.OnValueChanged.AddListener(v => trace.Progress.Add((v, rt.Clock.GameTime)));
-        loader.thisView.HideStarted.AddListener(() => trace.HideStartedAt = rt.Clock.GameTime);
+        loader.thisView.Present("the loading view").HideStarted.AddListener(() => trace.HideStartedAt = rt.Clock.GameTime);
         bool wasOn = false;
         run.Host.RunUntil(() =>
         {
@@ -52,14 +52,14 @@ public class LoaderTests
         Assert.NotNull(t.ShowStartedAt);
         double start = t.Progress[0].at;
         Assert.Equal(0.25, t.Progress[1].at - start, 2);
-        Assert.Equal(t.Progress[1].at, t.ContentOnAt.Value, 2);
+        Assert.Equal(t.Progress[1].at, Assert.NotNull(t.ContentOnAt), 2);
         Assert.Equal(0.25, t.Progress[2].at - t.Progress[1].at, 2);
         // The load starts at 0.7 and the bar fills in the frame it finishes.
         Assert.NotNull(t.LoadedAt);
         Assert.Equal(loadFrames / 60.0, t.LoadedAt.Value - t.Progress[2].at, 3);
         Assert.Equal(t.LoadedAt.Value, t.Progress[3].at, 3);
-        Assert.Equal(0.25, t.ContentOffAt.Value - t.Progress[3].at, 2);
-        Assert.Equal(0.25, t.HideStartedAt.Value - t.ContentOffAt.Value, 2);
+        Assert.Equal(0.25, Assert.NotNull(t.ContentOffAt) - t.Progress[3].at, 2);
+        Assert.Equal(0.25, Assert.NotNull(t.HideStartedAt) - Assert.NotNull(t.ContentOffAt), 2);
         double besidesLoad = t.HideStartedAt.Value - start - (t.LoadedAt.Value - t.Progress[2].at);
         Assert.True(besidesLoad >= 1.0 - 1e-6, $"the waits took {besidesLoad} s");
     }
@@ -100,7 +100,7 @@ public class LoaderTests
         Assert.True(loadedAtFrame > 0);
         Assert.Equal(1f, loader.progressor.Value);
         Assert.True(loader.contentLoadingStarted.ActiveSelf);
-        Assert.True(loader.thisView.IsVisible);
+        Assert.True(loader.thisView?.IsVisible);
         Time.timeScale = 1;
         run.RunUntilLoaded();
     }
@@ -112,15 +112,15 @@ public class LoaderTests
     {
         using var run = new GameHarness();
         GameContent.StartFirstScene(run.Rt);
-        GameObject button = null;
-        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView.State == loader, 5));
-        var arcade = button.Require<UiRect>().WorldRect;
+        GameObject? button = null;
+        Assert.True(run.Host.RunUntil(() => (button = run.Host.FindActive("btnArcade")) != null && run.LoadingView?.State == loader, 5));
+        var arcade = button.Present("the arcade button").Require<UiRect>().WorldRect;
         var at = run.Rt.UI.UiToScreen(arcade.Center);
         run.Host.PointerDown(at);
         run.Step();
         run.Host.PointerUp(at);
         run.Step();
-        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView.State);
+        Assert.Equal(opens ? ViewState.Hiding : ViewState.Visible, run.LoadingView?.State);
 
         run.RunUntilLoaded();
         Assert.Equal(opens, run.Screens.FindLive(UIManager.viewControllers.LEVELS) != null);

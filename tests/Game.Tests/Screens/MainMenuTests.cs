@@ -34,7 +34,7 @@ public class MainMenuTests
         // The menu was left as the scene builds it: locked, with its hint.
         Assert.All(UnlockedByTutorial, n => Assert.False(run.Host.Require<Button>(n).Interactable));
         Assert.True(run.Menu.panelFirstArcade.ActiveSelf);
-        Assert.Contains(run.Analytics, e => e.Name == "Tutorial_First_Time" && (string)e["Result"] == "Failed");
+        Assert.Contains(run.Analytics, e => e.Name == "Tutorial_First_Time" && (string?)e["Result"] == "Failed");
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class MainMenuTests
             Assert.False(later.Menu.panelFirstArcade.ActiveSelf);
             Assert.Equal("Ver. " + later.Rt.Options.Version, later.Menu.lblAppVersion.Text);
             later.Rt.MakeCurrent();
-            Assert.Same(AudioManager.Instance.clipIntro, AudioManager.Instance.source.Clip);
+            Assert.Same(AudioManager.Instance.clipIntro, AudioManager.Instance.source.Present("the music source").Clip);
         }
         finally
         {
@@ -89,7 +89,7 @@ public class MainMenuTests
                 Assert.False(first.Gm.isFirstTimeTutorial);
                 // The analytics of a tutorial that began and ended; no game was started, no advert shown.
                 Assert.Equal(["Failed", "Completed"],
-                    first.Analytics.Where(e => e.Name == "Tutorial_First_Time").Select(e => (string)e["Result"]));
+                    first.Analytics.Where(e => e.Name == "Tutorial_First_Time").Select(e => (string?)e["Result"]));
                 Assert.DoesNotContain(first.Analytics, e => e.Name == "Game_Started");
                 Assert.False(first.Adverts.IsShowing);
                 Assert.Null(first.TopPopup);
@@ -199,7 +199,7 @@ public class MainMenuTests
         Assert.Null(setUpAt);
         Assert.True(run.MenuView.IsVisible);
         run.RunFor(0.2);
-        Assert.Equal(1.0, setUpAt.Value - pressedAt, 1);
+        Assert.Equal(1.0, Assert.NotNull(setUpAt) - pressedAt, 1);
         Assert.Equal(1, run.Gm.maxPlayerLife);
         Assert.Single(run.Host.FindWithTag(ObjectsTags.PLAYER));
         Assert.True(run.HudView.IsVisible);
@@ -214,13 +214,13 @@ public class MainMenuTests
     public void Arcade_and_more_coins_replace_the_menu_by_their_screen(string button, UIManager.viewControllers screen)
     {
         using var run = new GameHarness().Start();
-        var menu = run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU);
+        var menu = run.Screens.FindLive(UIManager.viewControllers.MAIN_MENU).Present("the main menu");
         run.Press(button);
         run.Step();
 
-        Assert.Equal(new[] { screen }, run.Screens.activeViewsReference.Keys);
+        Assert.Equal(new[] { screen }, run.Screens.activeViewsReference?.Keys);
         Assert.True(menu.IsDestroyed);
-        Assert.True(run.Screens.FindLive(screen).Require<View>().IsVisible);
+        Assert.True(run.Screens.FindLive(screen).Present(screen.ToString()).Require<View>().IsVisible);
     }
 
     [Fact]
@@ -228,8 +228,8 @@ public class MainMenuTests
     {
         using var run = new GameHarness().Start();
         run.Host.TapKey(Key.Escape);
-        var quit = run.TopPopup;
-        Assert.Equal("Quit App", quit?.PopupName);
+        var quit = run.TopPopup.Present("the quit popup");
+        Assert.Equal("Quit App", quit.PopupName);
         Assert.Same(quit, run.Menu.popupQuit);
 
         // The key again closes it (nothing new opens); once it is gone the key opens a fresh one.
@@ -238,8 +238,8 @@ public class MainMenuTests
         Assert.True(quit.IsDestroyed);
         Assert.Empty(run.Rt.UI.OpenPopups);
         run.Host.TapKey(Key.Escape);
-        var again = run.TopPopup;
-        Assert.Equal("Quit App", again?.PopupName);
+        var again = run.TopPopup.Present("the second quit popup");
+        Assert.Equal("Quit App", again.PopupName);
         Assert.NotSame(quit, again);
         run.Settle();
 
@@ -256,8 +256,8 @@ public class MainMenuTests
     {
         using var run = new GameHarness().Start();
         run.Press("btnSettings");
-        var settings = run.Menu.popSetting;
-        Assert.Equal("Settings", settings?.PopupName);
+        var settings = run.Menu.popSetting.Present("the settings popup");
+        Assert.Equal("Settings", settings.PopupName);
         run.Settle();
 
         // The settings popup takes the key itself and closes; the menu does nothing until it is gone.
@@ -284,10 +284,10 @@ public class MainMenuTests
         }
         run.Press("btnLeaderboard");
 
-        Assert.Contains(run.Analytics, e => e.Name == "Show_Achievements" && (string)e["GPGS_Login"] == "No");
-        Assert.Contains(run.Analytics, e => e.Name == "Show_Leaderboards" && (string)e["GPGS_Login"] == "No");
+        Assert.Contains(run.Analytics, e => e.Name == "Show_Achievements" && (string?)e["GPGS_Login"] == "No");
+        Assert.Contains(run.Analytics, e => e.Name == "Show_Leaderboards" && (string?)e["GPGS_Login"] == "No");
         bool signupKnown = run.Rt.UI.Catalogue.Contains("Signup");
-        if (signupKnown) Assert.Equal("Signup", run.Menu.popSignup.PopupName);
+        if (signupKnown) Assert.Equal("Signup", run.Menu.popSignup?.PopupName);
         else Assert.Contains("Unknown popup \"Signup\"", run.Lines(LogLevel.Warning));
     }
 
@@ -300,13 +300,13 @@ public class MainMenuTests
         Assert.True(run.Host.RunUntil(() => GPSManager.Instance.IsInitialized, 5));
 
         run.Press("btnAchievement");
-        Assert.Contains(run.Analytics, e => e.Name == "Show_Achievements" && (string)e["GPGS_Login"] == "Yes");
+        Assert.Contains(run.Analytics, e => e.Name == "Show_Achievements" && (string?)e["GPGS_Login"] == "Yes");
         Assert.Null(run.Menu.popSignup);
         run.Settle();
         run.Host.TapKey(Key.Escape); // the service's screen closes on the back key
         run.Settle();
         run.Press("btnLeaderboard");
-        Assert.Contains(run.Analytics, e => e.Name == "Show_Leaderboards" && (string)e["GPGS_Login"] == "Yes");
+        Assert.Contains(run.Analytics, e => e.Name == "Show_Leaderboards" && (string?)e["GPGS_Login"] == "Yes");
         Assert.Null(run.Menu.popSignup);
     }
 
@@ -316,7 +316,7 @@ public class MainMenuTests
         using var run = new GameHarness().Start();
         run.Press("btnProfile");
         Assert.Contains(run.Analytics, e => e.Name == "Show_Player_Profile");
-        if (run.Rt.UI.Catalogue.Contains("Player Profile")) Assert.Equal("Player Profile", run.Menu.popupProfile.PopupName);
+        if (run.Rt.UI.Catalogue.Contains("Player Profile")) Assert.Equal("Player Profile", run.Menu.popupProfile?.PopupName);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ScreenManagerTests
     public void Start_up_leaves_exactly_one_live_screen_the_main_menu()
     {
         using var run = new GameHarness().Start();
-        var live = run.Screens.activeViewsReference;
+        var live = run.Screens.activeViewsReference.Present("the live screens");
         Assert.Equal(new[] { viewControllers.MAIN_MENU }, live.Keys);
         var menu = live[viewControllers.MAIN_MENU];
         Assert.True(menu.IsAlive() && menu.ActiveInHierarchy);
@@ -25,13 +25,14 @@ public class ScreenManagerTests
     {
         using var run = new GameHarness().Start();
         var ui = run.Screens;
+        var live = ui.activeViewsReference.Present("the live screens");
         ui.loadViewController(viewControllers.LEVELS);
-        var first = ui.activeViewsReference[viewControllers.LEVELS];
+        var first = live[viewControllers.LEVELS];
         ui.loadViewController(viewControllers.LEVELS);
         run.Step();
 
         Assert.Contains("Error : UI Manager unable to load view controller LEVELS", run.Lines(LogLevel.Warning));
-        Assert.Same(first, ui.activeViewsReference[viewControllers.LEVELS]);
+        Assert.Same(first, live[viewControllers.LEVELS]);
         Assert.Single(ui.uiRoot.Children, c => c.Name == LevelSelectionContent.ViewName && !c.GameObject.IsDestroyed);
     }
 
@@ -40,7 +41,8 @@ public class ScreenManagerTests
     {
         using var run = new GameHarness().Start();
         var ui = run.Screens;
-        var before = ui.activeViewsReference.ToDictionary(p => p.Key, p => p.Value);
+        var live = ui.activeViewsReference.Present("the live screens");
+        var before = live.ToDictionary(p => p.Key, p => p.Value);
 
         ui.unloadViewController(viewControllers.SETTINGS);
         var got = ui.getViewController(viewControllers.SETTINGS);
@@ -57,17 +59,18 @@ public class ScreenManagerTests
     {
         using var run = new GameHarness().Start();
         var ui = run.Screens;
+        var live = ui.activeViewsReference.Present("the live screens");
         ui.loadViewController(viewControllers.COIN_STORE);
-        var first = ui.activeViewsReference[viewControllers.COIN_STORE];
+        var first = live[viewControllers.COIN_STORE];
 
         ui.unloadViewController(viewControllers.COIN_STORE);
         Assert.False(first.ActiveSelf);
-        Assert.DoesNotContain(viewControllers.COIN_STORE, ui.activeViewsReference.Keys);
+        Assert.DoesNotContain(viewControllers.COIN_STORE, live.Keys);
         run.Step();
         Assert.True(first.IsDestroyed);
 
         ui.loadViewController(viewControllers.COIN_STORE);
-        var second = ui.activeViewsReference[viewControllers.COIN_STORE];
+        var second = live[viewControllers.COIN_STORE];
         Assert.NotSame(first, second);
         Assert.True(second.ActiveInHierarchy);
         Assert.NotNull(second.GetComponent<CoinStoreViewController>());
@@ -76,7 +79,7 @@ public class ScreenManagerTests
     [Fact]
     public void A_scene_loaded_by_name_calls_back_one_second_of_game_time_after_the_load()
     {
-        Scene loaded = null;
+        Scene? loaded = null;
         using var run = new GameHarness(prepare: h =>
         {
             var rt = h.Rt;
@@ -87,7 +90,7 @@ public class ScreenManagerTests
         run.Screens.loadSceneAsync("Blank", () => calledAt = run.Rt.Clock.GameTime);
 
         Assert.True(run.Host.RunUntil(() => { if (loaded?.Name == "Blank") loadedAt ??= run.Rt.Clock.GameTime; return calledAt != null; }, 5));
-        Assert.Equal(1.0, calledAt.Value - loadedAt.Value, 2);
+        Assert.Equal(1.0, Assert.NotNull(calledAt) - Assert.NotNull(loadedAt), 2);
         Assert.NotNull(run.Host.FindActive("BlankThing"));
         // The manager survives the scene it replaced the game with.
         Assert.True(UIManager.HasInstance);

@@ -21,7 +21,8 @@ public class SettingsTests
         return run;
     }
 
-    static SettingsViewController Screen(GameHarness run) => run.Menu.popSetting.GetComponentInChildren<SettingsViewController>();
+    static SettingsViewController Screen(GameHarness run) =>
+        run.Menu.popSetting.Present("the settings popup").GetComponentInChildren<SettingsViewController>().Present("the settings screen");
     static AudioManager Audio(GameHarness run) { run.Rt.MakeCurrent(); return AudioManager.Instance; }
 
     [Fact]
@@ -35,7 +36,7 @@ public class SettingsTests
         Assert.Equal(Audio(run).GetTrackNameFor(1), s.lblMusicTrackName.Text);
         Assert.Equal("ACCELERATION", s.lblTouchControls.Text);
         Assert.Equal(0, run.Pref(MemoryKeys.key_musicEnabled));
-        Assert.False(Audio(run).source.IsPlaying);
+        Assert.False(Audio(run).source.Present("the music source").IsPlaying);
     }
 
     [Fact]
@@ -43,17 +44,17 @@ public class SettingsTests
     {
         using var run = OpenSettings(sfx: 1, music: 1);
         var audio = Audio(run);
-        Assert.True(audio.source.IsPlaying);
+        Assert.True(audio.source.Present("the music source").IsPlaying);
 
         run.Press("toggleMusic");
         Assert.Equal(0, run.Pref(MemoryKeys.key_musicEnabled));
         Assert.False(audio.isMusicEnabled);
-        Assert.False(audio.source.IsPlaying);
+        Assert.False(audio.source.Present("the music source").IsPlaying);
 
         run.Press("toggleMusic");
         Assert.Equal(1, run.Pref(MemoryKeys.key_musicEnabled));
         Assert.True(audio.isMusicEnabled);
-        Assert.True(audio.source.IsPlaying);
+        Assert.True(audio.source.Present("the music source").IsPlaying);
 
         run.Press("toggleSFX");
         Assert.Equal(0, run.Pref(MemoryKeys.key_sfxEnabled));
@@ -65,14 +66,14 @@ public class SettingsTests
     {
         using var run = OpenSettings(music: 0);
         var audio = Audio(run);
-        Assert.Null(audio.source.Clip);
+        Assert.Null(audio.source.Present("the music source").Clip);
 
         run.Press("toggleMusic");
 
         Assert.Equal(1, run.Pref(MemoryKeys.key_musicEnabled));
-        Assert.Same(audio.clipIntro, audio.source.Clip);
-        Assert.True(audio.source.IsPlaying);
-        Assert.True(audio.source.Volume > 0);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
+        Assert.True(audio.source.Present("the music source").IsPlaying);
+        Assert.True(audio.source.Present("the music source").Volume > 0);
     }
 
     [Fact]
@@ -84,11 +85,11 @@ public class SettingsTests
         Assert.Equal(1, run.Pref(MemoryKeys.key_musicTrackSelected));
         Assert.Equal(audio.GetTrackNameFor(1), Screen(run).lblMusicTrackName.Text);
         run.RunFor(1.6);
-        Assert.Same(audio.clipGameBG[1], audio.source.Clip);
+        Assert.Same(audio.clipGameBG?[1], audio.source.Present("the music source").Clip);
 
         run.Press("btnSettingsBack");
         run.RunFor(1.6);
-        Assert.Same(audio.clipIntro, audio.source.Clip);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
     }
 
     [Theory]
@@ -105,12 +106,12 @@ public class SettingsTests
         run.RunFor(0.3);
         Assert.Equal(stored, run.Pref(MemoryKeys.key_musicTrackSelected));
         Assert.Equal(label, Screen(run).lblMusicTrackName.Text);
-        Assert.Same(audio.clipIntro, audio.source.Clip);
-        Assert.Equal(0.5f, audio.source.Volume, 2);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
+        Assert.Equal(0.5f, audio.source.Present("the music source").Volume, 2);
 
         run.Press("btnSettingsBack");
         run.RunFor(0.3);
-        Assert.True(audio.source.Volume < 0.45f, "closing after a track press switches to the menu music again");
+        Assert.True(audio.source.Present("the music source").Volume < 0.45f, "closing after a track press switches to the menu music again");
     }
 
     [Fact]
@@ -120,8 +121,8 @@ public class SettingsTests
         var audio = Audio(run);
         run.Press("btnSettingsBack");
         run.RunFor(0.3);
-        Assert.Same(audio.clipIntro, audio.source.Clip);
-        Assert.Equal(0.5f, audio.source.Volume, 2);
+        Assert.Same(audio.clipIntro, audio.source.Present("the music source").Clip);
+        Assert.Equal(0.5f, audio.source.Present("the music source").Volume, 2);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public class SettingsTests
     public void Back_logs_that_no_settings_screen_is_live_and_the_popup_closes_itself()
     {
         using var run = OpenSettings();
-        var popup = run.Menu.popSetting;
+        var popup = run.Menu.popSetting.Present("the settings popup");
         var s = Screen(run);
         run.Press("btnSettingsBack");
         run.Settle();
@@ -173,7 +174,7 @@ public class SettingsTests
     {
         using var run = new GameHarness().Start();
         run.Screens.loadViewController(UIManager.viewControllers.SETTINGS);
-        var screen = run.Screens.FindLive(UIManager.viewControllers.SETTINGS);
+        var screen = run.Screens.FindLive(UIManager.viewControllers.SETTINGS).Present("the settings screen");
         Assert.True(screen.Require<View>().IsVisible);
 
         run.Press("btnSettingsBack");
@@ -195,12 +196,12 @@ public class SettingsTests
         run.Press("btnNextEffects");
         Assert.Equal("REDUCED", label.Text);
         Assert.Equal("reduced", Preferences.GetString(GameSettings.Effects.Key));
-        Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find().Mode);
+        Assert.Equal(Brickfall.Effects.EffectsMode.Reduced, Brickfall.Effects.GameFeel.Find()?.Mode);
 
         run.Press("btnPreviousEffects");
         Assert.Equal("FULL", label.Text);
         Assert.Equal("full", Preferences.GetString(GameSettings.Effects.Key));
-        Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find().Mode);
+        Assert.Equal(Brickfall.Effects.EffectsMode.Full, Brickfall.Effects.GameFeel.Find()?.Mode);
 
         // Nothing of the game's own settings changed.
         Assert.Equal(before, gameKeys.Select(k => run.Pref(k, -1)).ToArray());

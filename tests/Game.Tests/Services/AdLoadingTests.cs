@@ -132,7 +132,7 @@ public class AdLoadingTests
         Assert.Equal(isTesting, rig.Second.IsReady("rewardedVideo"));
         if (!isTesting) return;
         rig.Ads.ShowAds();
-        Assert.True(rig.Overlay.Current.IsTest);
-        Assert.Equal("Test advert", rig.Overlay.view.lblBadge.Text);
+        Assert.True(rig.Shown.IsTest);
+        Assert.Equal("Test advert", rig.View.lblBadge.Text);
     }
 }

@@ -13,25 +13,27 @@ public sealed class AdsRig : IDisposable
     public HeadlessHost Host { get; }
     public AdSettings FirstSettings { get; }
     public AdSettings SecondSettings { get; }
-    public AdsManager Ads { get; private set; }
-    public LocalFirstAdNetwork First { get; private set; }
-    public LocalSecondAdNetwork Second { get; private set; }
-    public AdvertOverlay Overlay { get; private set; }
+    public AdsManager Ads { get; }
+    public LocalFirstAdNetwork First { get; }
+    public LocalSecondAdNetwork Second { get; }
+    public AdvertOverlay Overlay { get; }
     public List<bool> Answers { get; } = new();
 
-    public AdsRig(AdSettings first = null, AdSettings second = null, bool isTesting = false, int seed = 1)
+    public AdsRig(AdSettings? first = null, AdSettings? second = null, bool isTesting = false, int seed = 1)
     {
         FirstSettings = first ?? Instant();
         SecondSettings = second ?? Instant();
+        AdsManager? ads = null;
         Host = new HeadlessHost(seed: seed, setup: _ =>
         {
-            Ads = ServicesContent.Build(FirstSettings);
-            Ads.isTesting = isTesting;
-            First = (LocalFirstAdNetwork)Ads.firstAdNetwork;
-            Second = (LocalSecondAdNetwork)Ads.secondAdNetwork;
-            Second.settings = SecondSettings;
-            Overlay = First.overlay;
+            ads = ServicesContent.Build(FirstSettings);
+            ads.isTesting = isTesting;
+            (ads.secondAdNetwork as LocalSecondAdNetwork).Present("the local second ad network").settings = SecondSettings;
         });
+        Ads = ads.Present("the ads manager");
+        First = (Ads.firstAdNetwork as LocalFirstAdNetwork).Present("the local first ad network");
+        Second = (Ads.secondAdNetwork as LocalSecondAdNetwork).Present("the local second ad network");
+        Overlay = First.overlay.Present("the advert overlay");
         Host.Step();
     }
 
@@ -40,8 +42,13 @@ public sealed class AdsRig : IDisposable
         new() { FillRate = fill, LoadDelaySeconds = 0, RewardedSeconds = 5, InterstitialSeconds = 3 };
 
     public UiSystem UI => Host.Runtime.UI;
-    public LocalFirstNetAd Interstitial => (LocalFirstNetAd)Ads.interstitialAd;
-    public LocalFirstNetAd RewardedVideo => (LocalFirstNetAd)Ads.rewardBasedVideo;
+    public LocalFirstNetAd Interstitial => (Ads.interstitialAd as LocalFirstNetAd).Present("the first network's interstitial");
+    public LocalFirstNetAd RewardedVideo => (Ads.rewardBasedVideo as LocalFirstNetAd).Present("the first network's rewarded video");
+
+    /// <summary>The advert the overlay is showing; the test fails here when none is.</summary>
+    public AdvertRequest Shown => Overlay.Current.Present("the advert on show");
+
+    public AdvertOverlayView View => Overlay.view.Present("the advert overlay's view");
 
     public void ShowRewardedVideo()
     {

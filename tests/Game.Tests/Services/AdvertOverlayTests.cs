@@ -10,12 +10,12 @@ public class AdvertOverlayTests
     public void Each_advert_slot_goes_round_the_three_promoted_games_and_draws_each_with_its_own_picture()
     {
         using var rig = new AdsRig(AdsRig.Instant(1), AdsRig.Instant(0));
-        var view = rig.Overlay.view;
+        var view = rig.View;
         var titles = new List<string>();
         for (int i = 0; i < 4; i++)
         {
             rig.Ads.ShowAds();
-            var ad = rig.Overlay.Current.Advert;
+            var ad = rig.Shown.Advert.Present("the promoted game");
             Assert.True(view.popup.IsVisible);
             Assert.Equal(ad.Title, view.lblTitle.Text);
             Assert.Equal(ad.Tagline, view.lblTagline.Text);
@@ -65,7 +65,7 @@ public class AdvertOverlayTests
         rig.Host.Runtime.MakeCurrent();
         if (kind == AdvertKind.Interstitial) rig.Ads.ShowAds();
         else rig.ShowRewardedVideo();
-        Assert.Equal(kind, rig.Overlay.Current.Kind);
+        Assert.Equal(kind, rig.Shown.Kind);
         rig.Host.RunFor(watched);
 
         var input = rig.Host.Runtime.Input;
@@ -89,15 +89,15 @@ public class AdvertOverlayTests
         rig.Ads.ShowAds();
         rig.ShowRewardedVideo();
 
-        Assert.Equal(AdvertKind.Interstitial, rig.Overlay.Current.Kind);
+        Assert.Equal(AdvertKind.Interstitial, rig.Shown.Kind);
         Assert.Equal(1, rig.Overlay.WaitingCount);
         rig.Press("AdvertClose");
-        Assert.Equal(AdvertKind.RewardedVideo, rig.Overlay.Current.Kind);
-        Assert.True(rig.Overlay.view.popup.IsVisible);
-        Assert.Equal("Reward in 5", rig.Overlay.view.lblCountdown.Text);
+        Assert.Equal(AdvertKind.RewardedVideo, rig.Shown.Kind);
+        Assert.True(rig.View.popup.IsVisible);
+        Assert.Equal("Reward in 5", rig.View.lblCountdown.Text);
 
         rig.Host.RunFor(5.05);
-        Assert.Equal("Reward earned!", rig.Overlay.view.lblCountdown.Text);
+        Assert.Equal("Reward earned!", rig.View.lblCountdown.Text);
         rig.Press("AdvertClose");
         rig.Host.RunFor(1.1);
         Assert.Equal(new[] { true }, rig.Answers);

@@ -17,7 +17,7 @@ public class DesktopUrlOpenerTests
 
         var givesUp = new DesktopUrlOpener("false");
         Assert.True(givesUp.Open(Url));
-        string late = null;
+        string? late = null;
         Assert.True(SpinWait.SpinUntil(() => givesUp.TakeLateFailure(out late), TimeSpan.FromSeconds(5)), "the failure never came back");
         Assert.Equal(Url, late);
         Assert.Contains(host.Warnings, w => w.Contains("the opener gave up (exit code 1)"));

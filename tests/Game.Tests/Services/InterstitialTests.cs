@@ -21,8 +21,8 @@ public class InterstitialTests
             Assert.False(rig.Overlay.IsShowing);
             return;
         }
-        Assert.Equal(shownBy, rig.Overlay.Current.Source);
-        Assert.Equal(AdvertKind.Interstitial, rig.Overlay.Current.Kind);
+        Assert.Equal(shownBy, rig.Shown.Source);
+        Assert.Equal(AdvertKind.Interstitial, rig.Shown.Kind);
         // Only one advert was used up.
         Assert.Equal(shownBy != "second ad network", rig.Second.IsReady("video"));
     }

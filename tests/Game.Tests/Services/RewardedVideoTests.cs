@@ -15,8 +15,8 @@ public class RewardedVideoTests
         rig.Host.Clock.TimeScale = timeScale;
         rig.ShowRewardedVideo();
 
-        Assert.Equal(AdvertKind.RewardedVideo, rig.Overlay.Current.Kind);
-        Assert.Equal("first ad network", rig.Overlay.Current.Source);
+        Assert.Equal(AdvertKind.RewardedVideo, rig.Shown.Kind);
+        Assert.Equal("first ad network", rig.Shown.Source);
         Assert.Throws<InvalidOperationException>(() => rig.UI.Press("AdvertClose"));
 
         rig.Host.RunFor(5.05);
@@ -65,8 +65,8 @@ public class RewardedVideoTests
         Assert.True(rig.Ads.IsRewaredVideoReady());
 
         rig.ShowRewardedVideo();
-        Assert.Equal("second ad network", rig.Overlay.Current.Source);
-        Assert.Equal(AdvertKind.RewardedVideo, rig.Overlay.Current.Kind);
+        Assert.Equal("second ad network", rig.Shown.Source);
+        Assert.Equal(AdvertKind.RewardedVideo, rig.Shown.Kind);
         if (watchToTheEnd)
         {
             rig.Host.RunFor(5.05);

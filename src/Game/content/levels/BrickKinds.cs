@@ -25,6 +25,14 @@ public static class BrickKinds
 
     public static readonly IReadOnlyList<BrickKind> All = new[] { Red, Orange, Yellow, Green, Cyan, Blue, Purple, Magenta, Silver, Gold };
 
+    // The kinds only level sets have; the arcade's level files keep to the ones above.
+    public static readonly BrickKind Steel = new('4', "Steel", BrickType.Normal, 4, new Color(104, 124, 150), BrickRole.Steel);
+    public static readonly BrickKind Explosive = new('E', "Explosive", BrickType.Normal, 1, new Color(250, 92, 30), BrickRole.Explosive);
+    public static readonly BrickKind Indestructible = new('X', "Indestructible", BrickType.NoHit, 0, new Color(92, 96, 112), BrickRole.Indestructible);
+
+    /// <summary>Every kind a set file may hold: today's and the sets' own.</summary>
+    public static readonly IReadOnlyList<BrickKind> InSets = All.Concat(new[] { Steel, Explosive, Indestructible }).ToArray();
+
     /// <summary>The kinds the survival field draws its rows from: five colours and both tough kinds, so that
     /// about two rows in seven take more than one hit.</summary>
     public static readonly IReadOnlyList<BrickKind> Survival = new[] { Red, Orange, Yellow, Green, Blue, Silver, Gold };
@@ -32,6 +40,15 @@ public static class BrickKinds
     public static bool TryGet(char symbol, [NotNullWhen(true)] out BrickKind? kind)
     {
         foreach (var k in All)
+            if (k.Symbol == symbol) { kind = k; return true; }
+        kind = null;
+        return false;
+    }
+
+    /// <summary>Any kind of a set file, today's or the sets' own.</summary>
+    public static bool TryGetInSet(char symbol, [NotNullWhen(true)] out BrickKind? kind)
+    {
+        foreach (var k in InSets)
             if (k.Symbol == symbol) { kind = k; return true; }
         kind = null;
         return false;

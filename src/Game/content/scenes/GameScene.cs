@@ -48,7 +48,7 @@ public static class GameScene
             c.btnOKTutorial = hud.Controller.btnOKTutStep1;
             c.btnWatchVideo = hud.WatchVideo;
             c.btnSkipVideo = hud.SkipVideo;
-            c.btnAdvertClose = ((LocalFirstAdNetwork)ads.firstAdNetwork).overlay.view.btnClose;
+            c.btnAdvertClose = AdvertCloseButton(ads);
         });
 
         var nav = Runtime.Current.UI.Navigation;
@@ -58,4 +58,11 @@ public static class GameScene
         // It also registers the navigation between the menus and the HUD.
         ScreensContent.Build(uiRoot, hud.View, options);
     }
+
+    // The services content always makes the local first network with its overlay; the close button is that
+    // overlay's, so a scene built on other services says so here instead of failing later at a press.
+    static Button AdvertCloseButton(AdsManager ads) =>
+        ads.firstAdNetwork is LocalFirstAdNetwork { overlay.view: { } view }
+            ? view.btnClose
+            : throw new InvalidOperationException("the game scene needs the local first ad network with its advert overlay");
 }

@@ -1,0 +1,31 @@
+#nullable enable
+using Brickfall.Content;
+
+namespace Brickfall.LevelSets;
+
+/// <summary>
+/// One level of a set as its file holds it: title, author (null: the set's), grid, brick rows and power-up rows
+/// (as many as the bricks' or fewer; a missing row holds none). Rows are the file's characters, checked when read.
+/// </summary>
+public sealed record SetLevel(string Title, string? Author, LevelGrid Grid, IReadOnlyList<string> Bricks, IReadOnlyList<string> PowerUps)
+{
+    /// <summary>The level as the builder lays it out, named <paramref name="name"/>.</summary>
+    public LevelLayout ToLayout(string name)
+    {
+        var cells = new List<LevelCell>();
+        for (int row = 0; row < Bricks.Count; row++)
+            for (int col = 0; col < Bricks[row].Length; col++)
+            {
+                char c = Bricks[row][col];
+                if (c == BrickKinds.Empty) continue;
+                char power = row < PowerUps.Count ? PowerUps[row][col] : SetPowerUps.None;
+                cells.Add(new LevelCell(c, col, row, power));
+            }
+        return new LevelLayout(name, Bricks.Count, cells, Grid);
+    }
+
+    /// <summary>Same level, same play: rows and grid compared by value (records compare lists by reference).</summary>
+    public bool SameAs(SetLevel other) =>
+        Title == other.Title && Author == other.Author && Grid == other.Grid
+        && Bricks.SequenceEqual(other.Bricks) && PowerUps.SequenceEqual(other.PowerUps);
+}
