@@ -1,3 +1,5 @@
+using Brickfall.Content;
+
 namespace Brickfall.LevelSets.Import;
 
 /// <summary>
@@ -13,6 +15,10 @@ public sealed record ImportedLevel(string Title, string Author, IReadOnlyList<st
 
     /// <summary>The report's words for what differs: "chaotic brick x4 -> plain brick; extra score 200 x2 dropped".</summary>
     public string Summary => string.Join("; ", Approximations.Select(a => a.ToString()));
+
+    /// <summary>The level as our set file holds it; the author only where it is not the set's.</summary>
+    public SetLevel ToSetLevel(string setAuthor) =>
+        new(Title, Author == setAuthor ? null : Author, LevelGrid.Wide, Bricks, PowerUps);
 }
 
 /// <summary>One LBreakout kind that plays differently here, in how many cells of a level; <see cref="Becomes"/> null when dropped.</summary>

@@ -14,19 +14,35 @@ public static class LBreakoutConversion
 
     static readonly Dictionary<char, string> OurNames = new()
     {
-        ['R'] = "plain brick", ['O'] = "plain brick", ['Y'] = "plain brick", ['G'] = "plain brick",
-        ['C'] = "plain brick", ['B'] = "plain brick", ['P'] = "plain brick", ['M'] = "plain brick",
-        ['2'] = "silver brick", ['3'] = "gold brick", ['4'] = "steel brick", ['E'] = "explosive brick",
-        ['X'] = "indestructible brick", ['D'] = "diamond",
+        ['R'] = "plain brick",
+        ['O'] = "plain brick",
+        ['Y'] = "plain brick",
+        ['G'] = "plain brick",
+        ['C'] = "plain brick",
+        ['B'] = "plain brick",
+        ['P'] = "plain brick",
+        ['M'] = "plain brick",
+        ['2'] = "silver brick",
+        ['3'] = "gold brick",
+        ['4'] = "steel brick",
+        ['E'] = "explosive brick",
+        ['X'] = "indestructible brick",
+        ['D'] = "diamond",
     };
 
     static readonly Dictionary<char, string> OurPowerUps = new()
     {
-        ['+'] = "extra ball", ['L'] = "laser", ['F'] = "fast ball", ['S'] = "slow ball",
-        ['G'] = "big ball", ['W'] = "wide paddle", ['N'] = "narrow paddle", ['K'] = "sudden death",
+        ['+'] = "extra ball",
+        ['L'] = "laser",
+        ['F'] = "fast ball",
+        ['S'] = "slow ball",
+        ['G'] = "big ball",
+        ['W'] = "wide paddle",
+        ['N'] = "narrow paddle",
+        ['K'] = "sudden death",
     };
 
-    public static ImportedLevel Convert(LBreakoutLevel level, Func<string, string> cleanText)
+    public static ImportedLevel Convert(LBreakoutLevel level)
     {
         var counts = new Dictionary<(string Kind, string? Becomes), int>();
         var bricks = new char[LBreakoutSetReader.Rows][];
@@ -61,10 +77,10 @@ public static class LBreakoutConversion
 
         int rows = LastRow(bricks) + 1;
         var approximations = counts.Select(c => new Approximation(c.Key.Kind, c.Key.Becomes, c.Value)).ToList();
-        var title = cleanText(level.Title);
+        var title = LevelSetFile.CleanText(level.Title);
         return new ImportedLevel(
             title.Length == 0 ? $"Level {level.Number}" : title,
-            cleanText(level.Author),
+            LevelSetFile.CleanText(level.Author),
             bricks.Take(rows).Select(r => new string(r)).ToArray(),
             powers.Take(rows).Select(r => new string(r)).ToArray(),
             approximations,

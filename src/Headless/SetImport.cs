@@ -1,0 +1,64 @@
+using Brickfall.LevelSets.Import;
+
+namespace Brickfall.Headless;
+
+/// <summary>
+/// `brickfall import PATH [--data-dir DIR]`: copies a level set file, or every set file of a folder, into "levels"
+/// in the data folder in our own format. Prints a line per set as it is done and, last, one JSON line of the
+/// totals; the faults found in the files (each with its file and line) and the levels that play differently go to
+/// the error stream. Exit 0 when anything was imported, 1 when nothing could be.
+/// </summary>
+public static class SetImport
+{
+    /// <summary>The data folder's folder of level sets.</summary>
+    public const string LevelsFolderName = "levels";
+
+    public sealed record Totals(int Sets, int Levels, int Approximated, int Refused)
+    {
+        public string ToJson() =>
+            $"{{\"sets\":{Sets},\"levels\":{Levels},\"approximated\":{Approximated},\"refused\":{Refused}}}";
+    }
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var path = options.ImportPath!;
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            error.WriteLine($"brickfall: import: \"{path}\" is neither a file nor a folder");
+            output.WriteLine(new Totals(0, 0, 0, 0).ToJson());
+            return 1;
+        }
+        string levels;
+        try
+        {
+            levels = DataFolder.Prepare(Path.Combine(DataFolder.Prepare(options.DataDir ?? DataDirectories.Default(), "data folder"), LevelsFolderName),
+                "levels folder");
+        }
+        catch (DataFolder.Problem e)
+        {
+            error.WriteLine($"brickfall: {e.Message}");
+            return e.ExitCode;
+        }
+        var totals = Import(path, levels, output, error);
+        output.WriteLine(totals.ToJson());
+        return totals.Sets > 0 ? 0 : 1;
+    }
+
+    /// <summary>Imports into <paramref name="levelsFolder"/>, writing each set's line as it is done; the totals.</summary>
+    public static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details)
+    {
+        var importer = new LevelSetImporter(levelsFolder, details);
+        int sets = 0, levels = 0, approximated = 0, refused = 0;
+        foreach (var result in importer.Import(path))
+        {
+            output.WriteLine(result);
+            output.Flush();
+            if (result.Imported) sets++;
+            levels += result.Levels;
+            approximated += result.Approximated;
+            // A file refused whole counts once: its levels could not even be counted.
+            refused += result.Imported ? result.Refused : 1;
+        }
+        return new Totals(sets, levels, approximated, refused);
+    }
+}
