@@ -165,7 +165,8 @@ public static class LBreakoutSetReader
             int from = i;
             while (i < lines.Length && !IsMark(lines[i], LevelMark)) i++;
             if (lines.Skip(from).Take(i - from).Any(l => l.Length > 0))
-                problems.Add($"\"{name}\" line {from + 1}: more rows than {Rows}; lines {from + 1} to {i} are passed over");
+                problems.Add($"\"{name}\" line {from + 1}: {Shown(lines[from])} follows the level's {Rows} bonus rows; "
+                    + $"lines {from + 1} to {i} are passed over");
         }
         return new LBreakoutLevel(number, start + 1, author, title, bricks, bonus, problems);
     }
