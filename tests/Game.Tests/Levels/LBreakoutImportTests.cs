@@ -164,7 +164,7 @@ public class LBreakoutImportTests
         { "picture.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13 }, "\"picture.png\" line 3: a NUL byte: this is not a text file" },
         { "README", Encoding.UTF8.GetBytes("\n\nThese are my levels.\nEnjoy!\n"), "\"README\" line 3: \"These are my levels.\" is not how an LBreakout level set begins" },
         { "empty", Array.Empty<byte>(), "\"empty\" line 1: the file is empty" },
-        { "headless", Encoding.UTF8.GetBytes("Version: 1.00\n\n"), "\"headless\" line 3: no level in the file" },
+        { "headless", Encoding.UTF8.GetBytes("Version: 1.00\n\n"), "\"headless\" line 2: no level in the file" },
     };
 
     [Theory]

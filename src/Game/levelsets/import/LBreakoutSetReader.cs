@@ -58,7 +58,10 @@ public static class LBreakoutSetReader
         int nul = Array.IndexOf(bytes, (byte)0);
         if (nul >= 0)
             return Refuse(name, path, $"\"{name}\" line {LineAt(bytes, nul)}: a NUL byte: this is not a text file; the set is refused");
-        return Parse(name, Decode(bytes).Split('\n'), path);
+        var lines = Decode(bytes).Split('\n');
+        // The last line's end is not the start of another.
+        if (lines.Length > 1 && lines[^1].Length == 0) lines = lines[..^1];
+        return Parse(name, lines, path);
     }
 
     /// <summary>UTF-8 where the bytes are that, else Latin-1 (the older sets' authors wrote their names in it).</summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Brickfall.Engine;
 
 namespace Brickfall.LevelSets.Import;
 
@@ -41,24 +42,29 @@ public sealed class LevelSetImporter
     IEnumerable<string> FilesOf(string folder)
     {
         var names = new List<string>();
-        bool more = false;
         foreach (var file in Directory.EnumerateFiles(folder))
         {
             var name = Path.GetFileName(file);
             if (name.StartsWith('.') || name.EndsWith(ReportExtension, StringComparison.Ordinal)) continue;
-            if (names.Count == MaxFiles) { more = true; break; }
             names.Add(file);
+            // The names past ten times as many are not even sorted: a folder of that much is not a folder of sets.
+            if (names.Count == 10 * MaxFiles) break;
         }
         names.Sort(StringComparer.Ordinal);
-        if (more) details.WriteLine($"the folder \"{folder}\" holds more than {MaxFiles} files; {MaxFiles} of them are read");
-        return names;
+        if (names.Count <= MaxFiles) return names;
+        details.WriteLine($"the folder \"{folder}\" holds more than {MaxFiles} files; the first {MaxFiles} in name order are read");
+        return names.Take(MaxFiles);
     }
 
     public SetImportResult ImportFile(string path)
     {
         var name = Path.GetFileName(path);
-        if (!File.Exists(path))
-            return Refused(path, name, Directory.Exists(path) ? "is a folder inside a folder; import that folder itself" : "no such file");
+        if (Directory.Exists(path)) return Refused(path, name, "is a folder inside a folder; import that folder itself");
+        // Opening a FIFO would wait for a writer, and a device can be read for ever: only a file's bytes are read.
+        var kind = FileKind.Of(path);
+        if (kind == FileKind.Kind.Link)
+            kind = File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target ? FileKind.Of(target.FullName) : FileKind.Kind.Missing;
+        if (kind != FileKind.Kind.Regular) return Refused(path, name, $"is {FileKind.Describe(kind)}, not a level set file");
         try
         {
             return name.EndsWith(LevelSetFile.Extension, StringComparison.OrdinalIgnoreCase) ? CopyOurs(path, name) : FromLBreakout(path, name);
