@@ -54,7 +54,7 @@ public static class CommandLine
             if (commands.AnswersItself(parsed)) return new LaunchOptions { Command = LaunchCommand.Help };
             if (LaunchProblems.First(parsed) is { } problem) throw new UsageException(problem);
             var o = commands.Fill(parsed);
-            if (o.Game is { IsArcade: true } game) CheckLevel(game.Level, arcadeLevels);
+            if (o.Game is { IsArcade: true, SetId: null } game) CheckLevel(game.Level, arcadeLevels);
             if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
             return o;
         }

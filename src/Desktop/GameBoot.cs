@@ -28,6 +28,6 @@ public static class GameBoot
             GameContent.StartFirstScene(rt);
             return;
         }
-        GameContent.StartFirstScene(rt, g.Mode, g.Level);
+        GameContent.StartFirstScene(rt, g.Mode, g.Level, set: g.SetId != null ? options.GameSet : null);
     }
 }

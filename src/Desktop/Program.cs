@@ -37,6 +37,7 @@ public static class Program
         // Adds files to the levels folder and touches nothing the game holds: a window playing on the same data
         // folder does not stop it.
         if (options.Command == LaunchCommand.Import) return SetImport.Run(options, Console.Out, Console.Error);
+        if (options.Command == LaunchCommand.Sets) return SetLaunch.List(options, Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Submit)
         {
             if (options.Server == null)
@@ -59,6 +60,18 @@ public static class Program
             if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } wrong)
                 throw new DataFolder.Problem($"the screenshot \"{shot}\" {wrong}", 2);
             folder = DataFolder.Open(options);
+            if (options.Game is { SetId: { } setId } game)
+            {
+                try
+                {
+                    options.GameSet = SetLaunch.Resolve(setId, game.Level, folder.Path);
+                }
+                catch (DataFolder.Problem)
+                {
+                    folder.Dispose();
+                    throw;
+                }
+            }
         }
         catch (DataFolder.Problem e)
         {

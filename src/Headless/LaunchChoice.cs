@@ -4,9 +4,10 @@ namespace Brickfall.Headless;
 
 /// <summary>
 /// Which game a launch goes straight into: a mode and, in arcade, the level. The window's <c>--play</c> and
-/// <c>simulate</c>'s <c>--mode</c>/<c>--level</c> are both read into this once, by the command line.
+/// <c>simulate</c>'s <c>--mode</c>/<c>--level</c> are both read into this once, by the command line. A level of
+/// a set is an arcade game whose <see cref="SetId"/> names the set (its id, or for simulate a .bfset file).
 /// </summary>
-public readonly record struct LaunchChoice(GAME_MODE Mode, int Level)
+public readonly record struct LaunchChoice(GAME_MODE Mode, int Level, string? SetId = null)
 {
     public static readonly LaunchChoice Survival = new(GAME_MODE.SURVIVAL, 1);
     public static readonly LaunchChoice Tutorial = new(GAME_MODE.TUTORIAL_FIRST_TIME, 1);
@@ -31,5 +32,7 @@ public readonly record struct LaunchChoice(GAME_MODE Mode, int Level)
         _ => null,
     };
 
-    public override string ToString() => IsArcade ? $"arcade:{Level}" : ModeName;
+    public static LaunchChoice OfSet(string setId, int level) => new(GAME_MODE.ARCADE, level, setId);
+
+    public override string ToString() => SetId != null ? $"{SetId}:{Level}" : IsArcade ? $"arcade:{Level}" : ModeName;
 }

@@ -3,7 +3,7 @@ using Brickfall.Engine;
 namespace Brickfall.Headless;
 
 /// <summary>What a launch does; <see cref="Help"/> is answered by the command line itself: a command's help, or the shell's completions.</summary>
-public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version, Submit, Import }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version, Submit, Sets, Import }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public string? IconFolder;
     /// <summary>The game to start in: the window's quick start (null: the menus) or the game <c>simulate</c> plays.</summary>
     public LaunchChoice? Game;
+    /// <summary>The set of <see cref="Game"/> when it is a set's level, read once the data folder is known.</summary>
+    public Brickfall.LevelSets.LevelSet? GameSet;
     public bool Autopilot;
     public bool Fullscreen;
     /// <summary>The effects for this run, over the stored setting (window and simulate); null keeps the setting.</summary>

@@ -58,7 +58,7 @@ public static class Simulation
         // Every game leaves its replay in the data directory, as a game in the window does.
         Brickfall.Replays.ReplayRecorder.Attach(rt);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
-        GameContent.StartFirstScene(rt, game.Mode, game.Level);
+        GameContent.StartFirstScene(rt, game.Mode, game.Level, set: game.SetId != null ? options.GameSet : null);
         var pilot = new Autopilot(rt, options.Seed);
 
         // The loader and the start-up (sounds synthesized, scene built) come first; the figures measure play.

@@ -32,7 +32,8 @@ sealed class LaunchCommands
     readonly Option<LaunchChoice?> play;
     readonly Option<bool> autopilot = Flag("--autopilot", "an attract mode: the autopilot plays from the main menu until a key, a click or a gamepad button");
     readonly Option<LaunchChoice?> mode = Mode("the game to play (survival by default)");
-    readonly Option<int?> level = Whole("--level", "N", "the arcade level (1 by default)", 1);
+    readonly Option<int?> level = Whole("--level", "N", "the arcade level, or the set's (1 by default)", 1);
+    readonly Option<string?> set = Path("--set", "SET_ID|FILE", "play a level of an installed set (or of a .bfset file) in place of the arcade's");
     readonly Option<double?> seconds = Number("--seconds", "S", "how long the autopilot plays before the game plays itself out (300 by default)", 0.1, 1e6);
     readonly Option<string?> recordAudio = Path("--record-audio", "FILE.wav", "render the game's sound mix into a WAVE file, for measuring it");
     readonly Option<bool> verify = Flag("--verify", "check the replay headless instead of watching it");
@@ -59,7 +60,7 @@ sealed class LaunchCommands
         suggest = Root.Directives.OfType<SuggestDirective>().Single();
 
         Add(Root, """
-              brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N] [--autopilot] [--fullscreen]
+              brickfall [--data-dir DIR] [--play survival|tutorial|arcade:N|SET_ID:N] [--autopilot] [--fullscreen]
                         [--size WxH] [--frames N --screenshot FILE.png] [--effects full|reduced] [--seed K]
                         [--server URL]
             """, new Option[] { dataDir, play, autopilot, fullscreen, size, frames, screenshot, effects, seed, adFillRate, server },
@@ -70,15 +71,22 @@ sealed class LaunchCommands
                 o.Autopilot = r.GetValue(autopilot);
             });
         Add(new Command("simulate", "play one game headless with the autopilot and print its result as one line of JSON"), """
-              brickfall simulate --mode survival|arcade|tutorial [--level N] [--seconds S] [--seed K]
+              brickfall simulate --mode survival|arcade|tutorial | --set SET_ID|FILE [--level N] [--seconds S] [--seed K]
                         [--data-dir DIR] [--ad-fill-rate R] [--effects full|reduced] [--record-audio FILE.wav]
                         [--server URL]
-            """, new Option[] { mode, level, seconds, seed, dataDir, adFillRate, effects, recordAudio, server },
+            """, new Option[] { mode, set, level, seconds, seed, dataDir, adFillRate, effects, recordAudio, server },
             (r, o) =>
             {
                 o.Command = LaunchCommand.Simulate;
                 // A level is a level of arcade: with another mode it is not asked for.
                 if (r.GetValue(mode) is { } game) o.Game = game.IsArcade ? LaunchChoice.Arcade(r.GetValue(level) ?? 1) : game;
+                // A set's level is an arcade game of that set's levels.
+                if (r.GetValue(set) is { } setId)
+                {
+                    if (r.GetValue(mode) is { IsArcade: false } other)
+                        throw new CommandLine.UsageException($"--set plays the set's levels as arcade games; it cannot go with --mode {other.ModeName}");
+                    o.Game = LaunchChoice.OfSet(setId, r.GetValue(level) ?? 1);
+                }
                 if (r.GetValue(seconds) is { } s) o.Seconds = s;
                 o.RecordAudio = r.GetValue(recordAudio);
             });
@@ -107,6 +115,10 @@ sealed class LaunchCommands
                 o.Command = LaunchCommand.Import;
                 o.ImportPath = r.GetValue(importPath);
             });
+        Add(new Command("sets", "list the installed level sets, one line of JSON each"), """
+              brickfall sets [--data-dir DIR]
+            """, new Option[] { dataDir },
+            (r, o) => o.Command = LaunchCommand.Sets);
         Add(new Command("icons", "write the game's icon as DIR/16.png ... DIR/256.png") { iconFolder }, """
               brickfall icons DIR
             """, Array.Empty<Option>(),

@@ -47,8 +47,8 @@ static class LaunchValues
 
     public static Option<LaunchChoice?> Play(string description, Func<int> arcadeLevels)
     {
-        var play = Valued<LaunchChoice?>("--play", "survival|tutorial|arcade:N", description, (v, _) =>
-            ParsePlay(v) is { } game ? (game, null) : (null, $"--play must be survival, tutorial or arcade:N, not '{v}'"));
+        var play = Valued<LaunchChoice?>("--play", "survival|tutorial|arcade:N|SET_ID:N", description, (v, _) =>
+            ParsePlay(v) is { } game ? (game, null) : (null, $"--play must be survival, tutorial, arcade:N or SET_ID:N, not '{v}'"));
         play.CompletionSources.Add(_ => new[] { "survival", "tutorial" }
             .Concat(Enumerable.Range(1, arcadeLevels()).Select(n => "arcade:" + n.ToString(CultureInfo.InvariantCulture))));
         return play;
@@ -121,6 +121,11 @@ static class LaunchValues
         if (v.StartsWith("arcade:", StringComparison.Ordinal)
             && int.TryParse(v.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
             return LaunchChoice.Arcade(n);
+        // SET_ID:N, a level of an installed set; whether the set is there is asked once the data folder is known.
+        int colon = v.LastIndexOf(':');
+        if (colon > 0 && Brickfall.LevelSets.LevelSetFile.IsValidId(v[..colon])
+            && int.TryParse(v.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int m) && m >= 1)
+            return LaunchChoice.OfSet(v[..colon], m);
         return null;
     }
 

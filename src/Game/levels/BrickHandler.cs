@@ -45,6 +45,8 @@ public class BrickHandler : Behaviour
                 if (h - 1 >= 1) imgType2Damage?.SetActive(true);
                 break;
         }
+        // Only the bricks of a set's levels have more to show (the steel brick's cracks).
+        if (h > 1) GetComponent<Brickfall.LevelSets.SetBrick>()?.Worn(h - 1, hitPoints);
     }
 
     void Break()
@@ -67,6 +69,8 @@ public class BrickHandler : Behaviour
             Objects.Destroy(frag, FragmentLifeSeconds);
         }
         Objects.Destroy(GameObject);
+        // A set's brick drops its cell's power-up, and an explosive one breaks its neighbours, in this same frame.
+        GetComponent<Brickfall.LevelSets.SetBrick>()?.Broken();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -25,6 +25,7 @@ public static partial class LevelSetFile
 
     const string TitleKey = "title", AuthorKey = "author", ImportedKey = "imported-from";
     const string LevelKey = "level", GridKey = "grid", BricksKey = "bricks", PowerUpsKey = "powerups";
+    const string ApproximatedKey = "approximated", BeatableKey = "beatable";
 
     [GeneratedRegex("^[a-z0-9][a-z0-9_-]*$", RegexOptions.CultureInvariant)]
     private static partial Regex IdPattern();
@@ -181,7 +182,9 @@ public static partial class LevelSetFile
         var why = CheckText(title);
         if (why != null) { problem = Fail(startNo, $"the level's title {why}"); return null; }
 
-        string? author = null;
+        string? author = null, approximated = null;
+        bool? beatable = null;
+        bool authorSeen = false;
         LevelGrid? grid = null;
         List<string>? bricks = null, powers = null;
         int bricksNo = startNo;
@@ -193,10 +196,21 @@ public static partial class LevelSetFile
             reader.Skip();
             switch (key)
             {
-                case AuthorKey when author == null && grid == null:
+                case AuthorKey when !authorSeen && grid == null:
                     why = CheckText(value);
                     if (why != null) { problem = Fail(no, $"the level's author {why}"); return null; }
                     author = value;
+                    authorSeen = true;
+                    break;
+                case ApproximatedKey when approximated == null && grid == null:
+                    why = value.Length > MaxLineLength ? "is too long" : value.Any(char.IsControl) ? "holds a control character" : null;
+                    if (why != null) { problem = Fail(no, $"the level's approximation note {why}"); return null; }
+                    if (value.Length == 0) { problem = Fail(no, "\"approximated:\" says what was approximated"); return null; }
+                    approximated = value;
+                    break;
+                case BeatableKey when beatable == null && grid == null:
+                    beatable = value switch { "yes" => true, "no" => false, _ => null };
+                    if (beatable == null) { problem = Fail(no, $"\"beatable:\" is yes or no, not \"{value}\""); return null; }
                     break;
                 case GridKey when grid == null:
                     grid = LevelGrid.Named(value);
@@ -216,14 +230,18 @@ public static partial class LevelSetFile
                     if (powers == null) return null;
                     break;
                 default:
-                    problem = Fail(no, grid == null && key != GridKey && key != AuthorKey ? "a level needs \"grid:\" before its rows"
-                        : $"unexpected \"{key}:\" here (a level is: level, author, grid, bricks, powerups)");
+                    problem = Fail(no, grid == null && key is BricksKey or PowerUpsKey ? "a level needs \"grid:\" before its rows"
+                        : $"unexpected \"{key}:\" here (a level is: level, author, approximated, beatable, grid, bricks, powerups)");
                     return null;
             }
         }
         if (grid == null) { problem = Fail(startNo, "the level has no \"grid:\" line"); return null; }
         if (bricks == null) { problem = Fail(startNo, "the level has no \"bricks:\" rows"); return null; }
-        var level = new SetLevel(title, author, grid, bricks, (IReadOnlyList<string>?)powers ?? Array.Empty<string>());
+        var level = new SetLevel(title, author, grid, bricks, (IReadOnlyList<string>?)powers ?? Array.Empty<string>())
+        {
+            Approximated = approximated,
+            Beatable = beatable,
+        };
         if (level.ToLayout(title).BrickCount == 0) { problem = Fail(bricksNo, "the grid holds no brick that breaks"); return null; }
         return level;
     }
@@ -311,6 +329,13 @@ public static partial class LevelSetFile
     {
         b.Append('\n').Append(LevelKey).Append(": ").Append(Checked(level.Title, "level title")).Append('\n');
         if (level.Author != null) b.Append(AuthorKey).Append(": ").Append(Checked(level.Author, "level author")).Append('\n');
+        if (level.Approximated != null)
+        {
+            if (level.Approximated.Length == 0 || level.Approximated.Length > MaxLineLength || level.Approximated.Any(char.IsControl))
+                throw new ArgumentException($"the approximation note \"{level.Approximated}\" cannot stand in a set file");
+            b.Append(ApproximatedKey).Append(": ").Append(level.Approximated).Append('\n');
+        }
+        if (level.Beatable is { } beatable) b.Append(BeatableKey).Append(": ").Append(beatable ? "yes" : "no").Append('\n');
         b.Append(GridKey).Append(": ").Append(level.Grid.Name).Append('\n');
         b.Append(BricksKey).Append(":\n");
         foreach (var row in level.Bricks) b.Append(row).Append('\n');

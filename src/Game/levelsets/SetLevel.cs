@@ -9,6 +9,12 @@ namespace Brickfall.LevelSets;
 /// </summary>
 public sealed record SetLevel(string Title, string? Author, LevelGrid Grid, IReadOnlyList<string> Bricks, IReadOnlyList<string> PowerUps)
 {
+    /// <summary>What an import had to change to fit the level in (a kind or power-up mapped to another, or dropped); null when nothing.</summary>
+    public string? Approximated { get; init; }
+
+    /// <summary>Whether the autopilot cleared the level once (an import's check); null when it was never tried.</summary>
+    public bool? Beatable { get; init; }
+
     /// <summary>The level as the builder lays it out, named <paramref name="name"/>.</summary>
     public LevelLayout ToLayout(string name)
     {
@@ -27,5 +33,6 @@ public sealed record SetLevel(string Title, string? Author, LevelGrid Grid, IRea
     /// <summary>Same level, same play: rows and grid compared by value (records compare lists by reference).</summary>
     public bool SameAs(SetLevel other) =>
         Title == other.Title && Author == other.Author && Grid == other.Grid
+        && Approximated == other.Approximated && Beatable == other.Beatable
         && Bricks.SequenceEqual(other.Bricks) && PowerUps.SequenceEqual(other.PowerUps);
 }

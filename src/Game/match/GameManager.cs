@@ -212,6 +212,12 @@ public class GameManager : PersistentSingleton<GameManager>
 
     public void OnArcadeLevelCompleted()
     {
+        // A set's level opens the set's next level; the arcade's unlocks and analytics are the arcade's alone.
+        if (Brickfall.LevelSets.LevelSetChoice.Playing is { } set)
+        {
+            Brickfall.LevelSets.SetRecords.Won(set.Id, currentLevel);
+            return;
+        }
         var profile = PlayerProfile.Instance;
         if (profile.levelCompleted == currentLevel) profile.levelCompleted = currentLevel + 1;
         AnalyticsManager.Instance.LogLevelFinishedArcade(currentLevel, true);

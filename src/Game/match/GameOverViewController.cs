@@ -37,7 +37,7 @@ public class GameOverViewController : TarnViewControllers
                 {
                     panelScoreArcadeLose.SetActive(true);
                 }
-                AnalyticsManager.Instance.LogLevelFinishedArcade(gm.currentLevel, completed);
+                if (Brickfall.LevelSets.LevelSetChoice.Playing == null) AnalyticsManager.Instance.LogLevelFinishedArcade(gm.currentLevel, completed);
                 if (!GameSettings.FirstArcadeCompleted.IsStored())
                 {
                     // The player's very first finished arcade game is not followed by an advert.

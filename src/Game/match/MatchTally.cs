@@ -1,5 +1,6 @@
 #nullable enable
 using Brickfall.Engine;
+using Brickfall.LevelSets;
 using Brickfall.PlayerData;
 using Brickfall.Session;
 using Tarnwick;
@@ -35,6 +36,7 @@ public sealed class MatchTally : Behaviour
     /// <summary>The best on record for the game set up now: the endless high score, the arcade level's best; the tutorial keeps none.</summary>
     public static int BestOnRecord(GameManager gm) => gm.gameMode switch
     {
+        GAME_MODE.ARCADE when LevelSetChoice.Playing is { } set => SetRecords.Best(set.Id, gm.currentLevel),
         GAME_MODE.ARCADE => LevelRecords.Best(gm.currentLevel),
         GAME_MODE.SURVIVAL => PlayerProfile.Instance.highscore,
         _ => 0,
@@ -71,11 +73,15 @@ public sealed class MatchTally : Behaviour
     {
         var gm = GameManager.Instance;
         if (gm.gameMode != GAME_MODE.ARCADE || ended.Result == GAME_RESULT.QUIT) return;
-        LevelRecords.Offer(gm.currentLevel, ended.Score);
+        // A set's level keeps its records under the set's own keys.
+        var set = LevelSetChoice.Playing;
+        if (set != null) SetRecords.Offer(set.Id, gm.currentLevel, ended.Score);
+        else LevelRecords.Offer(gm.currentLevel, ended.Score);
         if (ended.Result != GAME_RESULT.WON) return;
         stars[ForClearing] = true;
         stars[ForNoVideo] = !gm.isExtraLifeClaimed;
         stars[ForNoBallLost] = BallsLost == 0;
-        LevelRecords.OfferStars(gm.currentLevel, StarsEarned);
+        if (set != null) SetRecords.OfferStars(set.Id, gm.currentLevel, StarsEarned);
+        else LevelRecords.OfferStars(gm.currentLevel, StarsEarned);
     }
 }

@@ -13,6 +13,8 @@ public class QuickStartOrder : Behaviour
     public int gameSceneIndex = 1;
     /// <summary>Start only once the loading view has gone (a replay of a game begun from the menus).</summary>
     public bool afterLoader;
+    /// <summary>The level set the game's level is of; null for the arcade's own levels.</summary>
+    public Brickfall.LevelSets.LevelSet? levelSet;
 
     protected override void Awake() => Objects.DontDestroyOnLoad(GameObject);
 
@@ -34,6 +36,7 @@ public class QuickStartOrder : Behaviour
             yield return null;
         }
         Objects.Destroy(GameObject);
+        if (levelSet != null) Brickfall.LevelSets.LevelSetChoice.Current?.Choose(levelSet);
         GameStarter.QuickStart(mode, level);
         if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !GameSettings.TutorialPlayed.IsStored())
             EventBus.Subscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);

@@ -1,4 +1,5 @@
 using Brickfall.Engine;
+using Brickfall.LevelSets;
 using Brickfall.PlayerData;
 
 namespace Brickfall.Screens;
@@ -23,17 +24,17 @@ public sealed class LevelCellRecord : Behaviour
 
     protected override void Start()
     {
-        int level = cell.levelNo, open = PlayerProfile.Instance.currentUser.levelCompleted;
+        int level = cell.levelNo, open = SetProgress.Reached();
         bool locked = level > open, cleared = level < open;
         panelRecord.SetActive(!locked);
         if (locked) return;
-        StarsShown = cleared ? Math.Max(LevelRecords.Stars(level), 1) : 0;
+        StarsShown = cleared ? Math.Max(SetProgress.Stars(level), 1) : 0;
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].GameObject.SetActive(cleared);
             stars[i].Color = i < StarsShown ? earned : missed;
         }
-        int best = LevelRecords.Best(level);
+        int best = SetProgress.Best(level);
         lblBest.Text = best > 0 ? "BEST " + NumberText.Of(best) : "NO SCORE YET";
     }
 }

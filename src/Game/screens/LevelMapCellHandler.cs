@@ -20,7 +20,7 @@ public class LevelMapCellHandler : Behaviour
 
     protected override void Start()
     {
-        currentLevel = PlayerProfile.Instance.currentUser.levelCompleted;
+        currentLevel = Brickfall.LevelSets.SetProgress.Reached();
         var number = levelNo.ToString(CultureInfo.InvariantCulture);
         lblLevelNo.Text = number;
         lblLevelNoSelected.Text = number;

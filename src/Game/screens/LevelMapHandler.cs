@@ -30,7 +30,7 @@ public class LevelMapHandler : Behaviour
                     Objects.Destroy(cell.GameObject);
                 }
 
-        totalLevelUnlocked = PlayerProfile.Instance.currentUser.levelCompleted;
+        totalLevelUnlocked = Brickfall.LevelSets.SetProgress.Reached();
         totalLevels = GameManager.Instance.GetTotalLevelsInWorld(1);
 
         cells = new List<LevelMapCellHandler>(totalLevels);

@@ -16,7 +16,7 @@ public class LevelSetFileTests
         new SetLevel("Opening", null, LevelGrid.Classic, new[] { "RRRRRRR", ".2.X.2.", "...E..." }, new[] { "L.....W", ".....K." }),
         new SetLevel("Fine Work", "Someone Else", LevelGrid.Wide,
             new[] { Wide("4444444"), Wide("..D...."), Wide("GGGGGGG") },
-            new[] { Wide("+FSGWNK"), Wide("......."), Wide("L......") }),
+            new[] { Wide("+FSGWNK"), Wide("......."), Wide("L......") }) { Approximated = "'a' as 'E'; bonus 'j' dropped", Beatable = false },
     }, ImportedFrom: "/home/jo/.lbreakout2/levels/Small");
 
     [Fact]
@@ -33,6 +33,8 @@ public class LevelSetFileTests
         Assert.Equal(2, back.Levels.Count);
         Assert.All(set.Levels.Zip(back.Levels), p => Assert.True(p.First.SameAs(p.Second), $"{p.Second.Title} changed"));
         Assert.Equal(text, LevelSetFile.Write(back));
+        Assert.Equal(("'a' as 'E'; bonus 'j' dropped", (bool?)false), (back.Levels[1].Approximated, back.Levels[1].Beatable));
+        Assert.Equal((null, (bool?)null), (back.Levels[0].Approximated, back.Levels[0].Beatable));
 
         var wide = back.Levels[1].ToLayout("wide");
         Assert.Same(LevelGrid.Wide, wide.Grid);
@@ -82,6 +84,8 @@ public class LevelSetFileTests
         { "level: " + new string('a', 81) + "\ngrid: classic\nbricks:\nRRRRRRR\n", 5, "the level's title is longer than 80 characters" },
         { "level: A\ngrid: classic\nbricks:\n" + new string('R', 300) + "\n", 8, "a line longer than 256 characters" },
         { "level: A\ngrid: classic\nsize: 3\n", 7, "unexpected \"size:\" here" },
+        { "level: A\nbeatable: maybe\ngrid: classic\nbricks:\nRRRRRRR\n", 6, "\"beatable:\" is yes or no, not \"maybe\"" },
+        { "level: A\ngrid: classic\napproximated: late\nbricks:\nRRRRRRR\n", 7, "unexpected \"approximated:\" here" },
     };
 
     [Theory, MemberData(nameof(BadLevels))]

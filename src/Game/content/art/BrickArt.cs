@@ -19,25 +19,44 @@ public static class BrickArt
     // Painted once for the process and never drawn into again: content every run shares, thread-safe.
     static readonly ConcurrentDictionary<string, Image> Cache = new();
 
-    public static Image Brick(BrickKind kind) => Cache.GetOrAdd("brick-" + kind.Name, _ => PaintBrick(kind));
+    /// <summary>A half-width brick of the wide grid is about square: painted at its own shape, not squeezed.</summary>
+    public const int HalfBrickPixelsWide = 60;
 
-    /// <summary>Cracks of the first kind of damage (left of the brick) and the second (right of it).</summary>
-    public static Image Cracks(int variant) => Cache.GetOrAdd("cracks-" + variant, _ => PaintCracks(variant));
+    public static Image Brick(BrickKind kind) => Brick(kind, half: false);
+
+    public static Image Brick(BrickKind kind, bool half) =>
+        Cache.GetOrAdd("brick-" + kind.Name + (half ? "-half" : ""), _ => PaintBrick(kind, half ? HalfBrickPixelsWide : BrickPixelsWide));
+
+    /// <summary>Cracks of the first kind of damage (left of the brick), the second (right of it) and the steel brick's third (across it).</summary>
+    public static Image Cracks(int variant) => Cracks(variant, half: false);
+
+    public static Image Cracks(int variant, bool half) =>
+        Cache.GetOrAdd("cracks-" + variant + (half ? "-half" : ""), _ => PaintCracks(variant, half ? HalfBrickPixelsWide : BrickPixelsWide));
 
     public static Image Gem() => Cache.GetOrAdd("gem", _ => PaintGem());
 
-    static Image PaintBrick(BrickKind kind)
+    static Image PaintBrick(BrickKind kind, int pixelsWide)
     {
-        var canvas = new PixelCanvas("brick-" + kind.Name, BrickPixelsWide, BrickPixelsHigh);
+        var canvas = new PixelCanvas("brick-" + kind.Name + "-" + pixelsWide, pixelsWide, BrickPixelsHigh);
         int w = canvas.Width, h = canvas.Height;
         var c = kind.Colour;
         bool silver = kind.Type == BrickType.Hit2, gold = kind.Type == BrickType.Hit3;
+        bool steel = kind.Role == BrickRole.Steel, plate = kind.Role == BrickRole.Indestructible;
         canvas.FillRoundedRect(Vector2.Zero, new Vector2(w, h), Corner, (x, y, depth) =>
         {
             float t = y / (float)(h - 1);
             var col = Color.Lerp(c.Shade(0.2f), c.Shade(-0.25f), t);
             if (silver) col = col.Shade(0.07f * MathF.Sin((x + y * 0.7f) / 3.1f) + 0.04f * MathF.Sin(x * 1.7f));
-            if (silver || gold)
+            // Steel is brushed along its length; the indestructible plate is a tread plate of raised diamonds.
+            if (steel) col = col.Shade(0.06f * MathF.Sin(y * 2.3f) + 0.03f * MathF.Sin(y * 5.1f + x * 0.05f));
+            if (plate)
+            {
+                float u = ((x + y) % 14 + 14) % 14 - 7, v = ((x - y) % 14 + 14) % 14 - 7;
+                if (MathF.Abs(u) < 1.6f && MathF.Abs(v) < 4.5f) col = col.Shade(0.28f);
+                else if (MathF.Abs(u) < 2.6f && MathF.Abs(v) < 5.5f) col = col.Shade(-0.2f);
+            }
+            if (steel && depth > 7f && depth < 8.6f) col = c.Shade(-0.45f);
+            if (silver || gold || steel)
             {
                 // A diagonal sheen across the plate reads as polished metal.
                 float band = MathF.Abs((x - w * 0.62f) + (y - h * 0.5f) * 1.4f) / (w * 0.09f);
@@ -60,14 +79,36 @@ public static class BrickArt
             (x, y, _) => gloss.Fade(1 - (y - BevelWidth * 0.7f) / (h * 0.46f)));
         canvas.Glow(new Vector2(w * 0.24f, h * 0.27f), new Vector2(w * 0.16f, h * 0.12f), new Color(255, 255, 255, 190));
 
-        if (gold)
-            foreach (var (rx, ry) in new[] { (0.09f, 0.22f), (0.91f, 0.22f), (0.09f, 0.78f), (0.91f, 0.78f) })
+        if (gold || steel || plate)
+        {
+            // Rivets sit a fixed distance in from the corners, whatever the brick's width.
+            float inX = Math.Min(w * 0.09f, 11.5f);
+            var light = steel || plate ? new Color(225, 235, 250, 230) : new Color(255, 248, 210, 240);
+            foreach (var (rx, ry) in new[] { (inX, 0.22f), (w - inX, 0.22f), (inX, 0.78f), (w - inX, 0.78f) })
             {
-                var at = new Vector2(w * rx, h * ry);
+                var at = new Vector2(rx, h * ry);
                 canvas.Glow(at, new Vector2(4.2f), c.Shade(-0.6f));
-                canvas.Glow(at - new Vector2(0.9f), new Vector2(2.4f), new Color(255, 248, 210, 240));
+                canvas.Glow(at - new Vector2(0.9f), new Vector2(2.4f), light);
             }
+        }
+        if (kind.Role == BrickRole.Explosive) PaintBomb(canvas, w, h);
         return canvas.Finish();
+    }
+
+    /// <summary>The explosive brick's mark: a black bomb with a lit fuse in its middle, on hazard stripes.</summary>
+    static void PaintBomb(PixelCanvas canvas, int w, int h)
+    {
+        var centre = new Vector2(w * 0.5f, h * 0.56f);
+        float r = h * 0.27f;
+        canvas.Glow(centre, new Vector2(r * 1.5f), new Color(255, 230, 80, 120));
+        canvas.Glow(centre, new Vector2(r + 1.5f), new Color(20, 14, 12, 255));
+        canvas.Glow(centre, new Vector2(r), new Color(36, 30, 34, 255));
+        canvas.Glow(centre - new Vector2(r * 0.35f, r * 0.35f), new Vector2(r * 0.3f), new Color(150, 150, 170, 200));
+        var neck = centre + new Vector2(r * 0.55f, -r * 0.8f);
+        canvas.Stroke(neck, neck + new Vector2(r * 0.5f, -r * 0.55f), 2.2f, new Color(90, 70, 50, 255));
+        var spark = neck + new Vector2(r * 0.6f, -r * 0.7f);
+        canvas.Glow(spark, new Vector2(4.5f), new Color(255, 250, 170, 255));
+        canvas.Glow(spark, new Vector2(8f), new Color(255, 170, 40, 150));
     }
 
     /// <summary>Light from the top left: top and left edges lighter, bottom and right darker.</summary>
@@ -98,11 +139,19 @@ public static class BrickArt
         new Vector2[] { new(0.70f, 0.42f), new(0.86f, 0.29f), new(1.0f, 0.31f) },
     };
 
-    static Image PaintCracks(int variant)
+    static readonly Vector2[][] CracksAcross =
     {
-        var canvas = new PixelCanvas("cracks-" + variant, BrickPixelsWide, BrickPixelsHigh);
+        new Vector2[] { new(0.52f, 0.55f), new(0.46f, 0.30f), new(0.50f, 0.0f) },
+        new Vector2[] { new(0.52f, 0.55f), new(0.60f, 0.78f), new(0.56f, 1.0f) },
+        new Vector2[] { new(0.52f, 0.55f), new(0.30f, 0.66f), new(0.0f, 0.60f) },
+        new Vector2[] { new(0.52f, 0.55f), new(0.78f, 0.50f), new(1.0f, 0.58f) },
+    };
+
+    static Image PaintCracks(int variant, int pixelsWide)
+    {
+        var canvas = new PixelCanvas("cracks-" + variant + "-" + pixelsWide, pixelsWide, BrickPixelsHigh);
         var size = new Vector2(canvas.Width, canvas.Height);
-        var paths = variant == 0 ? CracksLeft : CracksRight;
+        var paths = variant switch { 0 => CracksLeft, 1 => CracksRight, _ => CracksAcross };
         var groove = new Color(22, 14, 30, 235);
         var edge = new Color(255, 255, 255, 110);
         canvas.Glow(paths[0][0] * size, new Vector2(7f, 5f), new Color(20, 10, 20, 120));

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Brickfall.Engine;
+using Brickfall.LevelSets;
 using Tarnwick;
 
 namespace Brickfall.Content;
@@ -12,6 +13,8 @@ namespace Brickfall.Content;
 public static class BrickContent
 {
     public const string DiamondTag = PlainTags.Diamond;
+    /// <summary>The indestructible brick's tag: not "brick", so the ball neither hits nor scores it and no level waits for it.</summary>
+    public const string IndestructibleTag = "indestructible";
     public const int BrickOrder = 10;
     public const int DamageOrder = 11;
     public const int FragmentOrder = 12;
@@ -30,10 +33,18 @@ public static class BrickContent
     public const float FragmentMass = 0.75f;
 
     // Templates are immutable: made once for the process, thread-safe, shared by every run.
-    static readonly ConcurrentDictionary<char, Template> BrickTemplates = new();
+    static readonly ConcurrentDictionary<(char, bool), Template> BrickTemplates = new();
     static readonly Template DiamondTemplate = new("Diamond", BuildDiamond);
 
-    public static Template Brick(BrickKind kind) => BrickTemplates.GetOrAdd(kind.Symbol, _ => new Template("Brick" + kind.Name, () => BuildBrick(kind)));
+    public static Template Brick(BrickKind kind) => Brick(kind, LevelGrid.Classic);
+
+    /// <summary>A brick of <paramref name="kind"/> sized for <paramref name="grid"/>: whole on the classic grid, half on the wide one.</summary>
+    public static Template Brick(BrickKind kind, LevelGrid grid)
+    {
+        bool half = grid == LevelGrid.Wide;
+        return BrickTemplates.GetOrAdd((kind.Symbol, half), _ => new Template("Brick" + kind.Name + (half ? "Half" : ""),
+            () => kind.Breakable ? BuildBrick(kind, half) : BuildIndestructible(kind, half)));
+    }
 
     /// <summary>The brick kinds the survival field draws its rows from, for <see cref="BrickInitiation.prfBricks"/>.</summary>
     public static Template[] SurvivalBricks() => BrickKinds.Survival.Select(Brick).ToArray();
@@ -45,17 +56,40 @@ public static class BrickContent
     public static Template Level(LevelLayout layout) => new(layout.Name, () =>
     {
         var root = new GameObject(layout.Name);
+        // A set's level keeps its grid so that an explosion finds the bricks around it.
+        SetField? field = null;
+        if (NeedsSetRules(layout))
+        {
+            field = root.AddComponent<SetField>();
+            field.Size(layout.Grid.Columns, Math.Max(1, layout.RowCount));
+        }
         foreach (var cell in layout.Cells)
         {
+            BrickKind? kind = null;
             var template = cell.Symbol == BrickKinds.Diamond ? Diamond()
-                : BrickKinds.TryGet(cell.Symbol, out var kind) ? Brick(kind)
+                : BrickKinds.TryGetInSet(cell.Symbol, out kind) ? Brick(kind, layout.Grid)
                 : throw new InvalidOperationException($"{layout.Name}: no brick kind for '{cell.Symbol}'");
             var obj = template.Build();
             obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-            obj.Transform.LocalPosition = cell.LocalPosition;
+            obj.Transform.LocalPosition = layout.PositionOf(cell);
+            if (field == null) continue;
+            field.Place(obj, cell.Column, cell.Row);
+            var tag = SetPowerUps.TagOf(cell.PowerUp);
+            if (kind == null || (tag == null && kind.Role != BrickRole.Explosive && kind.Role != BrickRole.Steel)) continue;
+            var rules = obj.GetComponent<SetBrick>() ?? obj.AddComponent<SetBrick>();
+            rules.role = kind.Role;
+            rules.column = cell.Column;
+            rules.row = cell.Row;
+            rules.field = field;
+            rules.prfPowerUp = tag == null ? null : PlayContent.PowerUp(tag);
         }
         return root;
     });
+
+    /// <summary>Whether a level is one only a set can hold: the wide grid, a kind of the sets' own or a power-up in a cell.</summary>
+    static bool NeedsSetRules(LevelLayout layout) =>
+        layout.Grid != LevelGrid.Classic
+        || layout.Cells.Any(c => c.PowerUp != SetPowerUps.None || (BrickKinds.TryGetInSet(c.Symbol, out var k) && k.Role != BrickRole.Plain));
 
     /// <summary>
     /// The level builder of the game scene, at the origin, with its stage area as a child, the arcade levels and
@@ -70,17 +104,22 @@ public static class BrickContent
         if (parent != null) host.Transform.SetParent(parent, worldPositionStays: false);
         var stage = new GameObject("rootStageArea");
         stage.Transform.SetParent(host.Transform, worldPositionStays: false);
-        return host.AddComponent<BrickInitiation>(b =>
+        var builder = host.AddComponent<BrickInitiation>(b =>
         {
             b.rootStageArea = stage.Transform;
             b.prfTutorialFirstTime = tutorial;
             b.prfLevels = levels;
             b.prfBricks = SurvivalBricks();
         });
+        host.AddComponent<LevelSetChoice>(c => c.brickHandler = builder);
+        return builder;
     }
 
-    static GameObject BuildBrick(BrickKind kind)
+    static Vector2 SizeOf(bool half) => half ? new Vector2(LevelGrid.Wide.BrickWidth, PlayfieldLayout.BrickHeight) : BrickSize;
+
+    static GameObject BuildBrick(BrickKind kind, bool half)
     {
+        var brickSize = SizeOf(half);
         var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
         // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece
         // (one sprite to draw): the face pops and drops with its shadow.
@@ -88,23 +127,28 @@ public static class BrickContent
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.07f;
-            d.Size = BrickSize;
+            d.Size = brickSize;
             d.Color = kind.Colour.Shade(-0.55f);
             d.Style = ShapeStyle.Shadow;
-            d.Image = BrickArt.Brick(kind);
+            d.Image = BrickArt.Brick(kind, half);
             d.Order = BrickOrder;
         });
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
-        brick.AddComponent<BoxCollider2D>(c => c.Size = BrickSize);
+        brick.AddComponent<BoxCollider2D>(c => c.Size = brickSize);
 
         GameObject? damage2 = null, damage31 = null, damage32 = null;
-        if (kind.Type == BrickType.Hit2) damage2 = DamageImage(brick, "imgType2Damage", 0);
+        if (kind.Type == BrickType.Hit2) damage2 = DamageImage(brick, "imgType2Damage", 0, half);
         if (kind.Type == BrickType.Hit3)
         {
-            damage31 = DamageImage(brick, "imgType3Damage1", 0);
-            damage32 = DamageImage(brick, "imgType3Damage2", 1);
+            damage31 = DamageImage(brick, "imgType3Damage1", 0, half);
+            damage32 = DamageImage(brick, "imgType3Damage2", 1, half);
         }
-        var frags = FragmentPlaces.Select((p, i) => Fragment(brick, kind, i, p.X, p.Y, p.Turn)).ToArray();
+        // The steel brick shows a crack more at each of the three hits it survives.
+        var wear = kind.Role == BrickRole.Steel
+            ? Enumerable.Range(0, 3).Select(i => DamageImage(brick, "imgSteelDamage" + (i + 1), i, half)).ToArray()
+            : null;
+        float spread = half ? 0.5f : 1f;
+        var frags = FragmentPlaces.Select((p, i) => Fragment(brick, kind, i, p.X * spread, p.Y, p.Turn, half)).ToArray();
 
         brick.AddComponent<BrickHandler>(h =>
         {
@@ -115,25 +159,26 @@ public static class BrickContent
             h.imgType3Damage1 = damage31;
             h.imgType3Damage2 = damage32;
         });
-        EffectsContent.AddBrickJuice(brick, face, null, BrickSize, 0.07f, diamond: false);
+        if (wear != null) brick.AddComponent<SetBrick>(s => { s.role = kind.Role; s.wear = wear; });
+        EffectsContent.AddBrickJuice(brick, face, null, brickSize, 0.07f, diamond: false);
         return brick;
     }
 
-    static GameObject DamageImage(GameObject brick, string name, int variant)
+    static GameObject DamageImage(GameObject brick, string name, int variant, bool half)
     {
         var img = new GameObject(name);
         img.Transform.SetParent(brick.Transform, worldPositionStays: false);
         img.AddComponent<ImageDrawable>(d =>
         {
-            d.Image = BrickArt.Cracks(variant);
-            d.Size = BrickSize;
+            d.Image = BrickArt.Cracks(variant, half);
+            d.Size = SizeOf(half);
             d.Order = DamageOrder;
         });
         img.SetActive(false);
         return img;
     }
 
-    static GameObject Fragment(GameObject brick, BrickKind kind, int index, float x, float y, float turn)
+    static GameObject Fragment(GameObject brick, BrickKind kind, int index, float x, float y, float turn, bool half)
     {
         var frag = new GameObject("Fragment" + index);
         frag.Transform.SetParent(brick.Transform, worldPositionStays: false);
@@ -142,7 +187,7 @@ public static class BrickContent
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.03f;
-            d.Size = FragmentSize;
+            d.Size = half ? new Vector2(FragmentSize.X * 0.5f, FragmentSize.Y) : FragmentSize;
             d.Color = index % 2 == 0 ? kind.Colour : kind.Colour.Shade(0.18f);
             d.Style = ShapeStyle.Bevel;
             d.Rotation = turn;
@@ -157,6 +202,26 @@ public static class BrickContent
         });
         frag.SetActive(false);
         return frag;
+    }
+
+    /// <summary>The indestructible brick: a solid plate the ball bounces off, with no brick behaviour, so it never
+    /// breaks, scores or counts toward the end of a level.</summary>
+    static GameObject BuildIndestructible(BrickKind kind, bool half)
+    {
+        var size = SizeOf(half);
+        var plate = new GameObject("Brick" + kind.Name) { Tag = IndestructibleTag };
+        plate.AddComponent<ShapeDrawable>(d =>
+        {
+            d.Kind = ShapeKind.RoundedRect;
+            d.CornerRadius = 0.07f;
+            d.Size = size;
+            d.Color = kind.Colour.Shade(-0.55f);
+            d.Style = ShapeStyle.Shadow;
+            d.Image = BrickArt.Brick(kind, half);
+            d.Order = BrickOrder;
+        });
+        plate.AddComponent<BoxCollider2D>(c => c.Size = size);
+        return plate;
     }
 
     static GameObject BuildDiamond()

@@ -27,7 +27,9 @@ public static class GameContent
     /// menu's first-run tutorial.
     /// </summary>
     /// <param name="afterLoader">Wait until the loading view has gone before the game starts.</param>
-    public static void StartFirstScene(Runtime rt, Tarnwick.GAME_MODE mode, int level = 1, bool afterLoader = false)
+    /// <param name="set">The level set whose level <paramref name="level"/> is played; null for the arcade's own.</param>
+    public static void StartFirstScene(Runtime rt, Tarnwick.GAME_MODE mode, int level = 1, bool afterLoader = false,
+        Brickfall.LevelSets.LevelSet? set = null)
     {
         rt.MakeCurrent();
         new GameObject("QuickStart").AddComponent<QuickStartOrder>(q =>
@@ -36,6 +38,7 @@ public static class GameContent
             q.level = level;
             q.gameSceneIndex = GameSceneIndex;
             q.afterLoader = afterLoader;
+            q.levelSet = set;
         });
         StartFirstScene(rt);
     }

@@ -45,7 +45,7 @@ public static class HelpContent
         popup.BlocksBackKey = true;
         float y = -92;
         y = Heading(card, "CONTROLS", y);
-        y = Line(card, "Mouse", "drag to slide the paddle; a click puts it under the pointer", y, 50);
+        y = Line(card, "Mouse", "drag to slide the paddle; a click puts it under the pointer", y, 44);
         foreach (var (keys, action) in KeyLines()) y = KeyLine(card, keys, action, y);
         y = Line(card, "Gamepad", "stick or D-pad moves, A presses, B goes back, Start pauses", y, 34);
         y = Heading(card, "POWER-UPS", y - 8);
@@ -88,7 +88,7 @@ public static class HelpContent
             UiPalette.SmallSize - 2, bold: true);
         UiKit.Text("lblHelpKeyAction" + keys, card, UiAnchor.Top, new Vector2(90, y), new Vector2(Inner - 180, 28), action,
             UiPalette.SmallSize - 1, color: UiPalette.TextDim, align: TextAlign.Left);
-        return y - 34;
+        return y - 31;
     }
 
     static float PowerUps(GameObject card, float y)
@@ -107,7 +107,7 @@ public static class HelpContent
                 UiPalette.SmallSize - 1, bold: true, color: Color.White);
             UiKit.Text("lblHelpPowerText" + tag, card, UiAnchor.Top, new Vector2(60, y - 4), new Vector2(Inner - 120, 38), text,
                 UiPalette.SmallSize - 1, color: UiPalette.TextDim, align: TextAlign.Left).Wrap = true;
-            y -= 46;
+            y -= 42;
         }
         return y;
     }
@@ -135,6 +135,32 @@ public static class HelpContent
             var l = UiKit.Text("lblHelpBrickText" + name, card, UiAnchor.Top, new Vector2(x, y - 72), new Vector2(step - 4, 44), text,
                 UiPalette.SmallSize - 4, color: UiPalette.TextDim);
             l.Wrap = true;
+        }
+        SetBricks(card, y - 126);
+    }
+
+    /// <summary>The kinds only level sets have, in a compact row: picture, name and what it does beside it.</summary>
+    static void SetBricks(GameObject card, float y)
+    {
+        var kinds = new (string Name, Image Picture, string Text)[]
+        {
+            ("Steel", BrickArt.Brick(BrickKinds.Steel, half: true), "4 hits"),
+            ("Explosive", BrickArt.Brick(BrickKinds.Explosive, half: true), "breaks the\nbricks around"),
+            ("Indestructible", BrickArt.Brick(BrickKinds.Indestructible, half: true), "never breaks;\nnot needed to win"),
+        };
+        float step = Inner / kinds.Length;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var (name, picture, text) = kinds[i];
+            float left = -Inner / 2 + step * i;
+            var pic = UiKit.Node("HelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 20, y - 6), new Vector2(36, 36));
+            pic.AddComponent<ImageDrawable>(d => d.Image = picture);
+            UiKit.Text("lblHelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 44 + (step - 44) / 2, y), new Vector2(step - 44, 20), name,
+                UiPalette.SmallSize - 3, bold: true, align: TextAlign.Left);
+            var l = UiKit.Text("lblHelpBrickText" + name, card, UiAnchor.Top, new Vector2(left + 44 + (step - 44) / 2, y - 20), new Vector2(step - 44, 34), text,
+                UiPalette.SmallSize - 5, color: UiPalette.TextDim, align: TextAlign.Left);
+            l.Wrap = true;
+            l.VerticalAlign = TextVerticalAlign.Top;
         }
     }
 }

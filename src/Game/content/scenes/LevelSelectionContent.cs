@@ -15,7 +15,9 @@ public static class LevelSelectionContent
     public const string ViewName = "LevelSelection";
 
     /// <summary>Top edge of the map card, down from the top of the screen, and its bottom edge up from the bottom.</summary>
-    const float MapTop = 292, MapBottom = 136;
+    const float MapTop = 352, MapBottom = 136;
+    /// <summary>The set chooser's strip, between the stock power-ups and the map.</summary>
+    const float ChooserTop = 288, ChooserHeight = 58;
 
     public static Template Template { get; } = new(ViewName, Build);
 
@@ -41,6 +43,9 @@ public static class LevelSelectionContent
             m.scrollViewContainer = container;
             m.scrollView = scroll;
         });
+        // The chooser reads the installed sets first: the map then builds the cells of the set it shows.
+        var chooser = BuildChooser(root, map);
+        view.ShowStarted.AddListener(chooser.OnViewEnable);
         view.ShowStarted.AddListener(map.OnViewEnable);
 
         var back = UiKit.Button("btnLevelSelectionBack", root, UiAnchor.BottomLeft, new Vector2(30, 34), new Vector2(150, 72), "BACK",
@@ -57,6 +62,30 @@ public static class LevelSelectionContent
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The set chooser: "&lt;" and "&gt;" either side of the set's title and what it holds.
+    /// Control names: "btnSetPrevious", "btnSetNext"; labels "lblSetTitle", "lblSetInfo".</summary>
+    static Brickfall.LevelSets.LevelSetChooser BuildChooser(GameObject root, LevelMapHandler map)
+    {
+        var strip = UiKit.Card("LevelSetChooser", root, UiAnchor.Top, new Vector2(0, -ChooserTop), new Vector2(490, ChooserHeight)).GameObject;
+        var title = UiKit.Text("lblSetTitle", strip, UiAnchor.Top, new Vector2(0, -5), new Vector2(330, 28), "",
+            UiPalette.BodySize, bold: true);
+        var info = UiKit.Text("lblSetInfo", strip, UiAnchor.Bottom, new Vector2(0, 6), new Vector2(330, 20), "",
+            UiPalette.SmallSize - 4, color: UiPalette.TextDim);
+        var chooser = root.AddComponent<Brickfall.LevelSets.LevelSetChooser>(c =>
+        {
+            c.map = map;
+            c.lblSetTitle = title;
+            c.lblSetInfo = info;
+        });
+        chooser.btnSetPrevious = UiKit.Button("btnSetPrevious", strip, UiAnchor.Left, new Vector2(34, 0), new Vector2(54, 44), "<",
+            chooser.BtnSetPreviousPressed, UiPalette.Neutral, UiPalette.HeadingSize - 6);
+        chooser.btnSetNext = UiKit.Button("btnSetNext", strip, UiAnchor.Right, new Vector2(-34, 0), new Vector2(54, 44), ">",
+            chooser.BtnSetNextPressed, UiPalette.Neutral, UiPalette.HeadingSize - 6);
+        Raised(chooser.btnSetPrevious, UiPalette.Neutral);
+        Raised(chooser.btnSetNext, UiPalette.Neutral);
+        return chooser;
     }
 
     static void Raised(Button b, Color face)

@@ -56,6 +56,13 @@ public static class GameSettings
     /// <summary>The most stars a clear of an arcade level has earned.</summary>
     public static readonly IntSettingFamily LevelStars = new(DesktopPrefix + "levelStars.", 0, 0, MostStars, outOfRangeReadsNearest: true);
 
+    /// <summary>Each level set's own records, apart from the arcade's: "desktop.sets.ID.reached" (the highest
+    /// level open, 1 at first), "desktop.sets.ID.best.N" and "desktop.sets.ID.stars.N".</summary>
+    public const string SetsPrefix = DesktopPrefix + "sets.";
+    public static IntSetting SetReached(string setId) => new(SetsPrefix + setId + ".reached", 1, 1, int.MaxValue, outOfRangeReadsNearest: true);
+    public static IntSettingFamily SetBest(string setId) => new(SetsPrefix + setId + ".best.", 0, 0, int.MaxValue, outOfRangeReadsNearest: true);
+    public static IntSettingFamily SetStars(string setId) => new(SetsPrefix + setId + ".stars.", 0, 0, MostStars, outOfRangeReadsNearest: true);
+
     public const string KeysPrefix = DesktopPrefix + "keys.";
     public const int KeysPerAction = 2;
     /// <summary>Keys of the menus (focus, press, back) and of the window (full screen): never play keys.</summary>
@@ -87,6 +94,22 @@ public static class GameSettings
     {
         foreach (var s in All) if (s.Key == key) return s;
         foreach (var family in (ReadOnlySpan<IntSettingFamily>)[LevelBest, LevelStars])
+            if (key.StartsWith(family.Prefix, StringComparison.Ordinal)
+                && int.TryParse(key.AsSpan(family.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && family.KeyOf(n) == key)
+                return family.Of(n);
+        return FindSetRecord(key);
+    }
+
+    static Setting? FindSetRecord(string key)
+    {
+        if (!key.StartsWith(SetsPrefix, StringComparison.Ordinal)) return null;
+        var rest = key.AsSpan(SetsPrefix.Length);
+        int dot = rest.IndexOf('.');
+        if (dot <= 0) return null;
+        var id = rest[..dot].ToString();
+        if (key == SetReached(id).Key) return SetReached(id);
+        foreach (var family in (ReadOnlySpan<IntSettingFamily>)[SetBest(id), SetStars(id)])
             if (key.StartsWith(family.Prefix, StringComparison.Ordinal)
                 && int.TryParse(key.AsSpan(family.Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
                 && family.KeyOf(n) == key)

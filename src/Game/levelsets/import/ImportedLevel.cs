@@ -18,7 +18,28 @@ public sealed record ImportedLevel(string Title, string Author, IReadOnlyList<st
 
     /// <summary>The level as our set file holds it; the author only where it is not the set's.</summary>
     public SetLevel ToSetLevel(string setAuthor) =>
-        new(Title, Author == setAuthor ? null : Author, LevelGrid.Wide, Bricks, PowerUps);
+        new(Title, Author == setAuthor ? null : Author, LevelGrid.Wide, Bricks, PowerUps) { Approximated = Note() };
+
+    /// <summary>The most of <see cref="Summary"/> the set file's line holds: its line is at most 256 characters, key and all.</summary>
+    public const int MaxNoteLength = 240;
+
+    /// <summary>What the set file says was approximated: the changes as many as fit, then how many more; null when none.</summary>
+    string? Note()
+    {
+        if (Exact) return null;
+        var parts = Approximations.Select(a => a.ToString()).ToList();
+        if (Problems.Count > 0) parts.Add(Problems.Count == 1 ? "a fault of the file read past" : $"{Problems.Count} faults of the file read past");
+        var note = new System.Text.StringBuilder();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var more = $"; and {parts.Count - i} more";
+            if (note.Length + 2 + parts[i].Length + (i < parts.Count - 1 ? more.Length : 0) > MaxNoteLength)
+                return note.Append(more).ToString();
+            if (note.Length > 0) note.Append("; ");
+            note.Append(parts[i]);
+        }
+        return note.ToString();
+    }
 }
 
 /// <summary>One LBreakout kind that plays differently here, in how many cells of a level; <see cref="Becomes"/> null when dropped.</summary>

@@ -1,0 +1,105 @@
+using System.Text.Json;
+
+namespace Brickfall.Desktop.Tests;
+
+/// <summary>The level sets on the command line: the sets listing, simulate --set and --play SET_ID:N.</summary>
+public class LevelSetCommandTests
+{
+    const string Small = """
+        brickfall-set 1
+        title: Small Things
+        author: Jo
+
+        level: Line
+        grid: classic
+        bricks:
+        X.RRR.X
+
+        level: Bombs
+        grid: wide
+        bricks:
+        ..XX.EEEE.XX..
+        ..4444RRRR....
+        powerups:
+        ..............
+        ......W.......
+        """;
+
+    static string Install(TempFolder data, string id, string text)
+    {
+        var folder = Path.Combine(data.Path, "levels");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, id + ".bfset");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    static ProgramRun Run(params string[] args) => ProgramRun.Start(args, env => env.Remove("DISPLAY"));
+
+    [Fact]
+    public void Sets_lists_the_games_own_set_first_then_each_readable_set_and_reports_the_others_with_file_and_line()
+    {
+        using var data = new TempFolder();
+        Install(data, "small", Small);
+        Install(data, "broken", "brickfall-set 1\ntitle: Broken\nauthor: X\n\nlevel: A\ngrid: classic\nbricks:\nRR\n");
+        var imported = Small.Replace("author: Jo", "author: Jo\nimported-from: /somewhere/small");
+        Install(data, "zz-imported", imported);
+
+        var run = Run("sets", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(new[] { "arcade", "small", "zz-imported" }, lines.Select(l => l.GetProperty("id").GetString()));
+        Assert.Equal(15, lines[0].GetProperty("levels").GetInt32());
+        Assert.Equal("""{"id":"small","title":"Small Things","author":"Jo","levels":2,"imported":false}""", lines[1].GetRawText());
+        Assert.True(lines[2].GetProperty("imported").GetBoolean());
+        Assert.Contains("\"broken.bfset\" line 8: a brick row of the classic grid has 7 cells, this one 2", run.Stderr);
+    }
+
+    [Fact]
+    public void Simulate_plays_a_sets_level_the_same_way_for_the_same_seed_and_keeps_its_records_apart_from_the_arcades()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        Install(a, "small", Small);
+        var file = Install(b, "small", Small);
+
+        var first = Run("simulate", "--data-dir", a.Path, "--set", "small", "--level", "2", "--seconds", "120", "--seed", "6");
+        // A set file named by its path plays the same level as the set installed.
+        var second = Run("simulate", "--data-dir", b.Path, "--set", file, "--level", "2", "--seconds", "120", "--seed", "6");
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var json = JsonDocument.Parse(first.Stdout).RootElement;
+        Assert.Equal("arcade", json.GetProperty("mode").GetString());
+        Assert.Equal("WON", json.GetProperty("result").GetString());
+        Assert.Equal(Fields(first.Stdout), Fields(second.Stdout));
+        var prefs = File.ReadAllText(Path.Combine(a.Path, "preferences.json"));
+        Assert.Contains("\"desktop.sets.small.best.2\"", prefs);
+        Assert.DoesNotContain("desktop.levelBest", prefs);
+        Assert.DoesNotContain("Level_Finished_Arcade", File.ReadAllText(Path.Combine(a.Path, "analytics.jsonl")));
+    }
+
+    static string Fields(string line) =>
+        string.Join(",", JsonDocument.Parse(line).RootElement.EnumerateObject()
+            .Where(p => p.Name is not ("wallSeconds" or "framesPerSecond" or "allocatedBytesPerFrame" or "gcCollections" or "startSeconds"))
+            .Select(p => $"{p.Name}={p.Value}"));
+
+    [Theory]
+    [InlineData("simulate --set nosuch", "no set \"nosuch\"")]
+    [InlineData("simulate --set small --level 3", "there is no level 3 in the set \"small\": its levels are 1 to 2")]
+    [InlineData("simulate --set small --mode survival", "--set plays the set's levels as arcade games")]
+    [InlineData("--play small:0", "--play must be survival, tutorial, arcade:N or SET_ID:N, not 'small:0'")]
+    [InlineData("--play nosuch:1", "no set \"nosuch\"")]
+    public void A_set_or_level_that_is_not_there_is_refused_with_exit_code_2(string line, string message)
+    {
+        using var data = new TempFolder();
+        Install(data, "small", Small);
+
+        var run = Run(line.Split(' ').Concat(new[] { "--data-dir", data.Path }).ToArray());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Stderr);
+        Assert.Empty(run.Stdout);
+    }
+}
