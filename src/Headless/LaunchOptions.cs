@@ -34,6 +34,8 @@ public sealed class LaunchOptions
 
     /// <summary>import: the level set file, or the folder of them, to copy into the data folder's levels.</summary>
     public string? ImportPath;
+    /// <summary>import --check: each imported level is played once by the autopilot before the command ends.</summary>
+    public bool CheckBeatable;
 
     // replay: the file to watch, or with --verify to check headless
     public string? ReplayFile;

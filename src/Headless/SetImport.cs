@@ -39,21 +39,42 @@ public static class SetImport
             error.WriteLine($"brickfall: {e.Message}");
             return e.ExitCode;
         }
-        var totals = Import(path, levels, output, error);
+        var totals = Import(path, levels, output, error, out var saved);
+        if (options.CheckBeatable) Check(saved, error);
         output.WriteLine(totals.ToJson());
         return totals.Sets > 0 ? 0 : 1;
     }
 
     /// <summary>Imports into <paramref name="levelsFolder"/>, writing each set's line as it is done; the totals.</summary>
-    public static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details)
+    public static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details) =>
+        Import(path, levelsFolder, output, details, out _);
+
+    /// <summary>Plays every level of the sets at <paramref name="setFiles"/> once with the autopilot, a set a core at most, each set's line as it is done.</summary>
+    public static void Check(IReadOnlyList<string> setFiles, TextWriter report)
     {
+        var lines = new object();
+        Parallel.ForEach(setFiles, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, file =>
+        {
+            var outcome = BeatableCheck.CheckSet(file, () => false);
+            if (outcome != null)
+                lock (lines) report.WriteLine(outcome);
+        });
+    }
+
+    static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details, out List<string> saved)
+    {
+        saved = new List<string>();
         var importer = new LevelSetImporter(levelsFolder, details);
         int sets = 0, levels = 0, approximated = 0, refused = 0;
         foreach (var result in importer.Import(path))
         {
             output.WriteLine(result);
             output.Flush();
-            if (result.Imported) sets++;
+            if (result.Imported)
+            {
+                sets++;
+                saved.Add(result.SavedTo!);
+            }
             levels += result.Levels;
             approximated += result.Approximated;
             // A file refused whole counts once: its levels could not even be counted.
