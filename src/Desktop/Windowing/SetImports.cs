@@ -50,8 +50,9 @@ public sealed class SetImports : IDisposable
             {
                 ImportDropped();
                 CheckOne();
-                // Nothing left to check: sleep until the next drop.
-                if (!HasDropped() && !stop.IsCancellationRequested && NextToCheck() == null) wake.Wait(stop.Token);
+                // Nothing left to check: sleep until the next drop, looking again now and then for a set imported
+                // another way (the level map's IMPORT, the command line).
+                if (!HasDropped() && !stop.IsCancellationRequested && NextToCheck() == null) wake.Wait(RescanInterval, stop.Token);
             }
         }
         catch (OperationCanceledException)
@@ -120,10 +121,15 @@ public sealed class SetImports : IDisposable
         if (outcome != null)
             lock (notices) notices.Enqueue("level check: " + outcome);
         // Checked, unreadable or failing: not asked again in this run. One the player interrupted is taken up again.
-        if (!stop.IsCancellationRequested && !HasDropped()) passedOver.Add(path);
+        if (!stop.IsCancellationRequested && !HasDropped()) passedOver.Add(Stamp(path));
     }
 
-    readonly HashSet<string> passedOver = new(StringComparer.Ordinal);
+    /// <summary>The files checked, unreadable or failing in this run, as they were then: a file written since is looked at again.</summary>
+    readonly HashSet<(string Path, DateTime Written)> passedOver = new();
+
+    static readonly TimeSpan RescanInterval = TimeSpan.FromSeconds(20);
+
+    static (string, DateTime) Stamp(string path) => (path, File.GetLastWriteTimeUtc(path));
 
     /// <summary>An imported set file in the levels folder with a level nobody has tried, in name order.</summary>
     string? NextToCheck()
@@ -131,7 +137,7 @@ public sealed class SetImports : IDisposable
         if (!Directory.Exists(levelsFolder)) return null;
         foreach (var file in Directory.EnumerateFiles(levelsFolder, "*" + LevelSetFile.Extension).Order(StringComparer.Ordinal))
         {
-            if (passedOver.Contains(file)) continue;
+            if (passedOver.Contains(Stamp(file))) continue;
             var set = LevelSetFile.Read(file).Set;
             if (set is { Imported: true } && set.Levels.Any(l => l.Beatable == null)) return file;
         }

@@ -14,4 +14,5 @@ public static class PopupNames
     public const string Help = "Help";
     public const string LinkNotice = "LinkNotice";
     public const string Keys = "Keys";
+    public const string ImportSet = "ImportSet";
 }
