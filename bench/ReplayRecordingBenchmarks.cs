@@ -4,12 +4,13 @@ using Brickfall.Engine;
 
 namespace Brickfall.Bench;
 
-/// <summary>What recording a replay adds to a frame: the same engine frame with a finger move, with and without a tape.</summary>
+/// <summary>What recording a replay adds to a frame: the same engine frame with a finger move, with and without a tape of play frames.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class ReplayRecordingBenchmarks
 {
     private HeadlessHost _host = null!;
+    private Brickfall.Replays.PlayTape? _tape;
     private float _x;
     private int _frames;
 
@@ -20,7 +21,7 @@ public class ReplayRecordingBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        if (Recording) _host.Runtime.Input.Tape = new InputTape();
+        if (Recording) _host.Runtime.FrameTape = _tape = new Brickfall.Replays.PlayTape();
     }
 
     [GlobalCleanup]
@@ -30,14 +31,16 @@ public class ReplayRecordingBenchmarks
     public void FrameWithAFingerMove()
     {
         // A fresh tape every ten minutes of frames, as a game's recording would be.
-        if (Recording && ++_frames % 36000 == 0) _host.Runtime.Input.Tape = new InputTape();
+        if (Recording && ++_frames % 36000 == 0) _host.Runtime.FrameTape = _tape = new Brickfall.Replays.PlayTape();
         _x = _x > 500 ? 0 : _x + 3.0625f;
         _host.Runtime.Input.SetPointer(new Vector2(_x, 100), true);
+        // The paddle's touch as the play input hands it to the tape.
+        _tape?.Note(new Brickfall.Replays.PlayEntry(Brickfall.Replays.PlayEntryKind.PaddleTo, _x / 100f), inFrame: false);
         _host.Runtime.Step(0.016667);
     }
 }
 
-/// <summary>What the end of a ten-minute game costs: its replay packed and checked into the file's bytes, and read back.</summary>
+/// <summary>What the end of a ten-minute game costs: its record packed and checked into the file's bytes, and read back.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class ReplayFileBenchmarks
@@ -49,26 +52,26 @@ public class ReplayFileBenchmarks
     public void Setup()
     {
         // Ten minutes of a window's frames: lengths jittering around 1/60 s, the finger moving most frames.
-        var frames = new List<TapeFrame>();
+        var tape = new Brickfall.Replays.PlayTape();
         var random = new Random(7);
-        float x = 270;
+        float x = 0;
         for (int i = 0; i < 36000; i++)
         {
-            var entries = new List<TapeEntry>();
             if (random.Next(4) != 0)
             {
-                x = Math.Clamp(x + random.Next(-40, 41) / 4f, 20, 520);
-                entries.Add(new TapeEntry(TapeEntryKind.Pointer, new Vector2(x, 112.9375f), true));
+                x = Math.Clamp(x + random.Next(-40, 41) / 400f, -2.5f, 2.5f);
+                tape.Note(new Brickfall.Replays.PlayEntry(Brickfall.Replays.PlayEntryKind.PaddleTo, x), inFrame: false);
             }
-            frames.Add(new TapeFrame((16667 + random.Next(-900, 900)) / 1e6, entries));
+            tape.CloseFrame((16667 + random.Next(-900, 900)) / 1e6);
         }
-        var tape = InputTape.FromFrames(frames);
         _replay = new Brickfall.Replays.Replay
         {
+            Id = Brickfall.Replays.ReplayId.New(),
             ProgramVersion = Brickfall.Replays.Replay.ThisProgramVersion,
             Tape = tape.ToArray(),
             FrameCount = tape.FrameCount,
             Seconds = tape.Seconds,
+            Hashes = new ulong[36000 / Brickfall.Replays.StateHash.Every],
         };
         _file = Brickfall.Replays.ReplayFile.Write(_replay);
     }

@@ -15,7 +15,7 @@ namespace Brickfall.Desktop;
 /// (Space or P pauses, 1, 2 and 4 pick the speed, Escape leaves; the strip's buttons do the same); nothing
 /// reaches the game being watched but its own recorded input. A strip along the bottom shows the progress;
 /// the game is laid out above it for the watching window's size, whatever size it was recorded at (its
-/// runtime keeps the recorded screen, where the recorded pointer lies, and is drawn onto the field).
+/// runtime keeps the screen the game was laid out on, and is drawn onto the field).
 /// </summary>
 public sealed class ReplayWatch : IDisposable
 {

@@ -46,6 +46,8 @@ public sealed class LaunchOptions
     /// <summary>The game's seed: simulate's is 1 unless given; a window picks its own unless given (<see cref="SeedGiven"/>).</summary>
     public int Seed = 1;
     public bool SeedGiven;
+    /// <summary>The online service's session the simulated game plays for (its seed is <see cref="Seed"/>); null for a local game.</summary>
+    public Brickfall.Session.ServiceSession? Session;
     public double? AdFillRate;
 
     /// <summary>The game <c>simulate</c> plays: survival unless the command line chose another.</summary>

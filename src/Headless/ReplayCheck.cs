@@ -18,20 +18,28 @@ public static class ReplayCheck
         Replay replay;
         try
         {
-            replay = ReplayFile.ReadFile(options.ReplayFile, Replay.ThisProgramVersion, followLink: true);
+            replay = ReplayFile.ReadFile(options.ReplayFile ?? "", Replay.ThisProgramVersion, followLink: true);
         }
         catch (ReplayFileException e)
         {
             error.WriteLine($"brickfall: cannot play the replay {options.ReplayFile}: {e.Message}");
             return 2;
         }
-        var (result, verified) = Verify(replay);
-        output.WriteLine(Simulation.ToJson(result, verified));
+        var (result, verified, divergedAt) = Check(replay);
+        if (divergedAt is int at) error.WriteLine($"brickfall: the replay {options.ReplayFile} {ReplayVerifier.DivergenceText(at)}");
+        output.WriteLine(Simulation.ToJson(result, verified, divergedAt, replay.Id));
         return verified ? 0 : 1;
     }
 
     /// <summary>Plays <paramref name="replay"/> to its end; the figures as simulate gives them, and whether it matched.</summary>
     public static (Simulation.Result Result, bool Verified) Verify(Replay replay)
+    {
+        var (result, verified, _) = Check(replay);
+        return (result, verified);
+    }
+
+    /// <summary>As <see cref="Verify"/>, with the frame whose state hash first differed from the recorded one (null when none did).</summary>
+    public static (Simulation.Result Result, bool Verified, int? DivergedAt) Check(Replay replay)
     {
         using var verifier = new ReplayVerifier(replay);
         var rt = verifier.Runtime;
@@ -78,6 +86,6 @@ public static class ReplayCheck
             Errors = rt.Logger.ErrorCount,
             LongestFlatFlight = Math.Round(watch.LongestFlat, 2),
         };
-        return (result, verified);
+        return (result, verified, verifier.DivergedAt);
     }
 }

@@ -132,7 +132,12 @@ public static class ServerSubmit
         else
         {
             var session = api.NewSession(account.Token, game.IsArcade ? "ARCADE" : "SURVIVAL", game.Level).GetAwaiter().GetResult();
-            if (session.Number("seed") is long seed and >= 1 and <= int.MaxValue) options.Seed = (int)seed;
+            if (session.Number("seed") is long seed and >= 1 and <= int.MaxValue)
+            {
+                options.Seed = (int)seed;
+                if (session.Text("sessionId") is { Length: > 0 } id && session.Text("nonce") is { Length: > 0 } nonce)
+                    options.Session = new Brickfall.Session.ServiceSession(id, nonce);
+            }
             else early = new Verdict(false, false, null, "no game session: " + session.Why, !session.Reached || session.Transient);
         }
         var since = DateTime.UtcNow;

@@ -49,7 +49,7 @@ public static class SetLaunch
         return 0;
     }
 
-    static string Line(LevelSetEntry e)
+    static string Line(LevelSetSummary e)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))

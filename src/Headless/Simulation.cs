@@ -60,7 +60,9 @@ public static class Simulation
         var watch = new Watchers();
         watch.Subscribe();
         // Every game leaves its replay in the data directory, as a game in the window does.
-        Brickfall.Replays.ReplayRecorder.Attach(rt);
+        var recorder = Brickfall.Replays.ReplayRecorder.Attach(rt);
+        // A game for the online service plays the issued seed, and its replay names the session.
+        if (options.Session is { } session) recorder.PlayFor(session, options.Seed);
         // The real start: the loader, the game scene, then the quick start in place of the menus' choice.
         GameContent.StartFirstScene(rt, game.Mode, game.Level, set: game.SetId != null ? options.GameSet : null);
         var pilot = new Autopilot(rt, options.Seed);
@@ -147,7 +149,9 @@ public static class Simulation
     }
 
     /// <param name="verified">A replay's check adds whether it came to the recorded result.</param>
-    public static string ToJson(Result r, bool? verified = null)
+    /// <param name="divergedAt">For a replay's check: the frame whose state hash first differed from the recorded one, written as "divergedAtFrame" (null when none did).</param>
+    /// <param name="recordId">For a replay's check: the id of the record played, written as "recordId".</param>
+    public static string ToJson(Result r, bool? verified = null, int? divergedAt = null, string? recordId = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -174,7 +178,17 @@ public static class Simulation
             w.WriteNumber("errors", r.Errors);
             w.WriteNumber("longestFlatFlightSeconds", r.LongestFlatFlight);
             w.WriteNumber("playOutSeconds", r.PlayOutSeconds);
-            if (verified is bool v) w.WriteBoolean("verified", v);
+            if (verified is bool v)
+            {
+                w.WriteBoolean("verified", v);
+                if (divergedAt is int at)
+                {
+                    w.WriteNumber("divergedAtFrame", at);
+                    w.WriteString("diverged", Brickfall.Replays.ReplayVerifier.DivergenceText(at));
+                }
+                else w.WriteNull("divergedAtFrame");
+                if (recordId != null) w.WriteString("recordId", recordId);
+            }
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -55,7 +55,7 @@ public sealed class ReplayCheckThreadTests : IClassFixture<RecordedGame>
         Preferences.SetInt(MemoryKeys.key_tut_firstTime, 1);
         // The player's settings are not the recorded game's, which its playback puts in place.
         Assert.Equal(TOUCH_CONTROLS_TYPE.NORMAL, replay.Controls);
-        Assert.NotEqual(4, replay.Speed);
+        Assert.NotEqual(4, replay.Setup.Speed);
         GameConstants.SetTouchControlsType(TOUCH_CONTROLS_TYPE.ACCELERATION);
         GameSettings.Speed.Write(4);
         player.Scenes.LoadScene(GameContent.GameSceneIndex);

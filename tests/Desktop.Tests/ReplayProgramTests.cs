@@ -59,7 +59,7 @@ public sealed class ReplayProgramTests : IClassFixture<RecordedGame>
                 break;
             case "arcade level 100000":
                 var r = Read(game.File);
-                (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000);
+                r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = 100000 };
                 System.IO.File.WriteAllBytes(path, ReplayFile.Write(r));
                 break;
         }

@@ -24,7 +24,7 @@ public class ReplayWindowTests
         var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
         var replay = ReplayFile.ReadFile(file, Replay.ThisProgramVersion);
         // The window's frames are uneven: their lengths are what the replay plays back.
-        var lengths = TapePlayer.Decode(replay.Tape, replay.FrameCount).Select(f => f.Seconds).Distinct().Count();
+        var lengths = PlayTape.Decode(replay.Tape, replay.FrameCount).Select(f => f.Seconds).Distinct().Count();
         Assert.True(lengths > 5, $"{lengths} distinct frame lengths");
 
         var verified = ProgramRun.Start(new[] { "replay", file, "--verify" }, env => env.Remove("DISPLAY"));
@@ -57,7 +57,7 @@ public class ReplayLayoutTests
         Assert.True(played.ExitCode == 0, played.ToString());
         var file = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, ReplayStore.FolderName), "*" + ReplayFile.Extension));
         var replay = ReplayFile.ReadFile(file, Replay.ThisProgramVersion);
-        // The playfield of a 600 × 900 window: the game's screen, which its recorded pointer refers to.
+        // The playfield of a 600 × 900 window: the game's screen, kept for the watch.
         Assert.Equal((506, 900), (replay.ScreenWidth, replay.ScreenHeight));
 
         var watchedShot = Path.Combine(data.Path, "watched.png");

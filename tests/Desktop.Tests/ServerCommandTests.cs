@@ -31,6 +31,10 @@ public class ServerCommandTests
         Assert.Equal(1, line.GetProperty("rank").GetInt32());
         Assert.Equal(JsonValueKind.Null, line.GetProperty("refusal").ValueKind);
         Assert.Equal(1, server.Count("POST /v1/sessions"));
+        // The game played the issued seed itself, and its replay names the session it was issued for.
+        var sent = Brickfall.Replays.ReplayFile.Read(Assert.Single(server.Submissions).Bytes, Brickfall.Replays.Replay.ThisProgramVersion);
+        Assert.Equal(1234, sent.Setup.Seed);
+        Assert.True(sent.Setup.Session is { Id.Length: 32, Nonce.Length: 32 }, $"the session: {sent.Setup.Session}");
 
         // The second run is the same player: the account kept in the data folder.
         var again = Run("simulate", "--seconds", "5", "--seed", "2", "--data-dir", data.Path, "--server", server.Address);

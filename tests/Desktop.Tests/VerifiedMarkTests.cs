@@ -74,7 +74,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
         Directory.CreateDirectory(store.Folder);
         var name = Path.GetFileName(game.File);
         File.Copy(game.File, Path.Combine(store.Folder, name));
-        var id = ReplayId.Of(File.ReadAllBytes(game.File));
+        var id = ScriptedGame.Read(game.File).Id!;
         var played = game.Played;
         Assert.NotEqual(played.Score, played.TotalBricksHit);
 
@@ -156,7 +156,7 @@ public sealed class VerifiedMarkTests : IClassFixture<RecordedGame>
         var store = new ReplayStore(data.Path);
         Directory.CreateDirectory(store.Folder);
         var name = Path.GetFileName(game.File);
-        var id = ReplayId.Of(File.ReadAllBytes(game.File));
+        var id = ScriptedGame.Read(game.File).Id!;
         var board = new JsonObject
         {
             ["signedIn"] = true,

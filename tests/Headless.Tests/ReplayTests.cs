@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Headless;
 using Brickfall.Platform;
@@ -56,6 +57,12 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         Assert.NotNull(replay.Result.Outcome);
         Assert.True(replay.Result.TotalBricksHit > 10, $"a game worth checking: {replay.Result}");
         Assert.Equal(game.HitsPerFrame.Count, replay.FrameCount);
+        // The tape names what the player did by play control and by what the rules read, not by device.
+        var entries = PlayTape.Decode(replay.Tape, replay.FrameCount).SelectMany(f => f.Entries).ToList();
+        Assert.Contains(PlayEntry.Pressed(PlayControl.Pause, beforeFrame: true), entries);
+        Assert.Contains(PlayEntry.Pressed(PlayControl.Resume, beforeFrame: true), entries);
+        Assert.Contains(new PlayEntry(PlayEntryKind.Axis, -1), entries);
+        Assert.Contains(entries, e => e.Kind == PlayEntryKind.PaddleTo);
 
         var hits = new List<int>();
         Assert.Equal(replay.Result, PlayBack(replay, hits));
@@ -65,9 +72,29 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         Assert.Equal(0, code);
         var json = JsonDocument.Parse(output.Trim()).RootElement;
         Assert.True(json.GetProperty("verified").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("divergedAtFrame").ValueKind);
+        // A hash every 60 frames up to the frame the game ended in, every one of them matched on the way.
+        Assert.InRange(replay.Hashes.Length, (replay.FrameCount - 1) / StateHash.Every, replay.FrameCount / StateHash.Every);
         Assert.Equal(replay.Result.Score, json.GetProperty("score").GetInt32());
         Assert.Equal(replay.Result.TotalBricksHit, json.GetProperty("totalBricksHit").GetInt32());
         Assert.Equal(replay.Result.OutcomeText, json.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void A_playback_hears_its_tape_and_not_the_keys_pointer_or_gamepad_fed_to_its_runtime()
+    {
+        var replay = Read(game.File);
+        var hits = new List<int>();
+        PlayBack(replay, hits, frame =>
+        {
+            // What a window's player would do while watching: hold a key, drag, push the stick, press pause.
+            var input = Runtime.Current.Input;
+            input.SetKey(Key.Right, frame % 40 < 20);
+            input.SetKey(Key.P, frame % 90 == 0);
+            input.SetPointer(new System.Numerics.Vector2(100 + frame % 300, 150), frame % 50 < 25);
+            input.SetGamepadStick(new System.Numerics.Vector2(frame % 60 < 30 ? 1 : -1, 0));
+        });
+        Assert.Equal(game.HitsPerFrame, hits);
     }
 
     [Fact]
@@ -87,7 +114,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         bool setUp = false;
         for (int frame = 0; frame < 60 * 90 && recorder.LastSaved == null; frame++)
         {
-            bool recording = rt.Input.Tape != null;
+            bool recording = rt.FrameTape != null;
             setUp |= recording;
             double dt = setUp ? 1.0 / 60 : 1.0 / 250;
             pilot.BeforeFrame((float)dt);
@@ -114,7 +141,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         {
             var rt = host.Runtime;
             var recorder = ReplayRecorder.Attach(rt);
-            // Held from before the set-up, so only the replay's start state can carry it.
+            // Held from before the set-up: no key event of it falls inside the game.
             rt.Input.SetGamepadButton(GamepadButton.Right, true);
             rt.Input.SetGamepadStick(new System.Numerics.Vector2(0.4f, 0));
             rt.Step(1 / 60.0);
@@ -124,7 +151,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
                 if (frame == 330) rt.Input.SetGamepadButton(GamepadButton.Right, false);
                 if (frame == 360) rt.Input.SetGamepadStick(System.Numerics.Vector2.Zero);
                 OfferPilot.Answer(rt, takeExtraLife: false);
-                bool recording = rt.Input.Tape != null;
+                bool recording = rt.FrameTape != null;
                 rt.Step(1 / 60.0);
                 if (recording && Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) recorded.Add(paddle.Transform.Position.X);
             }
@@ -132,7 +159,8 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         }
         Assert.NotNull(file);
         var replay = Read(file);
-        Assert.Contains(GamepadButton.Right, replay.Held.Buttons ?? Array.Empty<GamepadButton>());
+        // The tape says what the rules read, the D-pad's push, from the first frame on: nothing held needs carrying over.
+        Assert.Contains(new PlayEntry(PlayEntryKind.Axis, 1), PlayTape.Decode(replay.Tape, replay.FrameCount)[0].Entries);
         PlayBack(replay, null, _ =>
         {
             if (Objects.FindWithTag(ObjectsTags.PLAYER) is { } paddle) replayed.Add(paddle.Transform.Position.X);
@@ -142,10 +170,10 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
     }
 
     [Fact]
-    public void A_replay_with_one_input_moved_by_a_frame_does_not_verify()
+    public void A_replay_with_one_input_moved_by_a_frame_does_not_verify_and_reports_the_hash_window_of_that_frame()
     {
         var replay = Read(game.File);
-        var frames = TapePlayer.Decode(replay.Tape, replay.FrameCount);
+        var frames = PlayTape.Decode(replay.Tape, replay.FrameCount);
         // The frames at which a ball came off the paddle, from a playback of the game as recorded.
         var bounces = new List<int>();
         PlayBack(replay, null, frame =>
@@ -157,23 +185,29 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
                     bounces.Add(frame);
             }
         });
-        // The finger's move fed right before the frame of such a bounce goes one frame later: the paddle meets
-        // the ball where it stood a frame earlier. Everything else stays as recorded.
+        // The finger's move in the frame of such a bounce goes one frame later: the paddle meets the ball where
+        // it stood a frame earlier. Everything else stays as recorded.
         var first = bounces.Distinct().Where(b => !bounces.Contains(b - 1)).ToList();
-        int at = first.First(i => i > frames.Count / 4 && frames[i].Entries.Count == 1
-            && frames[i].Entries[0].Kind == TapeEntryKind.Pointer && frames[i].Entries[0].Down);
+        // Frame `at` is played as the (at + 1)th: one well inside a hash window, so the ball's new path shows by its end.
+        int at = first.First(i => i > frames.Count / 4 && (i + 1) % StateHash.Every is > 0 and < StateHash.Every - 10
+            && frames[i].Entries.Count == 1 && frames[i].Entries[0].Kind == PlayEntryKind.PaddleTo);
         var moved = frames[at].Entries[0];
         frames[at].Entries.Clear();
         frames[at + 1].Entries.Insert(0, moved);
-        var tape = InputTape.FromFrames(frames);
-        replay.Tape = tape.ToArray();
-        replay.FrameCount = tape.FrameCount;
+        replay.Tape = PlayTape.Encode(frames);
         var file = Path.Combine(game.Data.Path, "moved" + ReplayFile.Extension);
         System.IO.File.WriteAllBytes(file, ReplayFile.Write(replay));
 
-        var (code, output, _) = Check(file);
+        var (code, output, error) = Check(file);
         Assert.True(code == 1, $"moved {moved} at {at} of {frames.Count}: {output}");
-        Assert.False(JsonDocument.Parse(output.Trim()).RootElement.GetProperty("verified").GetBoolean());
+        var json = JsonDocument.Parse(output.Trim()).RootElement;
+        Assert.False(json.GetProperty("verified").GetBoolean());
+        int window = ((at + 1) / StateHash.Every + 1) * StateHash.Every;
+        Assert.Equal(window, json.GetProperty("divergedAtFrame").GetInt32());
+        Assert.StartsWith($"diverged at frame {window} ", json.GetProperty("diverged").GetString());
+        Assert.Contains($"diverged at frame {window} ", error);
+        // The playback stops where the divergence is found, not at the end of the tape.
+        Assert.Equal(window, json.GetProperty("frames").GetInt32());
     }
 
     static readonly int ArcadeLevels = LevelFileLoader.LoadArcadeLayouts().Count;
@@ -188,6 +222,8 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         { "bytes after the end", 2, "after its end" },
         { "huge length", 2, "damaged" },
         { "newer format", 2, "format 9" },
+        // The format before a record had its set-up and state hashes: another program's, refused as one.
+        { "format 3", 2, $"the replay has format 3; this program reads format {ReplayFile.FormatVersion}" },
         { "other program version", 2, "recorded by Brickfall 0.0.1" },
         { "frame count beyond the input", 2, "damaged" },
         { "unknown input kind", 2, "unknown kind" },
@@ -227,6 +263,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             "bytes after the end" => good.Concat(new byte[] { 0 }).ToArray(),
             "huge length" => "BFREPLAY"u8.ToArray().Concat(new byte[] { (byte)ReplayFile.FormatVersion, 0xff, 0xff, 0xff, 0xff, 0x0f }).ToArray(),
             "newer format" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 9 }).Concat(good[9..]).ToArray(),
+            "format 3" => "BFREPLAY"u8.ToArray().Concat(new byte[] { 3 }).Concat(good[9..]).ToArray(),
             "other program version" => ReplayFile.Write(Edited(r => r.ProgramVersion = "0.0.1")),
             "frame count beyond the input" => ReplayFile.Write(Edited(r => r.FrameCount += 5)),
             // One frame (head: one event, a raw length), then an event of a kind no recording writes.
@@ -234,10 +271,11 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             {
                 r.Tape = new byte[] { 0x06 }.Concat(BitConverter.GetBytes(1.0 / 60)).Concat(new byte[] { 0x7f }).ToArray();
                 r.FrameCount = 1;
+                r.Hashes = Array.Empty<ulong>();
             })),
-            "arcade level beyond the game's" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels + 1))),
-            "arcade level 100000" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, 100000))),
-            "the game's last arcade level" => ReplayFile.Write(Edited(r => (r.Mode, r.Level) = (GAME_MODE.ARCADE, ArcadeLevels))),
+            "arcade level beyond the game's" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = ArcadeLevels + 1 })),
+            "arcade level 100000" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = 100000 })),
+            "the game's last arcade level" => ReplayFile.Write(Edited(r => r.Setup = r.Setup with { Mode = GAME_MODE.ARCADE, Level = ArcadeLevels })),
             "score edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Score = r.Result.Score + 100 })),
             "outcome edited" => ReplayFile.Write(Edited(r => r.Result = r.Result with { Outcome = GAME_RESULT.WON })),
             _ => null,
@@ -387,7 +425,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
             // Half a minute of play, then the game plays itself out.
             for (int i = 0; i < 60 * 240 && recorder.LastSaved == null; i++)
             {
-                bool recording = rt.Input.Tape != null;
+                bool recording = rt.FrameTape != null;
                 if (i < 60 * 30) pilot.BeforeFrame(1 / 60f);
                 else pilot.Release();
                 OfferPilot.Answer(rt, takeExtraLife: false);

@@ -515,8 +515,8 @@ category "verified marks"
 if command -v xvfb-run >/dev/null 2>&1; then
   d=$WORK/marks; fresh "$d"
   replay=$(ls "$d"/replays/*survival*.bfreplay | head -1); name=$(basename "$replay")
-  id=$(sha256sum "$replay" | cut -c1-32)
   bf replay "$replay" --verify
+  id=$(grep -o '"recordId":"[0-9a-f]*"' "$OUT" | cut -d'"' -f4)
   score=$(grep -o '"score":[0-9]*' "$OUT" | grep -o '[0-9]*$'); bricks=$(grep -o '"totalBricksHit":[0-9]*' "$OUT" | grep -o '[0-9]*$')
   entry() { printf '{"player": "%s", "score": %s, "time": "2026-01-0%sT00:00:00Z", "replay": "%s"%s%s}' "$1" "$2" "$3" "$name" "$4" "$5"; }
   cat >"$d/leaderboard.json" <<JSON

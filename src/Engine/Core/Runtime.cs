@@ -120,12 +120,16 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The serial number the next object made will carry (objects are numbered in creation order).</summary>
     internal int NextSerial => serial + 1;
 
+    /// <summary>A game's own record of its frames, closed (with its length) at the start of each step; null when none is kept.</summary>
+    public IFrameTape? FrameTape { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)
     {
         MakeCurrent();
         // A recorded frame keeps what was fed since the last one and how long it ran.
         if (Input.Tape != null) realDelta = Input.Tape.CloseFrame(realDelta);
+        if (FrameTape != null) realDelta = FrameTape.CloseFrame(realDelta);
         Stepping = true;
         try { RunFrame(realDelta); }
         finally { Stepping = false; }

@@ -74,6 +74,9 @@ public sealed class InputSystem
 
     public IReadOnlyList<Gesture> Gestures => gestures;
 
+    /// <summary>This frame's gestures have made their reports (a replay's touches are played back here, in their place).</summary>
+    public event Action? GesturesReported;
+
     /// <summary>When set, every change fed between frames is also written to this tape (a replay being recorded).</summary>
     public InputTape? Tape { get; set; }
 
@@ -249,6 +252,7 @@ public sealed class InputSystem
         PointerDown = rawDown;
         foreach (var g in gestureScratch)
             if (gestures.Contains(g)) g.HandleFrame(now);
+        GesturesReported?.Invoke();
 
         Array.Clear(keysDown);
         Array.Clear(keysUp);

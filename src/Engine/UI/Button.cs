@@ -26,6 +26,7 @@ public sealed class Button : Selectable
     internal override void Click()
     {
         if (OneClick) Interactable = false;
+        GameObject.Runtime.UI.NoteClick(this);
         OnClick.Invoke(this);
     }
 }

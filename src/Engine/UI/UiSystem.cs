@@ -273,7 +273,35 @@ public sealed class UiSystem
 
     // ---- the frame --------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A button clicked by the player: by a host between frames, or by the UI's own handling of the pointer
+    /// and keys in a frame. A click the game makes itself while a frame runs (a key handler pressing the
+    /// button it stands for, a routine) is not one: it follows from what the player did.
+    /// </summary>
+    public event Action<Button>? PlayerClicked;
+
+    /// <summary>The UI is about to handle this frame's input, before any of it reaches a control.</summary>
+    public event Action? HandlingInput;
+
+    bool handlingInput;
+
+    internal void NoteClick(Button button)
+    {
+        if (PlayerClicked != null && (!rt.Stepping || handlingInput)) PlayerClicked(button);
+    }
+
     internal void HandleInput()
+    {
+        handlingInput = true;
+        try
+        {
+            HandlingInput?.Invoke();
+            HandleInputNow();
+        }
+        finally { handlingInput = false; }
+    }
+
+    void HandleInputNow()
     {
         var input = rt.Input;
         BackKeyConsumed = false;

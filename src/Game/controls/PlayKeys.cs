@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Engine;
 using Tarnwick;
 
@@ -20,12 +21,12 @@ public class PlayKeys : Behaviour
     {
         if (hud == null || !GameManager.HasInstance || Popups.Top != null) return;
         var gm = GameManager.Instance;
-        if (KeyBindings.WentDown(PlayAction.Pause) || Input.GetButtonDown(GamepadButton.Start))
+        if (PlayInput.PauseKey(KeyBindings.WentDown(PlayAction.Pause) || Input.GetButtonDown(GamepadButton.Start)))
         {
             if (hud.panelPause.ActiveSelf) controls.Resume();
             else if (!gm.isGameOver && gm.gameMode != GAME_MODE.TUTORIAL_FIRST_TIME) controls.Pause();
         }
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.A))
+        if (PlayInput.ConfirmKey(Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.A))
             && controls.TutorialStepShown)
             controls.ConfirmTutorialStep();
     }

@@ -15,6 +15,9 @@ public sealed class LevelSetChoice : Behaviour
     Template[] arcadeLevels = Array.Empty<Template>();
     bool arcadeKept;
 
+    /// <summary>The installed sets as last read: the level map, made anew at each visit, reads only what changed.</summary>
+    public LevelSetLibrary.ReadCache Read { get; } = new();
+
     /// <summary>The set chosen; null while the game's own levels are.</summary>
     public LevelSet? Set { get; private set; }
 

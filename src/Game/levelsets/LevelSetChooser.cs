@@ -28,7 +28,7 @@ public sealed class LevelSetChooser : Behaviour
     {
         sets.Clear();
         sets.Add(null);
-        sets.AddRange(LevelSetLibrary.Load(Runtime.Current.DataDirectory));
+        sets.AddRange(LevelSetLibrary.Load(Runtime.Current.DataDirectory, cache: LevelSetChoice.Current?.Read));
         var chosen = LevelSetChoice.Current;
         var id = chosen?.SetId ?? LevelSet.ArcadeId;
         shown = Math.Max(0, sets.FindIndex(s => (s?.Id ?? LevelSet.ArcadeId) == id));

@@ -242,7 +242,7 @@ public static partial class LevelSetFile
             Approximated = approximated,
             Beatable = beatable,
         };
-        if (level.ToLayout(title).BrickCount == 0) { problem = Fail(bricksNo, "the grid holds no brick that breaks"); return null; }
+        if (!bricks.Any(row => row.Any(DropsPowerUps))) { problem = Fail(bricksNo, "the grid holds no brick that breaks"); return null; }
         return level;
     }
 
@@ -282,6 +282,18 @@ public static partial class LevelSetFile
             rows.Add(line);
         }
         return rows;
+    }
+
+    /// <summary>The key line's shape (lower-case letters or '-', then ':') without the regular expression: rows are the bulk of a file.</summary>
+    static bool LooksLikeKey(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c == ':') return i > 0;
+            if (c is not (>= 'a' and <= 'z' or '-')) return false;
+        }
+        return false;
     }
 
     static bool TryKey(string line, out string key, out string value)
@@ -372,12 +384,17 @@ public static partial class LevelSetFile
         readonly string[] lines;
         int next, lastRead;
 
-        public Lines(string[] lines) => this.lines = lines;
+        // Trimmed once: every line is looked at several times on its way through.
+        public Lines(string[] lines)
+        {
+            this.lines = lines;
+            for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd(' ', '\t', '\r');
+        }
 
         /// <summary>The number of the last line read: where a message about what was missing points.</summary>
         public int LastLine => Math.Max(1, lastRead);
 
-        string At(int i) => lines[i].TrimEnd(' ', '\t', '\r');
+        string At(int i) => lines[i];
 
         static bool Ignored(string line) => line.Length == 0 || line[0] == '#';
 
@@ -405,7 +422,7 @@ public static partial class LevelSetFile
             lineNo = next + 1;
             if (next >= lines.Length) return false;
             line = At(next);
-            return line.Length > 0 && !KeyLine().IsMatch(line);
+            return line.Length > 0 && !LooksLikeKey(line);
         }
 
         public void Skip() => lastRead = ++next;

@@ -4,7 +4,7 @@ using Brickfall.Engine;
 namespace Brickfall.LevelSets;
 
 /// <summary>What the set list tells of one installed set: the `sets` command's line and the chooser's entry.</summary>
-public sealed record LevelSetEntry(string Id, string Title, string Author, int Levels, bool Imported);
+public sealed record LevelSetSummary(string Id, string Title, string Author, int Levels, bool Imported);
 
 /// <summary>
 /// The sets installed in the data folder's levels/ folder, one ID.bfset file each. The game's own levels are
@@ -20,12 +20,19 @@ public static class LevelSetLibrary
 
     public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
 
-    public static LevelSetEntry ArcadeEntry(int levels) => new(LevelSet.ArcadeId, ArcadeTitle, ArcadeAuthor, levels, false);
+    public static LevelSetSummary ArcadeEntry(int levels) => new(LevelSet.ArcadeId, ArcadeTitle, ArcadeAuthor, levels, false);
 
-    public static LevelSetEntry EntryOf(LevelSet set) => new(set.Id, set.Title, set.Author, set.Levels.Count, set.Imported);
+    public static LevelSetSummary EntryOf(LevelSet set) => new(set.Id, set.Title, set.Author, set.Levels.Count, set.Imported);
+
+    /// <summary>Sets read before, by path, with the file's time and length then: a file unchanged since is not read again.</summary>
+    public sealed class ReadCache
+    {
+        internal readonly Dictionary<string, (DateTime Written, long Length, LevelSetReading Reading)> Files = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The installed sets in the order of their ids, each read whole; problems go to <paramref name="report"/> (the log by default).</summary>
-    public static List<LevelSet> Load(string dataDirectory, Action<string>? report = null)
+    /// <param name="cache">Keeps what was read for the next call (the level map reads the sets each time it shows).</param>
+    public static List<LevelSet> Load(string dataDirectory, Action<string>? report = null, ReadCache? cache = null)
     {
         report ??= m => Log.Warning(m);
         var result = new List<LevelSet>();
@@ -56,11 +63,37 @@ public static class LevelSetLibrary
                 report($"\"{Path.GetFileName(path)}\" line 1: \"{LevelSet.ArcadeId}\" is the game's own set; the file is passed over");
                 continue;
             }
-            var reading = LevelSetFile.Read(path);
-            foreach (var problem in reading.Problems) report(problem);
+            var reading = ReadThrough(path, cache, out bool again);
+            // A file read before told its problems then.
+            if (!again) foreach (var problem in reading.Problems) report(problem);
             if (reading.Set != null) result.Add(reading.Set);
         }
         return result;
+    }
+
+    static LevelSetReading ReadThrough(string path, ReadCache? cache, out bool again)
+    {
+        again = false;
+        if (cache == null) return LevelSetFile.Read(path);
+        DateTime written;
+        long length;
+        try
+        {
+            var info = new FileInfo(path);
+            (written, length) = (info.LastWriteTimeUtc, info.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LevelSetFile.Read(path);
+        }
+        if (cache.Files.TryGetValue(path, out var kept) && kept.Written == written && kept.Length == length)
+        {
+            again = true;
+            return kept.Reading;
+        }
+        var reading = LevelSetFile.Read(path);
+        cache.Files[path] = (written, length, reading);
+        return reading;
     }
 
     /// <summary>The installed set of <paramref name="id"/>, or null (with why in <paramref name="problem"/>).</summary>

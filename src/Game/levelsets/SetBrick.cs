@@ -18,7 +18,7 @@ public sealed class SetBrick : Behaviour
     public SetField? field;
     [OptionalReference] // most cells drop nothing
     public Template? prfPowerUp;
-    /// <summary>The steel brick's cracks, one more shown at each hit it survives.</summary>
+    /// <summary>The steel and the regenerating brick's cracks, one more shown at each hit it survives.</summary>
     public GameObject[] wear = Array.Empty<GameObject>();
     bool broken;
 
@@ -27,6 +27,13 @@ public sealed class SetBrick : Behaviour
     {
         int shown = hitPoints - hitsLeft;
         for (int i = 0; i < wear.Length && i < shown; i++) wear[i].SetActive(true);
+    }
+
+    /// <summary>The regenerating brick got a hit point back: the crack of the hit it undid goes.</summary>
+    public void Healed(int hitsLeft, int hitPoints)
+    {
+        int shown = hitPoints - hitsLeft;
+        for (int i = 0; i < wear.Length; i++) wear[i].SetActive(i < shown);
     }
 
     /// <summary>The brick broke (its last hit point went); it goes at the end of the frame.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Brickfall.Engine;
 using Tarnwick;
@@ -92,8 +93,24 @@ public static class GameStarter
         // Every game, recorded or not, steps in a fresh physics world: a retried game would otherwise step in
         // one that held the earlier games' bodies, and play otherwise than its replay, which starts afresh.
         Runtime.Current.Physics.RenewBeforeNextStep();
+        ClearLeftovers();
         Brickfall.Replays.GameStartWatch.Notify();
         EventBus.Broadcast(MessengerStrings.OnGameStartInit);
+    }
+
+    /// <summary>
+    /// Every game starts on a clean stage: power-ups still falling and laser shots still flying from the game
+    /// before (a quick retry) are gone, so that the new paddle cannot catch what its own game never dropped.
+    /// </summary>
+    static void ClearLeftovers()
+    {
+        foreach (var tag in Brickfall.Content.PlayContent.PowerUpTags.Append(Brickfall.Content.PlayContent.LaserTag))
+            foreach (var o in Objects.FindGameObjectsWithTag(tag))
+            {
+                // Out of play at once: destroying waits for the end of the frame, and its physics steps come first.
+                o.SetActive(false);
+                Objects.Destroy(o);
+            }
     }
 
     static void WriteSpeed(int speed)

@@ -36,7 +36,7 @@ public class QuickStartOrder : Behaviour
             yield return null;
         }
         Objects.Destroy(GameObject);
-        if (levelSet != null) Brickfall.LevelSets.LevelSetChoice.Current?.Choose(levelSet);
+        Brickfall.LevelSets.LevelSetChoice.Current?.Choose(levelSet);
         GameStarter.QuickStart(mode, level);
         if (mode != GAME_MODE.TUTORIAL_FIRST_TIME && !GameSettings.TutorialPlayed.IsStored())
             EventBus.Subscribe(MessengerStrings.OnCountdownComplete, MarkPlayed);

@@ -180,7 +180,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
             });
     }
 
-    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null)
+    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null)
     {
         if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
         if (!leaderboardNames.Contains(leaderboardName))
@@ -351,6 +351,12 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     {
         LastSubmission = null;
         if (replay.Mode is not (GAME_MODE.SURVIVAL or GAME_MODE.ARCADE) || replay.Result.Outcome == null) return;
+        // The server's boards are the arcade's levels and survival: a set's level is none of them.
+        if (replay.Setup.LevelSetEntry != null)
+        {
+            Log.Info("Game service: a level set's game is not submitted (the boards are the game's own levels)");
+            return;
+        }
         if (!authenticated)
         {
             Log.Info("Game service: signed out, the game's replay is not submitted");

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Brickfall.Platform;
 
 /// <summary>
@@ -29,7 +30,8 @@ public interface IGameServicesClient
     /// <summary>A one-line description of the signed-in player, or a note that nobody is.</summary>
     string LocalUserDescription { get; }
 
-    void ReportScore(long score, string leaderboardName, Action<bool>? done = null);
+    /// <param name="recordId">The id of the record of the game that made the score (<see cref="Brickfall.Session.GameSession"/>), or null.</param>
+    void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null);
 
     void UnlockAchievement(string achievementName, Action<bool>? done = null);
 

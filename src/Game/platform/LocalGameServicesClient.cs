@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
@@ -113,7 +114,7 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IS
         ? $"{PlayerName} (id {state.PlayerId}, signed in at {LeaderboardFile.Format(state.SignedInAt ?? Settings.UtcNow())})"
         : "nobody is signed in";
 
-    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null)
+    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null)
     {
         if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
         if (!leaderboardNames.Contains(leaderboardName))
@@ -123,12 +124,8 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IS
         }
         var now = Settings.UtcNow();
         var entry = new LeaderboardEntry(PlayerName, score, now);
-        int waiting = pendingReplays.FindIndex(p => p.Board == leaderboardName && p.Score == score && now >= p.Since);
-        if (waiting >= 0)
-        {
-            entry = entry with { Replay = pendingReplays[waiting].Name, ReplayId = pendingReplays[waiting].Id };
-            pendingReplays.RemoveAt(waiting);
-        }
+        if (Brickfall.Replays.ReplayId.IsWellFormed(recordId))
+            entry = entry with { ReplayId = recordId, Replay = savedReplays.TryGetValue(recordId, out var name) ? name : null };
         state.Add(leaderboardName, entry, now);
         Save();
         Log.Info($"Game service: score {score} reported to \"{leaderboardName}\"");
@@ -174,13 +171,13 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IS
             Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
             return;
         }
-        if (HasOverlay()) overlay.ShowLeaderboard(this, leaderboardName, timeSpan);
+        if (HasOverlay()) overlay!.ShowLeaderboard(this, leaderboardName, timeSpan);
     }
 
     public void ShowAchievements()
     {
         if (!CheckSignedIn("achievements not shown", null)) return;
-        if (HasOverlay()) overlay.ShowAchievements(this);
+        if (HasOverlay()) overlay!.ShowAchievements(this);
     }
 
     public IReadOnlyList<ServiceAchievement> Achievements => achievementCatalogue;
@@ -200,33 +197,28 @@ public sealed class LocalGameServicesClient : Behaviour, IGameServicesClient, IS
     /// <summary>The time on the service's clock (the one its entries are stamped with).</summary>
     public DateTime Now => Settings.UtcNow();
 
-    // A replay saved before its score was reported: given to the entry when the report comes.
-    readonly List<(string Board, long Score, DateTime Since, string Name, string Id)> pendingReplays = new();
+    // The files this run's records were saved as, by record id: a score reported after its game's replay
+    // was saved names the file at once.
+    readonly Dictionary<string, string> savedReplays = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The replay of a game whose score was reported (or is about to be: the game-over screen reports it in
-    /// its own frame): it goes, by its id, with the player's entry of that score made since the game began.
+    /// The record <paramref name="recordId"/> was saved as the replay file <paramref name="replayName"/>: every
+    /// entry reported with that record's id names the file (the score may be reported before or after the save).
     /// </summary>
-    public void AttachReplay(string leaderboardName, long score, DateTime sinceUtc, string replayName, string replayId)
+    public void ReplaySaved(string? recordId, string replayName)
     {
-        if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName) || !Brickfall.Replays.ReplayId.IsWellFormed(replayId)) return;
-        if (!TryAttach(leaderboardName, score, sinceUtc, replayName, replayId)) pendingReplays.Add((leaderboardName, score, sinceUtc, replayName, replayId));
-    }
-
-    bool TryAttach(string leaderboardName, long score, DateTime sinceUtc, string replayName, string replayId)
-    {
-        if (state.Scores.TryGetValue(leaderboardName, out var list))
-        {
+        if (!Brickfall.Replays.ReplayStore.IsPlainName(replayName) || !Brickfall.Replays.ReplayId.IsWellFormed(recordId)) return;
+        savedReplays[recordId] = replayName;
+        bool changed = false;
+        foreach (var list in state.Scores.Values)
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list[i];
-                if (e.ReplayMade != null || e.Score != score || e.Time < sinceUtc || e.Player != PlayerName) continue;
-                list[i] = e with { Replay = replayName, ReplayId = replayId, Verified = null };
-                Save();
-                return true;
+                if (e.ReplayId != recordId || e.Replay == replayName) continue;
+                list[i] = e with { Replay = replayName, Verified = null };
+                changed = true;
             }
-        }
-        return false;
+        if (changed) Save();
     }
 
     /// <summary>The replay of the first entry not checked yet whose <see cref="ReplayReference.Key"/> is not in <paramref name="skip"/>; null when none.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Controls;
 using Brickfall.Engine;
@@ -20,14 +21,21 @@ public class PaddleKeyboard : Behaviour
     protected override void Update()
     {
         if (!GameManager.HasInstance || GameManager.Instance.isGameOver) return;
-        float dir = 0;
-        if (KeyBindings.IsHeld(PlayAction.Left) || Input.GetButton(GamepadButton.Left)) dir -= 1;
-        if (KeyBindings.IsHeld(PlayAction.Right) || Input.GetButton(GamepadButton.Right)) dir += 1;
-        if (dir == 0) dir = StickSpeed(Input.GamepadStick.X);
+        float dir = PlayInput.Axis(DeviceAxis());
         if (dir == 0) return;
         var t = Transform;
         var p = t.Position;
         t.Position = new Vector3(Player.InField(p.X + dir * speed * Time.deltaTime, t.LossyScale.X), p.Y, p.Z);
+    }
+
+    /// <summary>What the keys, the D-pad and the stick say now: -1 … 1.</summary>
+    static float DeviceAxis()
+    {
+        float dir = 0;
+        if (KeyBindings.IsHeld(PlayAction.Left) || Input.GetButton(GamepadButton.Left)) dir -= 1;
+        if (KeyBindings.IsHeld(PlayAction.Right) || Input.GetButton(GamepadButton.Right)) dir += 1;
+        if (dir == 0) dir = StickSpeed(Input.GamepadStick.X);
+        return dir;
     }
 
     /// <summary>The stick's push past the dead zone, spread over 0 … 1 so that a full push is a key's speed.</summary>

@@ -1,7 +1,10 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Brickfall.Content;
+using Brickfall.Controls;
 using Brickfall.Engine;
+using Brickfall.Replays;
 using Tarnwick;
 
 /// <summary>
@@ -107,20 +110,12 @@ public class Player : TarnGameObjectBehaviour
         switch (currentControls)
         {
             case TOUCH_CONTROLS_TYPE.ACCELERATION:
-                {
-                    // Clamp first, then move: a report may leave the paddle past the bound by its own move, and
-                    // the next report pulls it back before moving it again.
-                    var p = thisTransform.Position;
-                    p.X = Math.Clamp(p.X, -clampXPosition, clampXPosition);
-                    p.X += gesture.Velocity.X * Time.deltaTime * touchSensitivity;
-                    p.X = InField(p.X);
-                    thisTransform.Position = p;
-                    break;
-                }
+                Touched(new PlayEntry(PlayEntryKind.PaddleBy, gesture.Velocity.X));
+                break;
             case TOUCH_CONTROLS_TYPE.NORMAL:
                 // Reports without a position come through as the origin.
                 if (gesture.FocusPoint == Vector2.Zero) return;
-                MoveTo(gesture.FocusPoint);
+                if (WorldXUnder(gesture.FocusPoint) is float x) Touched(new PlayEntry(PlayEntryKind.PaddleTo, x));
                 break;
         }
     }
@@ -128,17 +123,39 @@ public class Player : TarnGameObjectBehaviour
     void TapGestureCallback(TapGesture gesture)
     {
         if (gesture.State != GestureState.Ended) return;
-        MoveTo(gesture.FocusPoint);
+        if (WorldXUnder(gesture.FocusPoint) is float x) Touched(new PlayEntry(PlayEntryKind.PaddleTo, x));
     }
 
-    /// <summary>Puts the paddle under a screen point: the world x one unit along the main camera's ray.</summary>
-    void MoveTo(Vector2 screenPoint)
+    // The touch goes through the play input, which hands it to a replay's tape; a replay's touches come back
+    // through ApplyTouch.
+    void Touched(PlayEntry touch)
+    {
+        if (PlayInput.Touch(touch)) ApplyTouch(touch);
+    }
+
+    /// <summary>Moves the paddle as a touch did: under a world x, or by the finger's speed.</summary>
+    public void ApplyTouch(PlayEntry touch)
+    {
+        var p = thisTransform.Position;
+        if (touch.Kind == PlayEntryKind.PaddleBy)
+        {
+            // Clamp first, then move: a report may leave the paddle past the bound by its own move, and
+            // the next report pulls it back before moving it again.
+            p.X = Math.Clamp(p.X, -clampXPosition, clampXPosition);
+            p.X += touch.Value * Time.deltaTime * touchSensitivity;
+            p.X = InField(p.X);
+            thisTransform.Position = p;
+        }
+        else if (touch.Kind == PlayEntryKind.PaddleTo)
+            thisTransform.Position = new Vector3(InField(touch.Value), p.Y, p.Z);
+    }
+
+    /// <summary>The world x under a screen point: one unit along the main camera's ray; null without a camera.</summary>
+    static float? WorldXUnder(Vector2 screenPoint)
     {
         var cam = Camera.Main;
-        if (cam == null) return;
-        float x = cam.ScreenPointToRay(screenPoint).GetPoint(1).X;
-        var p = thisTransform.Position;
-        thisTransform.Position = new Vector3(InField(x), p.Y, p.Z);
+        if (cam == null) return null;
+        return cam.ScreenPointToRay(screenPoint).GetPoint(1).X;
     }
 
     float InField(float x) => InField(x, thisTransform.LossyScale.X);

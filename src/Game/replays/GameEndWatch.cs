@@ -1,44 +1,51 @@
+#nullable enable
 using System.Collections;
 using Brickfall.Engine;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Replays;
 
 /// <summary>
-/// Hears the end of a game and reads its result once the frame that ended it is over (a hit later in that
-/// frame still counts), the same way for a recording and for its playback. A game set up again within that
+/// Hears the end of a game (the game's typed <see cref="Session.GameEnded"/>, told once by its rules) and reads
+/// its result once the frame that ended it is over (a hit later in that frame still counts), the same way for
+/// a recording and for its playback. A game set up again within that
 /// frame (the main menu starting the tutorial after a quit) resets the game manager: the result is then the
 /// one heard at the end.
 /// </summary>
 public abstract class GameEndWatch : Behaviour
 {
-    bool subscribed;
+    GameEvents? heard;
     int setUps;
 
-    protected override void OnEnable()
+    protected override void OnDestroy() => StopHearing();
+
+    void StopHearing()
     {
-        if (subscribed) return;
-        EventBus.Subscribe(MessengerStrings.OnGameOver, HeardGameOver);
-        subscribed = true;
+        if (heard.IsAlive()) heard.GameEnded -= HeardGameEnded;
+        heard = null;
     }
 
-    protected override void OnDisable()
+    /// <summary>
+    /// A new game is being set up (the subclass's set-up watch calls this). The game's events are the game
+    /// scene's, which is loaded by now: they are heard from here on.
+    /// </summary>
+    protected void NoteSetUp()
     {
-        if (!subscribed) return;
-        EventBus.Unsubscribe(MessengerStrings.OnGameOver, HeardGameOver);
-        subscribed = false;
+        setUps++;
+        var events = GameEvents.Instance;
+        if (events == heard) return;
+        StopHearing();
+        events.GameEnded += HeardGameEnded;
+        heard = events;
     }
 
-    /// <summary>A new game is being set up (the subclass's set-up watch calls this).</summary>
-    protected void NoteSetUp() => setUps++;
-
-    void HeardGameOver()
+    void HeardGameEnded(GameEnded ended)
     {
-        if (!Watching) return;
-        var gm = GameManager.Instance;
-        var heard = new ReplayResult(gm.gameResult, gm.score, gm.totalBricksHit);
+        if (!Enabled || !Watching) return;
+        var told = new ReplayResult(ended.Result, ended.Score, ended.BricksHit);
         GameOverHeard();
-        StartCoroutine(AtFrameEnd(heard, setUps));
+        StartCoroutine(AtFrameEnd(told, setUps));
     }
 
     IEnumerator AtFrameEnd(ReplayResult heard, int setUpsThen)

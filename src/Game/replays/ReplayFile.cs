@@ -1,28 +1,34 @@
+#nullable enable
 using System.IO.Compression;
 using System.Text;
 using Brickfall.Content;
 using Brickfall.Engine;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Replays;
 
 /// <summary>
 /// The replay file: "BFREPLAY", the format version, the length of the compressed body, the body (Brotli)
-/// and an FNV-1a checksum of it. The body holds the program version, the start (seed, mode, level,
-/// controls, speed, advert fill, screen size, time), the result and the input tape. Reading trusts nothing:
+/// and an FNV-1a checksum of it. The body holds the program version, the record's id, its set-up (seed,
+/// mode, level or level-set entry, controls, speed, advert fill, first-run tutorial, assists, service
+/// session), what the program showed at the set-up (screen size, time, clock, the loading view), the result,
+/// the play frames (<see cref="PlayTape"/>) and the state hashes. Reading trusts nothing:
 /// sizes, counts and values are checked against limits and against what is there, and the whole tape is
 /// checked before a frame is played.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 4;
     public const string Extension = ".bfreplay";
     /// <summary>Far above any game (a ten-minute game is tens of kilobytes); a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L << 20;
     public const int MaxBodyBytes = 64 << 20;
     /// <summary>Four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
-    const int MaxLeftovers = 1024;
+    const int MaxEntryText = 256;
+    /// <summary>A set's level travels whole in its entry (its rows, power-ups and notes): a few KB at most.</summary>
+    const int MaxLevelSetEntry = 16 * 1024;
 
     /// <summary>The result's code for a game the window closed on before it ended.</summary>
     const ulong NotEnded = 3;
@@ -33,13 +39,23 @@ public static class ReplayFile
     {
         var body = new TapeBytes(r.Tape.Length + 256);
         body.WriteText(r.ProgramVersion);
-        body.WriteSigned(r.Seed);
-        body.WriteVarint((ulong)r.Mode);
-        body.WriteVarint((ulong)r.Level);
-        body.WriteVarint((ulong)r.Controls);
-        body.WriteSigned(r.Speed);
-        body.WriteFloat(r.AdFillRate);
-        body.WriteByte((byte)((r.FirstTimeTutorial ? 1 : 0) | (r.LoaderShowing ? 2 : 0)));
+        body.WriteText(r.Id ?? "");
+        var setup = r.Setup;
+        body.WriteSigned(setup.Seed);
+        body.WriteVarint((ulong)setup.Mode);
+        body.WriteVarint((ulong)setup.Level);
+        body.WriteText(setup.LevelSetEntry ?? "");
+        body.WriteVarint((ulong)setup.Controls);
+        body.WriteSigned(setup.Speed);
+        body.WriteFloat(setup.AdFillRate);
+        body.WriteByte((byte)((setup.FirstRunTutorial ? 1 : 0) | (r.LoaderShowing ? 2 : 0) | (setup.LevelSetEntry != null ? 4 : 0)
+            | (setup.Session != null ? 8 : 0)));
+        body.WriteVarint((ulong)setup.Assists.GameSpeedPercent);
+        if (setup.Session is { } session)
+        {
+            body.WriteText(session.Id);
+            body.WriteText(session.Nonce);
+        }
         body.WriteVarint((ulong)r.ScreenWidth);
         body.WriteVarint((ulong)r.ScreenHeight);
         body.WriteSigned(r.StartedUtc.Ticks);
@@ -47,34 +63,15 @@ public static class ReplayFile
         body.WriteDouble(r.GameTime);
         body.WriteDouble(r.FixedTime);
         body.WriteFloat(r.TimeScale);
-        body.WriteFloat(r.CameraSize);
-        body.WriteByte(r.CameraFitted ? (byte)1 : (byte)0);
-        body.WriteFloat(r.Held.Pointer.X);
-        body.WriteFloat(r.Held.Pointer.Y);
-        body.WriteByte((byte)((r.Held.PointerDown ? 1 : 0) | (r.Held.TouchBlocked ? 2 : 0)));
-        body.WriteVarint((ulong)r.Leftovers.Count);
-        foreach (var l in r.Leftovers)
-        {
-            body.WriteText(l.Tag);
-            body.WriteFloat(l.Position.X);
-            body.WriteFloat(l.Position.Y);
-            body.WriteFloat(l.Velocity.X);
-            body.WriteFloat(l.Velocity.Y);
-        }
-        var keys = r.Held.Keys ?? Array.Empty<Key>();
-        body.WriteVarint((ulong)keys.Length);
-        foreach (var k in keys) body.WriteVarint((ulong)k);
-        var buttons = r.Held.Buttons ?? Array.Empty<GamepadButton>();
-        body.WriteVarint((ulong)buttons.Length);
-        foreach (var b in buttons) body.WriteVarint((ulong)b);
-        body.WriteFloat(r.Held.Stick.X);
-        body.WriteFloat(r.Held.Stick.Y);
         body.WriteVarint(r.Result.Outcome is GAME_RESULT o ? (ulong)o : NotEnded);
         body.WriteVarint((ulong)Math.Max(0, r.Result.Score));
         body.WriteVarint((ulong)Math.Max(0, r.Result.TotalBricksHit));
         body.WriteDouble(r.Seconds);
         body.WriteVarint((ulong)r.FrameCount);
         body.WriteBlock(r.Tape);
+        body.WriteVarint((ulong)r.Hashes.Length);
+        foreach (var h in r.Hashes)
+            for (int i = 0; i < 8; i++) body.WriteByte((byte)(h >> (8 * i)));
 
         byte[] packed;
         using (var stream = new MemoryStream())
@@ -135,6 +132,15 @@ public static class ReplayFile
     /// </summary>
     public static void CheckLevel(Replay replay, int arcadeLevels)
     {
+        // A set's level comes with the replay itself (its set-up's level-set entry), checked against its hash.
+        if (replay.Setup.LevelSetEntry is { } entry)
+        {
+            if (replay.Mode != GAME_MODE.ARCADE) throw new ReplayFileException("the replay is damaged: a level set's level in a game that is not arcade");
+            if (Brickfall.LevelSets.PlayedLevelEntry.Read(entry, out int level, out var problem) == null)
+                throw new ReplayFileException("the replay is damaged: " + problem);
+            if (level != replay.Level) throw new ReplayFileException($"the replay is damaged: it plays level {replay.Level} but carries level {level} of its set");
+            return;
+        }
         if (replay.Mode != GAME_MODE.ARCADE || replay.Level <= arcadeLevels) return;
         throw new ReplayFileException(arcadeLevels == 0
             ? $"there is no arcade level {replay.Level}: no arcade level files were found"
@@ -142,7 +148,7 @@ public static class ReplayFile
     }
 
     /// <summary>What a link at <paramref name="path"/> leads to in the end; the path itself when it is no link.</summary>
-    static string LinkTarget(string path)
+    static string? LinkTarget(string path)
     {
         if (FileKind.Of(path) != FileKind.Kind.Link) return path;
         return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
@@ -152,9 +158,7 @@ public static class ReplayFile
     {
         try
         {
-            var replay = Parse(bytes, programVersion);
-            replay.Id = ReplayId.Of(bytes);
-            return replay;
+            return Parse(bytes, programVersion);
         }
         catch (TapeFormatException e)
         {
@@ -183,20 +187,32 @@ public static class ReplayFile
             throw new ReplayFileException(
                 $"the replay was recorded by Brickfall {r.ProgramVersion}; this is Brickfall {programVersion}, and a game plays the same only in the version that recorded it",
                 otherVersion: true);
+        var id = body.ReadText("the record's id", ReplayId.Length);
+        if (!ReplayId.IsWellFormed(id)) throw new ReplayFileException("the replay is damaged: its id is not one");
+        r.Id = id;
         long seed = body.ReadSigned("the seed");
         if (seed < int.MinValue || seed > int.MaxValue) throw new ReplayFileException("the replay is damaged: the seed is out of range");
-        r.Seed = (int)seed;
-        r.Mode = (GAME_MODE)body.ReadCount("the mode", 0, (int)GAME_MODE.TUTORIAL_FIRST_TIME);
-        r.Level = body.ReadCount("the level", 1, 100000);
-        r.Controls = (TOUCH_CONTROLS_TYPE)body.ReadCount("the control type", (int)TOUCH_CONTROLS_TYPE.NORMAL, (int)TOUCH_CONTROLS_TYPE.ACCELERATION);
+        var mode = (GAME_MODE)body.ReadCount("the mode", 0, (int)GAME_MODE.TUTORIAL_FIRST_TIME);
+        int level = body.ReadCount("the level", 1, 100000);
+        var entry = body.ReadText("the level-set entry", MaxLevelSetEntry);
+        var controls = (TOUCH_CONTROLS_TYPE)body.ReadCount("the control type", (int)TOUCH_CONTROLS_TYPE.NORMAL, (int)TOUCH_CONTROLS_TYPE.ACCELERATION);
         long speed = body.ReadSigned("the speed");
         if (speed < 0 || speed > 1000) throw new ReplayFileException("the replay is damaged: the speed is out of range");
-        r.Speed = (int)speed;
-        r.AdFillRate = body.ReadFloat("the advert fill rate");
-        if (!(r.AdFillRate >= 0 && r.AdFillRate <= 1)) throw new ReplayFileException("the replay is damaged: the advert fill rate is out of range");
-        int startFlags = body.ReadCount("the start's flags", 0, 3);
-        r.FirstTimeTutorial = (startFlags & 1) != 0;
+        float fill = body.ReadFloat("the advert fill rate");
+        if (!(fill >= 0 && fill <= 1)) throw new ReplayFileException("the replay is damaged: the advert fill rate is out of range");
+        int startFlags = body.ReadCount("the start's flags", 0, 15);
         r.LoaderShowing = (startFlags & 2) != 0;
+        int gameSpeed = body.ReadCount("the game speed", 1, 1000);
+        ServiceSession? session = null;
+        if ((startFlags & 8) != 0)
+        {
+            var sessionId = body.ReadText("the session's id", MaxEntryText);
+            var nonce = body.ReadText("the session's nonce", MaxEntryText);
+            if (sessionId.Length == 0 || nonce.Length == 0) throw new ReplayFileException("the replay is damaged: its session is empty");
+            session = new ServiceSession(sessionId, nonce);
+        }
+        r.Setup = new GameSetup((int)seed, mode, level, (startFlags & 4) != 0 ? entry : null, controls, (int)speed, fill,
+            (startFlags & 1) != 0, gameSpeed == GameAssists.None.GameSpeedPercent ? GameAssists.None : new GameAssists(gameSpeed), session);
         r.ScreenWidth = body.ReadCount("the screen width", 1, TapePlayer.MaxScreenSide);
         r.ScreenHeight = body.ReadCount("the screen height", 1, TapePlayer.MaxScreenSide);
         long ticks = body.ReadSigned("the start time");
@@ -207,36 +223,6 @@ public static class ReplayFile
         r.FixedTime = Time(body.ReadDouble("the start's physics time"));
         r.TimeScale = body.ReadFloat("the start's time scale");
         if (!(r.TimeScale >= 0 && r.TimeScale <= 100)) throw new ReplayFileException("the replay is damaged: the time scale is out of range");
-        r.CameraSize = body.ReadFloat("the camera's size");
-        if (!(r.CameraSize >= 0 && r.CameraSize < 1000)) throw new ReplayFileException("the replay is damaged: the camera's size is out of range");
-        r.CameraFitted = body.ReadCount("the camera's fit", 0, 1) == 1;
-        float px = body.ReadFloat("the start's pointer"), py = body.ReadFloat("the start's pointer");
-        if (!float.IsFinite(px) || !float.IsFinite(py)) throw new ReplayFileException("the replay is damaged: the start's pointer is not a number");
-        int flags = body.ReadCount("the start's pointer state", 0, 3);
-        int leftovers = body.ReadCount("the leftovers", 0, MaxLeftovers);
-        for (int i = 0; i < leftovers; i++)
-        {
-            var tag = body.ReadText("a leftover's tag", 64);
-            if (!ReplayLeftovers.IsKnownTag(tag)) throw new ReplayFileException($"the replay is damaged: a leftover of unknown kind '{tag}'");
-            var v = new float[4];
-            for (int k = 0; k < 4; k++)
-            {
-                v[k] = body.ReadFloat("a leftover's place");
-                if (!float.IsFinite(v[k]) || Math.Abs(v[k]) > 1e4f) throw new ReplayFileException("the replay is damaged: a leftover's place is out of range");
-            }
-            r.Leftovers.Add(new ReplayLeftover(tag, new System.Numerics.Vector2(v[0], v[1]), new System.Numerics.Vector2(v[2], v[3])));
-        }
-        int keyCount = body.ReadCount("the held keys", 0, Enum.GetValues<Key>().Length);
-        var held = new Key[keyCount];
-        for (int i = 0; i < keyCount; i++) held[i] = (Key)body.ReadCount("a held key", 1, Enum.GetValues<Key>().Length - 1);
-        int padButtons = Enum.GetValues<GamepadButton>().Length;
-        int buttonCount = body.ReadCount("the held gamepad buttons", 0, padButtons);
-        var buttons = new GamepadButton[buttonCount];
-        for (int i = 0; i < buttonCount; i++) buttons[i] = (GamepadButton)body.ReadCount("a held gamepad button", 0, padButtons - 1);
-        float sx = body.ReadFloat("the start's stick"), sy = body.ReadFloat("the start's stick");
-        if (!(Math.Abs(sx) <= 1f) || !(Math.Abs(sy) <= 1f)) throw new ReplayFileException("the replay is damaged: the start's stick is out of range");
-        r.Held = new HeldInput(new System.Numerics.Vector2(px, py), (flags & 1) != 0, (flags & 2) != 0, held, buttons,
-            new System.Numerics.Vector2(sx, sy));
         int code = body.ReadCount("the result", 0, (int)NotEnded);
         GAME_RESULT? outcome = code == (int)NotEnded ? null : (GAME_RESULT)code;
         int score = body.ReadCount("the score", 0, int.MaxValue), hits = body.ReadCount("the bricks hit", 0, int.MaxValue);
@@ -245,9 +231,17 @@ public static class ReplayFile
         if (!(r.Seconds >= 0 && r.Seconds < 1e7)) throw new ReplayFileException("the replay is damaged: its length is out of range");
         r.FrameCount = body.ReadCount("the frame count", 0, MaxFrames);
         r.Tape = body.ReadBlock("the input", MaxBodyBytes);
+        int hashCount = body.ReadCount("the state hashes", 0, r.FrameCount / StateHash.Every);
+        r.Hashes = new ulong[hashCount];
+        for (int i = 0; i < hashCount; i++)
+        {
+            ulong h = 0;
+            for (int k = 0; k < 8; k++) h |= (ulong)body.ReadByte("a state hash") << (8 * k);
+            r.Hashes[i] = h;
+        }
         if (!body.AtEnd) throw new ReplayFileException("the replay is damaged: it goes on after its input");
         // Every frame is checked now, so that playing never meets a bad one.
-        _ = new TapePlayer(r.Tape, r.FrameCount);
+        PlayTape.Check(r.Tape, r.FrameCount);
         return r;
     }
 

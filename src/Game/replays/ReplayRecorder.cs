@@ -1,29 +1,35 @@
+#nullable enable
+using System.Collections;
+using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Platform;
+using Brickfall.Session;
 using Tarnwick;
 
 namespace Brickfall.Replays;
 
 /// <summary>
-/// Records every game of its runtime: at the set-up it gives the game a seed of its own and starts a tape on
-/// the engine's input; when the game is over (its result read at the end of that frame) it writes the replay
+/// Records every game of its runtime: at the set-up it gives the game a seed of its own and a record id, and
+/// starts a tape of its play frames (<see cref="PlayTape"/>) with a state hash every
+/// <see cref="StateHash.Every"/> frames; when the game is over (its result read at the end of that frame) it writes the replay
 /// into the data directory's "replays" folder. A run that is not the game's own (a replay being watched) has
 /// no recorder.
 /// </summary>
 public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
-    Replay current;
-    InputTape tape;
+    Replay? current;
+    PlayTape? tape;
+    List<ulong> hashes = new();
     // The game that has ended and waits for the end of its frame to be saved.
-    Replay ending;
-    InputTape endingTape;
+    Replay? ending;
+    PlayTape? endingTape;
+    List<ulong>? endingHashes;
     int bestBefore;
-    DateTime serviceSince;
 
     /// <summary>The file of the last game's replay once it is saved, or null.</summary>
-    public string LastSaved { get; private set; }
+    public string? LastSaved { get; private set; }
     /// <summary>The last game's replay, saved or waiting to be.</summary>
-    public Replay LastReplay { get; private set; }
+    public Replay? LastReplay { get; private set; }
 
     /// <summary>Puts a recorder into <paramref name="rt"/>, kept across scene loads.</summary>
     public static ReplayRecorder Attach(Runtime rt)
@@ -47,7 +53,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     }
 
     // A replay from elsewhere (a leaderboard's row), asked to be watched.
-    Replay requested;
+    Replay? requested;
 
     /// <summary>Asks to watch <paramref name="replay"/> (one fetched from a leaderboard); the window takes it.</summary>
     public static void RequestWatch(Replay replay)
@@ -58,8 +64,21 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         recorder.WatchRequested = true;
     }
 
+    ServiceSession? issued;
+    int issuedSeed;
+
+    /// <summary>
+    /// The next game set up plays for the service's <paramref name="session"/>: its seed is the one the
+    /// service issued, and its set-up names the session (one session, one game).
+    /// </summary>
+    public void PlayFor(ServiceSession session, int seed)
+    {
+        issued = session;
+        issuedSeed = seed;
+    }
+
     /// <summary>The replay asked for, once; null when none was.</summary>
-    public Replay TakeWatchRequest()
+    public Replay? TakeWatchRequest()
     {
         if (!WatchRequested) return null;
         WatchRequested = false;
@@ -78,19 +97,31 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         LastReplay = null;
         WatchRequested = false;
         requested = null;
-        int seed = rt.Random.Range(1, int.MaxValue);
+        var session = issued;
+        issued = null;
+        int seed = session != null ? issuedSeed : rt.Random.Range(1, int.MaxValue);
         GameStartWatch.Reset(rt, seed);
         var gm = GameManager.Instance;
+        var setup = new GameSetup(
+            Seed: seed,
+            Mode: gm.gameMode,
+            Level: gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
+            // A set's level goes with its game, so that the replay plays it wherever the set is not installed.
+            LevelSetEntry: gm.gameMode == GAME_MODE.ARCADE && Brickfall.LevelSets.LevelSetChoice.Playing is { } set
+                && gm.currentLevel >= 1 && gm.currentLevel <= set.Levels.Count
+                ? Brickfall.LevelSets.PlayedLevelEntry.Write(set, gm.currentLevel) : null,
+            Controls: GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
+            Speed: GameSettings.Speed.Read(),
+            AdFillRate: Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
+            FirstRunTutorial: gm.isFirstTimeTutorial,
+            Assists: GameAssists.None,
+            Session: session);
         current = new Replay
         {
+            // Known from the set-up: the score the game reports at its end names its record by it.
+            Id = ReplayId.New(),
             ProgramVersion = Replay.ThisProgramVersion,
-            Seed = seed,
-            Mode = gm.gameMode,
-            Level = gm.gameMode == GAME_MODE.ARCADE ? Math.Max(1, gm.currentLevel) : 1,
-            Controls = GameConstants.GetTouchControlsType() == TOUCH_CONTROLS_TYPE.ACCELERATION ? TOUCH_CONTROLS_TYPE.ACCELERATION : TOUCH_CONTROLS_TYPE.NORMAL,
-            Speed = GameSettings.Speed.Read(),
-            AdFillRate = Math.Clamp(Objects.FindObjectOfType<LocalFirstAdNetwork>()?.Settings.FillRate ?? 1f, 0f, 1f),
-            FirstTimeTutorial = gm.isFirstTimeTutorial,
+            Setup = setup,
             LoaderShowing = QuickStartOrder.LoaderShowing(),
             ScreenWidth = rt.Input.ScreenWidth,
             ScreenHeight = rt.Input.ScreenHeight,
@@ -99,15 +130,15 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             GameTime = rt.Clock.GameTime,
             FixedTime = rt.Clock.FixedTime,
             TimeScale = rt.Clock.TimeScale,
-            Held = rt.Input.Held(),
-            Leftovers = ReplayLeftovers.Note(),
-            CameraSize = Camera.Main?.OrthographicSize ?? 0,
-            CameraFitted = Objects.FindObjectOfType<ResolutionHandler>(includeInactive: true) is not { } fit || fit.completedResCorrection || !fit.Enabled,
         };
-        tape = new InputTape();
-        rt.Input.Tape = tape;
+        GameSession.Instance.Begin(setup, current.Id);
+        tape = new PlayTape();
+        rt.FrameTape = tape;
+        PlayInput.Instance.Record(tape);
+        HearThePlayer(rt);
+        hashes = new List<ulong>();
+        StartCoroutine(HashEveryFewFrames(tape));
         bestBefore = PlayerProfile.Instance.currentUser.highscore;
-        serviceSince = Objects.FindObjectOfType<LocalGameServicesClient>()?.Now ?? DateTime.MinValue;
     }
 
     /// <summary>
@@ -127,6 +158,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         // The tape stops with the frame that ended the game, before anything can set another game up.
         ending = current;
         endingTape = tape;
+        endingHashes = hashes;
         // Ended between frames by what was fed there (a press of HOME): that input is the game's last frame.
         if (!GameObject.Runtime.Stepping) tape?.CloseWithPending();
         StopTape();
@@ -136,14 +168,17 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     {
         var replay = ending ?? current;
         var done = endingTape ?? tape;
+        var hashed = endingHashes ?? hashes;
         ending = null;
         endingTape = null;
+        endingHashes = null;
         if (replay == null || done == null) return;
         if (replay == current) StopTape();
         replay.Result = result;
         replay.FrameCount = done.FrameCount;
         replay.Tape = done.ToArray();
         replay.Seconds = Math.Round(done.Seconds, 3);
+        replay.Hashes = hashed.ToArray();
         // A new best endless score is kept whatever comes after (the best as it stood when this game began).
         bool best = replay.Mode == GAME_MODE.SURVIVAL && result.Outcome == GAME_RESULT.LOSE && result.Score > 0
             && result.Score > bestBefore;
@@ -154,12 +189,12 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             Log.Warning($"Replays: {MaxUnsaved} replays wait to be saved; the oldest, of {unsaved[0].Replay.StartedUtc:u}, is dropped");
             unsaved.RemoveAt(0);
         }
-        unsaved.Add((replay, best, serviceSince));
+        unsaved.Add((replay, best));
         SaveWaiting();
     }
 
     /// <summary>The replays a full or read-only disk would not take yet; the disk gets them, oldest first, when it takes them again.</summary>
-    readonly List<(Replay Replay, bool Best, DateTime ServiceSince)> unsaved = new();
+    readonly List<(Replay Replay, bool Best)> unsaved = new();
     const int MaxUnsaved = 16;
     bool saveFailing;
 
@@ -175,7 +210,7 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
         var client = rt.FindObjectOfType<LocalGameServicesClient>();
         while (unsaved.Count > 0)
         {
-            var (replay, best, since) = unsaved[0];
+            var (replay, best) = unsaved[0];
             string path;
             try
             {
@@ -191,24 +226,70 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             unsaved.RemoveAt(0);
             if (replay == LastReplay) LastSaved = path;
             Log.Info($"Replay saved: {Path.GetFileName(path)}");
-            // An endless game's score and bricks go to the leaderboards (when signed in): its replay goes with them, by its id, to be checked.
-            if (client != null)
-                foreach (var board in client.leaderboardNames)
-                    if (BoardFigure.Of(board, replay.Mode, replay.Result) is long figure)
-                        client.AttachReplay(board, figure, since, Path.GetFileName(path), replay.Id);
+            // The score the game reported named this record by its id: the entry learns the file it is in.
+            client?.ReplaySaved(replay.Id, Path.GetFileName(path));
             rt.FindObjectOfType<Brickfall.Online.OnlineGameServicesClient>()?.GameFinished(replay, path);
         }
         saveFailing = false;
         rt.Saving.Saved(ReplayStore.FolderName);
     }
 
+    /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame of the tape, the game's state hash.</summary>
+    IEnumerator HashEveryFewFrames(PlayTape recording)
+    {
+        var hashes = this.hashes;
+        while (tape == recording)
+        {
+            yield return Wait.EndOfFrame;
+            if (tape != recording) yield break;
+            int frame = recording.FrameCount;
+            if (frame > 0 && frame % StateHash.Every == 0 && hashes.Count < frame / StateHash.Every)
+                hashes.Add(StateHash.Of(GameObject.Runtime));
+        }
+    }
+
+    bool hearing;
+
+    // The player's presses of play controls (between frames, or as the UI handles a frame's input) and the
+    // back key go on the tape by control; a press the game makes itself follows from what is on it.
+    void HearThePlayer(Runtime rt)
+    {
+        if (hearing) return;
+        hearing = true;
+        rt.UI.PlayerClicked += Clicked;
+        rt.UI.HandlingInput += HandlingInput;
+    }
+
+    void Clicked(Button button)
+    {
+        if (tape == null) return;
+        var rt = GameObject.Runtime;
+        if (GameControls.Of(rt)?.ControlOf(button) is { } control)
+            tape.Note(PlayEntry.Pressed(control, beforeFrame: !rt.Stepping), inFrame: rt.Stepping);
+    }
+
+    void HandlingInput()
+    {
+        if (tape != null && GameObject.Runtime.Input.BackKeyPressed) tape.Note(new PlayEntry(PlayEntryKind.Back), inFrame: true);
+    }
+
     void StopTape()
     {
         var rt = GameObject.Runtime;
-        if (tape != null && rt.Input.Tape == tape) rt.Input.Tape = null;
+        if (tape != null && rt.FrameTape == tape) rt.FrameTape = null;
+        if (tape != null && PlayInput.HasInstance) PlayInput.Instance.Record(null);
         tape = null;
         current = null;
     }
 
-    protected override void OnDestroy() => StopTape();
+    protected override void OnDestroy()
+    {
+        StopTape();
+        if (hearing)
+        {
+            GameObject.Runtime.UI.PlayerClicked -= Clicked;
+            GameObject.Runtime.UI.HandlingInput -= HandlingInput;
+        }
+        base.OnDestroy();
+    }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Brickfall.Engine;
 using Tarnwick;
@@ -25,6 +26,7 @@ public sealed class ReplayStore
     {
         string mode = r.Mode switch
         {
+            GAME_MODE.ARCADE when r.Setup.LevelSetEntry is { } entry => "set-" + entry[..Math.Max(0, entry.IndexOf('/'))] + r.Level.ToString(CultureInfo.InvariantCulture),
             GAME_MODE.ARCADE => "arcade" + r.Level.ToString(CultureInfo.InvariantCulture),
             GAME_MODE.TUTORIAL_FIRST_TIME => "tutorial",
             _ => "survival",
@@ -33,20 +35,20 @@ public sealed class ReplayStore
     }
 
     /// <summary>
-    /// Writes the replay, gives it the id of what was written, and trims the folder (keeping the replays named
+    /// Writes the replay (an id of its own given when it has none), and trims the folder (keeping the replays named
     /// in <paramref name="keep"/>); returns the file's path. Throws on I/O failure, and when the folder is not
     /// a folder of its own.
     /// </summary>
-    public string Save(Replay replay, bool best, IReadOnlyCollection<string> keep = null)
+    public string Save(Replay replay, bool best, IReadOnlyCollection<string>? keep = null)
     {
         if (FolderProblem() is { } wrong) throw new IOException($"the replays folder \"{Folder}\" {wrong}; no replay is written there");
         Directory.CreateDirectory(Folder);
         RemoveUnfinished();
         var stem = Path.Combine(Folder, FileName(replay, best));
         var path = DataFile.FreeName(stem, p => File.Exists(p + ReplayFile.Extension)) + ReplayFile.Extension;
+        replay.Id ??= ReplayId.New();
         var bytes = ReplayFile.Write(replay);
         DataFile.WriteAtomically(path, bytes);
-        replay.Id = ReplayId.Of(bytes);
         Trim(keep);
         return path;
     }
@@ -64,15 +66,15 @@ public sealed class ReplayStore
     /// Why the folder is not one the game may write in and trim, or null: a link planted in its place would
     /// have replays written, and old ones removed, wherever it points.
     /// </summary>
-    public string FolderProblem() => FileKind.FolderProblem(Folder);
+    public string? FolderProblem() => FileKind.FolderProblem(Folder);
 
     /// <summary>A replay's own file name, with nothing that could lead out of the folder.</summary>
-    public static bool IsPlainName(string name) =>
+    public static bool IsPlainName([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? name) =>
         !string.IsNullOrEmpty(name) && name.Length <= 200 && name.EndsWith(ReplayFile.Extension, StringComparison.Ordinal)
         && name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) < 0 && name != ReplayFile.Extension && !name.StartsWith('.');
 
     /// <summary>The path of the replay named <paramref name="name"/> in this folder, or null when the name is not a plain one.</summary>
-    public string PathOf(string name) => IsPlainName(name) ? Path.Combine(Folder, name) : null;
+    public string? PathOf(string? name) => IsPlainName(name) ? Path.Combine(Folder, name) : null;
 
     public static bool IsBest(string path) => Path.GetFileNameWithoutExtension(path).EndsWith("-best", StringComparison.Ordinal)
         || Path.GetFileNameWithoutExtension(path).Contains("-best-", StringComparison.Ordinal);
@@ -81,7 +83,7 @@ public sealed class ReplayStore
     /// Keeps the newest <see cref="KeepNewest"/>, every best-score replay and those named in
     /// <paramref name="keep"/> (the leaderboard's: a score's mark is checked again in every run); the rest go.
     /// </summary>
-    public void Trim(IReadOnlyCollection<string> keep = null)
+    public void Trim(IReadOnlyCollection<string>? keep = null)
     {
         var files = List();
         for (int i = KeepNewest; i < files.Count; i++)
@@ -100,14 +102,14 @@ public sealed class ReplayStore
     /// is that one, else whichever replay in the folder is. Without an id (an entry written before replays
     /// had them), the file of that name. Throws <see cref="ReplayFileException"/> when there is none.
     /// </summary>
-    public (Replay Replay, string Path) Find(string id, string name, string programVersion) =>
+    public (Replay Replay, string Path) Find(string? id, string? name, string programVersion) =>
         Find(id, name, path => ReplayFile.ReadFile(path, programVersion));
 
     /// <param name="read">Reads one replay file (the replay file's own reader, or one a test holds back).</param>
-    public (Replay Replay, string Path) Find(string id, string name, Func<string, Replay> read)
+    public (Replay Replay, string Path) Find(string? id, string? name, Func<string, Replay> read)
     {
         var named = PathOf(name);
-        ReplayFileException problem = null;
+        ReplayFileException? problem = null;
         if (named != null)
         {
             try

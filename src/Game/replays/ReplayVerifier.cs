@@ -44,6 +44,15 @@ public sealed class ReplayVerifier : IDisposable
     public ReplayResult? Result { get; private set; }
     /// <summary>Where the game stood when the playback ended, set up or not (the figures a report prints); null while frames are left.</summary>
     public ReplayResult? Standing { get; private set; }
+    /// <summary>
+    /// The frame whose state hash first differed from the recorded one (the game went another way in the
+    /// <see cref="StateHash.Every"/> frames up to it); null while all have matched. A divergence ends the check.
+    /// </summary>
+    public int? DivergedAt => playback.DivergedAt;
+
+    /// <summary>What a report says of a divergence found at <paramref name="frame"/>: "diverged at frame N" and the frames it lies in.</summary>
+    public static string DivergenceText(int frame) =>
+        $"diverged at frame {frame} (the state hash differs from the recorded one: the game went another way in frames {Math.Max(1, frame - StateHash.Every + 1)}-{frame})";
     /// <summary>Recorded frames played so far, and the real seconds they ran for.</summary>
     public int FramesPlayed { get; private set; }
     public double SimulatedSeconds { get; private set; }
@@ -97,6 +106,7 @@ public sealed class ReplayVerifier : IDisposable
         FramesPlayed++;
         SimulatedSeconds += runtime.Clock.UnscaledDeltaTime;
         FramePlayed?.Invoke();
+        if (playback.DivergedAt != null) End();
     }
 
     void End()

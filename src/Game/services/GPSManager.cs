@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics.CodeAnalysis;
 using Brickfall.Engine;
 using Brickfall.Platform;
@@ -81,10 +82,10 @@ public class GPSManager : PersistentSingleton<GPSManager>
     }
 
     /// <summary>Reports an endless score; callers test <see cref="IsInitialized"/> first.</summary>
-    public void ReportScoreLeaderboard(int _score) => client?.ReportScore((long)_score, LeaderboardName);
+    public void ReportScoreLeaderboard(int _score) => client?.ReportScore((long)_score, LeaderboardName, recordId: Brickfall.Session.GameSession.CurrentRecordId);
 
     /// <summary>Reports the bricks of an endless game to the bricks board; callers test <see cref="IsInitialized"/> first.</summary>
-    public void ReportBricksLeaderboard(int _bricks) => client?.ReportScore((long)_bricks, BricksLeaderboardName);
+    public void ReportBricksLeaderboard(int _bricks) => client?.ReportScore((long)_bricks, BricksLeaderboardName, recordId: Brickfall.Session.GameSession.CurrentRecordId);
 
     /// <summary>Signs the player out of the game service.</summary>
     public void SignOut() => client?.SignOut();

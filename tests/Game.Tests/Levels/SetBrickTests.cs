@@ -140,4 +140,33 @@ public class SetBrickTests : IDisposable
         game.Step();
         Assert.Single(game.Host.FindWithTag(ObjectsTags.POWER_EXPAND));
     }
+
+    [Fact]
+    public void A_regenerating_brick_heals_a_hit_after_four_seconds_of_game_time_and_breaks_under_quick_hits()
+    {
+        Play(SetOf(LevelGrid.Classic, new[] { "H.....H", "R......" }));
+        var left = BrickAt(-3, 5.6f).Require<BrickHandler>();
+        var wear = left.Require<SetBrick>().wear;
+
+        left.OnHit();
+        game.Step();
+        Assert.Equal((2, 1), (left.currentHitPoint, wear.Count(w => w.ActiveSelf)));
+        game.RunFor(3.8);
+        Assert.Equal(2, left.currentHitPoint);
+        // A pause holds the healing.
+        Time.timeScale = 0;
+        game.RunFor(5);
+        Assert.Equal(2, left.currentHitPoint);
+        Time.timeScale = 1;
+        game.RunFor(0.4);
+        Assert.Equal((3, 0), (left.currentHitPoint, wear.Count(w => w.ActiveSelf)));
+
+        var right = BrickAt(3, 5.6f).Require<BrickHandler>();
+        for (int hit = 0; hit < 3; hit++)
+        {
+            right.OnHit();
+            game.RunFor(1);
+        }
+        Assert.False(right.GameObject.IsAlive());
+    }
 }

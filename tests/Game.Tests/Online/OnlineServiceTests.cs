@@ -149,7 +149,7 @@ public class OnlineServiceTests
 
         var sent = Assert.Single(server.Submissions);
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
-        Assert.Equal(File.ReadAllBytes(saved), sent.Bytes);
+        Assert.Equal(File.ReadAllBytes(saved!), sent.Bytes);
         Assert.Equal(0, client.Queue.Count);
     }
 

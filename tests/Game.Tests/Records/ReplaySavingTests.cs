@@ -45,7 +45,9 @@ public class ReplaySavingTests
         Assert.NotNull(recorder.LastReplay);
         var scores = g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime);
         Assert.Equal(2, scores.Count);
-        Assert.All(scores, e => Assert.Null(e.ReplayId));
+        // Each score names its game's record by the id drawn at the set-up, before any file holds it.
+        Assert.All(scores, e => Assert.True(ReplayId.IsWellFormed(e.ReplayId) && e.Replay == null, e.ToString()));
+        Assert.NotEqual(scores[0].ReplayId, scores[1].ReplayId);
 
         File.Delete(folder);
         Thread.Sleep((int)(SaveStatus.RetrySeconds * 1000) + 200);
@@ -57,10 +59,10 @@ public class ReplaySavingTests
         Assert.NotNull(recorder.LastSaved);
         var saved = new ReplayStore(g.Dir).List();
         Assert.Equal(2, saved.Count);
-        // Each score now names its own game's replay, by the id of the file written.
-        var ids = saved.ToDictionary(p => ReplayId.Of(File.ReadAllBytes(p)), p => ReplayFile.ReadFile(p, Replay.ThisProgramVersion).Result.Score);
+        // Each score now names its own game's replay file too: the one holding the record of its id.
+        var ids = saved.ToDictionary(p => ReplayFile.ReadFile(p, Replay.ThisProgramVersion).Id!, p => (Path.GetFileName(p), ReplayFile.ReadFile(p, Replay.ThisProgramVersion).Result.Score));
         foreach (var board in new[] { GPSManager.LeaderboardName, GPSManager.BricksLeaderboardName })
-            Assert.All(g.Client.GetScores(board, LeaderboardTimeSpan.AllTime), e => Assert.True(e.ReplayId != null && ids.ContainsKey(e.ReplayId), $"{board}: {e}"));
-        Assert.All(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime), e => Assert.Equal(ids[e.ReplayId], e.Score));
+            Assert.All(g.Client.GetScores(board, LeaderboardTimeSpan.AllTime), e => Assert.True(e.ReplayId != null && ids[e.ReplayId].Item1 == e.Replay, $"{board}: {e}"));
+        Assert.All(g.Client.GetScores(GPSManager.LeaderboardName, LeaderboardTimeSpan.AllTime), e => Assert.Equal(ids[e.ReplayId!].Score, e.Score));
     }
 }

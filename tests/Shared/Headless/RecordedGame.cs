@@ -51,7 +51,7 @@ public static class ScriptedGame
         for (int frame = 0; frame < 60 * 240 && recorder.LastSaved == null; frame++)
         {
             double dt = (frame % 97) == 50 ? 0.25 : frame % 3 == 0 ? (12000 + lengths.Next(9000)) / 1e6 : 1.0 / (45 + lengths.Next(40));
-            bool recording = rt.Input.Tape != null;
+            bool recording = rt.FrameTape != null;
             if (frame < 60 * 60) pilot.BeforeFrame((float)dt);
             else pilot.Release();
             OfferPilot.Answer(rt, takeExtraLife: frame < 60 * 60);

@@ -92,6 +92,7 @@ public static class BrickArt
             }
         }
         if (kind.Role == BrickRole.Explosive) PaintBomb(canvas, w, h);
+        if (kind.Role == BrickRole.Regenerating) PaintCross(canvas, w, h);
         return canvas.Finish();
     }
 
@@ -109,6 +110,17 @@ public static class BrickArt
         var spark = neck + new Vector2(r * 0.6f, -r * 0.7f);
         canvas.Glow(spark, new Vector2(4.5f), new Color(255, 250, 170, 255));
         canvas.Glow(spark, new Vector2(8f), new Color(255, 170, 40, 150));
+    }
+
+    /// <summary>The regenerating brick's mark: a soft white cross that reads as healing.</summary>
+    static void PaintCross(PixelCanvas canvas, int w, int h)
+    {
+        var centre = new Vector2(w * 0.5f, h * 0.55f);
+        float arm = h * 0.22f;
+        canvas.Glow(centre, new Vector2(arm * 1.6f), new Color(220, 255, 230, 90));
+        var ink = new Color(245, 255, 248, 235);
+        canvas.Stroke(centre - new Vector2(arm, 0), centre + new Vector2(arm, 0), 5.5f, ink);
+        canvas.Stroke(centre - new Vector2(0, arm), centre + new Vector2(0, arm), 5.5f, ink);
     }
 
     /// <summary>Light from the top left: top and left edges lighter, bottom and right darker.</summary>

@@ -9,6 +9,7 @@ public enum BrickRole
     Steel,
     Explosive,
     Indestructible,
+    Regenerating,
 }
 
 /// <summary>One kind of brick: the character that stands for it in a level file, its type, hit points and colour.</summary>

@@ -29,9 +29,11 @@ public static class BrickKinds
     public static readonly BrickKind Steel = new('4', "Steel", BrickType.Normal, 4, new Color(104, 124, 150), BrickRole.Steel);
     public static readonly BrickKind Explosive = new('E', "Explosive", BrickType.Normal, 1, new Color(250, 92, 30), BrickRole.Explosive);
     public static readonly BrickKind Indestructible = new('X', "Indestructible", BrickType.NoHit, 0, new Color(92, 96, 112), BrickRole.Indestructible);
+    /// <summary>Takes three hits, but heals one a few seconds after the last: it wants hits in quick succession.</summary>
+    public static readonly BrickKind Regenerating = new('H', "Regenerating", BrickType.Normal, 3, new Color(46, 196, 150), BrickRole.Regenerating);
 
     /// <summary>Every kind a set file may hold: today's and the sets' own.</summary>
-    public static readonly IReadOnlyList<BrickKind> InSets = All.Concat(new[] { Steel, Explosive, Indestructible }).ToArray();
+    public static readonly IReadOnlyList<BrickKind> InSets = All.Concat(new[] { Steel, Explosive, Indestructible, Regenerating }).ToArray();
 
     /// <summary>The kinds the survival field draws its rows from: five colours and both tough kinds, so that
     /// about two rows in seven take more than one hit.</summary>

@@ -75,7 +75,7 @@ public static class BrickContent
             if (field == null) continue;
             field.Place(obj, cell.Column, cell.Row);
             var tag = SetPowerUps.TagOf(cell.PowerUp);
-            if (kind == null || (tag == null && kind.Role != BrickRole.Explosive && kind.Role != BrickRole.Steel)) continue;
+            if (kind == null || (tag == null && kind.Role is BrickRole.Plain or BrickRole.Indestructible)) continue;
             var rules = obj.GetComponent<SetBrick>() ?? obj.AddComponent<SetBrick>();
             rules.role = kind.Role;
             rules.column = cell.Column;
@@ -144,8 +144,8 @@ public static class BrickContent
             damage32 = DamageImage(brick, "imgType3Damage2", 1, half);
         }
         // The steel brick shows a crack more at each of the three hits it survives.
-        var wear = kind.Role == BrickRole.Steel
-            ? Enumerable.Range(0, 3).Select(i => DamageImage(brick, "imgSteelDamage" + (i + 1), i, half)).ToArray()
+        var wear = kind.Role is BrickRole.Steel or BrickRole.Regenerating
+            ? Enumerable.Range(0, kind.HitPoints - 1).Select(i => DamageImage(brick, "img" + kind.Name + "Damage" + (i + 1), i, half)).ToArray()
             : null;
         float spread = half ? 0.5f : 1f;
         var frags = FragmentPlaces.Select((p, i) => Fragment(brick, kind, i, p.X * spread, p.Y, p.Turn, half)).ToArray();
@@ -159,7 +159,12 @@ public static class BrickContent
             h.imgType3Damage1 = damage31;
             h.imgType3Damage2 = damage32;
         });
-        if (wear != null) brick.AddComponent<SetBrick>(s => { s.role = kind.Role; s.wear = wear; });
+        if (wear != null)
+        {
+            var rules = brick.AddComponent<SetBrick>(s => { s.role = kind.Role; s.wear = wear; });
+            if (kind.Role == BrickRole.Regenerating)
+                brick.AddComponent<BrickRegrowth>(g => { g.handler = brick.GetComponent<BrickHandler>()!; g.rules = rules; });
+        }
         EffectsContent.AddBrickJuice(brick, face, null, brickSize, 0.07f, diamond: false);
         return brick;
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using Brickfall.Controls;
 using Brickfall.Engine;
 using Brickfall.Platform;
@@ -50,6 +51,10 @@ public static class GameScene
             c.btnWatchVideo = hud.WatchVideo;
             c.btnSkipVideo = hud.SkipVideo;
             c.btnAdvertClose = AdvertCloseButton(ads);
+            c.btnHome = hud.Home;
+            c.btnHelp = hud.Help;
+            c.btnSkipTutorial = hud.SkipTutorial;
+            c.btnAdvertSkip = AdvertSkipButton(ads);
         });
 
         var nav = Runtime.Current.UI.Navigation;
@@ -65,5 +70,10 @@ public static class GameScene
     static Button AdvertCloseButton(AdsManager ads) =>
         ads.firstAdNetwork is LocalFirstAdNetwork { overlay.view: { } view }
             ? view.btnClose
+            : throw new InvalidOperationException("the game scene needs the local first ad network with its advert overlay");
+
+    static Button AdvertSkipButton(AdsManager ads) =>
+        ads.firstAdNetwork is LocalFirstAdNetwork { overlay.view: { } view }
+            ? view.btnSkip
             : throw new InvalidOperationException("the game scene needs the local first ad network with its advert overlay");
 }

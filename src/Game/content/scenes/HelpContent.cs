@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Controls;
 using Brickfall.Engine;
@@ -12,6 +13,9 @@ namespace Brickfall.Content;
 /// </summary>
 public static class HelpContent
 {
+    /// <summary>The popup's CLOSE, which a replay's tape names as a play control.</summary>
+    public const string CloseButton = "btnHelpClose";
+
     const float CardWidth = 500;
     const float CardHeight = 910;
     const float Inner = 440;
@@ -52,7 +56,7 @@ public static class HelpContent
         y = PowerUps(card, y);
         y = Heading(card, "BRICKS", y - 4);
         Bricks(card, y);
-        PopupFrame.Action("btnHelpClose", card, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(260, 62), "CLOSE",
+        PopupFrame.Action(CloseButton, card, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(260, 62), "CLOSE",
             () => popup.Hide(), UiPalette.Neutral, UiPalette.BodySize);
         return root;
     }
@@ -146,18 +150,21 @@ public static class HelpContent
         {
             ("Steel", BrickArt.Brick(BrickKinds.Steel, half: true), "4 hits"),
             ("Explosive", BrickArt.Brick(BrickKinds.Explosive, half: true), "breaks the\nbricks around"),
-            ("Indestructible", BrickArt.Brick(BrickKinds.Indestructible, half: true), "never breaks;\nnot needed to win"),
+            ("Regenerating", BrickArt.Brick(BrickKinds.Regenerating, half: true), "3 hits; heals\nif left alone"),
+            ("Indestructible", BrickArt.Brick(BrickKinds.Indestructible, half: true), "never breaks;\nnot needed"),
         };
         float step = Inner / kinds.Length;
         for (int i = 0; i < kinds.Length; i++)
         {
             var (name, picture, text) = kinds[i];
             float left = -Inner / 2 + step * i;
-            var pic = UiKit.Node("HelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 20, y - 6), new Vector2(36, 36));
+            const float pictured = 34;
+            var pic = UiKit.Node("HelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 15, y - 6), new Vector2(28, 28));
             pic.AddComponent<ImageDrawable>(d => d.Image = picture);
-            UiKit.Text("lblHelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 44 + (step - 44) / 2, y), new Vector2(step - 44, 20), name,
+            var n = UiKit.Text("lblHelpBrick" + name, card, UiAnchor.Top, new Vector2(left + pictured + (step - pictured) / 2, y), new Vector2(step - pictured, 20), name,
                 UiPalette.SmallSize - 3, bold: true, align: TextAlign.Left);
-            var l = UiKit.Text("lblHelpBrickText" + name, card, UiAnchor.Top, new Vector2(left + 44 + (step - 44) / 2, y - 20), new Vector2(step - 44, 34), text,
+            n.Drawable.ShrinkToFit = true;
+            var l = UiKit.Text("lblHelpBrickText" + name, card, UiAnchor.Top, new Vector2(left + pictured + (step - pictured) / 2, y - 20), new Vector2(step - pictured, 34), text,
                 UiPalette.SmallSize - 5, color: UiPalette.TextDim, align: TextAlign.Left);
             l.Wrap = true;
             l.VerticalAlign = TextVerticalAlign.Top;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Brickfall.Engine;
 using Brickfall.Match;
@@ -22,6 +23,9 @@ public static class HudContent
         /// <summary>The top bar's pause button.</summary>
         public required Button Pause;
         public required Button Resume;
+        public required Button Home;
+        public required Button Help;
+        public required Button SkipTutorial;
         public required Button WatchVideo;
         public required Button SkipVideo;
         /// <summary>The play keys, which press through the game's controls once the scene has made them.</summary>
@@ -68,8 +72,8 @@ public static class HudContent
             120, bold: true, color: UiPalette.Accent);
         hud.lblCountdown.Enabled = false;
 
-        hud.panelPause = BuildPausePanel(root, hud, out var resume);
-        hud.panelFTStep1 = BuildTutorialPanel(root, hud);
+        hud.panelPause = BuildPausePanel(root, hud, out var resume, out var home, out var help);
+        hud.panelFTStep1 = BuildTutorialPanel(root, hud, out var skipTutorial);
 
         var keys = root.AddComponent<Brickfall.Controls.PlayKeys>(k => k.hud = hud);
         view.ShowStarted.AddListener(hud.OnViewEnable);
@@ -84,6 +88,9 @@ public static class HudContent
             PanelAdsInProcess = BuildAdsInProcessPanel(root),
             Pause = pause,
             Resume = resume,
+            Home = home,
+            Help = help,
+            SkipTutorial = skipTutorial,
             WatchVideo = watch,
             SkipVideo = skip,
             ComboSlot = comboSlot,
@@ -148,7 +155,7 @@ public static class HudContent
 
     const float PauseCardHeight = 900;
 
-    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud, out Button resume)
+    static GameObject BuildPausePanel(GameObject root, GameHUDViewController hud, out Button resume, out Button home, out Button help)
     {
         var dim = UiKit.Dim("panelPause", root);
         var card = UiKit.Card("PauseCard", dim.GameObject, Vector2.Zero, new Vector2(470, PauseCardHeight)).GameObject;
@@ -162,17 +169,17 @@ public static class HudContent
         hud.lblMusicTrackName = rows.TrackName;
         hud.lblTouchControls = rows.TouchControls;
         y = DesktopSettingsContent.BuildWindowRow(card, y - 10, rows.Desktop);
-        UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
+        help = UiKit.Button("btnPauseHelp", card, UiAnchor.Center, new Vector2(0, y - 34), new Vector2(300, 52), "HOW TO PLAY",
             () => GameUI.ShowPopup(PopupNames.Help), UiPalette.Neutral, UiPalette.BodySize - 2);
         resume = UiKit.Button("btnResume", card, UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 64), "RESUME",
             hud.BtnResumePressed, UiPalette.Success, UiPalette.HeadingSize - 4);
-        UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",
+        home = UiKit.Button("btnHome", card, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(300, 60), "HOME",
             hud.BtnHomePressed, UiPalette.Neutral);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }
 
-    static GameObject BuildTutorialPanel(GameObject root, GameHUDViewController hud)
+    static GameObject BuildTutorialPanel(GameObject root, GameHUDViewController hud, out Button skipTutorial)
     {
         var dim = UiKit.Dim("panelFTStep1", root);
         var card = UiKit.Card("TutorialCard", dim.GameObject, new Vector2(0, 40), new Vector2(440, 420)).GameObject;
@@ -184,7 +191,7 @@ public static class HudContent
         how.Wrap = true;
         hud.btnOKTutStep1 = UiKit.Button("btnOKTutStep1", card, UiAnchor.Bottom, new Vector2(75, 34), new Vector2(250, 64),
             "OK, LET'S GO", null, UiPalette.Accent, UiPalette.BodySize, UiPalette.TextOnAccent);
-        UiKit.Button("btnSkipTutorial", card, UiAnchor.Bottom, new Vector2(-135, 34), new Vector2(130, 64),
+        skipTutorial = UiKit.Button("btnSkipTutorial", card, UiAnchor.Bottom, new Vector2(-135, 34), new Vector2(130, 64),
             "SKIP", hud.BtnSkipTutorialPressed, UiPalette.Neutral, UiPalette.BodySize);
         dim.GameObject.SetActive(false);
         return dim.GameObject;

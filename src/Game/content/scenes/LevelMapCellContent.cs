@@ -57,6 +57,14 @@ public static class LevelMapCellContent
             13, bold: true, color: Color.White);
 
         cell.panelSelected = Overlay(root, out cell.lblLevelNoSelected);
+        // Above the selection, beside the number's bubble: what an import changed in a set's level.
+        var mark = UiKit.Text("lblCellSetMark", root, UiAnchor.Center, new Vector2(BubbleX + Bubble / 2 + 1, 10), new Vector2(16, 12), "",
+            10, bold: true, color: UiPalette.Accent);
+        root.AddComponent<Brickfall.LevelSets.SetCellMark>(m =>
+        {
+            m.cell = cell;
+            m.lblMark = mark;
+        });
         return root;
     }
 
