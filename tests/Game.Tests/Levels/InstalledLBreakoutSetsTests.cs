@@ -46,7 +46,7 @@ public class InstalledLBreakoutSetsTests
                 {
                     levelCount++;
                     if (level.Exact) exact++;
-                    if (level.Approximations.All(a => !IsBonus(a.Kind))) exactBricks++;
+                    if (!level.Approximations.Any(a => !IsBonus(a.Kind))) exactBricks++;
                     foreach (var kind in level.Approximations.Select(a => a.Kind).Distinct())
                         byKind[kind] = byKind.GetValueOrDefault(kind) + 1;
                 }

@@ -66,17 +66,17 @@ public class LBreakoutImportTests
         Assert.Equal(("Sampler", "Tester", 2, 2), (set.Title, set.Author, result.Levels, result.Approximated));
         var bricks = set.Levels[0];
         Assert.Same(LevelGrid.Wide, bricks.Grid);
-        // Shielded and metal never break; strong bricks keep their hits; the invisible one is steel, seen.
-        Assert.Equal(new[] { "XXOP234G23ROGB", "YMCBEY........" }, bricks.Bricks);
+        // Shielded and metal never break; strong bricks keep their hits; the invisible one is steel, seen; regenerating ones start whole.
+        Assert.Equal(new[] { "XXOP234HHHROGB", "YMCBEY........" }, bricks.Bricks);
         var layout = bricks.ToLayout("sampler");
         Assert.Equal(18, layout.BrickCount);
-        Assert.Equal(21 + 6, layout.TotalHitPoints);
+        Assert.Equal(24 + 6, layout.TotalHitPoints);
 
         var level = LBreakoutConversion.Convert(LBreakoutSetReader.Read(Fixture("Sampler")).Levels[0]);
         Assert.Equal(new[]
         {
-            "chaotic brick x1 -> plain brick", "invisible brick (4 hits) x1 -> steel brick", "regenerating brick (1 hit) x1 -> plain brick",
-            "regenerating brick (2 hits) x1 -> silver brick", "regenerating brick (3 hits) x1 -> gold brick", "growing brick x1 -> plain brick",
+            "chaotic brick x1 -> plain brick", "invisible brick (4 hits) x1 -> steel brick", "regenerating brick (1 hit) x1 -> regenerating brick (3 hits)",
+            "regenerating brick (2 hits) x1 -> regenerating brick (3 hits)", "growing brick x1 -> plain brick",
         }, level.Approximations.Select(a => a.ToString()));
         Assert.Contains("\"Sampler\" level 1 \"Every brick\": chaotic brick x1 -> plain brick", import.Details.ToString());
     }

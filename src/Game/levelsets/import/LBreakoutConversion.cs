@@ -27,6 +27,7 @@ public static class LBreakoutConversion
         ['4'] = "steel brick",
         ['E'] = "explosive brick",
         ['X'] = "indestructible brick",
+        ['H'] = "regenerating brick (3 hits)",
         ['D'] = "diamond",
     };
 

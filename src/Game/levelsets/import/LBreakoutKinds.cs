@@ -22,9 +22,10 @@ public static class LBreakoutKinds
         new('b', "strong brick (2 hits)", '2', true),
         new('c', "strong brick (3 hits)", '3', true),
         new('v', "invisible brick (4 hits)", '4', false),
-        new('x', "regenerating brick (1 hit)", 'G', false),
-        new('y', "regenerating brick (2 hits)", '2', false),
-        new('z', "regenerating brick (3 hits)", '3', false),
+        // Ours starts whole: a regenerating brick met worn down starts with all three of its hits here.
+        new('x', "regenerating brick (1 hit)", 'H', false),
+        new('y', "regenerating brick (2 hits)", 'H', false),
+        new('z', "regenerating brick (3 hits)", 'H', true),
         new('d', "red brick", 'R', true),
         new('e', "orange brick", 'O', true),
         new('f', "green brick", 'G', true),
