@@ -59,13 +59,20 @@ public static class BeatableCheck
         }
     }
 
-    /// <summary>Checks the levels of the set file at <paramref name="path"/> that say nothing yet; null when the file cannot be read or holds none to check.</summary>
-    public static Outcome? CheckSet(string path, Func<bool> stop, double seconds = Seconds)
+    /// <summary>
+    /// Checks the levels of the set file at <paramref name="path"/> that say nothing yet, <paramref name="parallel"/>
+    /// at a time (each game its own runtime on its own thread); null when the file cannot be read or holds none to check.
+    /// </summary>
+    public static Outcome? CheckSet(string path, Func<bool> stop, double seconds = Seconds, int parallel = 1)
     {
         if (LevelSetFile.Read(path).Set is not { } set) return null;
-        var results = new Dictionary<int, bool>();
-        for (int i = 0; i < set.Levels.Count && !stop(); i++)
-            if (set.Levels[i].Beatable == null) results[i] = Clears(set, i + 1, stop, seconds);
+        var untried = Enumerable.Range(0, set.Levels.Count).Where(i => set.Levels[i].Beatable == null).ToList();
+        var results = new System.Collections.Concurrent.ConcurrentDictionary<int, bool>();
+        Parallel.ForEach(untried, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, (i, loop) =>
+        {
+            if (stop()) loop.Stop();
+            else results[i] = Clears(set, i + 1, stop, seconds);
+        });
         if (stop()) return null;
         if (results.Count == 0) return null;
 

@@ -49,16 +49,12 @@ public static class SetImport
     public static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details) =>
         Import(path, levelsFolder, output, details, out _);
 
-    /// <summary>Plays every level of the sets at <paramref name="setFiles"/> once with the autopilot, a set a core at most, each set's line as it is done.</summary>
+    /// <summary>Plays every level of the sets at <paramref name="setFiles"/> once with the autopilot, a set after the other, its levels a core each; each set's line as it is done.</summary>
     public static void Check(IReadOnlyList<string> setFiles, TextWriter report)
     {
-        var lines = new object();
-        Parallel.ForEach(setFiles, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, file =>
-        {
-            var outcome = BeatableCheck.CheckSet(file, () => false);
-            if (outcome != null)
-                lock (lines) report.WriteLine(outcome);
-        });
+        foreach (var file in setFiles)
+            if (BeatableCheck.CheckSet(file, () => false, parallel: Math.Max(1, Environment.ProcessorCount - 1)) is { } outcome)
+                report.WriteLine(outcome);
     }
 
     static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details, out List<string> saved)

@@ -233,6 +233,19 @@ public class LBreakoutImportTests
     }
 
     [Fact]
+    public void Importing_the_levels_folder_into_itself_adds_nothing()
+    {
+        using var import = new Import();
+        import.Path(Fixture("Plain"));
+        var before = Directory.GetFiles(import.Levels.Path).Order().ToArray();
+
+        var again = import.Path(import.Levels.Path);
+
+        Assert.All(again, r => Assert.Equal("is in the levels folder already", r.RefusedWhy));
+        Assert.Equal(before, Directory.GetFiles(import.Levels.Path).Order());
+    }
+
+    [Fact]
     public void Latin_1_names_and_control_characters_in_titles_come_through_as_text()
     {
         using var import = new Import();

@@ -65,6 +65,10 @@ public sealed class LevelSetImporter
         if (kind == FileKind.Kind.Link)
             kind = File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target ? FileKind.Of(target.FullName) : FileKind.Kind.Missing;
         if (kind != FileKind.Kind.Regular) return Refused(path, name, $"is {FileKind.Describe(kind)}, not a level set file");
+        // A set of the levels folder is installed already: copied again it would only stand there twice.
+        if (string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar),
+                StringComparison.Ordinal))
+            return Refused(path, name, "is in the levels folder already");
         try
         {
             return name.EndsWith(LevelSetFile.Extension, StringComparison.OrdinalIgnoreCase) ? CopyOurs(path, name) : FromLBreakout(path, name);
