@@ -59,28 +59,53 @@ public static class BeatableCheck
         }
     }
 
-    /// <summary>
-    /// Checks the levels of the set file at <paramref name="path"/> that say nothing yet, <paramref name="parallel"/>
-    /// at a time (each game its own runtime on its own thread); null when the file cannot be read or holds none to check.
-    /// </summary>
-    public static Outcome? CheckSet(string path, Func<bool> stop, double seconds = Seconds, int parallel = 1)
+    /// <summary>Checks the levels of the set file at <paramref name="path"/> that say nothing yet, one after the other; null when the file cannot be read or holds none to check.</summary>
+    public static Outcome? CheckSet(string path, Func<bool> stop, double seconds = Seconds)
     {
-        if (LevelSetFile.Read(path).Set is not { } set) return null;
-        var untried = Enumerable.Range(0, set.Levels.Count).Where(i => set.Levels[i].Beatable == null).ToList();
-        var results = new System.Collections.Concurrent.ConcurrentDictionary<int, bool>();
-        Parallel.ForEach(untried, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, (i, loop) =>
-        {
-            if (stop()) loop.Stop();
-            else results[i] = Clears(set, i + 1, stop, seconds);
-        });
-        if (stop()) return null;
-        if (results.Count == 0) return null;
+        Outcome? outcome = null;
+        CheckSets(new[] { path }, stop, o => outcome = o, seconds, parallel: 1);
+        return stop() ? null : outcome;
+    }
 
-        // What the file holds now: a set imported again while its check ran keeps its new levels unmarked.
+    /// <summary>
+    /// Checks the untried levels of every set file of <paramref name="paths"/>, <paramref name="parallel"/> games at a
+    /// time (each its own runtime on its own thread) taken in the sets' order; each set's file is marked and its
+    /// outcome told to <paramref name="done"/> (one at a time) as soon as its last level has been played.
+    /// </summary>
+    public static void CheckSets(IReadOnlyList<string> paths, Func<bool> stop, Action<Outcome> done, double seconds = Seconds, int parallel = 1)
+    {
+        var sets = paths.Select(p => LevelSetFile.Read(p).Set).ToArray();
+        var jobs = new List<(int Set, int Level)>();
+        var left = new int[sets.Length];
+        var results = new System.Collections.Concurrent.ConcurrentDictionary<int, bool>[sets.Length];
+        for (int s = 0; s < sets.Length; s++)
+        {
+            results[s] = new();
+            if (sets[s] is not { } set) continue;
+            for (int i = 0; i < set.Levels.Count; i++)
+                if (set.Levels[i].Beatable == null) jobs.Add((s, i));
+            left[s] = jobs.Count(j => j.Set == s);
+        }
+        var telling = new object();
+        var ordered = System.Collections.Concurrent.Partitioner.Create(jobs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, (job, loop) =>
+        {
+            if (stop()) { loop.Stop(); return; }
+            var set = sets[job.Set]!;
+            results[job.Set][job.Level] = Clears(set, job.Level + 1, stop, seconds);
+            if (stop() || Interlocked.Decrement(ref left[job.Set]) > 0) return;
+            if (Mark(paths[job.Set], set, results[job.Set], seconds) is { } outcome)
+                lock (telling) done(outcome);
+        });
+    }
+
+    /// <summary>Writes what the autopilot did into the set file as it is now; a set imported again while its check ran keeps its new levels unmarked.</summary>
+    static Outcome? Mark(string path, LevelSet set, IReadOnlyDictionary<int, bool> results, double seconds)
+    {
         if (LevelSetFile.Read(path).Set is not { } now) return null;
         var levels = now.Levels.ToList();
         for (int i = 0; i < levels.Count; i++)
-            if (results.TryGetValue(i, out var cleared) && levels[i].Beatable == null && levels[i].SameAs(set.Levels[i]))
+            if (results.TryGetValue(i, out var cleared) && i < set.Levels.Count && levels[i].Beatable == null && levels[i].SameAs(set.Levels[i]))
                 levels[i] = levels[i] with { Beatable = cleared };
         LevelSetFile.Save(now with { Levels = levels }, Path.GetDirectoryName(Path.GetFullPath(path))!);
         return new Outcome(set.Id, seconds, results.Count,

@@ -49,13 +49,9 @@ public static class SetImport
     public static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details) =>
         Import(path, levelsFolder, output, details, out _);
 
-    /// <summary>Plays every level of the sets at <paramref name="setFiles"/> once with the autopilot, a set after the other, its levels a core each; each set's line as it is done.</summary>
-    public static void Check(IReadOnlyList<string> setFiles, TextWriter report)
-    {
-        foreach (var file in setFiles)
-            if (BeatableCheck.CheckSet(file, () => false, parallel: Math.Max(1, Environment.ProcessorCount - 1)) is { } outcome)
-                report.WriteLine(outcome);
-    }
+    /// <summary>Plays every untried level of the sets at <paramref name="setFiles"/> once with the autopilot, a core each; each set's line as its last level is done.</summary>
+    public static void Check(IReadOnlyList<string> setFiles, TextWriter report) =>
+        BeatableCheck.CheckSets(setFiles, () => false, report.WriteLine, parallel: Math.Max(1, Environment.ProcessorCount - 1));
 
     static Totals Import(string path, string levelsFolder, TextWriter output, TextWriter details, out List<string> saved)
     {
