@@ -129,6 +129,9 @@ public static class ServerSubmit
         Verdict? early = null;
         if (account == null) early = new Verdict(false, false, null, "sign-in failed: " + signIn.Why, !signIn.Reached || signIn.Transient);
         else if (game.Mode == Tarnwick.GAME_MODE.TUTORIAL_FIRST_TIME) early = new Verdict(false, false, null, "a tutorial is not reported", false);
+        // The server's boards are the game's own levels and survival.
+        else if (game.SetId is { } setId && setId != Brickfall.LevelSets.LevelSet.ArcadeId)
+            early = new Verdict(false, false, null, "a level set's game is not reported", false);
         else
         {
             var session = api.NewSession(account.Token, game.IsArcade ? "ARCADE" : "SURVIVAL", game.Level).GetAwaiter().GetResult();

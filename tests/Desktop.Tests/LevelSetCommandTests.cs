@@ -103,3 +103,38 @@ public class LevelSetCommandTests
         Assert.Empty(run.Stdout);
     }
 }
+
+/// <summary>--play SET_ID:N in the window: the set's level on the field, its grid's half-width bricks where the set puts them.</summary>
+public class LevelSetWindowTests
+{
+    [WindowFact]
+    public void Play_starts_the_window_in_the_sets_level_with_its_bricks_on_the_wide_grid()
+    {
+        using var data = new TempFolder();
+        var folder = Path.Combine(data.Path, "levels");
+        Directory.CreateDirectory(folder);
+        // Indestructible bricks in the two corner cells of the wide grid's top row only.
+        File.WriteAllText(Path.Combine(folder, "corners.bfset"),
+            "brickfall-set 1\ntitle: Corners\nauthor: Tests\n\nlevel: Corners\ngrid: wide\nbricks:\nX............X\n......RR......\n");
+        var shot = Path.Combine(data.Path, "frame.png");
+
+        var run = ProgramRun.Start(new[] { "--data-dir", data.Path, "--play", "corners:1", "--frames", "200", "--screenshot", shot },
+            wrapper: WindowFactAttribute.Wrapper);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Level set \"corners\" chosen: 1 levels", File.ReadAllText(Path.Combine(data.Path, "brickfall.log")));
+        var (w, h, channels, px) = PngProbe.Pixels(shot);
+        (int R, int G, int B) At(int x, int y) { int i = (y * w + x) * channels; return (px[i], px[i + 1], px[i + 2]); }
+        // World to window: the camera looks at (0, 0.4) and shows 13.6 units of height in 960 pixels.
+        const float k = 960 / 13.6f;
+        (int X, int Y) Screen(float x, float y) => ((int)(270 + x * k), (int)(480 - (y - 0.4f) * k));
+        var corner = Screen(-3.25f, 5.6f);
+        var beside = Screen(-2.25f, 5.6f);
+        int Diff((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+        // The corner cell holds a brick; two cells in (1 unit) is the empty field of the same row.
+        Assert.True(Diff(At(corner.X, corner.Y), At(beside.X, beside.Y)) > 40,
+            $"no brick in the corner cell: {At(corner.X, corner.Y)} against {At(beside.X, beside.Y)}");
+        var mid = Screen(0.25f, 5.1f);
+        Assert.True(At(mid.X, mid.Y).R > 150, $"no red brick at the middle of the second row: {At(mid.X, mid.Y)}");
+    }
+}

@@ -372,7 +372,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         {
             var rt = host.Runtime;
             var recorder = rt.FindObjectOfType<ReplayRecorder>().Present("the replay recorder");
-            var controls = Brickfall.Controls.GameControls.Of(rt);
+            var controls = Brickfall.Controls.GameControls.Of(rt).Present("the game's controls");
             // The interstitial after the game covers the screen until it is closed.
             host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
             Assert.True(host.FindActive(GameOverContent.WatchReplayButton) != null, "the game-over screen offers the replay");
@@ -418,7 +418,7 @@ public sealed class ReplayTests : IClassFixture<RecordedGame>
         {
             var rt = host.Runtime;
             var recorder = rt.FindObjectOfType<ReplayRecorder>().Present("the replay recorder");
-            var controls = Brickfall.Controls.GameControls.Of(rt);
+            var controls = Brickfall.Controls.GameControls.Of(rt).Present("the game's controls");
             host.RunUntil(() => { controls.CloseAdvert(); return rt.UI.TopPopup?.GameObject.Name == Brickfall.Foundation.PopupNames.GameOver; }, 10);
             host.Press("btnGameOverRetry");
             var pilot = new Autopilot(rt, seed);

@@ -59,7 +59,8 @@ public sealed class LevelSetChooser : Behaviour
         var by = set == null ? "THE GAME'S OWN" : set.Author.Length > 0 ? "BY " + set.Author : "";
         var count = $"{NumberText.Of(levels)} LEVEL{(levels == 1 ? "" : "S")}";
         var place = $"SET {NumberText.Of(shown + 1)} / {NumberText.Of(sets.Count)}";
-        lblSetInfo.Text = string.Join("  ·  ", new[] { by, count, place }.Where(t => t.Length > 0));
+        var kind = set?.Imported == true ? "IMPORTED" : "";
+        lblSetInfo.Text = string.Join("  ·  ", new[] { by, count, kind, place }.Where(t => t.Length > 0));
         btnSetPrevious.Interactable = btnSetNext.Interactable = sets.Count > 1;
     }
 }

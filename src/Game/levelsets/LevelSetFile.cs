@@ -2,6 +2,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Brickfall.Content;
+using Brickfall.Engine;
 
 namespace Brickfall.LevelSets;
 
@@ -20,6 +21,8 @@ public static partial class LevelSetFile
     public const int MaxFileBytes = 1 << 20;
     public const int MaxLineLength = 256;
     public const int MaxTextLength = 80;
+    /// <summary>An import's note of what it approximated in a level: one line, within <see cref="MaxLineLength"/> with its key.</summary>
+    public const int MaxNoteLength = 240;
     public const int MaxLevels = 1000;
     public const int MaxIdLength = 40;
 
@@ -61,20 +64,32 @@ public static partial class LevelSetFile
         return s;
     }
 
+    /// <summary>A note of what an import approximated as a set file holds it: one line, cut to <see cref="MaxNoteLength"/> with "…".</summary>
+    public static string CleanNote(string note)
+    {
+        var s = new string(note.Select(c => char.IsControl(c) ? ' ' : c).ToArray()).Trim();
+        if (s.Length > MaxNoteLength) s = s[..(MaxNoteLength - 1)].TrimEnd() + "…";
+        if (s.Length >= 2 && char.IsHighSurrogate(s[^2])) s = s[..^2] + "…";
+        return s.Length == 0 ? "approximated" : s;
+    }
+
     /// <summary>Reads one set file; its id is the file's name without the extension.</summary>
     public static LevelSetReading Read(string path)
     {
         var fileName = Path.GetFileName(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Refused(fileName, 1, "the file does not exist");
-            if (info.Length > MaxFileBytes) return Refused(fileName, 1, $"the file is {info.Length} bytes, more than {MaxFileBytes}");
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) return Refused(fileName, 1, $"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
-            return Parse(fileName, bytes);
+            // A link may name a set kept elsewhere, but only a regular file is read: a FIFO would wait for a
+            // writer for ever and a device never end. The size is counted as it is read, not taken on trust.
+            var target = FileKind.Of(path) == FileKind.Kind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName : path;
+            if (target == null || FileKind.Of(target) == FileKind.Kind.Missing) return Refused(fileName, 1, "the file does not exist");
+            return Parse(fileName, DataFile.ReadBytes(target, MaxFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
+        {
+            return Refused(fileName, 1, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Refused(fileName, 1, $"cannot be read ({e.Message})");
         }
@@ -203,7 +218,7 @@ public static partial class LevelSetFile
                     authorSeen = true;
                     break;
                 case ApproximatedKey when approximated == null && grid == null:
-                    why = value.Length > MaxLineLength ? "is too long" : value.Any(char.IsControl) ? "holds a control character" : null;
+                    why = value.Length > MaxNoteLength ? $"is longer than {MaxNoteLength} characters" : value.Any(char.IsControl) ? "holds a control character" : null;
                     if (why != null) { problem = Fail(no, $"the level's approximation note {why}"); return null; }
                     if (value.Length == 0) { problem = Fail(no, "\"approximated:\" says what was approximated"); return null; }
                     approximated = value;
@@ -343,8 +358,8 @@ public static partial class LevelSetFile
         if (level.Author != null) b.Append(AuthorKey).Append(": ").Append(Checked(level.Author, "level author")).Append('\n');
         if (level.Approximated != null)
         {
-            if (level.Approximated.Length == 0 || level.Approximated.Length > MaxLineLength || level.Approximated.Any(char.IsControl))
-                throw new ArgumentException($"the approximation note \"{level.Approximated}\" cannot stand in a set file");
+            if (level.Approximated.Length == 0 || level.Approximated.Length > MaxNoteLength || level.Approximated.Any(char.IsControl))
+                throw new ArgumentException($"the approximation note \"{level.Approximated}\" cannot stand in a set file (CleanNote makes it fit)");
             b.Append(ApproximatedKey).Append(": ").Append(level.Approximated).Append('\n');
         }
         if (level.Beatable is { } beatable) b.Append(BeatableKey).Append(": ").Append(beatable ? "yes" : "no").Append('\n');

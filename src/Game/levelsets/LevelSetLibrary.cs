@@ -53,7 +53,7 @@ public static class LevelSetLibrary
         Array.Sort(paths, StringComparer.Ordinal);
         if (paths.Length > MaxSets)
         {
-            report($"Level sets folder {folder} holds more than {MaxSets} sets; only the first {MaxSets} are read");
+            report($"Level sets folder {folder} holds more than {MaxSets} sets; only {MaxSets} of them are read");
             paths = paths[..MaxSets];
         }
         foreach (var path in paths)

@@ -25,6 +25,7 @@ public sealed class SetBrick : Behaviour
     /// <summary>The brick took a hit and has <paramref name="hitsLeft"/> left.</summary>
     public void Worn(int hitsLeft, int hitPoints)
     {
+        if (role == BrickRole.Growing && field != null) field.Grow(this);
         int shown = hitPoints - hitsLeft;
         for (int i = 0; i < wear.Length && i < shown; i++) wear[i].SetActive(true);
     }
@@ -47,5 +48,6 @@ public sealed class SetBrick : Behaviour
             Objects.Instantiate(prfPowerUp, new Vector3(p.X, p.Y, 0));
         }
         if (role == BrickRole.Explosive && field != null) field.Explode(this);
+        if (role == BrickRole.Growing && field != null) field.Grow(this);
     }
 }

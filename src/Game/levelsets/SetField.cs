@@ -1,5 +1,8 @@
 #nullable enable
+using System.Numerics;
+using Brickfall.Content;
 using Brickfall.Engine;
+using Tarnwick;
 
 namespace Brickfall.LevelSets;
 
@@ -11,6 +14,8 @@ public sealed class SetField : Behaviour
 {
     public int columns;
     public int rows;
+    [OptionalReference] // the classic grid unless the level says otherwise
+    public LevelGrid? grid;
     GameObject?[] cells = Array.Empty<GameObject?>();
     readonly Queue<SetBrick> pending = new();
     bool exploding;
@@ -26,6 +31,39 @@ public sealed class SetField : Behaviour
 
     public GameObject? At(int column, int row) =>
         column < 0 || row < 0 || column >= columns || row >= rows ? null : cells[row * columns + column];
+
+    /// <summary>
+    /// A growing brick was hit: a green brick grows into the first empty cell of the eight around it, in the
+    /// blast's order (top row first, left to right), and counts toward the end of the level. A cell a ball is
+    /// in is passed over, so no ball is ever shut inside a brick.
+    /// </summary>
+    public void Grow(SetBrick from)
+    {
+        var on = grid ?? LevelGrid.Classic;
+        var balls = Objects.FindGameObjectsWithTag(ObjectsTags.BALL);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int c = from.column + dx, r = from.row + dy;
+                if ((dx == 0 && dy == 0) || c < 0 || r < 0 || c >= columns || r >= rows) continue;
+                if (At(c, r) is { } there && there.IsAlive()) continue;
+                var local = on.LocalPosition(c, r);
+                var at = Transform.Position + local;
+                if (balls.Any(b => BallNear(b, at, on))) continue;
+                var brick = Objects.Instantiate(BrickContent.Brick(BrickKinds.Green, on), Transform);
+                brick.Transform.LocalPosition = local;
+                Place(brick, c, r);
+                if (GameManager.HasInstance) GameManager.Instance.brickHandler.bricks.Add(brick);
+                return;
+            }
+    }
+
+    static bool BallNear(GameObject ball, Vector3 cell, LevelGrid on)
+    {
+        var p = ball.Transform.Position;
+        float room = PlayfieldLayout.BallRadius + 0.05f;
+        return MathF.Abs(p.X - cell.X) < on.BrickWidth / 2 + room && MathF.Abs(p.Y - cell.Y) < PlayfieldLayout.BrickHeight / 2 + room;
+    }
 
     /// <summary>
     /// An explosive brick broke: the bricks of the eight cells around it break in the same frame, top row first and

@@ -113,7 +113,7 @@ public class KeyBindingsTests
         KeyBindings.TryBind(PlayAction.Left, 1, Key.J, out _);
         GameUI.ShowPopup(Brickfall.Foundation.PopupNames.Help);
         run.Settle();
-        Assert.Equal("P, Q", run.Host.FindActive("lblHelpKeyP, Q")?.GetComponent<Label>().Text);
+        Assert.Equal("P, Q", run.Host.RequireActive("lblHelpKeyP, Q").Require<Label>().Text);
         Assert.NotNull(run.Host.FindActive("lblHelpKeyLeft arrow, J"));
         Assert.Null(run.Host.FindActive("lblHelpKeyLeft arrow, A"));
     }

@@ -91,8 +91,8 @@ public class PlayKeysTests
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var paddle = g.Gm.player.Transform;
-        var keys = g.Gm.player.GetComponent<Brickfall.Play.PaddleKeyboard>();
+        var paddle = g.PaddleObject.Transform;
+        var keys = g.PaddleObject.Require<Brickfall.Play.PaddleKeyboard>();
         float start = paddle.Position.X;
         g.Host.Runtime.Input.SetGamepadStick(new Vector2(stick, 0));
         g.Host.Step(12);
@@ -106,7 +106,7 @@ public class PlayKeysTests
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var paddle = g.Gm.player.Transform;
+        var paddle = g.PaddleObject.Transform;
         var input = g.Host.Runtime.Input;
         var pad = action == PlayAction.Left ? GamepadButton.Left : GamepadButton.Right;
 

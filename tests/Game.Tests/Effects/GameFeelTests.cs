@@ -15,7 +15,7 @@ public class GameFeelTests
     static GameHarness Survival(EffectsMode? mode)
     {
         var f = new GameHarness(seed: 5, options: o => o.Effects = mode).LoadGameScene();
-        if (mode == null) Objects.DestroyImmediate(GameFeel.Find().GameObject);
+        if (mode == null) Objects.DestroyImmediate(GameFeel.Find().Present("the effects director").GameObject);
         f.StartAndPlay(GAME_MODE.SURVIVAL);
         return f;
     }
@@ -37,22 +37,23 @@ public class GameFeelTests
         int before = LiveBricks(f);
         Assert.True(f.Host.RunUntil(() => LiveBricks(f) < before, 30), "no brick broke");
         f.Host.Step();
-        var shake = Camera.Main.ViewOffset;
+        var camera = Camera.Main.Present("the main camera");
+        var shake = camera.ViewOffset;
         Assert.Equal(mode == EffectsMode.Full, shake != Vector2.Zero);
         // A few pixels, never a jolt.
         Assert.True(shake.Length() <= 0.15f, $"shake of {shake.Length()} units");
         // The shake moves the drawing only: the pointer still maps to the same world point.
-        Assert.Equal(0f, Camera.Main.ScreenToWorldPoint(new Vector2(270, 480)).X, 3);
+        Assert.Equal(0f, camera.ScreenToWorldPoint(new Vector2(270, 480)).X, 3);
 
         f.Host.RunFor(0.5);
-        Assert.Equal(Vector2.Zero, Camera.Main.ViewOffset);
+        Assert.Equal(Vector2.Zero, camera.ViewOffset);
     }
 
     [Fact]
     public void Hits_count_up_a_combo_with_points_popping_up_and_the_paddle_ends_it()
     {
         using var f = Survival(EffectsMode.Full);
-        var feel = GameFeel.Find();
+        var feel = GameFeel.Find().Present("the effects director");
         Assert.True(f.Host.RunUntil(() => f.Gm.totalBricksHit > 0, 10), "no brick was hit");
         Assert.Equal(1, feel.Combo);
         var popup = f.Host.Runtime.AllObjects.Single(o => o.Name == "PointsPopup" && !o.IsDestroyed);
@@ -87,7 +88,7 @@ public class GameFeelTests
     {
         using var f = Survival(EffectsMode.Reduced);
         var audio = AudioManager.Instance;
-        var feel = GameFeel.Find();
+        var feel = GameFeel.Find().Present("the effects director");
         float Played(Action play)
         {
             play();
@@ -140,7 +141,7 @@ public class GameFeelTests
     {
         using var g = new GameHarness(adFillRate: 0).LoadGameScene();
         g.StartAndPlay(GAME_MODE.ARCADE, 1);
-        var dim = GameFeel.Find().dim;
+        var dim = GameFeel.Find().Present("the effects director").dim.Present("the dimming quad");
         Assert.False(dim.Visible);
 
         foreach (var b in g.Bricks) Objects.DestroyImmediate(b);

@@ -15,7 +15,7 @@ public class BrickHandlerTests : IDisposable
     {
         if (brick.GameObject.IsDestroyed) return "broken";
         var shown = new[] { brick.imgType2Damage, brick.imgType3Damage1, brick.imgType3Damage2 }
-            .Where(i => i != null && i.ActiveSelf).Select(i => i.Name);
+            .OfType<GameObject>().Where(i => i.ActiveSelf).Select(i => i.Name);
         return shown.Any() ? string.Join("+", shown) : "whole";
     }
 
@@ -103,7 +103,7 @@ public class BrickHandlerTests : IDisposable
         for (int i = 0; i < frags.Length; i++)
         {
             int a = draws.Next(-100, 100), b = draws.Next(-100, 100);
-            var body = frags[i].GetComponent<Rigidbody2D>();
+            var body = frags[i].Require<Rigidbody2D>();
             var expected = new Vector2(a, b) * (1f / 60f) / body.Mass;
             Assert.InRange(Vector2.Distance(expected, body.Velocity), 0, 1e-3f);
             Assert.InRange(body.Mass, 0.5f, 2f);
@@ -129,7 +129,7 @@ public class BrickHandlerTests : IDisposable
         game.Host.Step();
 
         var forces = bricks.SelectMany(b => b.brickFrags)
-            .Select(f => f.GetComponent<Rigidbody2D>())
+            .Select(f => f.Require<Rigidbody2D>())
             .Select(r => r.Velocity * r.Mass * 60f)
             .SelectMany(f => new[] { f.X, f.Y })
             .Select(c => (int)MathF.Round(c)).ToList();

@@ -67,16 +67,16 @@ public class LBreakoutImportTests
         var bricks = set.Levels[0];
         Assert.Same(LevelGrid.Wide, bricks.Grid);
         // Shielded and metal never break; strong bricks keep their hits; the invisible one is steel, seen; regenerating ones start whole.
-        Assert.Equal(new[] { "XXOP234HHHROGB", "YMCBEY........" }, bricks.Bricks);
+        Assert.Equal(new[] { "XXOP234HHHROGB", "YMCBEV........" }, bricks.Bricks);
         var layout = bricks.ToLayout("sampler");
         Assert.Equal(18, layout.BrickCount);
-        Assert.Equal(24 + 6, layout.TotalHitPoints);
+        Assert.Equal(24 + 7, layout.TotalHitPoints);
 
         var level = LBreakoutConversion.Convert(LBreakoutSetReader.Read(Fixture("Sampler")).Levels[0]);
         Assert.Equal(new[]
         {
             "chaotic brick x1 -> plain brick", "invisible brick (4 hits) x1 -> steel brick", "regenerating brick (1 hit) x1 -> regenerating brick (3 hits)",
-            "regenerating brick (2 hits) x1 -> regenerating brick (3 hits)", "growing brick x1 -> plain brick",
+            "regenerating brick (2 hits) x1 -> regenerating brick (3 hits)", "growing brick x1 -> growing brick (a brick grown at each of 2 hits)",
         }, level.Approximations.Select(a => a.ToString()));
         Assert.Contains("\"Sampler\" level 1 \"Every brick\": chaotic brick x1 -> plain brick", import.Details.ToString());
     }

@@ -130,8 +130,8 @@ public class LevelBuilderTests : IDisposable
                 }
                 else
                 {
-                    BrickKinds.TryGet(cell.Symbol, out var kind);
-                    var handler = child.GetComponent<BrickHandler>();
+                    Assert.True(BrickKinds.TryGet(cell.Symbol, out var kind), $"no brick kind '{cell.Symbol}'");
+                    var handler = child.Require<BrickHandler>();
                     Assert.Equal(kind.Type, handler.thisBrickType);
                     Assert.Equal(kind.HitPoints, handler.currentHitPoint);
                 }
@@ -213,7 +213,7 @@ public class LevelBuilderTests : IDisposable
     public void The_shipped_tutorial_is_built_whole()
     {
         var layout = LevelFileLoader.Parse(LevelFileLoader.TutorialFileName,
-            File.ReadAllLines(Path.Combine(LevelFileLoader.DefaultDirectory, LevelFileLoader.TutorialFileName)));
+            File.ReadAllLines(Path.Combine(LevelFileLoader.DefaultDirectory, LevelFileLoader.TutorialFileName))).Present("the tutorial's layout");
         game.SetUpGame(GAME_MODE.TUTORIAL_FIRST_TIME);
         game.Host.Step();
 

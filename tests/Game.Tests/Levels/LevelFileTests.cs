@@ -61,7 +61,8 @@ public class LevelFileTests : IDisposable
     [Fact]
     public void Cells_are_placed_from_the_top_row_down_and_comments_are_skipped()
     {
-        var layout = LevelFileLoader.Parse("level01.txt", new[] { "# a level", "R.....D", "", "...3...", "#end" });
+        var layout = LevelFileLoader.Parse("level01.txt", new[] { "# a level", "R.....D", "", "...3...", "#end" })
+            .Present("the level's layout");
 
         Assert.Equal(2, layout.RowCount);
         Assert.Equal(new[] { new LevelCell('R', 0, 0), new LevelCell('D', 6, 0), new LevelCell('3', 3, 1) }, layout.Cells);
@@ -75,6 +76,8 @@ public class LevelFileTests : IDisposable
     public static TheoryData<string[], int, string> Malformed => new()
     {
         { new[] { "# header", "RRRRRRR", "RRxRRRR" }, 3, "unknown character 'x' in column 3" },
+        // The level sets' own kinds stay theirs: the arcade's files keep today's characters.
+        { new[] { "# header", "RRRRRRR", "R4XEHVR" }, 3, "unknown character '4' in column 2" },
         { new[] { "RRRRRRR", "RRRRRR" }, 2, "a row has 7 cells, this one 6" },
         { new[] { "RRRRRRR", "RRRRRRRR" }, 2, "a row has 7 cells, this one 8" },
         { new[] { "# only a diamond", ".......", "...D..." }, 3, "no bricks" },

@@ -136,11 +136,18 @@ public class LevelSetFileTests
         var latin1 = LevelSetFile.Parse("latin.bfset", Encoding.UTF8.GetBytes(Header).Concat(new byte[] { 0xE9, (byte)'\n' }).ToArray());
         var oversized = LevelSetFile.Read(big);
         var missing = LevelSetFile.Read(Path.Combine(folder.Path, "gone.bfset"));
+        // A link to a device that never ends, and a FIFO no one writes to: neither is read.
+        var endless = folder.File("zero.bfset");
+        File.CreateSymbolicLink(endless, "/dev/zero");
+        var fifo = folder.File("pipe.bfset");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
 
         Assert.Equal("\"bin.bfset\" line 6: not a text file (a NUL byte); the set is refused", Assert.Single(binary.Problems));
         Assert.Equal("\"latin.bfset\" line 4: not UTF-8 text; the set is refused", Assert.Single(latin1.Problems));
-        Assert.Contains("more than 1048576", Assert.Single(oversized.Problems));
+        Assert.Equal("\"big.bfset\" line 1: it is larger than 1 MB; the set is refused", Assert.Single(oversized.Problems));
         Assert.Contains("does not exist", Assert.Single(missing.Problems));
+        Assert.Contains("not a regular file", Assert.Single(LevelSetFile.Read(endless).Problems));
+        Assert.Contains("not a regular file", Assert.Single(LevelSetFile.Read(fifo).Problems));
         Assert.All(new[] { binary, latin1, oversized, missing }, r => Assert.Null(r.Set));
     }
 
@@ -178,5 +185,12 @@ public class LevelSetFileTests
         Assert.Empty(read.Problems);
         Assert.StartsWith("two lines", read.Set!.Title);
         Assert.Equal(LevelSetFile.MaxTextLength, read.Set.Title.Length);
+
+        var level = cleaned.Levels[0] with { Approximated = string.Join("; ", Enumerable.Range(0, 60).Select(i => $"'{(char)('a' + i % 26)}' as 'E'")) };
+        Assert.Throws<ArgumentException>(() => LevelSetFile.Write(cleaned with { Levels = new[] { level } }));
+        var noted = cleaned with { Levels = new[] { level with { Approximated = LevelSetFile.CleanNote(level.Approximated + "\n") } } };
+        var note = LevelSetFile.Parse("small-things.bfset", LevelSetFile.Write(noted)).Set!.Levels[0].Approximated;
+        Assert.InRange(note!.Length, LevelSetFile.MaxNoteLength - 4, LevelSetFile.MaxNoteLength);
+        Assert.EndsWith("…", note);
     }
 }

@@ -169,4 +169,36 @@ public class SetBrickTests : IDisposable
         }
         Assert.False(right.GameObject.IsAlive());
     }
+
+    [Fact]
+    public void A_growing_brick_grows_a_counted_brick_into_the_first_empty_cell_beside_it_at_each_hit_passing_over_a_ball()
+    {
+        Play(SetOf(LevelGrid.Classic, new[] { "V......", "R......" }));
+        var growing = BrickAt(-3, 5.6f).Require<BrickHandler>();
+        // A ball in the first empty cell: the brick grows into the next one.
+        var ball = game.Balls.First(b => b.Transform.Parent == null);
+        ball.Transform.Position = new System.Numerics.Vector3(-2, 5.6f, 0);
+        ball.Require<Rigidbody2D>().Velocity = System.Numerics.Vector2.Zero;
+
+        growing.OnHit();
+        game.Step();
+        Assert.Equal("BrickGreen", BrickAt(-2, 5.1f).Name);
+        ball.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
+        game.Step();
+
+        growing.OnHit();
+        game.Step();
+        Assert.False(growing.GameObject.IsAlive());
+        Assert.Equal("BrickGreen", BrickAt(-2, 5.6f).Name);
+        Assert.Equal(3, game.Bricks.Length);
+
+        // The grown bricks count: the level is won only once they are gone too.
+        BrickAt(-3, 5.1f).Require<BrickHandler>().OnHit();
+        BrickAt(-2, 5.1f).Require<BrickHandler>().OnHit();
+        game.RunFor(0.3);
+        Assert.False(game.Gm.isGameOver);
+        BrickAt(-2, 5.6f).Require<BrickHandler>().OnHit();
+        Assert.True(game.Host.RunUntil(() => game.Gm.isGameOver, 1), "the level was not won");
+        Assert.Equal(GAME_RESULT.WON, game.Gm.gameResult);
+    }
 }

@@ -26,7 +26,7 @@ public class CountdownAndPauseTests
 
         var label = g.Hud.lblCountdown;
         var seen = new List<(string text, double at)>();
-        string last = null;
+        string? last = null;
         while (g.Count(MessengerStrings.OnCountdownComplete) == 0 && g.Time < 6)
         {
             if (label.Enabled && label.Text != last) seen.Add((last = label.Text, g.Time));

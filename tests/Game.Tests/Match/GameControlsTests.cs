@@ -12,7 +12,7 @@ public class GameControlsTests
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var controls = GameControls.Of(g.Rt);
+        var controls = GameControls.Of(g.Rt).Present("the game controls");
 
         Assert.False(controls.Resume()); // the pause panel is not shown yet
         Assert.True(controls.Pause());
@@ -30,7 +30,7 @@ public class GameControlsTests
     {
         using var g = new GameHarness(adFillRate: 1).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var controls = GameControls.Of(g.Rt);
+        var controls = GameControls.Of(g.Rt).Present("the game controls");
         Assert.False(controls.ExtraLifeOffered);
         g.Host.RunFor(0.5);
         g.LoseBalls();
@@ -56,7 +56,7 @@ public class GameControlsTests
         using var g = new GameHarness(freshInstall: true).LoadGameScene();
         g.StartGame(GAME_MODE.TUTORIAL_FIRST_TIME);
         g.Step();
-        var controls = GameControls.Of(g.Rt);
+        var controls = GameControls.Of(g.Rt).Present("the game controls");
 
         Assert.True(controls.TutorialStepShown);
         Assert.Equal(0, g.Count(MessengerStrings.OnCountdownStarted));
@@ -69,7 +69,7 @@ public class GameControlsTests
     public void Endless_from_the_menu_and_retry_from_the_results_are_pressed_only_where_a_player_sees_them()
     {
         using var g = new GameHarness().Start();
-        var controls = GameControls.Of(g.Rt);
+        var controls = GameControls.Of(g.Rt).Present("the game controls");
         Assert.True(controls.EndlessShown);
         Assert.False(controls.Retry()); // no results in front
         Assert.True(controls.StartEndless());
@@ -91,7 +91,7 @@ public class GameControlsTests
     {
         using var g = new GameHarness().LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var controls = GameControls.Of(g.Rt);
+        var controls = GameControls.Of(g.Rt).Present("the game controls");
 
         Assert.Equal(pressed, controls.PressNamed(name));
         Assert.Equal(pressed == true ? 0 : 1, Time.timeScale);

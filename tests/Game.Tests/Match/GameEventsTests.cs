@@ -37,8 +37,8 @@ public class GameEventsTests
     {
         using var g = new GameHarness(seed: 5).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var heard = new Heard(GameEvents.Current);
-        GameObject target = null;
+        var heard = new Heard(GameEvents.Current.Present("the game events"));
+        GameObject? target = null;
         if (striker == Striker.Laser)
         {
             target = Lowest(g);
@@ -59,7 +59,7 @@ public class GameEventsTests
         Assert.Equal(cause, hit.Cause);
         Assert.Equal(scoreBefore + points, score);
         Assert.Equal(new ScoreChanged(scoreBefore, score), change);
-        Assert.True(hit.Brick.CompareTag(striker == Striker.Diamond ? PlainTags.Diamond : ObjectsTags.BRICK));
+        Assert.True(hit.Brick.Present("the hit brick").CompareTag(striker == Striker.Diamond ? PlainTags.Diamond : ObjectsTags.BRICK));
         if (target != null) Assert.Same(target, hit.Brick);
         Assert.NotNull(hit.By);
         // The brick's juice pops the points it was told.
@@ -72,7 +72,7 @@ public class GameEventsTests
     {
         using var g = new GameHarness(seed: 5).LoadGameScene();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
-        var heard = new Heard(GameEvents.Current);
+        var heard = new Heard(GameEvents.Current.Present("the game events"));
         var label = g.Hud.lblScore;
         var drawn = label.GameObject.GetComponents<TextDrawable>().Single(d => d != label.Drawable);
 
@@ -85,7 +85,7 @@ public class GameEventsTests
 
         // Quitting ends the game once; a new game starts the drawn figure from nothing at once.
         var ended = new List<GameEnded>();
-        GameEvents.Current.GameEnded += ended.Add;
+        GameEvents.Current.Present("the game events").GameEnded += ended.Add;
         g.Gm.gameResult = GAME_RESULT.QUIT;
         EventBus.Broadcast(MessengerStrings.OnGameOver);
         g.Host.RunFor(1);

@@ -48,7 +48,7 @@ public class HudLayoutTests
         Catch(g, ObjectsTags.POWER_FAST);
         for (int i = 0; i < 1300; i++) g.Gm.OnHitDiamond();
         g.RunFor(0.5);
-        var feel = GameFeel.Find();
+        var feel = GameFeel.Find().Present("the effects director");
         for (int i = 0; i < 12; i++) feel.BrickHit(Vector3.Zero, 100, byLaser: false);
         g.Step();
 
@@ -57,8 +57,8 @@ public class HudLayoutTests
         Assert.Equal("LEVEL 15 / 15", g.Host.Require<Label>("lblHudLevel").Text);
         Assert.Matches(@"^13\d{5}$", g.Hud.lblScore.Text);
 
-        var hud = g.Host.Find(HudContent.ViewName);
-        var slot = g.Host.Find("ComboSlot");
+        var hud = g.Host.Require(HudContent.ViewName);
+        var slot = g.Host.Require("ComboSlot");
         var counter = slot.Require<ComboCounter>();
         Assert.Matches(@"^×1\d$", counter.label.Text);
         // The texts cannot be drawn past their boxes: too wide, they are drawn smaller; the pop stays inside the height.

@@ -44,7 +44,7 @@ public class InGameSettingsTests
         g.Host.Press("btnPreviousTouchControls");
         Assert.Equal(TOUCH_CONTROLS_TYPE.NORMAL, GameConstants.GetTouchControlsType());
         Assert.Equal(2, changed);
-        Assert.Equal(TOUCH_CONTROLS_TYPE.NORMAL, Objects.FindWithTag(ObjectsTags.PLAYER).Require<Player>().currentControls);
+        Assert.Equal(TOUCH_CONTROLS_TYPE.NORMAL, Objects.FindWithTag(ObjectsTags.PLAYER).Present("the paddle").Require<Player>().currentControls);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class MenuStartOrderTests
         run.Step();
 
         Assert.Equal(new[] { MessengerStrings.OnGameStartInit, MessengerStrings.OnCountdownStarted }, order);
-        var hud = run.Host.FindObjectOfType<GameHUDViewController>();
+        var hud = run.Host.FindObjectOfType<GameHUDViewController>().Present("the HUD");
         Assert.Equal("0", hud.lblScore.Text);
         Assert.Equal(0, run.Gm.score);
         Assert.True(run.HudView.IsVisible);

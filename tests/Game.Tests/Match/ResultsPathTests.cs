@@ -118,7 +118,7 @@ public class ResultsPathTests
         g.Press("btnGameOverHome");
         g.Settle();
         Assert.True(g.LevelView().IsVisible);
-        Assert.Equal(3, g.LevelScreen().levelNo);
+        Assert.Equal(3, g.LevelScreen().Present("the level screen").levelNo);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public class ResultsPathTests
         using var g = new GameHarness(prepare: _ => Preferences.SetString(PlainKeys.CurrentUserMeta,
             new UserMeta { highscore = storedBest }.GetJsonObject().ToJsonString())).LoadGameScene();
         PlayTo(g, Ending.Endless);
-        Assert.Equal("300", g.GameOver.lblScore.Text);
+        Assert.Equal("300", g.GameOver.Present("the game-over screen").lblScore.Text);
         Assert.Equal(bestLine, Text(g, "lblSurvivalBest"));
         Assert.Equal(newBest, Shown(g, "panelSurvivalNewBest"));
         Assert.Equal(Math.Max(storedBest, 300), g.Profile.highscore);
@@ -161,9 +161,9 @@ public class ResultsPathTests
         using var g = new GameHarness(prepare: _ => Preferences.SetString(PlainKeys.CurrentUserMeta,
             new UserMeta { highscore = 100 }.GetJsonObject().ToJsonString())).LoadGameScene();
         PlayTo(g, ending);
-        var card = g.Host.Find("GameOverCard");
+        var card = g.Host.Require("GameOverCard");
         var panel = new[] { "panelScoreArcadeWon", "panelScoreArcadeLose", "panelScoreSurvival", "panelTutorialCompleted" }
-            .Select(n => g.Host.Find(n)).Single(p => p.ActiveSelf);
+            .Select(n => g.Host.Require(n)).Single(p => p.ActiveSelf);
         // Every button of the card, shown or not (WATCH REPLAY shows where games are recorded).
         var buttons = card.GetComponentsInChildren<Button>(includeInactive: true);
         Assert.Contains(buttons, b => b.GameObject.Name == GameOverContent.WatchReplayButton);

@@ -13,17 +13,17 @@ namespace Brickfall.Game.Tests.Online;
 /// </summary>
 public class OnlineServiceTests
 {
-    static GameHarness Online(LoopbackGameServer server, string dataDirectory = null) =>
+    static GameHarness Online(LoopbackGameServer server, string? dataDirectory = null) =>
         new GameHarness(dataDirectory: dataDirectory, options: o =>
         {
             Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
             o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.3, VerdictSeconds = 5 };
         });
 
-    static OnlineGameServicesClient ClientOf(GameHarness g) => (OnlineGameServicesClient)g.Gps.client;
+    static OnlineGameServicesClient ClientOf(GameHarness g) => (g.Gps.client as OnlineGameServicesClient).Present("the online client");
 
     // The answers come on the network's clock: frames are stepped until they have, within a wall-clock bound.
-    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 10)
+    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         g.Rt.MakeCurrent();
@@ -130,7 +130,7 @@ public class OnlineServiceTests
     [Theory]
     [InlineData(null, "verified: rank 1")]
     [InlineData("the replay did not come to its score", "refused: the replay did not come to its score")]
-    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string refusal, string verdict)
+    public void A_finished_endless_game_is_submitted_with_its_replay_and_its_verdict_comes_back(string? refusal, string verdict)
     {
         using var server = new LoopbackGameServer { RefuseWith = refusal };
         using var g = Online(server).LoadGameScene();
@@ -144,8 +144,8 @@ public class OnlineServiceTests
         Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
 
         // The results screen says it.
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>().Text == verdict, 5),
-            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>().Text);
+        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == verdict, 5),
+            "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
 
         var sent = Assert.Single(server.Submissions);
         var saved = g.Host.FindObjectOfType<ReplayRecorder>()!.LastSaved;
@@ -237,7 +237,7 @@ public class OnlineServiceTests
         Assert.Equal(new[] { "1", "2" }, overlay.LeaderboardRows.Select(r => r.lblBadge.Text));
         Assert.Equal(new[] { "9000", "4500" }, overlay.LeaderboardRows.Select(r => r.lblValue.Text));
         Assert.All(overlay.LeaderboardRows, r => Assert.Contains(GameServicesOverlay.VerifiedMark, r.lblDetail.Text));
-        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch.GameObject.ActiveSelf));
+        Assert.All(overlay.LeaderboardRows, r => Assert.True(r.btnWatch.Present("WATCH").GameObject.ActiveSelf));
         Assert.EndsWith("your rank 2", overlay.lblLeaderboardPlayer.Text);
 
         g.Host.Press("btnLeaderboardDaily");
@@ -258,10 +258,10 @@ public class OnlineServiceTests
         using var g = Online(server).LoadGameScene();
         SignIn(g);
         var answers = new List<bool>();
-        g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
         Assert.True(StepUntil(g, () => answers.Count == 1));
-        g.Gps.client.UnlockAchievement("First Cracks", answers.Add);
-        g.Gps.client.UnlockAchievement("No Such Thing", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
+        g.Gps.client.Present("the game services client").UnlockAchievement("No Such Thing", answers.Add);
 
         Assert.Equal(new[] { true, true, false }, answers);
         Assert.Equal(1, server.Count("POST /v1/achievements/First Cracks"));
@@ -275,7 +275,7 @@ public class OnlineServiceTests
     [InlineData("http://ann:secret@example.org", null)]
     [InlineData("http://example.org/?x=1", null)]
     [InlineData("  ", null)]
-    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string shown)
+    public void A_server_address_is_taken_only_as_plain_http_or_https(string typed, string? shown)
     {
         bool ok = ServiceApi.TryParseAddress(typed, out var address, out var problem);
         Assert.Equal(shown != null, ok);

@@ -17,7 +17,7 @@ public class BallTests
         using var game = GameHarness.Playfield();
         game.Host.Step();
         var ball = game.FirstBall;
-        var rb = ball.GetComponent<Rigidbody2D>();
+        var rb = ball.Require<Rigidbody2D>();
 
         Assert.Same(game.PaddleObject.Transform, ball.Transform.Parent);
         Assert.Equal(RigidbodyType2D.Kinematic, rb.BodyType);
@@ -133,7 +133,7 @@ public class BallTests
         for (int i = 0; i < 3; i++, y += 0.5f) game.AddBrick(0, y);
     }
 
-    static GameObject FindPowerUp(GameHarness game) =>
+    static GameObject? FindPowerUp(GameHarness game) =>
         PlayContent.PowerUpTags.SelectMany(t => game.Host.FindWithTag(t)).FirstOrDefault();
 
     [Theory]
@@ -151,8 +151,9 @@ public class BallTests
         Assert.InRange(needed, 4, 6);
         game.Launch();
 
-        GameObject drop = null;
-        game.StepUntil(() => (drop = FindPowerUp(game)) != null, 20, "a power-up drop");
+        GameObject? seen = null;
+        game.StepUntil(() => (seen = FindPowerUp(game)) != null, 20, "a power-up drop");
+        var drop = seen.Present("the power-up drop");
 
         int brickHits = (game.Gm.score - (diamondFirst ? 1000 : 0)) / 100;
         Assert.Equal(needed, brickHits);
@@ -187,8 +188,9 @@ public class BallTests
         ball.nextPowerUpCount = 1;
         game.Host.Runtime.Random.Reseed(seed);
 
-        GameObject drop = null;
-        game.StepUntil(() => (drop = FindPowerUp(game)) != null, 3, "a power-up drop");
+        GameObject? seen = null;
+        game.StepUntil(() => (seen = FindPowerUp(game)) != null, 3, "a power-up drop");
+        var drop = seen.Present("the power-up drop");
 
         Assert.Equal(expectedTag, drop.Tag);
         Assert.Equal(nextCount, ball.nextPowerUpCount);
@@ -224,7 +226,7 @@ public class BallTests
         game.Launch();
         game.Host.Step();
         var ball = game.FirstBall;
-        var collider = ball.GetComponent<CircleCollider2D>();
+        var collider = ball.Require<CircleCollider2D>();
         var normal = ball.Transform.LossyScale;
 
         EventBus.Broadcast(MessengerStrings.OnApplyPowerBigBall);

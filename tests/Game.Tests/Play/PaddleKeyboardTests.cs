@@ -15,7 +15,7 @@ public class PaddleKeyboardTests
     {
         using var game = GameHarness.Playfield();
         game.Host.Step();
-        var paddle = Objects.FindWithTag(ObjectsTags.PLAYER).Transform;
+        var paddle = Objects.FindWithTag(ObjectsTags.PLAYER).Present("the paddle").Transform;
         float start = paddle.Position.X;
         game.Host.Runtime.Input.SetKey(key, true);
         game.Host.RunFor(0.2);

@@ -124,7 +124,7 @@ public class PaddleTests
         Assert.Equal(side * FieldLimit, PaddleX(game), 3);
 
         // The ball it carries goes straight up from there and still meets the outermost column's brick.
-        var outer = game.AddBrick(side * 3f, 1.5f).GetComponent<BrickHandler>();
+        var outer = game.AddBrick(side * 3f, 1.5f).Require<BrickHandler>();
         game.Host.Step();
         game.Launch();
         game.StepUntil(() => outer.currentHitPoint < outer.hitPoints, 2, "the hit on the outer column");

@@ -45,7 +45,7 @@ public class KeyboardScreensTests
         Assert.Equal("btnSettingsKeys", Ring(run));
         // Down goes through each switch and the volume slider under it.
         Tap(run, Key.Tab);
-        var down = new List<string> { Ring(run) };
+        var down = new List<string?> { Ring(run) };
         for (int i = 0; i < 3; i++) { Tap(run, Key.Down); down.Add(Ring(run)); }
         Assert.Equal(["toggleSFX", "sliderEffectsVolume", "toggleMusic", "sliderMusicVolume"], down);
 

@@ -184,7 +184,7 @@ public class LevelSelectionTests
         run.DismissAdvert();
         run.Press("btnGameOverHome");
         run.Settle();
-        map = run.LevelMap();
+        map = run.LevelMap().Present("the level map");
         Assert.True(second > first);
         Assert.Equal("***", StarsOf(RecordOf(map, 1)));
         Assert.Equal("BEST " + second, RecordOf(map, 1).lblBest.Text);

@@ -35,7 +35,7 @@ public class LoaderTests
             if (on && !wasOn) trace.ContentOnAt ??= rt.Clock.GameTime;
             if (!on && wasOn) trace.ContentOffAt ??= rt.Clock.GameTime;
             wasOn = on;
-            return trace.HideStartedAt != null && !loader.thisView.IsVisible;
+            return trace.HideStartedAt != null && !loader.thisView.Present("the loading view").IsVisible;
         }, 10);
         return (run, trace);
     }

@@ -69,9 +69,11 @@ public class StoreLinkTests
     {
         Assert.Equal(allowed, HttpsLinks.IsAllowed(url));
         var recorder = new RecordingUrlOpener();
-        Assert.Equal(allowed, recorder.Open(url));
+        // The openers are handed the missing address too, on purpose: a link read from stored data can be missing
+        // whatever their parameter says, and they must refuse it rather than fail.
+        Assert.Equal(allowed, recorder.Open(url!));
         Assert.Equal(allowed ? 1 : 0, recorder.Opened.Count);
         // The desktop opener refuses the same addresses before it would start anything.
-        if (!allowed) Assert.False(new DesktopUrlOpener().Open(url));
+        if (!allowed) Assert.False(new DesktopUrlOpener().Open(url!));
     }
 }

@@ -93,6 +93,7 @@ public static class BrickArt
         }
         if (kind.Role == BrickRole.Explosive) PaintBomb(canvas, w, h);
         if (kind.Role == BrickRole.Regenerating) PaintCross(canvas, w, h);
+        if (kind.Role == BrickRole.Growing) PaintSprout(canvas, w, h);
         return canvas.Finish();
     }
 
@@ -121,6 +122,21 @@ public static class BrickArt
         var ink = new Color(245, 255, 248, 235);
         canvas.Stroke(centre - new Vector2(arm, 0), centre + new Vector2(arm, 0), 5.5f, ink);
         canvas.Stroke(centre - new Vector2(0, arm), centre + new Vector2(0, arm), 5.5f, ink);
+    }
+
+    /// <summary>The growing brick's mark: a sprout, a stem with a leaf either side.</summary>
+    static void PaintSprout(PixelCanvas canvas, int w, int h)
+    {
+        var foot = new Vector2(w * 0.5f, h * 0.82f);
+        var fork = new Vector2(w * 0.5f, h * 0.5f);
+        var stem = new Color(34, 86, 22, 240);
+        var leaf = new Color(236, 255, 206, 245);
+        float s = h * 0.2f;
+        canvas.Stroke(foot, fork - new Vector2(0, s * 0.4f), 3f, stem);
+        canvas.FillPolygon(new[] { fork, fork + new Vector2(-s * 0.7f, -s * 0.2f), fork + new Vector2(-s * 1.3f, -s * 1.1f), fork + new Vector2(-s * 0.3f, -s * 0.9f) }, (_, _) => leaf);
+        canvas.FillPolygon(new[] { fork - new Vector2(0, s * 0.3f), fork + new Vector2(s * 0.3f, -s * 1.2f), fork + new Vector2(s * 1.3f, -s * 1.5f), fork + new Vector2(s * 0.8f, -s * 0.5f) }, (_, _) => leaf);
+        canvas.Stroke(fork, fork + new Vector2(-s * 0.95f, -s * 0.8f), 1.2f, stem);
+        canvas.Stroke(fork - new Vector2(0, s * 0.3f), fork + new Vector2(s * 1.0f, -s * 1.2f), 1.2f, stem);
     }
 
     /// <summary>Light from the top left: top and left edges lighter, bottom and right darker.</summary>

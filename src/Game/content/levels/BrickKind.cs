@@ -10,6 +10,7 @@ public enum BrickRole
     Explosive,
     Indestructible,
     Regenerating,
+    Growing,
 }
 
 /// <summary>One kind of brick: the character that stands for it in a level file, its type, hit points and colour.</summary>

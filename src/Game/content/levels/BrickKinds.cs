@@ -32,8 +32,11 @@ public static class BrickKinds
     /// <summary>Takes three hits, but heals one a few seconds after the last: it wants hits in quick succession.</summary>
     public static readonly BrickKind Regenerating = new('H', "Regenerating", BrickType.Normal, 3, new Color(46, 196, 150), BrickRole.Regenerating);
 
+    /// <summary>Takes two hits, and at each grows a green brick into an empty cell beside it.</summary>
+    public static readonly BrickKind Growing = new('V', "Growing", BrickType.Normal, 2, new Color(132, 206, 44), BrickRole.Growing);
+
     /// <summary>Every kind a set file may hold: today's and the sets' own.</summary>
-    public static readonly IReadOnlyList<BrickKind> InSets = All.Concat(new[] { Steel, Explosive, Indestructible, Regenerating }).ToArray();
+    public static readonly IReadOnlyList<BrickKind> InSets = All.Concat(new[] { Steel, Explosive, Indestructible, Regenerating, Growing }).ToArray();
 
     /// <summary>The kinds the survival field draws its rows from: five colours and both tough kinds, so that
     /// about two rows in seven take more than one hit.</summary>

@@ -21,6 +21,7 @@ public static class BrickContent
 
     static readonly Vector2 BrickSize = new(PlayfieldLayout.BrickWidth, PlayfieldLayout.BrickHeight);
     static readonly Vector2 DiamondSize = new(0.56f, 0.45f);
+    const float WideDiamondScale = 0.8f;
     static readonly Vector2 FragmentSize = new(0.4f, 0.18f);
     // The pieces a brick breaks into: a 3 x 2 grid over the brick, each turned a little differently.
     static readonly (float X, float Y, float Turn)[] FragmentPlaces =
@@ -62,6 +63,7 @@ public static class BrickContent
         {
             field = root.AddComponent<SetField>();
             field.Size(layout.Grid.Columns, Math.Max(1, layout.RowCount));
+            field.grid = layout.Grid;
         }
         foreach (var cell in layout.Cells)
         {
@@ -72,6 +74,8 @@ public static class BrickContent
             var obj = template.Build();
             obj.Transform.SetParent(root.Transform, worldPositionStays: false);
             obj.Transform.LocalPosition = layout.PositionOf(cell);
+            // The gem is wider than a cell of the fine grid: there it is made smaller, so it stays inside its cell.
+            if (kind == null && layout.Grid == LevelGrid.Wide) obj.Transform.LocalScale = new Vector3(WideDiamondScale, WideDiamondScale, 1);
             if (field == null) continue;
             field.Place(obj, cell.Column, cell.Row);
             var tag = SetPowerUps.TagOf(cell.PowerUp);
@@ -144,7 +148,7 @@ public static class BrickContent
             damage32 = DamageImage(brick, "imgType3Damage2", 1, half);
         }
         // The steel brick shows a crack more at each of the three hits it survives.
-        var wear = kind.Role is BrickRole.Steel or BrickRole.Regenerating
+        var wear = kind.Role is BrickRole.Steel or BrickRole.Regenerating or BrickRole.Growing
             ? Enumerable.Range(0, kind.HitPoints - 1).Select(i => DamageImage(brick, "img" + kind.Name + "Damage" + (i + 1), i, half)).ToArray()
             : null;
         float spread = half ? 0.5f : 1f;

@@ -17,7 +17,7 @@ public static class HelpContent
     public const string CloseButton = "btnHelpClose";
 
     const float CardWidth = 500;
-    const float CardHeight = 910;
+    const float CardHeight = 940;
     const float Inner = 440;
 
     /// <summary>The keys of the game and what they do, in the words the help screen shows: the play keys as bound.</summary>
@@ -92,7 +92,7 @@ public static class HelpContent
             UiPalette.SmallSize - 2, bold: true);
         UiKit.Text("lblHelpKeyAction" + keys, card, UiAnchor.Top, new Vector2(90, y), new Vector2(Inner - 180, 28), action,
             UiPalette.SmallSize - 1, color: UiPalette.TextDim, align: TextAlign.Left);
-        return y - 31;
+        return y - 29;
     }
 
     static float PowerUps(GameObject card, float y)
@@ -111,7 +111,7 @@ public static class HelpContent
                 UiPalette.SmallSize - 1, bold: true, color: Color.White);
             UiKit.Text("lblHelpPowerText" + tag, card, UiAnchor.Top, new Vector2(60, y - 4), new Vector2(Inner - 120, 38), text,
                 UiPalette.SmallSize - 1, color: UiPalette.TextDim, align: TextAlign.Left).Wrap = true;
-            y -= 42;
+            y -= 39;
         }
         return y;
     }
@@ -140,7 +140,7 @@ public static class HelpContent
                 UiPalette.SmallSize - 4, color: UiPalette.TextDim);
             l.Wrap = true;
         }
-        SetBricks(card, y - 126);
+        SetBricks(card, y - 116);
     }
 
     /// <summary>The kinds only level sets have, in a compact row: picture, name and what it does beside it.</summary>
@@ -151,13 +151,16 @@ public static class HelpContent
             ("Steel", BrickArt.Brick(BrickKinds.Steel, half: true), "4 hits"),
             ("Explosive", BrickArt.Brick(BrickKinds.Explosive, half: true), "breaks the\nbricks around"),
             ("Regenerating", BrickArt.Brick(BrickKinds.Regenerating, half: true), "3 hits; heals\nif left alone"),
-            ("Indestructible", BrickArt.Brick(BrickKinds.Indestructible, half: true), "never breaks;\nnot needed"),
+            ("Growing", BrickArt.Brick(BrickKinds.Growing, half: true), "2 hits; each grows\na brick beside it"),
+            ("Indestructible", BrickArt.Brick(BrickKinds.Indestructible, half: true), "never breaks;\nnot needed to win"),
         };
-        float step = Inner / kinds.Length;
+        const int perRow = 3;
+        float step = Inner / perRow;
         for (int i = 0; i < kinds.Length; i++)
         {
             var (name, picture, text) = kinds[i];
-            float left = -Inner / 2 + step * i;
+            float left = -Inner / 2 + step * (i % perRow);
+            if (i == perRow) y -= 46;
             const float pictured = 34;
             var pic = UiKit.Node("HelpBrick" + name, card, UiAnchor.Top, new Vector2(left + 15, y - 6), new Vector2(28, 28));
             pic.AddComponent<ImageDrawable>(d => d.Image = picture);

@@ -20,9 +20,6 @@ public sealed record ImportedLevel(string Title, string Author, IReadOnlyList<st
     public SetLevel ToSetLevel(string setAuthor) =>
         new(Title, Author == setAuthor ? null : Author, LevelGrid.Wide, Bricks, PowerUps) { Approximated = Note() };
 
-    /// <summary>The most of <see cref="Summary"/> the set file's line holds: its line is at most 256 characters, key and all.</summary>
-    public const int MaxNoteLength = 240;
-
     /// <summary>What the set file says was approximated: the changes as many as fit, then how many more; null when none.</summary>
     string? Note()
     {
@@ -33,7 +30,7 @@ public sealed record ImportedLevel(string Title, string Author, IReadOnlyList<st
         for (int i = 0; i < parts.Count; i++)
         {
             var more = $"; and {parts.Count - i} more";
-            if (note.Length + 2 + parts[i].Length + (i < parts.Count - 1 ? more.Length : 0) > MaxNoteLength)
+            if (note.Length + 2 + parts[i].Length + (i < parts.Count - 1 ? more.Length : 0) > LevelSetFile.MaxNoteLength)
                 return note.Append(more).ToString();
             if (note.Length > 0) note.Append("; ");
             note.Append(parts[i]);

@@ -28,6 +28,7 @@ public static class LBreakoutConversion
         ['E'] = "explosive brick",
         ['X'] = "indestructible brick",
         ['H'] = "regenerating brick (3 hits)",
+        ['V'] = "growing brick (a brick grown at each of 2 hits)",
         ['D'] = "diamond",
     };
 

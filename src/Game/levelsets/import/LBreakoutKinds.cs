@@ -35,7 +35,8 @@ public static class LBreakoutKinds
         new('j', "white brick", 'C', true),
         new('k', "grey brick", 'B', true),
         new('*', "explosive brick", 'E', true),
-        new('!', "growing brick", 'Y', false),
+        // Ours grows one brick at each of its two hits; LBreakout's up to eight at its break.
+        new('!', "growing brick", 'V', false),
     };
 
     static readonly LBreakoutKind[] BonusTable =

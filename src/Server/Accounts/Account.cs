@@ -1,0 +1,3 @@
+namespace Brickfall.Server.Accounts;
+
+public sealed record Account(string Id, string Name);
