@@ -10,9 +10,6 @@ namespace Brickfall.Headless;
 /// </summary>
 public static class SetImport
 {
-    /// <summary>The data folder's folder of level sets.</summary>
-    public const string LevelsFolderName = "levels";
-
     public sealed record Totals(int Sets, int Levels, int Approximated, int Refused)
     {
         public string ToJson() =>
@@ -31,7 +28,8 @@ public static class SetImport
         string levels;
         try
         {
-            levels = DataFolder.Prepare(Path.Combine(DataFolder.Prepare(options.DataDir ?? DataDirectories.Default(), "data folder"), LevelsFolderName),
+            var data = DataFolder.Prepare(options.DataDir ?? DataDirectories.Default(), "data folder");
+            levels = DataFolder.Prepare(Path.Combine(data, Brickfall.LevelSets.LevelSetLibrary.FolderName),
                 "levels folder");
         }
         catch (DataFolder.Problem e)
