@@ -19,6 +19,18 @@ public class SetImportScreenTests
         return (run, view);
     }
 
+    /// <summary>Frames go on while the import works on its own thread, which takes what time it takes on a busy machine.</summary>
+    static void UntilDone(GameHarness run, SetImportView view)
+    {
+        var until = DateTime.UtcNow.AddMinutes(1);
+        do
+        {
+            Thread.Sleep(5);
+            run.Step();
+        }
+        while (view.lblStatus.Text == "IMPORTING…" && DateTime.UtcNow < until);
+    }
+
     [Fact]
     public void A_typed_path_is_imported_and_the_level_map_shows_its_set()
     {
@@ -27,7 +39,8 @@ public class SetImportScreenTests
         run.Host.TypeInto("txtImportPath", Fixture("Sampler"));
         run.Press("btnImportSet");
 
-        Assert.True(run.Host.RunUntil(() => view.btnImport.Interactable, 30), "the import did not finish");
+        UntilDone(run, view);
+        Assert.True(view.btnImport.Interactable);
         Assert.Equal("IMPORTED 1 SET: 2 LEVELS, 2 APPROXIMATED", view.lblStatus.Text);
         Assert.True(File.Exists(Path.Combine(run.Dir, "levels", "sampler.bfset")));
         run.Rt.MakeCurrent();
@@ -51,7 +64,7 @@ public class SetImportScreenTests
         }
         run.Host.TypeInto("txtImportPath", typed);
         run.Press("btnImportSet");
-        run.Host.RunUntil(() => view.btnImport.Interactable && view.lblStatus.Text != "IMPORTING…", 30);
+        UntilDone(run, view);
 
         Assert.StartsWith(told, view.lblStatus.Text);
         Assert.False(Directory.Exists(Path.Combine(run.Dir, "levels")) && Directory.EnumerateFiles(Path.Combine(run.Dir, "levels")).Any());
