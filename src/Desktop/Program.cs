@@ -34,6 +34,9 @@ public static class Program
         // The temporary data folders of runs killed outright (a replay watched, a check) are collected here,
         // at the next start, off the start-up's path.
         new Thread(() => TempDataFolder.CollectLeftovers()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "leftovers" }.Start();
+        // Adds files to the levels folder and touches nothing the game holds: a window playing on the same data
+        // folder does not stop it.
+        if (options.Command == LaunchCommand.Import) return SetImport.Run(options, Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Sets) return SetLaunch.List(options, Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Submit)
         {

@@ -72,6 +72,7 @@ public sealed partial class WindowSession
         placement.Follow();
         FollowWindowSize();
         bool scripted = script?.BeforeFrame(frame + 1, rt) == true;
+        TakeDrops(now);
         if ((input.TakePlayerInput() || scripted) && handOver.Plays) TakeOver();
         handOver.BeforeFrame(rt, dt);
 
@@ -90,12 +91,19 @@ public sealed partial class WindowSession
         // A window uncovered has lost what it showed: shown whole again, which a still screen must draw for.
         bool exposed = GlfwHooks.Refresh.Take();
         if (exposed) renderer.Frame.ShowWhole();
-        bool draw = !idleAllowed || !idle.IsStill(print, now) || lastFrame || exposed || snap;
+        bool noticed = importNotice is { } notice && now - notice.Since < ImportNotice.ShownSeconds;
+        if (importNotice != null && !noticed)
+        {
+            importNotice = null;
+            renderer.Frame.ShowWhole();
+        }
+        bool draw = !idleAllowed || !idle.IsStill(print, now) || lastFrame || exposed || snap || noticed;
         if (draw)
         {
             pixels?.Begin();
             Raylib.BeginDrawing();
-            renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null);
+            renderer.Draw(rt, drawList, box, overlaid: rt.Saving.Problem != null || noticed);
+            if (noticed) ImportNotice.Draw(renderer.Fonts, box, importNotice!.Value.Text);
             SaveNotice.Draw(renderer.Fonts, box, rt.Saving.Problem);
             if (snap) Screenshots.SaveForPlayer(rt, folder.Path);
             // The asked-for last frame's picture is the run's result; a script's pictures along the way are not.
@@ -132,6 +140,24 @@ public sealed partial class WindowSession
         else if (recorder != null && !handOver.InDemoFolder && !WindowManners.InPlay(rt)) checker.Work(rt);
         else checker.Hold();
         return null;
+    }
+
+    /// <summary>
+    /// Files dropped on the window (or by the debug script) go to the imports' thread; what it has done since is
+    /// logged, and an import's own line is shown for a few seconds.
+    /// </summary>
+    void TakeDrops(double now)
+    {
+        if (imports == null) return;
+        if (Raylib.IsFileDropped())
+            foreach (var path in Raylib.GetDroppedFiles()) imports.Drop(path);
+        if (script?.DropAt(frame + 1) is { } scripted) imports.Drop(scripted);
+        while (imports.TakeNotice() is { } line)
+        {
+            Log.Info(line);
+            if (!line.StartsWith("import:", StringComparison.Ordinal) && !line.StartsWith("level check:", StringComparison.Ordinal))
+                importNotice = (line, now);
+        }
     }
 
     /// <summary>The debug script's window hooks due before frame <paramref name="next"/>: a size, a place, a fault.</summary>

@@ -72,6 +72,7 @@ public sealed partial class WindowSession
         StartTrace.Mark("runtime");
         BootRun(options.Game);
         MemTrace.Mark("content");
+        imports = new Windowing.SetImports(folder.Path);
         StartTrace.Mark("content");
         if (handOver.InDemoFolder)
         {

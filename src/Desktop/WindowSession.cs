@@ -44,6 +44,9 @@ public sealed partial class WindowSession : IDisposable
     ReplayRecorder? recorder;
     readonly ReplayWatching watching = new();
     readonly ReplayChecker checker = new();
+    // Level sets dropped on the window and the autopilot's check of imported levels; none while a replay is only watched.
+    SetImports? imports;
+    (string Text, double Since)? importNotice;
     readonly Replay? replayToWatch;
     Letterbox box;
     WindowPlacement placement = null!; // made in Open, before the first frame; none while the window only watches a replay
@@ -78,6 +81,7 @@ public sealed partial class WindowSession : IDisposable
         }
         watching.Dispose();
         checker.Dispose();
+        imports?.Dispose();
         // A demo's unfinished game is nobody's.
         if (recorder != null && rt != null && !handOver.InDemoFolder) recorder.SaveUnfinished();
         // Where the window was left, for the runtime's last save (a move is noted only in the frame after it).

@@ -3,7 +3,7 @@ using Brickfall.Engine;
 namespace Brickfall.Headless;
 
 /// <summary>What a launch does; <see cref="Help"/> is answered by the command line itself: a command's help, or the shell's completions.</summary>
-public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version, Submit, Sets }
+public enum LaunchCommand { Play, Simulate, Replay, Help, Icons, Version, Submit, Sets, Import }
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -31,6 +31,11 @@ public sealed class LaunchOptions
 
     /// <summary>The game server of this run (the window, simulate, submit); null: the stored one in the window, none elsewhere.</summary>
     public string? Server;
+
+    /// <summary>import: the level set file, or the folder of them, to copy into the data folder's levels.</summary>
+    public string? ImportPath;
+    /// <summary>import --check: each imported level is played once by the autopilot before the command ends.</summary>
+    public bool CheckBeatable;
 
     // replay: the file to watch, or with --verify to check headless
     public string? ReplayFile;

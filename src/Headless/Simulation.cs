@@ -39,7 +39,11 @@ public static class Simulation
     }
 
     /// <param name="started">Given the game's runtime once it is made.</param>
-    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested, Action<Runtime>? started = null)
+    /// <param name="playOut">False: when the time runs out the game is left where it stands (a check of a level
+    /// asks only whether the autopilot cleared it in time), its files those of a game not finished.</param>
+    /// <param name="echo">False: the log's warnings are not echoed on the console (a check in the background).</param>
+    public static Result Play(LaunchOptions options, DataFolder folder, Func<bool> stopRequested, Action<Runtime>? started = null,
+        bool playOut = true, bool echo = true)
     {
         var game = options.SimulatedGame;
         var mixdown = options.RecordAudio != null ? new MixdownAudioBackend() : null;
@@ -51,7 +55,7 @@ public static class Simulation
         host.FrameSeconds = FrameSeconds;
         var rt = host.Runtime;
         started?.Invoke(rt);
-        using var fileLog = FileLog.Attach(rt, folder.LogDirectory, Console.Error);
+        using var fileLog = FileLog.Attach(rt, folder.LogDirectory, echo ? Console.Error : null);
         folder.Report(rt);
         var watch = new Watchers();
         watch.Subscribe();
@@ -98,7 +102,7 @@ public static class Simulation
         pilot.Release();
         int playOutFrames = 0, stillFrames = 0;
         var progress = watch.Progress;
-        while (playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested && !stopRequested())
+        while (playOut && playOutFrames < 60 * 600 && !watch.Ended && !rt.QuitRequested && !stopRequested())
         {
             if (pilot.Conceding) pilot.BeforeFrame((float)FrameSeconds);
             OfferPilot.Answer(rt, takeExtraLife: false);

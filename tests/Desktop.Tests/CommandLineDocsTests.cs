@@ -26,7 +26,7 @@ public class CommandLineDocsTests
     static HashSet<string> Options(string text) => Regex.Matches(text, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value).ToHashSet();
 
     static HashSet<string> Commands(string text) =>
-        Regex.Matches(text, @"^\s*brickfall (simulate|replay|icons)\b", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
+        Regex.Matches(text, @"^\s*brickfall (simulate|replay|import|icons)\b", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
 
     // groff writes a hyphen as \- and a font change as \fB...\fR.
     static string ManPage() => File.ReadAllText(Repo("packaging/debian/brickfall.6")).Replace("\\-", "-");
@@ -42,7 +42,7 @@ public class CommandLineDocsTests
         Assert.All(options, o => Assert.True(Regex.IsMatch(man, $@"(?<![\w-]){o}(?![\w-])"), $"the manual page does not document {o}"));
         Assert.All(options, o => Assert.True(Options(CommandLine.Usage).Contains(o), $"--help does not list {o}"));
         var commands = Commands(readme);
-        Assert.Equal(new[] { "icons", "replay", "simulate" }, commands.Order());
+        Assert.Equal(new[] { "icons", "import", "replay", "simulate" }, commands.Order());
         Assert.All(commands, c => Assert.Matches($@"\n\.B(I)? {c}\b", man));
         // And what --help offers, the README and the manual page explain.
         Assert.All(Options(CommandLine.Usage), o => Assert.True(options.Contains(o) || Regex.IsMatch(man, $@"(?<![\w-]){o}(?![\w-])"), $"{o} is explained nowhere"));

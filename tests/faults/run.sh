@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # Fault tests of the built program against its data folder and its command line: corrupt and special files,
 # kills in the middle of writes, a full disk, a read-only folder, two copies on one folder, bad command lines,
-# replays that are no regular file or name a level the game lacks, a signal to a window whose frame is stuck.
+# replays that are no regular file or name a level the game lacks, a signal to a window whose frame is stuck,
+# level set imports of broken, huge, binary and special files and of a folder of thousands.
 # Prints one table (cases, crashes, hangs, records lost, messages) and exits non-zero when any case crashed,
 # hung, lost a record or said nothing. The cases that need root (a small tmpfs) are skipped, saying so, without.
 #
 #   tests/faults/run.sh                  the Release build in src/Desktop/bin
 #   BRICKFALL_DLL=path/brickfall.dll tests/faults/run.sh
-#   FAULTS="corrupt special kills full read_only copies cli replays marks replay_saves names" tests/faults/run.sh    only those groups
+#   FAULTS="corrupt special kills full read_only copies cli replays marks replay_saves names imports" tests/faults/run.sh    only those groups
 #
 # A crash is an exit code the program does not give on purpose (a signal, 134) or an unhandled exception (a
 # wrong exit code that is not a crash, such as nonsense reported as success, counts as a missing message);
@@ -591,8 +592,57 @@ judge 0 ""
 [ "$(wc -l <"$OUT")" -eq 1 ] || wrong "replay --verify printed $(wc -l <"$OUT") lines"
 }
 
+# ---- level set imports ----------------------------------------------------------------------------------------
+# LBreakout sets gone wrong: a cut file, rows of the wrong width, an unknown character, a 100 MB file, binary
+# files, a FIFO, a folder of thousands of files. Each says what is wrong with the file and line, and every
+# level that can be read is still imported (the totals' line shows how many).
+# lb_level TITLE ROW: one LBreakout level whose first brick row is ROW, every other cell empty.
+lb_level() {
+  printf 'Level:\nTester\n%s\nBricks:\n%s\n' "$1" "$2"
+  for _ in $(seq 17); do echo ..............; done
+  echo Bonus:
+  for _ in $(seq 18); do echo ..............; done
+}
+# imported N: the last run's totals say N levels were imported.
+imported() { tail -1 "$OUT" | grep -q "\"levels\":$1," || wrong "the totals say $(tail -1 "$OUT"), not $1 levels"; }
+# bfi ARGS...: bf, with the set lines of standard output counted as its messages too.
+bfi() { bf "$@"; cat "$OUT" >>"$ERR"; }
+imports() {
+category "imports"
+local src=$WORK/sets d=$WORK/imports
+mkdir -p "$src"
+{ echo "Version: 1.00"; lb_level One dddddddddddddd; lb_level Two eeeeeeeeeeeeee | head -8; } >"$src/cut"
+bfi import "$src/cut" --data-dir "$d"; judge 0 '"cut" line 50: the file ends after 4 of the 18 brick rows'; imported 2
+{ echo "Version: 1.00"; lb_level Narrow ddddddd; lb_level Good dddddddddddddd; } >"$src/narrow"
+bfi import "$src/narrow" --data-dir "$d"; judge 0 '"narrow" line 6: a brick row has 14 cells, this one 7'; imported 2
+{ echo "Version: 1.00"; lb_level Wide dddddddddddddddddddd; lb_level Good dddddddddddddd; } >"$src/wide"
+bfi import "$src/wide" --data-dir "$d"; judge 0 '"wide" line 6: a brick row has 14 cells, this one 20'; imported 2
+{ echo "Version: 1.00"; lb_level Odd 'ddd%dd~ddddddd'; lb_level Good dddddddddddddd; } >"$src/unknown"
+bfi import "$src/unknown" --data-dir "$d"; judge 0 '"unknown" line 6: unknown brick character "%" in column 4'; imported 2
+{ echo "Version: 1.00"; lb_level Early dddddddddddddd; head -c 100M /dev/zero | tr '\0' 'x'; echo; lb_level Late dddddddddddddd; } >"$src/huge"
+bfi import "$src/huge" --data-dir "$d"; judge 0 '"huge" line 43: the file is 100 MB; only its first 4 MB are read'; imported 1
+rm -f "$src/huge"
+printf '\x89PNG\r\n\x1a\n\0\0\0\rIHDR' >"$src/cover.png"
+bfi import "$src/cover.png" --data-dir "$d"; judge 1 '"cover.png" line 3: a NUL byte: this is not a text file'
+head -c 65536 /dev/urandom >"$src/noise"; printf '\0' >>"$src/noise"
+bfi import "$src/noise" --data-dir "$d"; judge 1 'a NUL byte: this is not a text file|is not how an LBreakout level set begins'
+mkfifo "$src/pipe"
+bfi import "$src/pipe" --data-dir "$d"; judge 1 'is a FIFO, not a level set file'
+bfi import /dev/zero --data-dir "$d"; judge 1 'is a device, not a level set file'
+# The folder itself: its good sets import past the binary files, the FIFO and the cut one.
+bfi import "$src" --data-dir "$d"; judge 0 'refused "pipe": .*is a FIFO'; imported 8
+local many=$WORK/many
+mkdir -p "$many"
+(cd "$many" && for i in $(seq -w 1 12000); do echo "note $i" >"n$i"; done)
+{ echo "Version: 1.00"; lb_level Found dddddddddddddd; } >"$many/a-set"
+bfi import "$many" --data-dir "$d"; judge 0 'holds more than 10000 files; the first 10000 in name order are read'; imported 1
+tail -1 "$OUT" | grep -q '"refused":9999}' || wrong "the totals say $(tail -1 "$OUT"), not 9999 refused"
+rm -rf "$many"
+bfi import --data-dir "$d"; judge 2 'import needs the PATH of a level set file or folder'
+}
+
 # FAULTS="corrupt kills" runs only those groups; all of them by default.
-for group in ${FAULTS:-corrupt special kills full read_only copies cli replays marks replay_saves names}; do "$group"; done
+for group in ${FAULTS:-corrupt special kills full read_only copies cli replays marks replay_saves names imports}; do "$group"; done
 
 # ---- the table -----------------------------------------------------------------------------------------------
 echo

@@ -11,7 +11,8 @@ namespace Brickfall.Desktop.Debug;
 /// names it pressed through the X server, as the player's keyboard would, and let go before the next frame),
 /// "FRAME:shot:FILE.png" (save that frame), "FRAME:size:WxH" (resize the window), "FRAME:place:X;Y" (move the window's
 /// corner there), "FRAME:fault:show" (show a part of the window beyond its back buffer, which the X server refuses),
-/// "FRAME:fault:stall" (that frame never finishes, as one stuck in a read that never returns).
+/// "FRAME:fault:stall" (that frame never finishes, as one stuck in a read that never returns), "FRAME:drop:PATH" (the
+/// file or folder at PATH dropped on the window).
 /// For looking at screens and for the window tests, not for players.
 /// </summary>
 public sealed class DebugScript
@@ -145,6 +146,14 @@ public sealed class DebugScript
     {
         Log.Info($"script: frame {frame} stalls for good");
         Thread.Sleep(Timeout.Infinite);
+    }
+
+    /// <summary>The file a step drops on the window before frame <paramref name="frame"/>, as the player's file manager would, if any.</summary>
+    public string? DropAt(int frame)
+    {
+        foreach (var step in steps)
+            if (step.Frame == frame && step.Verb == "drop") return step.Argument;
+        return null;
     }
 
     /// <summary>Where to save frame <paramref name="frame"/>, if a step asks for it.</summary>

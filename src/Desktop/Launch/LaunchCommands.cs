@@ -45,6 +45,10 @@ sealed class LaunchCommands
     readonly Argument<string?> submitFile = PathArgument("REPLAY", "the replay file to submit", "submit needs the REPLAY file to send",
         v => v.StartsWith('-') ? "submit needs the REPLAY file to send"
             : v.Length > MaxPathLength || v.Contains('\0') ? "submit: the REPLAY is not a usable path" : null);
+    readonly Option<bool> check = Flag("--check", "then let the autopilot play each imported level once and mark those it cannot clear \"not proven beatable\"");
+    readonly Argument<string?> importPath = PathArgument("PATH", "a level set file, or a folder of them", "import needs the PATH of a level set file or folder",
+        v => v.StartsWith('-') ? "import needs the PATH of a level set file or folder"
+            : v.Length == 0 || v.Length > MaxPathLength || v.Contains('\0') ? "import: the PATH is not a usable path" : null);
     readonly Argument<string?> iconFolder = PathArgument("DIR", "the folder the icon's sizes are written into", "icons needs one folder and nothing else",
         v => v.Length == 0 || v.Length > MaxPathLength || v.Contains('\0') ? "icons needs a folder path of 1 to " + MaxPathLength + " characters" : null);
 
@@ -103,6 +107,15 @@ sealed class LaunchCommands
             {
                 o.Command = LaunchCommand.Submit;
                 o.ReplayFile = r.GetValue(submitFile);
+            });
+        Add(new Command("import", "copy a level set file (LBreakout's or ours), or every one in a folder, into the data folder's levels") { importPath }, """
+              brickfall import PATH [--data-dir DIR] [--check]
+            """, new Option[] { dataDir, check },
+            (r, o) =>
+            {
+                o.Command = LaunchCommand.Import;
+                o.ImportPath = r.GetValue(importPath);
+                o.CheckBeatable = r.GetValue(check);
             });
         Add(new Command("sets", "list the installed level sets, one line of JSON each"), """
               brickfall sets [--data-dir DIR]

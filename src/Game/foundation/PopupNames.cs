@@ -15,4 +15,5 @@ public static class PopupNames
     public const string LinkNotice = "LinkNotice";
     public const string Keys = "Keys";
     public const string Online = "Online";
+    public const string ImportSet = "ImportSet";
 }

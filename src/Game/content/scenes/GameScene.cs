@@ -23,6 +23,7 @@ public static class GameScene
         GameOverContent.Register();
         HelpContent.Register();
         LinkNoticeContent.Register();
+        SetImportContent.Register();
 
         PlayContent.BuildPlayfield();
         var builder = BrickContent.CreateLevelBuilder(options.LevelsDirectory);

@@ -45,6 +45,7 @@ public static class LevelSelectionContent
         });
         // The chooser reads the installed sets first: the map then builds the cells of the set it shows.
         var chooser = BuildChooser(root, map);
+        SetImportContent.AddOpener(root, chooser);
         view.ShowStarted.AddListener(chooser.OnViewEnable);
         view.ShowStarted.AddListener(map.OnViewEnable);
 
