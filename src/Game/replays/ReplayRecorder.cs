@@ -167,13 +167,14 @@ public sealed partial class ReplayRecorder : GameEndWatch, IGameStartWatcher
     /// <summary>Replays waiting to be saved.</summary>
     public int Unsaved => unsaved.Count;
 
+    // The save status calls this again while the disk refuses: a recorder gone with its runtime saves no more.
     void SaveWaiting()
     {
         if (IsDestroyed) return;
         unsaved.Save(GameObject.Runtime, Saved, SaveWaiting);
     }
 
-    // Only the game just played is the one "Watch replay" and the window's checks name by its file.
+    // An older game's replay saved late is not the last game's: its file is not the one the last game names.
     void Saved(Replay replay, string path)
     {
         if (replay == LastReplay) LastSaved = path;
