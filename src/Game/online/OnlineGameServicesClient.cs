@@ -4,8 +4,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Brickfall.Engine;
 using Brickfall.Platform;
-using Brickfall.Replays;
-using Tarnwick;
 
 namespace Brickfall.Online;
 
@@ -17,7 +15,7 @@ namespace Brickfall.Online;
 /// A score counts on the server only once its replay verifies there: a finished game's replay is queued on
 /// disk and sent (<see cref="SubmissionQueue"/>); the report itself sends nothing.
 /// </summary>
-public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, IServiceScreensSource
+public sealed partial class OnlineGameServicesClient : Behaviour, IGameServicesClient, IServiceScreensSource
 {
     public GameServicesSettings settings = null!;
     public OnlineSettings online = null!;
@@ -37,14 +35,6 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     bool authenticated;
     bool signingIn;
     bool draining;
-    double nextDrainAt = double.PositiveInfinity;
-    double nextSignInAt = double.PositiveInfinity;
-    double signInPause;
-    readonly Dictionary<string, DateTime> unlocked = new();
-    readonly Dictionary<string, BoardView> boardViews = new();
-    readonly Dictionary<string, string> verdicts = new();
-    readonly SpareSessions spares = new();
-    List<(string Name, string Title)>? serverBoards;
 
     public GameServicesSettings Settings => settings ??= new GameServicesSettings();
     public Uri Address => online.Address;
@@ -56,24 +46,14 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     public bool ServerUnreachable { get; private set; }
     /// <summary>The name of the account kept on this machine for the server, signed in or not; null without one.</summary>
     public string? AccountName => account?.Name;
-    /// <summary>The longest wait between two sign-ins tried on their own while the server is down.</summary>
-    public const double LongestSignInPause = 300;
     public string PlayerName => account?.Name ?? GameName() ?? Settings.PlayerName;
     public string LocalUserDescription => authenticated && account != null
         ? $"{account.Name} (id {account.PlayerId}, on {ServiceApi.Shown(Address)})"
         : "nobody is signed in";
     public SubmissionQueue Queue => queue;
-    /// <summary>The hash of the last finished game's replay as queued; null when it was not queued (signed out).</summary>
-    public string? LastSubmission { get; private set; }
 
     public event Action? SignInSucceeded;
     public event Action? SignInFailed;
-
-    string? GameName()
-    {
-        var name = playerNameSource?.Invoke();
-        return string.IsNullOrWhiteSpace(name) ? null : name.Trim();
-    }
 
     protected override void Awake()
     {
@@ -92,12 +72,7 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
     protected override void Update()
     {
         while (inbox.TryDequeue(out var then)) then();
-        if (!authenticated && !signingIn && Time.unscaledTime >= nextSignInAt)
-        {
-            nextSignInAt = double.PositiveInfinity;
-            SignIn();
-        }
-        if (authenticated && !draining && Time.unscaledTime >= nextDrainAt) Drain();
+        RetryWhenDue();
     }
 
     protected override void OnDestroy()
@@ -114,423 +89,6 @@ public sealed class OnlineGameServicesClient : Behaviour, IGameServicesClient, I
         {
             if (t.IsCompletedSuccessfully) inbox.Enqueue(() => then(t.Result));
         }, TaskScheduler.Default);
-    }
-
-    public void SignIn()
-    {
-        if (signingIn) return;
-        signingIn = true;
-        var kept = account;
-        var name = GameName() ?? Settings.PlayerName;
-        Ask(ct => SignInWork(kept, name, ct), FinishSignIn);
-    }
-
-    // With a kept account the server is asked who its token is; without one (or when the server no longer
-    // knows it) an account is made under the player's name, a number added when the name is taken.
-    async Task<(OnlineAccount? Account, ServiceAnswer Answer)> SignInWork(OnlineAccount? kept, string name, CancellationToken ct)
-    {
-        if (kept != null)
-        {
-            var me = await api.Me(kept.Token, ct).ConfigureAwait(false);
-            if (me.Ok) return (kept with { Name = me.Text("name") ?? kept.Name, PlayerId = me.Text("playerId") ?? kept.PlayerId }, me);
-            if (me.Status != 401) return (null, me);
-        }
-        var (made, answer) = await CreateAccount(api, name, ct).ConfigureAwait(false);
-        if (made != null) made.Save(folder);
-        return (made, answer);
-    }
-
-    /// <summary>Makes an account under <paramref name="name"/>, or the name with a number when it is taken (a few tries).</summary>
-    public static async Task<(OnlineAccount? Account, ServiceAnswer Answer)> CreateAccount(ServiceApi api, string name, CancellationToken ct = default)
-    {
-        ServiceAnswer answer = ServiceAnswer.Unreachable("no try made");
-        var tryName = OneLineText.Shown(name, 18);
-        for (int attempt = 0; attempt < 4; attempt++)
-        {
-            answer = await api.CreateAccount(tryName, ct).ConfigureAwait(false);
-            if (answer.Ok && answer.Text("token") is { } token && OnlineAccount.IsToken(token))
-                return (new OnlineAccount(answer.Text("playerId") ?? "", answer.Text("name") ?? tryName, token), answer);
-            if (answer.Status != 409) break;
-            tryName = OneLineText.Shown(name, 18) + " " + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
-        }
-        return (null, answer);
-    }
-
-    void FinishSignIn((OnlineAccount? Account, ServiceAnswer Answer) outcome)
-    {
-        signingIn = false;
-        if (outcome.Account == null)
-        {
-            authenticated = false;
-            LastProblem = outcome.Answer.Why;
-            ServerUnreachable = outcome.Answer.Transient;
-            // A kept account signs in again by itself once the server is back, asking less often the longer it is away.
-            if (ServerUnreachable && account != null)
-            {
-                signInPause = signInPause <= 0 ? online.RetrySeconds : Math.Min(LongestSignInPause, signInPause * 2);
-                nextSignInAt = Time.unscaledTime + signInPause;
-                Log.Info($"Game service: trying to sign in again in {signInPause:0.#} s");
-            }
-            Log.Warning($"Game service: sign-in to {ServiceApi.Shown(Address)} failed: {LastProblem}");
-            Log.Info("Game service: sign-in failed");
-            SignInFailed?.Invoke();
-            return;
-        }
-        account = outcome.Account;
-        authenticated = true;
-        LastProblem = null;
-        ServerUnreachable = false;
-        signInPause = 0;
-        nextSignInAt = double.PositiveInfinity;
-        Log.Info($"Game service: signed in as {account.Name} on {ServiceApi.Shown(Address)}");
-        SignInSucceeded?.Invoke();
-        FetchAchievements();
-        FetchBoards();
-        FetchSpare(GAME_MODE.SURVIVAL, 1);
-        FetchSpare(GAME_MODE.ARCADE, 1);
-        nextDrainAt = 0;
-    }
-
-    /// <summary>How many sessions wait fetched ahead for the next games.</summary>
-    public int SpareCount => spares.Count;
-
-    /// <summary>
-    /// The session a game about to start plays for: the one fetched ahead for its kind, taken at once (no
-    /// game waits on the network), and the next one asked for. Null while signed out or when none has come:
-    /// that game plays locally seeded and is not submitted.
-    /// </summary>
-    public IssuedSession? TakeSession(GAME_MODE mode, int level)
-    {
-        if (!authenticated || !SpareSessions.IsReported(mode)) return null;
-        var issued = spares.Take(mode, level);
-        if (issued == null) Log.Info("Game service: no game session from the server was ready; this game plays locally seeded and is not submitted");
-        FetchSpare(mode, level);
-        // After an arcade level the next one is the likely game.
-        if (mode == GAME_MODE.ARCADE && GameManager.HasInstance && level < GameManager.Instance.GetTotalLevelsInWorld(1)) FetchSpare(mode, level + 1);
-        return issued;
-    }
-
-    void FetchSpare(GAME_MODE mode, int level)
-    {
-        if (account == null || !spares.NeedsAsking(mode, level)) return;
-        var key = SpareSessions.KeyOf(mode, level);
-        var token = account.Token;
-        Ask(ct => api.NewSession(token, key.Mode.ToString(), key.Level, ct), a =>
-        {
-            // An answer for an account signed out meanwhile is not this player's.
-            if (!authenticated || account?.Token != token) return;
-            var issued = SpareSessions.Read(a);
-            if (issued == null) Log.Warning($"Game service: no game session for {key.Mode} {key.Level}: {a.Why}");
-            spares.Arrived(key.Mode, key.Level, issued);
-        });
-    }
-
-    /// <summary>Signs out: the server revokes the token and this machine forgets it.</summary>
-    public void SignOut()
-    {
-        if (account == null && !authenticated) return;
-        var token = account?.Token;
-        authenticated = false;
-        account = null;
-        nextSignInAt = double.PositiveInfinity;
-        signInPause = 0;
-        unlocked.Clear();
-        boardViews.Clear();
-        spares.Clear();
-        OnlineAccount.Forget(folder);
-        Log.Info("Game service: signed out");
-        if (token != null)
-            Ask(ct => api.SignOut(token, ct), a =>
-            {
-                if (!a.Ok) Log.Warning($"Game service: the server did not take the sign-out ({a.Why}); the token is forgotten here");
-            });
-    }
-
-    public void ReportScore(long score, string leaderboardName, Action<bool>? done = null, string? recordId = null)
-    {
-        if (!CheckSignedIn($"score {score} for \"{leaderboardName}\" not reported", done)) return;
-        if (!leaderboardNames.Contains(leaderboardName))
-        {
-            Refuse($"score {score} not reported: there is no leaderboard \"{leaderboardName}\"", done);
-            return;
-        }
-        // The server ranks a score from its replay alone, once it has played it again: the replay carries it.
-        Log.Info($"Game service: score {score} for \"{leaderboardName}\" goes to {ServiceApi.Shown(Address)} with its replay");
-        done?.Invoke(true);
-    }
-
-    public void UnlockAchievement(string achievementName, Action<bool>? done = null)
-    {
-        if (!CheckSignedIn($"achievement \"{achievementName}\" not unlocked", done)) return;
-        if (!achievementCatalogue.Exists(a => a.Name == achievementName))
-        {
-            Refuse($"there is no achievement named \"{achievementName}\"", done);
-            return;
-        }
-        if (unlocked.ContainsKey(achievementName))
-        {
-            done?.Invoke(true);
-            return;
-        }
-        var token = account!.Token;
-        Ask(ct => api.Unlock(token, achievementName, ct), a =>
-        {
-            if (!a.Ok)
-            {
-                Log.Warning($"Game service: achievement \"{achievementName}\" not unlocked on the server: {a.Why}");
-                done?.Invoke(false);
-                return;
-            }
-            bool first = !unlocked.ContainsKey(achievementName);
-            unlocked[achievementName] = ParseTime(a.Text("unlockedUtc")) ?? Settings.UtcNow();
-            if (first)
-            {
-                Log.Info($"Game service: achievement unlocked: {achievementName}");
-                if (overlay.IsAlive()) overlay!.ShowToast("ACHIEVEMENT UNLOCKED", achievementName);
-                if (overlay.IsAlive()) overlay!.Refresh(this);
-            }
-            done?.Invoke(true);
-        });
-    }
-
-    public void UnlockAchievementById(string achievementId, Action<bool>? done = null)
-    {
-        var a = achievementCatalogue.Find(x => x.Id == achievementId);
-        if (a == null)
-        {
-            Refuse($"there is no achievement with the id \"{achievementId}\"", done);
-            return;
-        }
-        UnlockAchievement(a.Name, done);
-    }
-
-    void FetchAchievements()
-    {
-        if (account == null) return;
-        var token = account.Token;
-        Ask(ct => api.Achievements(token, ct), a =>
-        {
-            if (!a.Ok || !authenticated || a.Body.ValueKind != System.Text.Json.JsonValueKind.Object
-                || !a.Body.TryGetProperty("achievements", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array) return;
-            foreach (var e in list.EnumerateArray())
-            {
-                var row = new ServiceAnswer(200, null, "", e);
-                if (row.Text("title") is { } title && ParseTime(row.Text("unlockedUtc")) is { } at) unlocked[title] = at;
-            }
-            if (overlay.IsAlive()) overlay!.Refresh(this);
-        });
-    }
-
-    /// <summary>The server's boards (the endless one and one an arcade level) once it has listed them; until then the endless one alone.</summary>
-    public IReadOnlyList<(string Name, string Title)> Boards =>
-        serverBoards ?? new List<(string, string)> { (GPSManager.LeaderboardName, GPSManager.LeaderboardName) };
-
-    void FetchBoards()
-    {
-        if (serverBoards != null) return;
-        Ask(ct => api.Boards(ct), a =>
-        {
-            if (!a.Ok || a.Body.ValueKind != System.Text.Json.JsonValueKind.Object
-                || !a.Body.TryGetProperty("boards", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
-            {
-                Log.Warning($"Game service: the server's boards cannot be listed ({a.Why}); the endless board alone is shown");
-                return;
-            }
-            var names = new List<(string, string)>();
-            foreach (var e in list.EnumerateArray())
-                if (new ServiceAnswer(200, null, "", e).Text("name") is { Length: > 0 } name) names.Add((name, name));
-            if (names.Count > 0) serverBoards = names;
-            if (overlay.IsAlive()) overlay!.Refresh(this);
-        });
-    }
-
-    public void ShowLeaderboard(string leaderboardName, LeaderboardTimeSpan timeSpan)
-    {
-        if (!CheckSignedIn($"leaderboard \"{leaderboardName}\" not shown", null)) return;
-        if (!leaderboardNames.Contains(leaderboardName) && !Boards.Any(b => b.Name == leaderboardName))
-        {
-            Refuse($"there is no leaderboard \"{leaderboardName}\" to show", null);
-            return;
-        }
-        // Opened afresh: every view is asked for again as it is shown.
-        boardViews.Clear();
-        if (HasOverlay()) overlay!.ShowLeaderboard(this, leaderboardName, timeSpan);
-    }
-
-    public void ShowAchievements()
-    {
-        if (!CheckSignedIn("achievements not shown", null)) return;
-        FetchAchievements();
-        if (HasOverlay()) overlay!.ShowAchievements(this);
-    }
-
-    // ----- the screens' source -----
-
-    public IReadOnlyList<ServiceAchievement> Achievements => achievementCatalogue;
-
-    static readonly LeaderboardTimeSpan[] ThreeViews = { LeaderboardTimeSpan.Weekly, LeaderboardTimeSpan.Daily, LeaderboardTimeSpan.AllTime };
-    public IReadOnlyList<LeaderboardTimeSpan> Views => ThreeViews;
-
-    public DateTime? UnlockedAt(string achievementName) =>
-        achievementName != null && unlocked.TryGetValue(achievementName, out var t) ? t : null;
-
-    public List<LeaderboardEntry> GetScores(string leaderboardName, LeaderboardTimeSpan timeSpan)
-    {
-        var key = BoardView.Key(leaderboardName, timeSpan);
-        if (!boardViews.TryGetValue(key, out var view))
-        {
-            view = new BoardView();
-            boardViews[key] = view;
-            var token = account?.Token;
-            Ask(ct => api.Board(token, leaderboardName, BoardView.ViewName(timeSpan), 0, 100, ct), a =>
-            {
-                view.Take(a);
-                if (overlay.IsAlive()) overlay!.Refresh(this);
-            });
-        }
-        return view.Rows;
-    }
-
-    public string PlayerLine(string leaderboardName, LeaderboardTimeSpan timeSpan)
-    {
-        var line = "Signed in as " + GameServicesOverlay.Shortened(PlayerName, 30);
-        return boardViews.TryGetValue(BoardView.Key(leaderboardName, timeSpan), out var v) && v.MyRank is long rank
-            ? line + "  ·  your rank " + rank.ToString(CultureInfo.InvariantCulture)
-            : line;
-    }
-
-    public string? EmptyNotice(string leaderboardName, LeaderboardTimeSpan timeSpan) =>
-        boardViews.TryGetValue(BoardView.Key(leaderboardName, timeSpan), out var v) ? v.Notice : null;
-
-    public bool CanWatch(LeaderboardEntry entry) => entry.ReplayId != null;
-
-    /// <summary>Downloads the row's replay and hands it to the replay viewer.</summary>
-    public void Watch(LeaderboardEntry entry)
-    {
-        if (entry.ReplayId is not { } id) return;
-        Ask(ct => api.Replay(id, ct), a =>
-        {
-            if (!a.Ok || a.Bytes == null)
-            {
-                Log.Warning($"Game service: the replay of {entry.Player}'s {entry.Score} cannot be fetched: {a.Why}");
-                if (overlay.IsAlive()) overlay!.ShowToast("REPLAY NOT FETCHED", OneLineText.Shown(a.Why, 40));
-                return;
-            }
-            try
-            {
-                var replay = ReplayFile.Read(a.Bytes, Replay.ThisProgramVersion);
-                if (overlay.IsAlive()) overlay!.CloseLeaderboard();
-                ReplayRecorder.RequestWatch(replay);
-            }
-            catch (ReplayFileException e)
-            {
-                Log.Warning($"Game service: the replay of {entry.Player}'s {entry.Score} cannot be watched here: {e.Message}");
-                if (overlay.IsAlive()) overlay!.ShowToast("REPLAY NOT WATCHABLE", OneLineText.Shown(e.Message, 40));
-            }
-        });
-    }
-
-    // ----- submissions -----
-
-    /// <summary>
-    /// A game has ended and its replay is saved as <paramref name="path"/>: an endless or arcade game with an
-    /// outcome is queued for the server and sent. Signed out, nothing is queued, as nothing is reported.
-    /// </summary>
-    public void GameFinished(Replay replay, string path)
-    {
-        LastSubmission = null;
-        if (replay.Mode is not (GAME_MODE.SURVIVAL or GAME_MODE.ARCADE) || replay.Result.Outcome == null) return;
-        // The server's boards are the arcade's levels and survival: a set's level is none of them.
-        if (replay.Setup.LevelSetEntry != null)
-        {
-            Log.Info("Game service: a level set's game is not submitted (the boards are the game's own levels)");
-            return;
-        }
-        if (!authenticated)
-        {
-            Log.Info("Game service: signed out, the game's replay is not submitted");
-            return;
-        }
-        if (replay.Setup.Session == null)
-        {
-            // Its seed was drawn here, not issued: the server could never take it.
-            LastSubmission = "local:" + replay.Id;
-            verdicts[LastSubmission] = NotSubmitted;
-            Log.Info("Game service: the game began with no session from the server; its replay is not submitted");
-            return;
-        }
-        try
-        {
-            var hash = queue.Add(File.ReadAllBytes(path), DateTime.UtcNow);
-            LastSubmission = hash;
-            verdicts[hash] = "submitting";
-            Log.Info($"Game service: the replay {Path.GetFileName(path)} is queued for {ServiceApi.Shown(Address)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Game service: the replay {Path.GetFileName(path)} cannot be queued ({e.Message}); it is not submitted");
-            return;
-        }
-        if (!draining) Drain();
-    }
-
-    /// <summary>The results line of a game that began before the server had issued a session for it.</summary>
-    public const string NotSubmitted = "not submitted: no game session from the server was ready";
-
-    /// <summary>What the results screen says of a submission: "submitted", "verified: rank N", or why it was refused.</summary>
-    public string? VerdictOf(string? hash) => hash != null && verdicts.TryGetValue(hash, out var v) ? v : null;
-
-    void Drain()
-    {
-        if (account == null) return;
-        draining = true;
-        nextDrainAt = double.PositiveInfinity;
-        var token = account.Token;
-        Ask(ct => queue.Drain(api, token, ct), results =>
-        {
-            draining = false;
-            foreach (var r in results) Settle(r, token);
-            if (results.Count > 0 && results[^1].Outcome == SendOutcome.Kept)
-            {
-                Log.Warning($"Game service: {queue.Count} replay(s) wait to be submitted ({results[^1].Why}); trying again in {online.RetrySeconds:0} s");
-                nextDrainAt = Time.unscaledTime + online.RetrySeconds;
-            }
-        });
-    }
-
-    void Settle(SendResult r, string token)
-    {
-        switch (r.Outcome)
-        {
-            case SendOutcome.Sent:
-                verdicts[r.Hash] = "submitted";
-                Log.Info($"Game service: replay submitted as {r.SubmissionId}");
-                if (r.SubmissionId is { } id)
-                    Ask(ct => SubmissionQueue.AwaitVerdict(api, token, id, TimeSpan.FromSeconds(online.VerdictSeconds), ct), a => verdicts[r.Hash] = Verdict(a));
-                break;
-            case SendOutcome.AlreadySent:
-                verdicts[r.Hash] = "submitted";
-                Log.Info("Game service: a queued replay was " + r.Why);
-                break;
-            case SendOutcome.Refused:
-                verdicts[r.Hash] = "refused: " + r.Why;
-                Log.Warning("Game service: a replay was refused: " + r.Why);
-                break;
-            case SendOutcome.Kept:
-                if (!verdicts.ContainsKey(r.Hash) || verdicts[r.Hash] == "submitting") verdicts[r.Hash] = "queued: will be sent when the server answers";
-                break;
-        }
-    }
-
-    /// <summary>A submission's state as the player reads it.</summary>
-    public static string Verdict(ServiceAnswer a)
-    {
-        var state = a.Text("state");
-        if (a.Ok && state == "verified") return a.Number("rank") is long rank ? "verified: rank " + rank.ToString(CultureInfo.InvariantCulture) : "verified";
-        if (a.Ok && state == "refused") return "refused: " + (a.Text("refusal") ?? "not reproduced");
-        if (a.Ok && state == "waiting-version") return "submitted: " + (a.Text("refusal") ?? "waits for a verifier of its version");
-        if (a.Ok) return "submitted";
-        return "submitted: no verdict yet (" + a.Why + ")";
     }
 
     static DateTime? ParseTime(string? text) =>

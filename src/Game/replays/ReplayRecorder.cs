@@ -15,7 +15,7 @@ namespace Brickfall.Replays;
 /// into the data directory's "replays" folder. A run that is not the game's own (a replay being watched) has
 /// no recorder.
 /// </summary>
-public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
+public sealed partial class ReplayRecorder : GameEndWatch, IGameStartWatcher
 {
     Replay? current;
     PlayTape? tape;
@@ -41,57 +41,6 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
     }
 
     protected override bool Watching => current != null;
-
-    /// <summary>"Watch replay" on the game-over screen asked for the last game's replay; the window takes it.</summary>
-    public bool WatchRequested { get; private set; }
-
-    /// <summary>Asks to watch the replay of the game that just ended; nothing when it has none.</summary>
-    public static void RequestWatch()
-    {
-        var recorder = Objects.FindObjectOfType<ReplayRecorder>();
-        if (recorder?.LastReplay != null) recorder.WatchRequested = true;
-    }
-
-    // A replay from elsewhere (a leaderboard's row), asked to be watched.
-    Replay? requested;
-
-    /// <summary>Asks to watch <paramref name="replay"/> (one fetched from a leaderboard); the window takes it.</summary>
-    public static void RequestWatch(Replay replay)
-    {
-        var recorder = Objects.FindObjectOfType<ReplayRecorder>();
-        if (recorder == null || replay == null) return;
-        recorder.requested = replay;
-        recorder.WatchRequested = true;
-    }
-
-    ServiceSession? issued;
-    int issuedSeed;
-
-    /// <summary>
-    /// The next game set up plays for the service's <paramref name="session"/>: its seed is the one the
-    /// service issued, and its set-up names the session (one session, one game).
-    /// </summary>
-    public void PlayFor(ServiceSession session, int seed)
-    {
-        issued = session;
-        issuedSeed = seed;
-    }
-
-    // A game the online service will hear of plays the session fetched ahead for it; never a wait here.
-    static Brickfall.Online.IssuedSession? ServerSession(GAME_MODE mode, int level) =>
-        GPSManager.HasInstance && GPSManager.Instance.client is Brickfall.Online.OnlineGameServicesClient online && online.IsAlive()
-            ? online.TakeSession(mode, level)
-            : null;
-
-    /// <summary>The replay asked for, once; null when none was.</summary>
-    public Replay? TakeWatchRequest()
-    {
-        if (!WatchRequested) return null;
-        WatchRequested = false;
-        var asked = requested ?? LastReplay;
-        requested = null;
-        return asked;
-    }
 
     public void OnGameSettingUp()
     {
@@ -209,54 +158,26 @@ public sealed class ReplayRecorder : GameEndWatch, IGameStartWatcher
             && result.Score > bestBefore;
         // Watching plays it from memory: it can be watched even before it is on the disk.
         LastReplay = replay;
-        if (unsaved.Count >= MaxUnsaved)
-        {
-            Log.Warning($"Replays: {MaxUnsaved} replays wait to be saved; the oldest, of {unsaved[0].Replay.StartedUtc:u}, is dropped");
-            unsaved.RemoveAt(0);
-        }
-        unsaved.Add((replay, best));
+        unsaved.Add(replay, best);
         SaveWaiting();
     }
 
-    /// <summary>The replays a full or read-only disk would not take yet; the disk gets them, oldest first, when it takes them again.</summary>
-    readonly List<(Replay Replay, bool Best)> unsaved = new();
-    const int MaxUnsaved = 16;
-    bool saveFailing;
+    readonly UnsavedReplays unsaved = new();
 
     /// <summary>Replays waiting to be saved.</summary>
     public int Unsaved => unsaved.Count;
 
-    // A failed save goes through the save status like every other file: the player is told once, and it
-    // asks again every few seconds.
+    // The save status calls this again while the disk refuses: a recorder gone with its runtime saves no more.
     void SaveWaiting()
     {
         if (IsDestroyed) return;
-        var rt = GameObject.Runtime;
-        var client = rt.FindObjectOfType<LocalGameServicesClient>();
-        while (unsaved.Count > 0)
-        {
-            var (replay, best) = unsaved[0];
-            string path;
-            try
-            {
-                path = new ReplayStore(rt.DataDirectory).Save(replay, best, client?.ReplayFilesNamed());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!saveFailing) Log.Warning($"Replays: cannot save the replay of a game ({e.Message}); it is kept and saved when the disk takes it");
-                saveFailing = true;
-                rt.Saving.Failed(ReplayStore.FolderName, SaveStatus.Reason(e), SaveWaiting);
-                return;
-            }
-            unsaved.RemoveAt(0);
-            if (replay == LastReplay) LastSaved = path;
-            Log.Info($"Replay saved: {Path.GetFileName(path)}");
-            // The score the game reported named this record by its id: the entry learns the file it is in.
-            client?.ReplaySaved(replay.Id, Path.GetFileName(path));
-            rt.FindObjectOfType<Brickfall.Online.OnlineGameServicesClient>()?.GameFinished(replay, path);
-        }
-        saveFailing = false;
-        rt.Saving.Saved(ReplayStore.FolderName);
+        unsaved.Save(GameObject.Runtime, Saved, SaveWaiting);
+    }
+
+    // An older game's replay saved late is not the last game's: its file is not the one the last game names.
+    void Saved(Replay replay, string path)
+    {
+        if (replay == LastReplay) LastSaved = path;
     }
 
     /// <summary>At the end of every <see cref="StateHash.Every"/>-th frame of the tape, the game's state hash.</summary>
