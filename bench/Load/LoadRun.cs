@@ -19,7 +19,7 @@ public sealed class LoadRun
     public sealed record Settings(string Postgres, int Clients, int Games, double PilotSeconds, int Workers);
 
     public sealed record Figures(int Workers, int Games, double SubmissionsPerSecond, double P50Ms, double P99Ms,
-        double VerifiedPerSecond, double ReplaySecondsPerCpuSecond, double ReplaySeconds, double WorkerCpuSeconds, int Refused);
+        double VerifiedPerSecond, double ReplaySecondsPerCpuSecond, double ReplaySeconds, double WorkerCpuSeconds, IReadOnlyList<string> Refusals);
 
     // Games are played ahead of the clock here, minutes of play in a second; the workers are told to allow it.
     const double Tolerance = 86400;
@@ -79,7 +79,7 @@ public sealed class LoadRun
             var submittedAt = new double[games.Length];
             var acceptedAt = new double[games.Length];
             var verifiedAt = new double[games.Length];
-            int refused = 0;
+            var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
             await Task.WhenAll(Enumerable.Range(0, s.Clients).Select(async client =>
             {
                 var mine = Enumerable.Range(0, games.Length).Where(g => issued[g].Client == client).ToList();
@@ -99,11 +99,12 @@ public sealed class LoadRun
                     while (true)
                     {
                         using var ask = Request(HttpMethod.Get, "/v1/submissions/" + ids[i], tokens[client]);
-                        var state = (await JsonAsync(await http.SendAsync(ask))).GetProperty("state").GetString();
+                        var verdict = await JsonAsync(await http.SendAsync(ask));
+                        var state = verdict.GetProperty("state").GetString();
                         if (state is "verified" or "refused")
                         {
                             verifiedAt[mine[i]] = clock.Elapsed.TotalMilliseconds;
-                            if (state == "refused") Interlocked.Increment(ref refused);
+                            if (state == "refused") refusals.Add(verdict.GetProperty("refusal").GetString() ?? "");
                             break;
                         }
                         if (clock.Elapsed > TimeSpan.FromMinutes(10)) throw new TimeoutException("the games were not verified within 10 minutes");
@@ -119,7 +120,7 @@ public sealed class LoadRun
                 games.Length / (acceptedAt.Max() / 1000.0),
                 Percentile(waits, 0.50), Percentile(waits, 0.99),
                 games.Length / (verifiedAt.Max() / 1000.0),
-                replaySeconds / cpu, replaySeconds, cpu, refused);
+                replaySeconds / cpu, replaySeconds, cpu, refusals.ToList());
         }
         finally
         {

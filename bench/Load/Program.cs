@@ -15,7 +15,11 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        // The figures are read by people and scripts alike: one culture for them. The server's own log lines
+        // (the API runs in this process) are dropped, so that standard output holds the figures alone.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var report = Console.Out;
+        Console.SetOut(TextWriter.Null);
         string? postgres = null, only = null;
         int[] workers = { 1, 2, 4, 8 };
         int runs = 3, clients = 8, games = 48, boardScores = 100_000, boardPlayers = 10_000;
@@ -60,13 +64,14 @@ public static class Program
                 {
                     var f = await LoadRun.RunAsync(new LoadRun.Settings(postgres, clients, games, pilot, w), 1000 * (r + 1));
                     all.Add(f);
-                    Console.WriteLine(Text($"run {r + 1} workers {f.Workers}: {f.Games} games ({f.ReplaySeconds:0} s of play, {f.Refused} refused); submissions {f.SubmissionsPerSecond:0.0}/s; " +
+                    foreach (var why in f.Refusals.Distinct()) report.WriteLine("  refused: " + why);
+                    report.WriteLine(($"run {r + 1} workers {f.Workers}: {f.Games} games ({f.ReplaySeconds:0} s of play, {f.Refusals.Count} refused); submissions {f.SubmissionsPerSecond:0.0}/s; " +
                         $"submitted to verified p50 {f.P50Ms:0} ms p99 {f.P99Ms:0} ms; verified {f.VerifiedPerSecond:0.00} games/s; " +
                         $"{f.ReplaySecondsPerCpuSecond:0.0} s of play per CPU-second ({f.WorkerCpuSeconds:0.0} CPU-s)"));
                 }
-            Console.WriteLine("summary (min / median / max over the runs):");
+            report.WriteLine("summary (min / median / max over the runs):");
             foreach (var g in all.GroupBy(f => f.Workers))
-                Console.WriteLine(Text($"workers {g.Key}: submissions/s {Mmm(g.Select(f => f.SubmissionsPerSecond), "0.0")}; p50 ms {Mmm(g.Select(f => f.P50Ms), "0")}; " +
+                report.WriteLine(($"workers {g.Key}: submissions/s {Mmm(g.Select(f => f.SubmissionsPerSecond), "0.0")}; p50 ms {Mmm(g.Select(f => f.P50Ms), "0")}; " +
                     $"p99 ms {Mmm(g.Select(f => f.P99Ms), "0")}; verified games/s {Mmm(g.Select(f => f.VerifiedPerSecond), "0.00")}; " +
                     $"play-s per CPU-s {Mmm(g.Select(f => f.ReplaySecondsPerCpuSecond), "0.0")}"));
         }
@@ -75,14 +80,11 @@ public static class Program
             foreach (var backend in new[] { postgres, null })
             {
                 var b = await BoardRun.RunAsync(backend, boardScores, boardPlayers, 20);
-                Console.WriteLine(Text($"board on {b.Backend}, {b.Scores} scores of {b.Players} players: all-time page+me ms {Mmm(b.AllTimeMs, "0.0")}; weekly page+me ms {Mmm(b.WeeklyMs, "0.0")}"));
+                report.WriteLine(($"board on {b.Backend}, {b.Scores} scores of {b.Players} players: all-time page+me ms {Mmm(b.AllTimeMs, "0.0")}; weekly page+me ms {Mmm(b.WeeklyMs, "0.0")}"));
             }
         }
         return 0;
     }
-
-    // The figures are read by people and scripts alike: one culture for them.
-    static string Text(string s) => s;
 
     static string Mmm(IEnumerable<double> values, string format)
     {
