@@ -57,8 +57,11 @@ public sealed class LoadRun
                 var made = await JsonAsync(await http.PostAsJsonAsync("/v1/accounts", new { name = $"load{c}-{runSeed}" }));
                 tokens.Add(made.GetProperty("token").GetString()!);
             }
+            // Four games a worker first, verified before the clock starts: each process's first games pay for
+            // its compiler, which is start-up, not verification.
+            int warm = 4 * s.Workers;
             var issued = new List<(int Client, RecordedGames.Issued Session)>();
-            for (int g = 0; g < s.Games; g++)
+            for (int g = 0; g < warm + s.Games; g++)
             {
                 int client = g % s.Clients;
                 using var ask = Request(HttpMethod.Post, "/v1/sessions", tokens[client]);
@@ -72,55 +75,21 @@ public sealed class LoadRun
 
             for (int w = 0; w < s.Workers; w++) workers.Add(new WorkerProcess(db, Tolerance));
             await Task.WhenAll(workers.Select(w => w.Started)).WaitAsync(TimeSpan.FromSeconds(60));
+            await SubmitAndAwaitAsync(http, tokens, issued, games, Enumerable.Range(0, warm).ToList());
             var cpuBefore = workers.Select(w => w.CpuSeconds()).ToArray();
 
             // Measured: every client at once, its games one after another, then each asked after until verified.
-            var clock = Stopwatch.StartNew();
-            var submittedAt = new double[games.Length];
-            var acceptedAt = new double[games.Length];
-            var verifiedAt = new double[games.Length];
-            var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
-            await Task.WhenAll(Enumerable.Range(0, s.Clients).Select(async client =>
-            {
-                var mine = Enumerable.Range(0, games.Length).Where(g => issued[g].Client == client).ToList();
-                var ids = new List<string>();
-                foreach (var g in mine)
-                {
-                    using var submit = Request(HttpMethod.Post, "/v1/submissions", tokens[client]);
-                    submit.Content = new ByteArrayContent(games[g].File);
-                    submit.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-                    submittedAt[g] = clock.Elapsed.TotalMilliseconds;
-                    var answer = await JsonAsync(await http.SendAsync(submit));
-                    acceptedAt[g] = clock.Elapsed.TotalMilliseconds;
-                    ids.Add(answer.GetProperty("submissionId").GetString()!);
-                }
-                for (int i = 0; i < mine.Count; i++)
-                {
-                    while (true)
-                    {
-                        using var ask = Request(HttpMethod.Get, "/v1/submissions/" + ids[i], tokens[client]);
-                        var verdict = await JsonAsync(await http.SendAsync(ask));
-                        var state = verdict.GetProperty("state").GetString();
-                        if (state is "verified" or "refused")
-                        {
-                            verifiedAt[mine[i]] = clock.Elapsed.TotalMilliseconds;
-                            if (state == "refused") refusals.Add(verdict.GetProperty("refusal").GetString() ?? "");
-                            break;
-                        }
-                        if (clock.Elapsed > TimeSpan.FromMinutes(10)) throw new TimeoutException("the games were not verified within 10 minutes");
-                        await Task.Delay(20);
-                    }
-                }
-            }));
+            var measured = Enumerable.Range(warm, s.Games).ToList();
+            var (submittedAt, acceptedAt, verifiedAt, refusals) = await SubmitAndAwaitAsync(http, tokens, issued, games, measured);
             var cpu = workers.Select((w, i) => w.CpuSeconds() - cpuBefore[i]).Sum();
 
-            var waits = Enumerable.Range(0, games.Length).Select(g => verifiedAt[g] - submittedAt[g]).Order().ToArray();
-            double replaySeconds = games.Sum(g => g.Seconds);
-            return new Figures(s.Workers, games.Length,
-                games.Length / (acceptedAt.Max() / 1000.0),
+            var waits = measured.Select(g => verifiedAt[g] - submittedAt[g]).Order().ToArray();
+            double replaySeconds = measured.Sum(g => games[g].Seconds);
+            return new Figures(s.Workers, measured.Count,
+                measured.Count / (measured.Max(g => acceptedAt[g]) / 1000.0),
                 Percentile(waits, 0.50), Percentile(waits, 0.99),
-                games.Length / (verifiedAt.Max() / 1000.0),
-                replaySeconds / cpu, replaySeconds, cpu, refusals.ToList());
+                measured.Count / (measured.Max(g => verifiedAt[g]) / 1000.0),
+                replaySeconds / cpu, replaySeconds, cpu, refusals);
         }
         finally
         {
@@ -130,6 +99,53 @@ public sealed class LoadRun
             NpgsqlConnection.ClearAllPools();
             await AdminAsync(s.Postgres, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
         }
+    }
+
+    /// <summary>
+    /// The clients submit their games of <paramref name="which"/> at once, each its own one after another, then
+    /// ask after each until it has its verdict. Times in milliseconds from the first submission.
+    /// </summary>
+    static async Task<(double[] Submitted, double[] Accepted, double[] Verified, List<string> Refusals)> SubmitAndAwaitAsync(HttpClient http,
+        List<string> tokens, List<(int Client, RecordedGames.Issued Session)> issued, (byte[] File, double Seconds)[] games, List<int> which)
+    {
+        var clock = Stopwatch.StartNew();
+        var submittedAt = new double[games.Length];
+        var acceptedAt = new double[games.Length];
+        var verifiedAt = new double[games.Length];
+        var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
+        await Task.WhenAll(Enumerable.Range(0, tokens.Count).Select(async client =>
+        {
+            var mine = which.Where(g => issued[g].Client == client).ToList();
+            var ids = new List<string>();
+            foreach (var g in mine)
+            {
+                using var submit = Request(HttpMethod.Post, "/v1/submissions", tokens[client]);
+                submit.Content = new ByteArrayContent(games[g].File);
+                submit.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+                submittedAt[g] = clock.Elapsed.TotalMilliseconds;
+                var answer = await JsonAsync(await http.SendAsync(submit));
+                acceptedAt[g] = clock.Elapsed.TotalMilliseconds;
+                ids.Add(answer.GetProperty("submissionId").GetString()!);
+            }
+            for (int i = 0; i < mine.Count; i++)
+            {
+                while (true)
+                {
+                    using var ask = Request(HttpMethod.Get, "/v1/submissions/" + ids[i], tokens[client]);
+                    var verdict = await JsonAsync(await http.SendAsync(ask));
+                    var state = verdict.GetProperty("state").GetString();
+                    if (state is "verified" or "refused")
+                    {
+                        verifiedAt[mine[i]] = clock.Elapsed.TotalMilliseconds;
+                        if (state == "refused") refusals.Add(verdict.GetProperty("refusal").GetString() ?? "");
+                        break;
+                    }
+                    if (clock.Elapsed > TimeSpan.FromMinutes(10)) throw new TimeoutException("the games were not verified within 10 minutes");
+                    await Task.Delay(20);
+                }
+            }
+        }));
+        return (submittedAt, acceptedAt, verifiedAt, refusals.ToList());
     }
 
     public static double Percentile(double[] sorted, double p) =>

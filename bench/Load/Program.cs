@@ -5,7 +5,7 @@ namespace Brickfall.Load;
 /// <summary>
 /// The online server's load bench:
 ///
-///   brickfall-load --postgres CONNECTION [--workers 1,2,4,8] [--runs 3] [--clients 8] [--games 48]
+///   brickfall-load --postgres CONNECTION [--workers 1,2,4,8] [--runs 3] [--clients 8] [--games 480]
 ///                  [--pilot S] [--board-scores 100000] [--board-players 10000] [--only load|board]
 ///
 /// CONNECTION names a PostgreSQL where databases may be made and dropped (`.ci/postgres.sh start DIR` prints one);
@@ -22,7 +22,7 @@ public static class Program
         Console.SetOut(TextWriter.Null);
         string? postgres = null, only = null;
         int[] workers = { 1, 2, 4, 8 };
-        int runs = 3, clients = 8, games = 48, boardScores = 100_000, boardPlayers = 10_000;
+        int runs = 3, clients = 8, games = 480, boardScores = 100_000, boardPlayers = 10_000;
         double pilot = 20;
         try
         {
