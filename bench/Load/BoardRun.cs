@@ -80,6 +80,7 @@ public static class BoardRun
             await c.ExecAsync(tx,
                 "INSERT INTO scores (submission_id, player_id, board, figure, score, bricks, seconds, submitted_ms, replay_id) VALUES (@p0, @p1, @p2, @p3, @p3, @p3, 60.0, @p4, @p0)",
                 id, player, BoardCatalogue.EndlessBoard, figure, at);
+            await BoardBests.RecordAsync(c, tx, id, player, BoardCatalogue.EndlessBoard, figure, at);
         }
         await tx.CommitAsync();
         await c.ExecAsync(null, "ANALYZE");
