@@ -6,7 +6,8 @@ namespace Brickfall.Server.Boards;
 /// <summary>
 /// Reads the boards: each player's best verified score on a board since a view's start, ranked by its figure
 /// (higher first; of equal figures the earlier submitted first), a page of it, and a player's own place with
-/// the places just above and below.
+/// the places just above and below. The bests are kept as verdicts are written (<see cref="BoardBests"/>), so a
+/// page is read from an index in rank order and costs the same however many scores lie behind it.
 /// </summary>
 public sealed class BoardQuery(Database db)
 {
