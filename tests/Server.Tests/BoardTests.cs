@@ -74,6 +74,32 @@ public sealed class BoardTests
         Assert.Equal(new long[] { 10 }, Scores(await PageAsync(server, "daily", null)));
     }
 
+    [SkippableTheory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task A_database_from_before_the_bests_table_gets_its_bests_from_the_scores_it_holds(string backend)
+    {
+        await using var server = await RunningServer.StartAsync(backend, o => o.Workers = 0);
+        server.Clock.Set(new DateTimeOffset(2027, 1, 6, 12, 0, 0, TimeSpan.Zero));
+        var now = server.Clock.GetUtcNow();
+        var ann = await server.NewPlayerAsync("Ann");
+        var bob = await server.NewPlayerAsync("Bob");
+        await Rows.ScoreAsync(server.Database, ann.PlayerId, Endless, 900, now.AddDays(-20));
+        await Rows.ScoreAsync(server.Database, ann.PlayerId, Endless, 300, now.AddMinutes(-5));
+        await Rows.ScoreAsync(server.Database, bob.PlayerId, Endless, 500, now.AddDays(-1));
+        // Back to the first schema, its scores kept, then brought up to date as a server starting on it does.
+        await using (var c = await server.Database.ConnectAsync())
+        {
+            await Storage.Sql.ExecAsync(c, null, "DROP TABLE bests");
+            await Storage.Sql.ExecAsync(c, null, "UPDATE schema_version SET version = 1");
+        }
+        await Storage.Migrations.ApplyAsync(server.Database);
+
+        Assert.Equal(new long[] { 900, 500 }, Scores(await PageAsync(server, "alltime", null)));
+        Assert.Equal(new long[] { 500, 300 }, Scores(await PageAsync(server, "weekly", null)));
+        var today = await PageAsync(server, "daily", ann.Token);
+        Assert.Equal(new long[] { 300 }, Scores(today));
+        Assert.Equal(1, today.GetProperty("me").GetProperty("rank").GetInt64());
+    }
+
     static async Task<JsonElement> PageAsync(RunningServer server, string view, string? token, string more = "")
     {
         using var r = await server.SendAsync(HttpMethod.Get, $"/v1/boards/{Uri.EscapeDataString(Endless)}?view={view}{more}", token);

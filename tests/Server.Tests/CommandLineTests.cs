@@ -22,6 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--db Host=x;NoSuchKey=1", "--db")]
     [InlineData("--workers many", "--workers")]
     [InlineData("worker --db Host=x --lease 1", "--lease")]
+    [InlineData("worker --db Host=x --clock-tolerance soon", "--clock-tolerance")]
     [InlineData("worker", "worker needs --db")]
     [InlineData("--urls", "--urls")]
     public async Task A_bad_command_line_says_why_and_exits_2(string line, string named)

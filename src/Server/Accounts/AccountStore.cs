@@ -53,12 +53,12 @@ public sealed class AccountStore(Database db, TimeProvider clock)
         await c.ExecAsync(null, "DELETE FROM tokens WHERE hash = @p0", Tokens.Hash(token));
     }
 
-    /// <summary>The account and everything it owns, in one transaction: its unlocks, scores, submissions, sessions and tokens.</summary>
+    /// <summary>The account and everything it owns, in one transaction: its unlocks, bests, scores, submissions, sessions and tokens.</summary>
     public async Task DeleteAsync(string playerId)
     {
         await using var c = await db.ConnectAsync();
         await using var tx = await Database.BeginWriteAsync(c);
-        foreach (var table in new[] { "unlocks", "scores", "submissions", "sessions", "tokens" })
+        foreach (var table in new[] { "unlocks", "bests", "scores", "submissions", "sessions", "tokens" })
             await c.ExecAsync(tx, $"DELETE FROM {table} WHERE player_id = @p0", playerId);
         await c.ExecAsync(tx, "DELETE FROM players WHERE id = @p0", playerId);
         await tx.CommitAsync();

@@ -6,8 +6,8 @@ using System.Globalization;
 namespace Brickfall.Server.Hosting;
 
 /// <summary>
-/// `brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S]` runs the API
-/// with its in-process workers; `brickfall-server worker --db CONNECTION [--workers N] [--lease S]` runs verify
+/// `brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S] [--clock-tolerance S]` runs the API
+/// with its in-process workers; `brickfall-server worker --db CONNECTION [--workers N] [--lease S] [--clock-tolerance S]` runs verify
 /// workers alone.
 /// A bad line is told in plain words with the usage, and nothing starts.
 /// </summary>
@@ -15,8 +15,8 @@ public sealed class ServerCommandLine
 {
     public const string Usage = """
         usage:
-          brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S]
-          brickfall-server worker --db CONNECTION [--workers N] [--lease S]
+          brickfall-server [--data-dir DIR] [--urls URL] [--db CONNECTION] [--workers N] [--lease S] [--clock-tolerance S]
+          brickfall-server worker --db CONNECTION [--workers N] [--lease S] [--clock-tolerance S]
           brickfall-server --help
         """;
 
@@ -31,9 +31,10 @@ public sealed class ServerCommandLine
         var db = new Option<string?>("--db") { Description = "an Npgsql connection string: PostgreSQL instead of SQLite", HelpName = "CONNECTION" };
         var workers = new Option<string?>("--workers") { Description = "verify workers in this process", HelpName = "N" };
         var lease = new Option<string?>("--lease") { Description = "seconds a job stays a worker's without word from it", HelpName = "S" };
+        var tolerance = new Option<string?>("--clock-tolerance") { Description = "seconds a tape's play may exceed the time the server saw pass", HelpName = "S" };
         var help = new Option<bool>("--help", "-h") { Arity = ArgumentArity.Zero };
-        var worker = new Command("worker", "run verify workers only") { db, workers, lease };
-        var root = new RootCommand("Brickfall's online service") { dataDir, urls, db, workers, lease, help, worker };
+        var worker = new Command("worker", "run verify workers only") { db, workers, lease, tolerance };
+        var root = new RootCommand("Brickfall's online service") { dataDir, urls, db, workers, lease, tolerance, help, worker };
         // The line is only read here; the program starts what it says.
         root.SetAction(_ => 0);
         worker.SetAction(_ => 0);
@@ -75,6 +76,12 @@ public sealed class ServerCommandLine
             if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s < 3 || s > 3600)
                 return Bad($"--lease needs a whole number of seconds from 3 to 3600, not '{l}'");
             options.Lease = TimeSpan.FromSeconds(s);
+        }
+        if (r.GetValue(tolerance) is { } t)
+        {
+            if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s > 86400)
+                return Bad($"--clock-tolerance needs a whole number of seconds from 0 to 86400, not '{t}'");
+            options.ClockTolerance = TimeSpan.FromSeconds(s);
         }
         if (isWorker && options.Db == null) return Bad("worker needs --db CONNECTION: workers share one PostgreSQL database");
         if (isWorker && options.Workers < 1) return Bad("worker needs at least one worker");

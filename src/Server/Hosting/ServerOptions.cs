@@ -13,6 +13,12 @@ public sealed class ServerOptions
     /// <summary>Verify workers in this process (0: none, the API alone).</summary>
     public int Workers { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     public TimeSpan Lease { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// Slack granted between the server's clock and a tape's seconds of play: the client's time between issue
+    /// and first frame, and between last frame and upload. Raised only where games are played ahead of the clock
+    /// on purpose (the load bench, the process tests).
+    /// </summary>
+    public TimeSpan ClockTolerance { get; set; } = Verification.ReplayJudge.DefaultClockTolerance;
     /// <summary>How often an idle worker looks for jobs other processes queued.</summary>
     public TimeSpan Poll { get; set; } = TimeSpan.FromSeconds(1);
     public int RequestsPerMinutePerAddress { get; set; } = 600;

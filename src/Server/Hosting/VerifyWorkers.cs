@@ -28,7 +28,7 @@ public sealed class VerifyWorkers(ServerOptions options, Database db, JobQueue q
 
     async Task RunAsync(string worker, CancellationToken stop)
     {
-        var judge = new ReplayJudge(sessions, TakenByOtherAsync);
+        var judge = new ReplayJudge(sessions, TakenByOtherAsync, options.ClockTolerance);
         while (!stop.IsCancellationRequested)
         {
             Job? job = null;

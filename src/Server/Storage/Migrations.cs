@@ -81,7 +81,36 @@ public static class Migrations
                 PRIMARY KEY (player_id, title))
             """,
         },
+        // Each player's best per board and period, so that a board is read in rank order from an index instead of
+        // ranking every score behind it on each request; filled here from the scores already verified.
+        new[]
+        {
+            """
+            CREATE TABLE bests (
+                board TEXT NOT NULL,
+                since_ms BIGINT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+                submission_id TEXT NOT NULL REFERENCES scores(submission_id) ON DELETE CASCADE,
+                figure BIGINT NOT NULL,
+                submitted_ms BIGINT NOT NULL,
+                PRIMARY KEY (board, since_ms, player_id))
+            """,
+            "CREATE INDEX bests_rank ON bests(board, since_ms, figure DESC, submitted_ms, submission_id)",
+            FillBests(Boards.BoardBests.PeriodSql[0]),
+            FillBests(Boards.BoardBests.PeriodSql[1]),
+            FillBests(Boards.BoardBests.PeriodSql[2]),
+        },
     };
+
+    static string FillBests(string period) =>
+        $"""
+        INSERT INTO bests (board, since_ms, player_id, submission_id, figure, submitted_ms)
+        SELECT board, since_ms, player_id, submission_id, figure, submitted_ms FROM (
+            SELECT s.board, {period} AS since_ms, s.player_id, s.submission_id, s.figure, s.submitted_ms,
+                   ROW_NUMBER() OVER (PARTITION BY s.board, {period}, s.player_id ORDER BY s.figure DESC, s.submitted_ms, s.submission_id) AS pick
+            FROM scores s) b
+        WHERE b.pick = 1
+        """;
 
     public static int Latest => Steps.Length;
 

@@ -60,12 +60,15 @@ public sealed class JobQueue(Database db, TimeProvider clock)
             verdict.Bricks, verdict.Seconds, verdict.Refusal, verdict.Verified ? verdict.SessionId : null, job.Id, worker);
         if (held == 0) { await tx.RollbackAsync(); return false; }
         if (verdict.Verified)
+        {
             await c.ExecAsync(tx,
                 """
                 INSERT INTO scores (submission_id, player_id, board, figure, score, bricks, seconds, submitted_ms, replay_id)
                 SELECT id, player_id, @p1, @p2, @p3, @p4, @p5, submitted_ms, @p6 FROM submissions WHERE id = @p0
                 """,
                 job.Id, verdict.Board, verdict.Figure, verdict.Score, verdict.Bricks, verdict.Seconds, BoardQuery.ReplayIdOf(job.Replay));
+            await BoardBests.RecordAsync(c, tx, job.Id, job.PlayerId, verdict.Board!, verdict.Figure, job.SubmittedMs);
+        }
         await tx.CommitAsync();
         return true;
     }

@@ -10,13 +10,13 @@ namespace Brickfall.Server.Verification;
 /// <summary>
 /// Decides a job: the replay must be of a session this server gave its submitter (seed, nonce, mode and level
 /// the session's, no other submission of it), must not have taken more seconds of play than the server saw
-/// pass between the session and the submission (less <see cref="ClockTolerance"/>), and, played again headless
+/// pass between the session and the submission (less the tolerance given, <see cref="DefaultClockTolerance"/> unless told), and, played again headless
 /// to its end by the game's own verifier, must come to its recorded result, score and bricks.
 /// </summary>
-public sealed class ReplayJudge(SessionStore sessions, Func<string, string, Task<bool>> sessionTakenByOther)
+public sealed class ReplayJudge(SessionStore sessions, Func<string, string, Task<bool>> sessionTakenByOther, TimeSpan clockTolerance)
 {
     /// <summary>Time the client spends between issue and first frame, and between last frame and upload, counts for it: a few seconds' slack.</summary>
-    public static readonly TimeSpan ClockTolerance = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan DefaultClockTolerance = TimeSpan.FromSeconds(5);
 
     public async Task<Verdict> JudgeAsync(Job job, CancellationToken cancel)
     {
@@ -39,7 +39,7 @@ public sealed class ReplayJudge(SessionStore sessions, Func<string, string, Task
             return Verdict.Refuse("the replay's game is not the one its session was asked for");
         if (await sessionTakenByOther(session.Id, job.Id)) return Verdict.Refuse("already submitted: a replay of this session came before");
         double seen = (job.SubmittedMs - session.IssuedMs) / 1000.0;
-        if (seen < replay.Seconds - ClockTolerance.TotalSeconds)
+        if (seen < replay.Seconds - clockTolerance.TotalSeconds)
             return Verdict.Refuse(string.Create(CultureInfo.InvariantCulture,
                 $"the game has {replay.Seconds:0.0} s of play, but only {seen:0.0} s passed between its session and its submission"));
 

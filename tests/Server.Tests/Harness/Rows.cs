@@ -16,7 +16,7 @@ public static class Rows
         return id;
     }
 
-    /// <summary>A verified score on <paramref name="board"/> (its submission with it).</summary>
+    /// <summary>A verified score on <paramref name="board"/> (its submission with it, and its place among the bests as a verdict keeps it).</summary>
     public static async Task<string> ScoreAsync(Database db, string playerId, string board, long figure, DateTimeOffset at)
     {
         var id = await SubmissionAsync(db, playerId, "1.0.0", at.ToUnixTimeMilliseconds(), "verified");
@@ -24,6 +24,7 @@ public static class Rows
         await c.ExecAsync(null,
             "INSERT INTO scores (submission_id, player_id, board, figure, score, bricks, seconds, submitted_ms, replay_id) VALUES (@p0, @p1, @p2, @p3, @p3, @p4, 10.0, @p5, @p6)",
             id, playerId, board, figure, figure / 10, at.ToUnixTimeMilliseconds(), id);
+        await Boards.BoardBests.RecordAsync(c, null, id, playerId, board, figure, at.ToUnixTimeMilliseconds());
         return id;
     }
 
