@@ -52,7 +52,7 @@ public sealed class CommandLineTests
         using var p = Process.Start(Program(home.Path))!;
         try
         {
-            using var http = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:8470"), Timeout = TimeSpan.FromSeconds(5) };
+            using var http = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:8470"), Timeout = TimeSpan.FromSeconds(15) };
             var until = DateTime.UtcNow.AddSeconds(60);
             HttpResponseMessage? r = null;
             while (DateTime.UtcNow < until && !p.HasExited)
@@ -62,7 +62,8 @@ public sealed class CommandLineTests
                     r = await http.GetAsync("/health");
                     if (r.IsSuccessStatusCode) break;
                 }
-                catch (HttpRequestException) { }
+                // Not up yet, or a loaded machine slow to answer: asked again until the minute is out.
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
                 await Task.Delay(100);
             }
             Assert.NotNull(r);

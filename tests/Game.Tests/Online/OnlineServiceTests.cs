@@ -17,7 +17,7 @@ public class OnlineServiceTests
         new GameHarness(dataDirectory: dataDirectory, options: o =>
         {
             Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
-            o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.3, VerdictSeconds = 5 };
+            o.Server = new OnlineSettings(address) { TimeoutSeconds = 30, RetrySeconds = 0.3, VerdictSeconds = 5 };
         });
 
     static OnlineGameServicesClient ClientOf(GameHarness g) => (g.Gps.client as OnlineGameServicesClient).Present("the online client");

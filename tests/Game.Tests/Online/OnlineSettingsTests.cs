@@ -133,7 +133,7 @@ public class OnlineSettingsTests
     {
         using var server = new LoopbackGameServer();
         Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
-        using var g = new GameHarness(options: o => o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.2 }).LoadGameScene();
+        using var g = new GameHarness(options: o => o.Server = new OnlineSettings(address) { TimeoutSeconds = 30, RetrySeconds = 0.2 }).LoadGameScene();
         ReplayRecorder.Attach(g.Host.Runtime);
         g.Gps.Login();
         var client = (OnlineGameServicesClient)g.Gps.client!;

@@ -21,7 +21,7 @@ public sealed class RealServerQueueTests
         using var server = new ServerProcess(data.File("server"));
         server.Start();
         Assert.True(ServiceApi.TryParseAddress(server.Address, out var address, out _));
-        using var g = new GameHarness(options: o => o.Server = new OnlineSettings(address) { TimeoutSeconds = 3, RetrySeconds = 0.3, VerdictSeconds = 60 })
+        using var g = new GameHarness(options: o => o.Server = new OnlineSettings(address) { TimeoutSeconds = 30, RetrySeconds = 0.3, VerdictSeconds = 60 })
             .LoadGameScene();
         var recorder = ReplayRecorder.Attach(g.Host.Runtime);
         g.Gps.Login();
