@@ -60,9 +60,10 @@ public class OnlineServiceTests
         if (!serverUp) server.Stop();
         using var g = Online(server).LoadGameScene();
         g.Gps.Login();
-        g.Host.Step(3);
-        // No frame waits: the game runs on while the request is out.
+        // No frame waits: the sign-in returns at once, and its answer is taken in at a later frame (a refused
+        // connection may come back within a frame or two on a loaded machine, so it is looked at before any).
         Assert.Empty(g.SignInAnswers);
+        g.Host.Step(3);
         Assert.True(StepUntil(g, () => g.SignInAnswers.Count > 0), "the sign-in never answered");
         g.Host.Step(30);
 
