@@ -138,6 +138,7 @@ public static partial class LevelSetFile
         var id = Path.GetFileNameWithoutExtension(fileName);
         if (!IsValidId(id))
             return Refused(fileName, 1, $"the set's id \"{Path.GetFileNameWithoutExtension(fileName)}\" is not lower-case letters, digits, '-' and '_' (at most {MaxIdLength})");
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var reader = new Lines(text);
         var header = ReadHeader(fileName, reader, out var refusal);
         if (header == null) return new LevelSetReading(null, new[] { refusal! });

@@ -29,15 +29,32 @@ public class LevelSetChooserTests
         ..XXRRRRRRXX..
         """;
 
-    static GameHarness StartWithSets(params (string Id, string Text)[] sets)
+    static GameHarness StartWithSets(params (string Id, string Text)[] sets) => StartWithSets(false, sets);
+
+    /// <summary>A run with the sets installed, each as a file, or with <paramref name="asFolders"/> as a folder of a header and a file a level.</summary>
+    static GameHarness StartWithSets(bool asFolders, params (string Id, string Text)[] sets)
     {
         var run = new GameHarness(prepare: g =>
         {
             var folder = LevelSetLibrary.Folder(g.Dir);
             Directory.CreateDirectory(folder);
-            foreach (var (id, text) in sets) File.WriteAllText(Path.Combine(folder, id + LevelSetFile.Extension), text);
+            foreach (var (id, text) in sets)
+            {
+                if (asFolders) WriteFolder(Path.Combine(folder, id), text);
+                else File.WriteAllText(Path.Combine(folder, id + LevelSetFile.Extension), text);
+            }
         });
         return run.Start();
+    }
+
+    /// <summary>A set file's text as a set folder: its header in set.txt, each level in a file named by its place.</summary>
+    internal static void WriteFolder(string folder, string setText)
+    {
+        Directory.CreateDirectory(folder);
+        var parts = setText.Split("\nlevel:");
+        File.WriteAllText(Path.Combine(folder, LevelSetFolder.HeaderName), parts[0] + "\n");
+        for (int i = 1; i < parts.Length; i++)
+            File.WriteAllText(Path.Combine(folder, $"{i:D2}{LevelSetFolder.LevelExtension}"), "level:" + parts[i] + "\n");
     }
 
     static LevelSetChooser Chooser(GameHarness run) => run.Host.FindObjectOfType<LevelSetChooser>().Present("the set chooser");
@@ -96,10 +113,12 @@ public class LevelSetChooserTests
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
     }
 
-    [Fact]
-    public void A_won_level_of_a_set_opens_the_sets_next_level_and_leaves_the_arcades_progress_and_records_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_level_of_a_set_opens_the_sets_next_level_and_leaves_the_arcades_progress_and_records_alone(bool asFolder)
     {
-        using var run = StartWithSets(("two-steps", TwoLevels));
+        using var run = StartWithSets(asFolder, ("two-steps", TwoLevels));
         var map = run.OpenLevelMap();
         int arcadeReached = run.Profile.levelCompleted;
         run.Press("btnSetNext");
