@@ -21,7 +21,7 @@ public class LevelSetChooserTests
         bricks:
         .RRRRR.
 
-        level: Second
+        level: A Second Level With A Long Name
         approximated: 'a' as 'E'
         beatable: no
         grid: wide
@@ -78,6 +78,8 @@ public class LevelSetChooserTests
 
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
         Assert.Equal(arcade, map.cells.Count);
+        // The game's own levels are numbers only.
+        Assert.All(map.cells, c => Assert.False(c.Require<SetCellTitle>().lblTitle.GameObject.ActiveSelf));
         Assert.Contains(run.Host.LogLines(LogLevel.Warning), l => l.Contains("\"broken.bfset\" line 1: the first line is not \"brickfall-set 1\""));
 
         run.Press("btnSetNext");
@@ -88,6 +90,7 @@ public class LevelSetChooserTests
         Assert.Equal(new[] { "unlocked", "locked" }, map.cells.Select(c => c.StateOf()));
         // The second level was approximated on import and not proven beatable.
         Assert.Equal(new[] { "", "≈?" }, map.cells.Select(c => c.Require<SetCellMark>().lblMark.Text));
+        Assert.Equal(new[] { "First", "A Second Leve…" }, map.cells.Select(c => c.Require<SetCellTitle>().lblTitle.Text));
 
         run.Press("btnSetNext");
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
@@ -126,7 +129,8 @@ public class LevelSetChooserTests
 
         run.Press("btnLevelPlay");
         run.PlayThroughCountdown();
-        Assert.Equal("LEVEL 1 / 2", run.Host.Require<Label>("lblHudLevel").Text);
+        // A set's level goes by its title too.
+        Assert.Equal("LEVEL 1 / 2 · First", run.Host.Require<Label>("lblHudLevel").Text);
         // Each brick hit as the ball hits it: the brick takes the hit, the game scores it.
         run.Rt.MakeCurrent();
         foreach (var brick in run.Bricks)
