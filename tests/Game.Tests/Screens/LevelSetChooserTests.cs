@@ -174,4 +174,32 @@ public class LevelSetChooserTests
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
         Assert.Equal(run.Gm.GetTotalLevelsInWorld(1), map.cells.Count);
     }
+
+    [Fact]
+    public void A_set_imported_while_the_map_shows_is_in_the_chooser_at_once_and_the_set_shown_stays()
+    {
+        using var run = StartWithSets(("two-steps", TwoLevels));
+        var folder = LevelSetLibrary.Folder(run.Dir);
+        run.Rt.MakeCurrent();
+        // Not showing: nothing to read yet, and nothing breaks.
+        LevelSetChooser.InstalledChanged();
+        var map = run.OpenLevelMap();
+        run.Press("btnSetNext");
+        run.Settle();
+        Assert.Equal("BY Jo  ·  2 LEVELS  ·  SET 2 / 2", Chooser(run).lblSetInfo.Text);
+
+        File.WriteAllText(Path.Combine(folder, "a-dropped" + LevelSetFile.Extension),
+            "brickfall-set 1\ntitle: Dropped\nauthor: Kim\nimported-from: /tmp/Dropped\n\nlevel: Only\ngrid: classic\nbricks:\nGGGGGGG\n");
+        WriteFolder(Path.Combine(folder, "z-folder"), TwoLevels.Replace("Two Steps", "Folder Form"));
+        run.Rt.MakeCurrent();
+        LevelSetChooser.InstalledChanged();
+        run.Step();
+
+        Assert.Equal(new[] { null, "a-dropped", "two-steps", "z-folder" }, Chooser(run).Sets.Select(s => s?.Id));
+        Assert.Equal("Two Steps", Title(run));
+        Assert.Equal("BY Jo  ·  2 LEVELS  ·  SET 3 / 4", Chooser(run).lblSetInfo.Text);
+        Assert.Equal(2, map.cells.Count);
+        run.Press("btnSetPrevious");
+        Assert.Equal("Dropped", Title(run));
+    }
 }
