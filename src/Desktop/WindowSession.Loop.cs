@@ -144,7 +144,7 @@ public sealed partial class WindowSession
 
     /// <summary>
     /// Files dropped on the window (or by the debug script) go to the imports' thread; what it has done since is
-    /// logged, and an import's own line is shown for a few seconds.
+    /// logged, and an import's own line is shown for a few seconds; a set imported shows in the level map at once.
     /// </summary>
     void TakeDrops(double now)
     {
@@ -157,6 +157,11 @@ public sealed partial class WindowSession
             Log.Info(line);
             if (!line.StartsWith("import:", StringComparison.Ordinal) && !line.StartsWith("level check:", StringComparison.Ordinal))
                 importNotice = (line, now);
+        }
+        if (imports.TakeChanged() && rt != null)
+        {
+            using var _ = rt.Enter();
+            Brickfall.LevelSets.LevelSetChooser.InstalledChanged();
         }
     }
 

@@ -25,9 +25,9 @@ public static class SetLaunch
             if (level > count) throw new DataFolder.Problem($"there is no arcade level {level}: the levels are 1 to {count}", 2);
             return null;
         }
-        if (!LevelSetFile.IsValidId(setId) || File.Exists(setId))
+        if (!LevelSetFile.IsValidId(setId) || File.Exists(setId) || LevelSetFolder.IsSetFolder(setId))
         {
-            var reading = LevelSetFile.Read(setId);
+            var reading = LevelSetLibrary.Read(setId);
             foreach (var p in reading.Problems) Console.Error.WriteLine($"brickfall: {p}");
             set = reading.Set;
             problem = set == null ? $"the set file \"{setId}\" cannot be played" : null;

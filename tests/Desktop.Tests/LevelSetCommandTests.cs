@@ -80,6 +80,42 @@ public class LevelSetCommandTests
         Assert.DoesNotContain("Level_Finished_Arcade", File.ReadAllText(Path.Combine(a.Path, "analytics.jsonl")));
     }
 
+    /// <summary>A set file's text as a set folder in <paramref name="parent"/>: the header in set.txt, a file a level.</summary>
+    static string InstallFolder(string parent, string id, string text)
+    {
+        var folder = Path.Combine(parent, id);
+        Directory.CreateDirectory(folder);
+        var parts = text.Split("\nlevel:");
+        File.WriteAllText(Path.Combine(folder, "set.txt"), parts[0] + "\n");
+        for (int i = 1; i < parts.Length; i++) File.WriteAllText(Path.Combine(folder, $"{i:D2}.bflevel"), "level:" + parts[i] + "\n");
+        return folder;
+    }
+
+    [Fact]
+    public void A_set_kept_as_a_folder_is_listed_played_and_imported_as_its_one_file_form_is()
+    {
+        using var asFile = new TempFolder();
+        using var asFolder = new TempFolder();
+        using var into = new TempFolder();
+        Install(asFile, "small", Small);
+        var folder = InstallFolder(Path.Combine(asFolder.Path, "levels"), "small", Small);
+
+        var listed = Run("sets", "--data-dir", asFolder.Path);
+        var fromFile = Run("simulate", "--data-dir", asFile.Path, "--set", "small", "--level", "2", "--seconds", "120", "--seed", "6");
+        var fromFolder = Run("simulate", "--data-dir", asFolder.Path, "--set", "small", "--level", "2", "--seconds", "120", "--seed", "6");
+        var imported = Run("import", folder, "--data-dir", into.Path);
+
+        Assert.True(listed.ExitCode == 0, listed.ToString());
+        Assert.Contains("""{"id":"small","title":"Small Things","author":"Jo","levels":2,"imported":false}""", listed.Stdout);
+        Assert.True(fromFolder.ExitCode == 0, fromFolder.ToString());
+        Assert.Equal(Fields(fromFile.Stdout), Fields(fromFolder.Stdout));
+        Assert.True(imported.ExitCode == 0, imported.ToString());
+        Assert.EndsWith("""{"sets":1,"levels":2,"approximated":0,"refused":0}""", imported.Stdout.TrimEnd());
+        var copy = File.ReadAllText(Path.Combine(into.Path, "levels", "small.bfset"));
+        Assert.Contains("title: Small Things", copy);
+        Assert.Contains("level: Bombs", copy);
+    }
+
     static string Fields(string line) =>
         string.Join(",", JsonDocument.Parse(line).RootElement.EnumerateObject()
             .Where(p => p.Name is not ("wallSeconds" or "framesPerSecond" or "allocatedBytesPerFrame" or "gcCollections" or "startSeconds"))

@@ -42,6 +42,9 @@ public class SetImportsTests
             return told.Find(l => l.StartsWith("level check:", StringComparison.Ordinal));
         }, "the level check's line");
         Assert.Equal("imported 1 level set from \"Dropped\": 2 levels, 0 approximated", told[0]);
+        // The window reads the sets again for a level map that is showing.
+        Assert.True(imports.TakeChanged());
+        Assert.False(imports.TakeChanged());
         var set = LevelSetFile.Read(Path.Combine(data.Path, "levels", "dropped.bfset")).Set!;
         Assert.All(set.Levels, l => Assert.NotNull(l.Beatable));
     }

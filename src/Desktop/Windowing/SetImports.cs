@@ -18,6 +18,7 @@ public sealed class SetImports : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly SemaphoreSlim wake = new(0);
     readonly Thread thread;
+    int changes;
 
     public SetImports(string dataDirectory)
     {
@@ -32,6 +33,9 @@ public sealed class SetImports : IDisposable
         lock (dropped) dropped.Enqueue(path);
         wake.Release();
     }
+
+    /// <summary>Whether a set was imported or a level marked since last asked: the level map, if showing, reads the sets again.</summary>
+    public bool TakeChanged() => Interlocked.Exchange(ref changes, 0) > 0;
 
     /// <summary>What an import finished since last asked, a line each; null when nothing.</summary>
     public string? TakeNotice()
@@ -90,6 +94,7 @@ public sealed class SetImports : IDisposable
             var line = totals.Sets > 0
                 ? $"imported {totals.Sets} level set{(totals.Sets == 1 ? "" : "s")} from \"{Path.GetFileName(path)}\": {totals.Levels} levels, {totals.Approximated} approximated"
                 : $"nothing could be imported from \"{Path.GetFileName(path)}\"";
+            if (totals.Sets > 0) Interlocked.Increment(ref changes);
             lock (notices)
             {
                 notices.Enqueue(line);
@@ -119,7 +124,10 @@ public sealed class SetImports : IDisposable
             outcome = null;
         }
         if (outcome != null)
+        {
+            Interlocked.Increment(ref changes);
             lock (notices) notices.Enqueue("level check: " + outcome);
+        }
         // Checked, unreadable or failing: not asked again in this run. One the player interrupted is taken up again.
         if (!stop.IsCancellationRequested && !HasDropped()) passedOver.Add(Stamp(path));
     }

@@ -6,7 +6,7 @@ namespace Brickfall.LevelSets;
 /// <summary>
 /// The level map's set chooser: the set shown, its author and count, and a button either side that steps to
 /// the previous or next installed set (the game's own first). Reads the installed sets each time the screen
-/// shows, so a set copied in since is there; choosing one rebuilds the map with that set's levels and records.
+/// shows, so a set copied in since is there, and again when one is imported while it shows; choosing one rebuilds the map with that set's levels and records.
 /// </summary>
 public sealed class LevelSetChooser : Behaviour
 {
@@ -36,6 +36,17 @@ public sealed class LevelSetChooser : Behaviour
         if (shown == 0 && chosen?.Set != null) chosen.Choose(null);
         else if (shown > 0 && chosen != null && !ReferenceEquals(chosen.Set, sets[shown])) chosen.Choose(sets[shown]);
         ShowChoice();
+    }
+
+    /// <summary>
+    /// Sets installed while the level map shows (a file dropped on the window, imported on a thread of its own):
+    /// read again at once, the set shown kept. Nothing while the map is not showing: it reads them as it shows.
+    /// </summary>
+    public static void InstalledChanged()
+    {
+        if (Objects.FindObjectOfType<LevelSetChooser>() is not { } chooser || !chooser.GameObject.ActiveInHierarchy) return;
+        chooser.OnViewEnable();
+        chooser.map.OnViewEnable();
     }
 
     public void BtnSetPreviousPressed() => Step(-1);

@@ -98,19 +98,27 @@ public static partial class LevelSetFile
     /// <summary>Checks the bytes of a set file: UTF-8 text, no NUL, within the size.</summary>
     public static LevelSetReading Parse(string fileName, byte[] bytes)
     {
-        if (bytes.Length > MaxFileBytes) return Refused(fileName, 1, $"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
+        var why = Decode(fileName, bytes, out var text);
+        return why != null ? new LevelSetReading(null, new[] { why + "; the set is refused" }) : Parse(fileName, text!);
+    }
+
+    /// <summary>The text of a set's file, or (null, and the message naming the file and line) when its bytes are not a text.</summary>
+    internal static string? Decode(string fileName, byte[] bytes, out string? text)
+    {
+        text = null;
+        if (bytes.Length > MaxFileBytes) return Message(fileName, 1, $"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
         int nul = Array.IndexOf(bytes, (byte)0);
-        if (nul >= 0) return Refused(fileName, LineAt(bytes, nul), "not a text file (a NUL byte)");
-        string text;
+        if (nul >= 0) return Message(fileName, LineAt(bytes, nul), "not a text file (a NUL byte)");
         try
         {
             text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (DecoderFallbackException e)
         {
-            return Refused(fileName, e.Index >= 0 ? LineAt(bytes, e.Index) : 1, "not UTF-8 text");
+            return Message(fileName, e.Index >= 0 ? LineAt(bytes, e.Index) : 1, "not UTF-8 text");
         }
-        return Parse(fileName, text);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return null;
     }
 
     static int LineAt(byte[] bytes, int index)
@@ -121,52 +129,79 @@ public static partial class LevelSetFile
         return line;
     }
 
+    /// <summary>A set's title, author and source as its header says them.</summary>
+    internal sealed record Header(string Title, string Author, string? ImportedFrom);
+
     /// <summary>Checks the text of a set file named <paramref name="fileName"/> (its id is the name without the extension).</summary>
     public static LevelSetReading Parse(string fileName, string text)
     {
-        var problems = new List<string>();
         var id = Path.GetFileNameWithoutExtension(fileName);
         if (!IsValidId(id))
             return Refused(fileName, 1, $"the set's id \"{Path.GetFileNameWithoutExtension(fileName)}\" is not lower-case letters, digits, '-' and '_' (at most {MaxIdLength})");
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        var lines = text.Split('\n');
-        var reader = new Lines(lines);
+        var reader = new Lines(text);
+        var header = ReadHeader(fileName, reader, out var refusal);
+        if (header == null) return new LevelSetReading(null, new[] { refusal! });
 
-        // The version line, then the header.
-        if (!reader.NextContent(out var first, out int firstNo))
-            return Refused(fileName, Math.Max(1, lines.Length), "the file is empty");
-        if (first != VersionLine)
-            return Refused(fileName, firstNo, $"the first line is not \"{VersionLine}\"");
+        var problems = new List<string>();
+        var levels = new List<SetLevel>();
+        ReadLevels(fileName, reader, levels, problems, MaxLevels);
+        if (levels.Count == 0)
+        {
+            problems.Add(Message(fileName, reader.LastLine, "no level could be read; the set is refused"));
+            return new LevelSetReading(null, problems);
+        }
+        return new LevelSetReading(new LevelSet(id, header.Title, header.Author, levels, header.ImportedFrom), problems);
+    }
+
+    /// <summary>The version line and the header, up to the first level; null with the refusal when they are wrong.</summary>
+    internal static Header? ReadHeader(string fileName, Lines reader, out string? refusal)
+    {
+        var header = ReadHeader(fileName, reader);
+        refusal = header.Refusal;
+        return header.Header;
+    }
+
+    static (Header? Header, string? Refusal) ReadHeader(string fileName, Lines reader)
+    {
+        (Header?, string?) Refuse(int no, string why) => (null, Message(fileName, no, why + "; the set is refused"));
+        if (!reader.NextContent(out var first, out int firstNo)) return Refuse(reader.LineCount, "the file is empty");
+        if (first != VersionLine) return Refuse(firstNo, $"the first line is not \"{VersionLine}\"");
 
         string? title = null, author = null, importedFrom = null;
         while (reader.PeekContent(out var line, out int no))
         {
-            if (line.Length > MaxLineLength) return Refused(fileName, no, $"a line longer than {MaxLineLength} characters");
-            if (!TryKey(line, out var key, out var value)) return Refused(fileName, no, "a header line that is not \"key: value\"");
+            if (line.Length > MaxLineLength) return Refuse(no, $"a line longer than {MaxLineLength} characters");
+            if (!TryKey(line, out var key, out var value)) return Refuse(no, "a header line that is not \"key: value\"");
             if (key == LevelKey) break;
             reader.Skip();
             string? why = CheckText(value);
-            if (why != null) return Refused(fileName, no, $"the {key} {why}");
+            if (why != null) return Refuse(no, $"the {key} {why}");
             switch (key)
             {
                 case TitleKey when title == null: title = value; break;
                 case AuthorKey when author == null: author = value; break;
                 case ImportedKey when importedFrom == null: importedFrom = value; break;
-                case TitleKey or AuthorKey or ImportedKey: return Refused(fileName, no, $"a second \"{key}:\" line");
-                default: return Refused(fileName, no, $"unknown header key \"{key}\"");
+                case TitleKey or AuthorKey or ImportedKey: return Refuse(no, $"a second \"{key}:\" line");
+                default: return Refuse(no, $"unknown header key \"{key}\"");
             }
         }
-        if (title == null) return Refused(fileName, reader.LastLine, "the header has no \"title:\" line");
-        if (title.Length == 0) return Refused(fileName, reader.LastLine, "the title is empty");
-        if (author == null) return Refused(fileName, reader.LastLine, "the header has no \"author:\" line");
+        if (title == null) return Refuse(reader.LastLine, "the header has no \"title:\" line");
+        if (title.Length == 0) return Refuse(reader.LastLine, "the title is empty");
+        if (author == null) return Refuse(reader.LastLine, "the header has no \"author:\" line");
+        return (new Header(title, author, importedFrom), null);
+    }
 
-        var levels = new List<SetLevel>();
+    /// <summary>The levels from the reader's place on, up to <paramref name="max"/> in all; a bad one is left out with its message.</summary>
+    internal static void ReadLevels(string fileName, Lines reader, List<SetLevel> levels, List<string> problems, int max,
+        string? tooMany = null)
+    {
         while (reader.PeekContent(out _, out int levelNo))
         {
-            if (levels.Count == MaxLevels)
+            if (levels.Count >= max)
             {
-                problems.Add(Message(fileName, levelNo, $"more than {MaxLevels} levels; the rest are left out"));
-                break;
+                problems.Add(Message(fileName, levelNo, tooMany ?? $"more than {max} levels; the rest are left out"));
+                return;
             }
             var level = ParseLevel(fileName, reader, out var problem);
             if (level != null) levels.Add(level);
@@ -176,12 +211,6 @@ public static partial class LevelSetFile
                 reader.SkipToNextLevel();
             }
         }
-        if (levels.Count == 0)
-        {
-            problems.Add(Message(fileName, reader.LastLine, "no level could be read; the set is refused"));
-            return new LevelSetReading(null, problems);
-        }
-        return new LevelSetReading(new LevelSet(id, title, author, levels, importedFrom), problems);
     }
 
     static SetLevel? ParseLevel(string fileName, Lines reader, out string? problem)
@@ -330,7 +359,7 @@ public static partial class LevelSetFile
         return null;
     }
 
-    static string Message(string fileName, int line, string why) => $"\"{fileName}\" line {line}: {why}";
+    internal static string Message(string fileName, int line, string why) => $"\"{fileName}\" line {line}: {why}";
 
     static LevelSetReading Refused(string fileName, int line, string why) =>
         new(null, new[] { Message(fileName, line, why + "; the set is refused") });
@@ -394,20 +423,22 @@ public static partial class LevelSetFile
     }
 
     /// <summary>The lines of a file with a cursor: comments skipped, trailing blanks trimmed, blank lines ending a grid.</summary>
-    sealed class Lines
+    internal sealed class Lines
     {
         readonly string[] lines;
         int next, lastRead;
 
         // Trimmed once: every line is looked at several times on its way through.
-        public Lines(string[] lines)
+        public Lines(string text)
         {
-            this.lines = lines;
+            lines = text.Split('\n');
             for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd(' ', '\t', '\r');
         }
 
         /// <summary>The number of the last line read: where a message about what was missing points.</summary>
         public int LastLine => Math.Max(1, lastRead);
+
+        public int LineCount => Math.Max(1, lines.Length);
 
         string At(int i) => lines[i];
 

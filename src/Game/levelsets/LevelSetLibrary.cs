@@ -7,7 +7,8 @@ namespace Brickfall.LevelSets;
 public sealed record LevelSetSummary(string Id, string Title, string Author, int Levels, bool Imported);
 
 /// <summary>
-/// The sets installed in the data folder's levels/ folder, one ID.bfset file each. The game's own levels are
+/// The sets installed in the data folder's levels/ folder, one ID.bfset file or ID/ folder (<see cref="LevelSetFolder"/>)
+/// each. The game's own levels are
 /// the first set, "arcade", and are not a file there. A file that cannot be read is reported and passed over.
 /// </summary>
 public static class LevelSetLibrary
@@ -43,6 +44,7 @@ public static class LevelSetLibrary
         {
             paths = Directory.EnumerateFiles(folder, "*" + LevelSetFile.Extension)
                 .Where(p => p.EndsWith(LevelSetFile.Extension, StringComparison.Ordinal))
+                .Concat(Directory.EnumerateDirectories(folder).Where(LevelSetFolder.IsSetFolder))
                 .Take(MaxSets + 1).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -50,15 +52,18 @@ public static class LevelSetLibrary
             report($"Level sets folder {folder} cannot be read ({e.Message})");
             return result;
         }
-        Array.Sort(paths, StringComparer.Ordinal);
+        // In the order of their ids, a file before a folder of the same name.
+        Array.Sort(paths, (a, b) => string.CompareOrdinal(IdOf(a), IdOf(b)) is var byId and not 0 ? byId
+            : Directory.Exists(a).CompareTo(Directory.Exists(b)));
         if (paths.Length > MaxSets)
         {
             report($"Level sets folder {folder} holds more than {MaxSets} sets; only {MaxSets} of them are read");
             paths = paths[..MaxSets];
         }
+        var ids = new HashSet<string>(StringComparer.Ordinal);
         foreach (var path in paths)
         {
-            if (Path.GetFileNameWithoutExtension(path) == LevelSet.ArcadeId)
+            if (IdOf(path) == LevelSet.ArcadeId)
             {
                 report($"\"{Path.GetFileName(path)}\" line 1: \"{LevelSet.ArcadeId}\" is the game's own set; the file is passed over");
                 continue;
@@ -66,32 +71,62 @@ public static class LevelSetLibrary
             var reading = ReadThrough(path, cache, out bool again);
             // A file read before told its problems then.
             if (!again) foreach (var problem in reading.Problems) report(problem);
-            if (reading.Set != null) result.Add(reading.Set);
+            if (reading.Set == null) continue;
+            // A file and a folder of one name: the file, which sorts first, is the set; the folder is told of each time.
+            if (!ids.Add(reading.Set.Id))
+            {
+                report($"\"{Path.GetFileName(path)}/{LevelSetFolder.HeaderName}\" line 1: the set \"{reading.Set.Id}\" is a file here already; the folder is passed over");
+                continue;
+            }
+            result.Add(reading.Set);
         }
         return result;
+    }
+
+    static string IdOf(string path) =>
+        path.EndsWith(LevelSetFile.Extension, StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(path) : Path.GetFileName(path);
+
+    /// <summary>Reads a set file or a set folder, whichever <paramref name="path"/> is.</summary>
+    public static LevelSetReading Read(string path) => Directory.Exists(path) ? LevelSetFolder.Read(path) : LevelSetFile.Read(path);
+
+    /// <summary>When a set's files were last written and how long they are: a folder's are its own time and each file's.</summary>
+    static (DateTime Written, long Length) Stamp(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            var info = new FileInfo(path);
+            return (info.LastWriteTimeUtc, info.Length);
+        }
+        var written = Directory.GetLastWriteTimeUtc(path);
+        long length = 0;
+        foreach (var file in new DirectoryInfo(path).EnumerateFiles().Take(10 * LevelSetFile.MaxLevels + 1))
+        {
+            if (file.LastWriteTimeUtc > written) written = file.LastWriteTimeUtc;
+            length += file.Length + 1;
+        }
+        return (written, length);
     }
 
     static LevelSetReading ReadThrough(string path, ReadCache? cache, out bool again)
     {
         again = false;
-        if (cache == null) return LevelSetFile.Read(path);
+        if (cache == null) return Read(path);
         DateTime written;
         long length;
         try
         {
-            var info = new FileInfo(path);
-            (written, length) = (info.LastWriteTimeUtc, info.Length);
+            (written, length) = Stamp(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return LevelSetFile.Read(path);
+            return Read(path);
         }
         if (cache.Files.TryGetValue(path, out var kept) && kept.Written == written && kept.Length == length)
         {
             again = true;
             return kept.Reading;
         }
-        var reading = LevelSetFile.Read(path);
+        var reading = Read(path);
         cache.Files[path] = (written, length, reading);
         return reading;
     }
@@ -106,12 +141,13 @@ public static class LevelSetLibrary
             return null;
         }
         var path = Path.Combine(Folder(dataDirectory), id + LevelSetFile.Extension);
-        if (!File.Exists(path))
+        if (!File.Exists(path)) path = Path.Combine(Folder(dataDirectory), id);
+        if (!File.Exists(path) && !LevelSetFolder.IsSetFolder(path))
         {
             problem = $"no set \"{id}\" in {Folder(dataDirectory)}";
             return null;
         }
-        var reading = LevelSetFile.Read(path);
+        var reading = Read(path);
         foreach (var p in reading.Problems) Log.Warning(p);
         if (reading.Set == null) problem = reading.Problems.Count > 0 ? reading.Problems[0] : $"set \"{id}\" cannot be read";
         return reading.Set;

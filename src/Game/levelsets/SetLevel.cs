@@ -15,6 +15,16 @@ public sealed record SetLevel(string Title, string? Author, LevelGrid Grid, IRea
     /// <summary>Whether the autopilot cleared the level once (an import's check); null when it was never tried.</summary>
     public bool? Beatable { get; init; }
 
+    /// <summary>The title as a narrow place shows it: at most <paramref name="max"/> characters, a longer one cut with "…".</summary>
+    public string TitleWithin(int max)
+    {
+        if (Title.Length <= max) return Title;
+        var cut = Title[..(max - 1)].TrimEnd();
+        // Never half of a surrogate pair before the ellipsis.
+        if (cut.Length > 0 && char.IsHighSurrogate(cut[^1])) cut = cut[..^1];
+        return cut + "…";
+    }
+
     /// <summary>The level as the builder lays it out, named <paramref name="name"/>.</summary>
     public LevelLayout ToLayout(string name)
     {

@@ -65,7 +65,7 @@ public sealed class HudStatus : Behaviour
         bestAtStart = MatchTally.BestOnRecord(gm);
         lblLevel.Text = gm.gameMode switch
         {
-            GAME_MODE.ARCADE => $"LEVEL {NumberText.Of(gm.currentLevel)} / {NumberText.Of(gm.GetTotalLevelsInWorld(0))}",
+            GAME_MODE.ARCADE => $"LEVEL {NumberText.Of(gm.currentLevel)} / {NumberText.Of(gm.GetTotalLevelsInWorld(0))}" + SetLevelTitle(gm.currentLevel),
             GAME_MODE.SURVIVAL => "ENDLESS",
             _ => "TUTORIAL",
         };
@@ -76,6 +76,13 @@ public sealed class HudStatus : Behaviour
         shownLives = shownScore = shownLaserTenths = shownSpeed = int.MinValue;
         Refresh();
     }
+
+    /// <summary>A set's level is told by its title too (the game's own levels have none): " · TITLE", or nothing.</summary>
+    static string SetLevelTitle(int level) =>
+        Brickfall.LevelSets.LevelSetChoice.Current?.LevelOf(level) is { } setLevel ? " · " + setLevel.TitleWithin(HudTitleLength) : "";
+
+    /// <summary>The most of a set level's title the HUD's level line holds before it shrinks past reading.</summary>
+    const int HudTitleLength = 12;
 
     public void OnApplyPowerLaser()
     {

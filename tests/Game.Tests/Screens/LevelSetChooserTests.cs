@@ -21,7 +21,7 @@ public class LevelSetChooserTests
         bricks:
         .RRRRR.
 
-        level: Second
+        level: A Second Level With A Long Name
         approximated: 'a' as 'E'
         beatable: no
         grid: wide
@@ -29,15 +29,32 @@ public class LevelSetChooserTests
         ..XXRRRRRRXX..
         """;
 
-    static GameHarness StartWithSets(params (string Id, string Text)[] sets)
+    static GameHarness StartWithSets(params (string Id, string Text)[] sets) => StartWithSets(false, sets);
+
+    /// <summary>A run with the sets installed, each as a file, or with <paramref name="asFolders"/> as a folder of a header and a file a level.</summary>
+    static GameHarness StartWithSets(bool asFolders, params (string Id, string Text)[] sets)
     {
         var run = new GameHarness(prepare: g =>
         {
             var folder = LevelSetLibrary.Folder(g.Dir);
             Directory.CreateDirectory(folder);
-            foreach (var (id, text) in sets) File.WriteAllText(Path.Combine(folder, id + LevelSetFile.Extension), text);
+            foreach (var (id, text) in sets)
+            {
+                if (asFolders) WriteFolder(Path.Combine(folder, id), text);
+                else File.WriteAllText(Path.Combine(folder, id + LevelSetFile.Extension), text);
+            }
         });
         return run.Start();
+    }
+
+    /// <summary>A set file's text as a set folder: its header in set.txt, each level in a file named by its place.</summary>
+    internal static void WriteFolder(string folder, string setText)
+    {
+        Directory.CreateDirectory(folder);
+        var parts = setText.Split("\nlevel:");
+        File.WriteAllText(Path.Combine(folder, LevelSetFolder.HeaderName), parts[0] + "\n");
+        for (int i = 1; i < parts.Length; i++)
+            File.WriteAllText(Path.Combine(folder, $"{i:D2}{LevelSetFolder.LevelExtension}"), "level:" + parts[i] + "\n");
     }
 
     static LevelSetChooser Chooser(GameHarness run) => run.Host.FindObjectOfType<LevelSetChooser>().Present("the set chooser");
@@ -61,6 +78,8 @@ public class LevelSetChooserTests
 
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
         Assert.Equal(arcade, map.cells.Count);
+        // The game's own levels are numbers only.
+        Assert.All(map.cells, c => Assert.False(c.Require<SetCellTitle>().lblTitle.GameObject.ActiveSelf));
         Assert.Contains(run.Host.LogLines(LogLevel.Warning), l => l.Contains("\"broken.bfset\" line 1: the first line is not \"brickfall-set 1\""));
 
         run.Press("btnSetNext");
@@ -71,6 +90,7 @@ public class LevelSetChooserTests
         Assert.Equal(new[] { "unlocked", "locked" }, map.cells.Select(c => c.StateOf()));
         // The second level was approximated on import and not proven beatable.
         Assert.Equal(new[] { "", "≈?" }, map.cells.Select(c => c.Require<SetCellMark>().lblMark.Text));
+        Assert.Equal(new[] { "First", "A Second Leve…" }, map.cells.Select(c => c.Require<SetCellTitle>().lblTitle.Text));
 
         run.Press("btnSetNext");
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
@@ -96,10 +116,12 @@ public class LevelSetChooserTests
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
     }
 
-    [Fact]
-    public void A_won_level_of_a_set_opens_the_sets_next_level_and_leaves_the_arcades_progress_and_records_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_level_of_a_set_opens_the_sets_next_level_and_leaves_the_arcades_progress_and_records_alone(bool asFolder)
     {
-        using var run = StartWithSets(("two-steps", TwoLevels));
+        using var run = StartWithSets(asFolder, ("two-steps", TwoLevels));
         var map = run.OpenLevelMap();
         int arcadeReached = run.Profile.levelCompleted;
         run.Press("btnSetNext");
@@ -107,7 +129,8 @@ public class LevelSetChooserTests
 
         run.Press("btnLevelPlay");
         run.PlayThroughCountdown();
-        Assert.Equal("LEVEL 1 / 2", run.Host.Require<Label>("lblHudLevel").Text);
+        // A set's level goes by its title too.
+        Assert.Equal("LEVEL 1 / 2 · First", run.Host.Require<Label>("lblHudLevel").Text);
         // Each brick hit as the ball hits it: the brick takes the hit, the game scores it.
         run.Rt.MakeCurrent();
         foreach (var brick in run.Bricks)
@@ -150,5 +173,33 @@ public class LevelSetChooserTests
         map = run.OpenLevelMap();
         Assert.Equal(LevelSetLibrary.ArcadeTitle, Title(run));
         Assert.Equal(run.Gm.GetTotalLevelsInWorld(1), map.cells.Count);
+    }
+
+    [Fact]
+    public void A_set_imported_while_the_map_shows_is_in_the_chooser_at_once_and_the_set_shown_stays()
+    {
+        using var run = StartWithSets(("two-steps", TwoLevels));
+        var folder = LevelSetLibrary.Folder(run.Dir);
+        run.Rt.MakeCurrent();
+        // Not showing: nothing to read yet, and nothing breaks.
+        LevelSetChooser.InstalledChanged();
+        var map = run.OpenLevelMap();
+        run.Press("btnSetNext");
+        run.Settle();
+        Assert.Equal("BY Jo  ·  2 LEVELS  ·  SET 2 / 2", Chooser(run).lblSetInfo.Text);
+
+        File.WriteAllText(Path.Combine(folder, "a-dropped" + LevelSetFile.Extension),
+            "brickfall-set 1\ntitle: Dropped\nauthor: Kim\nimported-from: /tmp/Dropped\n\nlevel: Only\ngrid: classic\nbricks:\nGGGGGGG\n");
+        WriteFolder(Path.Combine(folder, "z-folder"), TwoLevels.Replace("Two Steps", "Folder Form"));
+        run.Rt.MakeCurrent();
+        LevelSetChooser.InstalledChanged();
+        run.Step();
+
+        Assert.Equal(new[] { null, "a-dropped", "two-steps", "z-folder" }, Chooser(run).Sets.Select(s => s?.Id));
+        Assert.Equal("Two Steps", Title(run));
+        Assert.Equal("BY Jo  ·  2 LEVELS  ·  SET 3 / 4", Chooser(run).lblSetInfo.Text);
+        Assert.Equal(2, map.cells.Count);
+        run.Press("btnSetPrevious");
+        Assert.Equal("Dropped", Title(run));
     }
 }

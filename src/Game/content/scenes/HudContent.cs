@@ -108,6 +108,8 @@ public static class HudContent
         status.lblScore = score;
         status.lblLevel = UiKit.Text("lblHudLevel", top, UiAnchor.Top, new Vector2(0, -5), new Vector2(CentreWidth, 26), "",
             UiPalette.SmallSize + 1, bold: true);
+        // A set's level adds its title to the line: smaller rather than over the score.
+        status.lblLevel.Drawable.ShrinkToFit = true;
         status.lblBest = UiKit.Text("lblHudBest", top, UiAnchor.Top, new Vector2(0, -31), new Vector2(CentreWidth, 20), "",
             UiPalette.SmallSize - 3, bold: true, color: UiPalette.TextDim);
         status.panelNewBest = UiKit.AccentPill("panelNewBest", "lblNewBest", top, UiAnchor.Top, new Vector2(0, -31),

@@ -24,6 +24,8 @@ public static class LevelMapCellContent
     const float CellSizeX = 214;
     /// <summary>Where the state's caption and the best under it begin, and how high an open cell's caption sits.</summary>
     const float TextLeft = BubbleX + Bubble / 2 + 10, TextWidth = 94, RaisedCaption = 6.5f;
+    /// <summary>Where a set level's title stands, across the middle of the row: past the longest state caption, short of the first star.</summary>
+    const float TitleLeft = TextLeft + 52, TitleRight = 30;
     /// <summary>The stars' centres, left to right, before the state's mark.</summary>
     static readonly float[] StarX = { 38, 51, 64 };
 
@@ -64,6 +66,15 @@ public static class LevelMapCellContent
         {
             m.cell = cell;
             m.lblMark = mark;
+        });
+        // A set's level by its title, after the state's caption and before the stars.
+        var title = UiKit.Text("lblCellSetTitle", root, UiAnchor.Center, new Vector2((TitleLeft + TitleRight) / 2, 0),
+            new Vector2(TitleRight - TitleLeft, 14), "", 8.5f, bold: true, color: UiPalette.Text, align: TextAlign.Right);
+        title.Drawable.ShrinkToFit = true;
+        root.AddComponent<Brickfall.LevelSets.SetCellTitle>(t =>
+        {
+            t.cell = cell;
+            t.lblTitle = title;
         });
         return root;
     }

@@ -31,9 +31,17 @@ public sealed class LevelSetImporter
     /// <summary>Imports the file or every file of the folder at <paramref name="path"/>, one result a file, as each is done.</summary>
     public IEnumerable<SetImportResult> Import(string path)
     {
+        if (LevelSetFolder.IsSetFolder(path))
+        {
+            yield return ImportSetFolder(path);
+            yield break;
+        }
         if (Directory.Exists(path))
         {
             foreach (var file in FilesOf(path)) yield return ImportFile(file);
+            // A set of ours kept as a folder among them is one set too.
+            foreach (var folder in Directory.EnumerateDirectories(path).Take(MaxFiles).Where(LevelSetFolder.IsSetFolder).Order(StringComparer.Ordinal))
+                yield return ImportSetFolder(folder);
             yield break;
         }
         yield return ImportFile(path);
@@ -65,10 +73,7 @@ public sealed class LevelSetImporter
         if (kind == FileKind.Kind.Link)
             kind = File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target ? FileKind.Of(target.FullName) : FileKind.Kind.Missing;
         if (kind != FileKind.Kind.Regular) return Refused(path, name, $"is {FileKind.Describe(kind)}, not a level set file");
-        // A set of the levels folder is installed already: copied again it would only stand there twice.
-        if (string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar),
-                StringComparison.Ordinal))
-            return Refused(path, name, "is in the levels folder already");
+        if (InLevelsFolder(path)) return Refused(path, name, "is in the levels folder already");
         try
         {
             return name.EndsWith(LevelSetFile.Extension, StringComparison.OrdinalIgnoreCase) ? CopyOurs(path, name) : FromLBreakout(path, name);
@@ -78,6 +83,26 @@ public sealed class LevelSetImporter
             return Refused(path, name, $"cannot be written into {levelsFolder}: {e.Message}");
         }
     }
+
+    /// <summary>A set of ours kept as a folder (<see cref="LevelSetFolder"/>): copied in as one set file.</summary>
+    public SetImportResult ImportSetFolder(string path)
+    {
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        if (InLevelsFolder(path)) return Refused(path, name, "is in the levels folder already");
+        try
+        {
+            return CopyOurs(path, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refused(path, name, $"cannot be written into {levelsFolder}: {e.Message}");
+        }
+    }
+
+    // A set of the levels folder is installed already: copied again it would only stand there twice.
+    bool InLevelsFolder(string path) =>
+        string.Equals(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path))),
+            Path.TrimEndingDirectorySeparator(Path.GetFullPath(levelsFolder)), StringComparison.Ordinal);
 
     SetImportResult FromLBreakout(string path, string name)
     {
@@ -108,7 +133,7 @@ public sealed class LevelSetImporter
 
     SetImportResult CopyOurs(string path, string name)
     {
-        var reading = LevelSetFile.Read(path);
+        var reading = LevelSetLibrary.Read(path);
         foreach (var problem in reading.Problems) details.WriteLine(problem);
         if (reading.Set is not { } set) return Refused(path, name, reading.Problems.LastOrDefault() ?? "cannot be read");
         var id = ChooseId(set.Id, path);
