@@ -92,7 +92,7 @@ public sealed class SetImports : IDisposable
                 continue;
             }
             var line = totals.Sets > 0
-                ? $"imported {totals.Sets} level set{(totals.Sets == 1 ? "" : "s")} from \"{Path.GetFileName(path)}\": {totals.Levels} levels, {totals.Approximated} approximated"
+                ? $"imported {totals.Sets} level set{(totals.Sets == 1 ? "" : "s")} from \"{Path.GetFileName(path)}\": {totals.Levels} level{(totals.Levels == 1 ? "" : "s")}, {totals.Approximated} approximated"
                 : $"nothing could be imported from \"{Path.GetFileName(path)}\"";
             if (totals.Sets > 0) Interlocked.Increment(ref changes);
             lock (notices)

@@ -73,7 +73,7 @@ public sealed class SetImportView : Behaviour
             return;
         }
         int levels = imported.Sum(r => r.Levels), approximated = imported.Sum(r => r.Approximated);
-        lblStatus.Text = $"IMPORTED {NumberText.Of(imported.Count)} SET{(imported.Count == 1 ? "" : "S")}: {NumberText.Of(levels)} LEVELS"
+        lblStatus.Text = $"IMPORTED {NumberText.Of(imported.Count)} SET{(imported.Count == 1 ? "" : "S")}: {NumberText.Of(levels)} LEVEL{(levels == 1 ? "" : "S")}"
             + (approximated > 0 ? $", {NumberText.Of(approximated)} APPROXIMATED" : "");
         Log.Info($"imported {imported.Count} level sets from \"{txtPath.Text.Trim()}\": {levels} levels, {approximated} approximated");
         if (chooser == null) return;
