@@ -22,27 +22,13 @@ public class OnlineServiceTests
 
     static OnlineGameServicesClient ClientOf(GameHarness g) => (g.Gps.client as OnlineGameServicesClient).Present("the online client");
 
-    // The answers come on the network's clock: frames are stepped until they have, within a wall-clock bound.
-    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 60)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        g.Rt.MakeCurrent();
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            g.Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
-
     static void SignIn(GameHarness g)
     {
         g.Gps.Login();
-        Assert.True(StepUntil(g, () => g.SignInAnswers.Count > 0), "the sign-in never answered");
+        Assert.True(g.StepUntilAnswered(() => g.SignInAnswers.Count > 0), "the sign-in never answered");
         Assert.True(g.Gps.IsInitialized, ClientOf(g).LastProblem);
         // The sessions of the first games come right after; a game begun before them is not reported.
-        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 2), "no sessions were fetched ahead");
+        Assert.True(g.StepUntilAnswered(() => ClientOf(g).SpareCount == 2), "no sessions were fetched ahead");
     }
 
     static string AccountFile(GameHarness g, LoopbackGameServer server)
@@ -64,7 +50,7 @@ public class OnlineServiceTests
         // connection may come back within a frame or two on a loaded machine, so it is looked at before any).
         Assert.Empty(g.SignInAnswers);
         g.Host.Step(3);
-        Assert.True(StepUntil(g, () => g.SignInAnswers.Count > 0), "the sign-in never answered");
+        Assert.True(g.StepUntilAnswered(() => g.SignInAnswers.Count > 0), "the sign-in never answered");
         g.Host.Step(30);
 
         Assert.Equal(new[] { serverUp }, g.SignInAnswers);
@@ -98,12 +84,12 @@ public class OnlineServiceTests
         using var server = new LoopbackGameServer();
         using var g = Online(server).LoadGameScene();
         g.Gps.Login();
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized));
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized));
         var token = server.Tokens.Keys.Single();
 
         // The next run signs in again by itself, as the same player.
         g.Restart();
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized), "the kept account did not sign in at start");
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized), "the kept account did not sign in at start");
         Assert.Equal(1, server.Count("POST /v1/accounts"));
         Assert.Equal(1, server.Count("GET /v1/me"));
         Assert.Equal("Bearer " + token, server.Authorizations[server.Requests.LastIndexOf("GET /v1/me")]);
@@ -111,7 +97,7 @@ public class OnlineServiceTests
         g.Gps.SignOut();
         Assert.False(g.Gps.IsInitialized);
         Assert.False(File.Exists(AccountFile(g, server)));
-        Assert.True(StepUntil(g, () => server.Tokens.Count == 0), "the token was not revoked on the server");
+        Assert.True(g.StepUntilAnswered(() => server.Tokens.Count == 0), "the token was not revoked on the server");
     }
 
     [Fact]
@@ -144,10 +130,10 @@ public class OnlineServiceTests
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.LoseTheGame();
         var client = ClientOf(g);
-        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
+        Assert.True(g.StepUntilAnswered(() => client.VerdictOf(client.LastSubmission) == verdict), $"the verdict was {client.VerdictOf(client.LastSubmission)}");
 
         // The results screen says it.
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == verdict, 5),
+        Assert.True(g.StepUntilAnswered(() => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == verdict, 5),
             "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
 
         var sent = Assert.Single(server.Submissions);
@@ -174,7 +160,7 @@ public class OnlineServiceTests
         Assert.Equal(endless.Seed, setup.Seed);
         Assert.Equal(new Brickfall.Session.ServiceSession(endless.Id, endless.Nonce), setup.Session);
         g.LoseTheGame();
-        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
+        Assert.True(g.StepUntilAnswered(() => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
 
         // The server is down, so no spare came for the next game: it plays on a seed of its own, and says so.
         g.Settle();
@@ -182,13 +168,13 @@ public class OnlineServiceTests
         g.PlayThroughCountdown();
         Assert.Null(Brickfall.Session.GameSession.Instance.Setup!.Session);
         g.LoseTheGame();
-        Assert.True(StepUntil(g, () => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == OnlineGameServicesClient.NotSubmitted, 5),
+        Assert.True(g.StepUntilAnswered(() => g.Host.FindActive("lblSubmission")?.GetComponent<Label>()?.Text == OnlineGameServicesClient.NotSubmitted, 5),
             "the results screen says: " + g.Host.Find("lblSubmission")?.GetComponent<Label>()?.Text);
         Assert.Equal(1, client.Queue.Count);
 
         // Back, the server gets the first game alone, as played.
         server.Start();
-        Assert.True(StepUntil(g, () => client.Queue.Count == 0), "the queue did not drain");
+        Assert.True(g.StepUntilAnswered(() => client.Queue.Count == 0), "the queue did not drain");
         var sent = ReplayFile.Read(Assert.Single(server.Submissions).Bytes, Replay.ThisProgramVersion);
         Assert.Equal(endless.Seed, sent.Setup.Seed);
         Assert.Equal(endless.Id, sent.Setup.Session!.Id);
@@ -212,9 +198,9 @@ public class OnlineServiceTests
 
         // The spare taken is made good (and after an arcade level, the next level's too), never handed out twice.
         var expected = mode == GAME_MODE.ARCADE ? new[] { ("ARCADE", 1), ("ARCADE", 2) } : new[] { ("SURVIVAL", 1) };
-        Assert.True(StepUntil(g, () => server.Sessions.Count == 2 + expected.Length), string.Join(", ", server.Sessions.Select(s => s.Mode + s.Level)));
+        Assert.True(g.StepUntilAnswered(() => server.Sessions.Count == 2 + expected.Length), string.Join(", ", server.Sessions.Select(s => s.Mode + s.Level)));
         Assert.Equal(expected, server.Sessions.Skip(2).Select(s => (s.Mode, s.Level)).OrderBy(s => s.Level));
-        Assert.True(StepUntil(g, () => ClientOf(g).SpareCount == 1 + expected.Length), $"{ClientOf(g).SpareCount} sessions wait");
+        Assert.True(g.StepUntilAnswered(() => ClientOf(g).SpareCount == 1 + expected.Length), $"{ClientOf(g).SpareCount} sessions wait");
     }
 
     [Fact]
@@ -229,7 +215,7 @@ public class OnlineServiceTests
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.LoseTheGame();
         var client = ClientOf(g);
-        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
+        Assert.True(g.StepUntilAnswered(() => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true));
         Assert.Equal(1, client.Queue.Count);
 
         // The game is closed with it still queued; the next run finds the server back and sends it, once.
@@ -237,7 +223,7 @@ public class OnlineServiceTests
         g.Restart();
         ReplayRecorder.Attach(g.Host.Runtime);
         client = ClientOf(g);
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized && client.Queue.Count == 0), "the queue did not drain");
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized && client.Queue.Count == 0), "the queue did not drain");
         g.Host.RunFor(2);
         Assert.Single(server.Submissions);
         Assert.Equal(1, server.Count("POST /v1/submissions"));
@@ -296,7 +282,7 @@ public class OnlineServiceTests
 
         g.Gps.ShowLeaderboardUI();
         var overlay = g.Host.FindObjectOfType<GameServicesOverlay>(includeInactive: true)!;
-        Assert.True(StepUntil(g, () => overlay.LeaderboardRows.Count == 2), "the rows never came");
+        Assert.True(g.StepUntilAnswered(() => overlay.LeaderboardRows.Count == 2), "the rows never came");
         Assert.Equal(LeaderboardTimeSpan.Weekly, overlay.TimeSpan);
         Assert.Equal(new[] { "1", "2" }, overlay.LeaderboardRows.Select(r => r.lblBadge.Text));
         Assert.Equal(new[] { "9000", "4500" }, overlay.LeaderboardRows.Select(r => r.lblValue.Text));
@@ -305,7 +291,7 @@ public class OnlineServiceTests
         Assert.EndsWith("your rank 2", overlay.lblLeaderboardPlayer.Text);
 
         g.Host.Press("btnLeaderboardDaily");
-        Assert.True(StepUntil(g, () => server.Requests.Count(r => r.StartsWith("GET /v1/boards/")) == 2));
+        Assert.True(g.StepUntilAnswered(() => server.Requests.Count(r => r.StartsWith("GET /v1/boards/")) == 2));
         Assert.Equal(LeaderboardTimeSpan.Daily, overlay.TimeSpan);
 
         // The arrows step through the server's boards: the endless one, then one an arcade level.
@@ -313,8 +299,8 @@ public class OnlineServiceTests
         server.BoardRows.Clear();
         g.Host.Press("btnLeaderboardNextBoard");
         Assert.Equal("Arcade level 1", overlay.lblLeaderboardTitle.Text);
-        Assert.True(StepUntil(g, () => server.Requests.Contains("GET /v1/boards/Arcade level 1")), string.Join("\n", server.Requests));
-        Assert.True(StepUntil(g, () => overlay.lblLeaderboardEmpty.Text == "No scores today yet.\nPlay the level to post one!"), overlay.lblLeaderboardEmpty.Text);
+        Assert.True(g.StepUntilAnswered(() => server.Requests.Contains("GET /v1/boards/Arcade level 1")), string.Join("\n", server.Requests));
+        Assert.True(g.StepUntilAnswered(() => overlay.lblLeaderboardEmpty.Text == "No scores today yet.\nPlay the level to post one!"), overlay.lblLeaderboardEmpty.Text);
         g.Host.Press("btnLeaderboardPreviousBoard");
         g.Host.Press("btnLeaderboardPreviousBoard");
         Assert.Equal("Arcade level 15", overlay.lblLeaderboardTitle.Text);
@@ -323,7 +309,7 @@ public class OnlineServiceTests
         // A board the server does not hold says so instead of staying empty without a word.
         server.Stop();
         g.Gps.ShowLeaderboardUI();
-        Assert.True(StepUntil(g, () => overlay.lblLeaderboardEmpty.Text.StartsWith("The board cannot be fetched")));
+        Assert.True(g.StepUntilAnswered(() => overlay.lblLeaderboardEmpty.Text.StartsWith("The board cannot be fetched")));
     }
 
     [Fact]
@@ -334,7 +320,7 @@ public class OnlineServiceTests
         SignIn(g);
         var answers = new List<bool>();
         g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
-        Assert.True(StepUntil(g, () => answers.Count == 1));
+        Assert.True(g.StepUntilAnswered(() => answers.Count == 1));
         g.Gps.client.Present("the game services client").UnlockAchievement("First Cracks", answers.Add);
         g.Gps.client.Present("the game services client").UnlockAchievement("No Such Thing", answers.Add);
 

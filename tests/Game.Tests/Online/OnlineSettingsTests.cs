@@ -16,19 +16,6 @@ namespace Brickfall.Game.Tests.Online;
 /// </summary>
 public class OnlineSettingsTests
 {
-    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        g.Rt.MakeCurrent();
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            g.Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
-
     static string State(GameHarness g) => g.Host.Require<Label>("lblOnlineState").Text;
 
     static void Confirm(GameHarness g, string address)
@@ -62,7 +49,7 @@ public class OnlineSettingsTests
         g.Press("btnOnlineSignIn");
         g.Step();
         Assert.Equal(OnlineSettingsPanel.SigningIn, State(g));
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized), online.LastProblem);
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized), online.LastProblem);
         g.Step();
         Assert.Equal(OnlineSettingsPanel.SignedInAs + online.PlayerName, State(g));
         Assert.Equal("Account: " + online.PlayerName, g.Host.Require<Label>("lblOnlineAccount").Text);
@@ -76,7 +63,7 @@ public class OnlineSettingsTests
         // A server that is not there says so; no address is the local service again, kept so for the next run.
         server.Stop();
         g.Press("btnOnlineSignIn");
-        Assert.True(StepUntil(g, () => State(g) == OnlineSettingsPanel.CannotReach), State(g));
+        Assert.True(g.StepUntilAnswered(() => State(g) == OnlineSettingsPanel.CannotReach), State(g));
         Confirm(g, "ftp://nowhere");
         Assert.StartsWith("\"ftp://nowhere\" is not a server address", State(g));
         Assert.Same(online, g.Gps.client);
@@ -137,22 +124,22 @@ public class OnlineSettingsTests
         ReplayRecorder.Attach(g.Host.Runtime);
         g.Gps.Login();
         var client = (OnlineGameServicesClient)g.Gps.client!;
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized && client.SpareCount == 2));
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized && client.SpareCount == 2));
         server.Stop();
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.LoseTheGame();
-        Assert.True(StepUntil(g, () => client.Queue.Count == 1));
+        Assert.True(g.StepUntilAnswered(() => client.Queue.Count == 1));
 
         // The next run starts with the server still down: its sign-in fails, and is tried again, less often.
         g.Restart();
         client = (OnlineGameServicesClient)g.Gps.client!;
-        Assert.True(StepUntil(g, () => g.Host.LogEntries.Count(e => e.Message.StartsWith("Game service: trying to sign in again")) >= 3));
+        Assert.True(g.StepUntilAnswered(() => g.Host.LogEntries.Count(e => e.Message.StartsWith("Game service: trying to sign in again")) >= 3));
         var pauses = g.Host.LogEntries.Select(e => e.Message).Where(m => m.StartsWith("Game service: trying to sign in again in ")).Take(3).ToList();
         Assert.Equal(new[] { "0.2", "0.4", "0.8" }, pauses.Select(m => m.Split(' ')[^2]));
         Assert.False(g.Gps.IsInitialized);
 
         server.Start();
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized && client.Queue.Count == 0), "the sign-in was not tried again, or the queue not sent");
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized && client.Queue.Count == 0), "the sign-in was not tried again, or the queue not sent");
         Assert.Single(server.Submissions);
     }
 }

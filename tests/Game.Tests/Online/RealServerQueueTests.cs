@@ -25,7 +25,7 @@ public sealed class RealServerQueueTests
             .LoadGameScene();
         var recorder = ReplayRecorder.Attach(g.Host.Runtime);
         g.Gps.Login();
-        Assert.True(StepUntil(g, () => g.Gps.IsInitialized), "the sign-in to the real server failed");
+        Assert.True(g.StepUntilAnswered(() => g.Gps.IsInitialized), "the sign-in to the real server failed");
         var client = (OnlineGameServicesClient)g.Gps.client!;
 
         // The session the game plays for, issued before the server goes down.
@@ -40,21 +40,21 @@ public sealed class RealServerQueueTests
 
         g.StartAndPlay(GAME_MODE.SURVIVAL);
         g.LoseTheGame();
-        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true), client.VerdictOf(client.LastSubmission));
+        Assert.True(g.StepUntilAnswered(() => client.VerdictOf(client.LastSubmission)?.StartsWith("queued") == true), client.VerdictOf(client.LastSubmission));
         // It tries again while the server is down, and keeps the file.
-        Assert.False(StepUntil(g, () => client.Queue.Count != 1, seconds: 2));
+        Assert.False(g.StepUntilAnswered(() => client.Queue.Count != 1, seconds: 2));
         var queued = File.ReadAllBytes(client.Queue.Pending().Single());
         bool reproduces;
         using (var verifier = new ReplayVerifier(ReplayFile.Read(queued, Replay.ThisProgramVersion))) reproduces = verifier.RunToEnd();
 
         server.Start();
-        Assert.True(StepUntil(g, () => client.VerdictOf(client.LastSubmission) is { } v && (v.StartsWith("verified") || v.StartsWith("refused"))),
+        Assert.True(g.StepUntilAnswered(() => client.VerdictOf(client.LastSubmission) is { } v && (v.StartsWith("verified") || v.StartsWith("refused"))),
             "no verdict: " + client.VerdictOf(client.LastSubmission));
         // A few of the server's random seeds hit the replay fault the server tests keep: then the game is refused, once.
         if (reproduces) Assert.Equal("verified: rank 1", client.VerdictOf(client.LastSubmission));
         else Assert.StartsWith("refused: not reproduced", client.VerdictOf(client.LastSubmission));
         // Stepped on a while: nothing more goes out.
-        StepUntil(g, () => false, seconds: 1);
+        g.StepUntilAnswered(() => false, seconds: 1);
         Assert.Equal(0, client.Queue.Count);
 
         using var http = new HttpClient { BaseAddress = address };
@@ -73,19 +73,6 @@ public sealed class RealServerQueueTests
         r.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
         r.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
         return r;
-    }
-
-    static bool StepUntil(GameHarness g, Func<bool> done, double seconds = 60)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        g.Rt.MakeCurrent();
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            g.Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
     }
 
     /// <summary>The real server, over SQLite in <paramref name="dataDir"/>, on one loopback port across its restarts.</summary>
