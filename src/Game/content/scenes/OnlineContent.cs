@@ -43,18 +43,8 @@ public static class OnlineContent
 
     static TextInput AddressField(GameObject card)
     {
-        var field = UiKit.Node("fieldServerAddress", card, UiAnchor.Top, new Vector2(0, -146), new Vector2(FieldWidth, 58)).AddComponent<TextInput>();
-        field.MaxLength = 200;
-        field.Placeholder = "http://127.0.0.1:5080";
-        field.Background.Color = new Color(10, 12, 28);
-        field.Background.CornerRadius = 14;
-        field.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.9f);
-        field.Background.OutlineWidth = 2f;
-        field.Background.Style = ShapeStyle.Outline;
-        field.Display.Color = UiPalette.Text;
-        field.Display.FontSize = UiPalette.BodySize - 4;
-        field.Display.ShrinkToFit = true;
-        field.Display.Region = new Rect(0.04f, 0, 0.92f, 1);
+        var field = UiKit.TextField("fieldServerAddress", card, new Vector2(0, -146), new Vector2(FieldWidth, 58), 200,
+            "http://127.0.0.1:5080", UiPalette.BodySize - 4);
         return field;
     }
 }

@@ -48,21 +48,10 @@ public static class PlayerProfileContent
 
     static TextInput NameField(GameObject card)
     {
-        var field = UiKit.Node("lblPlayername", card, UiAnchor.Top, new Vector2(0, -126), new Vector2(390, 60)).AddComponent<TextInput>();
-        field.MaxLength = NameMaxLength;
-        field.Placeholder = "Type your name";
-        field.Background.Color = new Color(10, 12, 28);
-        field.Background.CornerRadius = 14;
-        field.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.9f);
-        field.Background.OutlineWidth = 2f;
-        field.Background.Style = ShapeStyle.Outline;
-        field.Display.Color = UiPalette.Text;
-        field.Display.FontSize = UiPalette.BodySize + 2;
-        field.Display.Bold = true;
         // A long name shows whole, smaller.
-        field.Display.ShrinkToFit = true;
-        // Room on the left, as a field's text has.
-        field.Display.Region = new Rect(0.05f, 0, 0.9f, 1);
+        var field = UiKit.TextField("lblPlayername", card, new Vector2(0, -126), new Vector2(390, 60), NameMaxLength,
+            "Type your name", UiPalette.BodySize + 2, sideRoom: 0.05f);
+        field.Display.Bold = true;
         return field;
     }
 

@@ -28,17 +28,8 @@ public static class SetImportContent
         var (root, popup, card) = PopupFrame.Build(PopupNames.ImportSet, new Vector2(480, 440), "IMPORT A LEVEL SET");
         PopupFrame.Paragraph("lblImportWhat", card, new Vector2(0, -88), new Vector2(420, 60),
             "Type the path of a level set, or drop its file on the window.");
-        var field = UiKit.Node("txtImportPath", card, UiAnchor.Top, new Vector2(0, -170), new Vector2(420, 56)).AddComponent<TextInput>();
-        field.MaxLength = 4096;
-        field.Placeholder = "~/.lbreakout2/levels";
-        field.Background.Color = new Color(10, 12, 28);
-        field.Background.CornerRadius = 14;
-        field.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.9f);
-        field.Background.OutlineWidth = 2f;
-        field.Background.Style = ShapeStyle.Outline;
-        field.Display.Color = UiPalette.Text;
-        field.Display.FontSize = UiPalette.BodySize - 2;
-        field.Display.ShrinkToFit = true;
+        var field = UiKit.TextField("txtImportPath", card, new Vector2(0, -170), new Vector2(420, 56), 4096,
+            "~/.lbreakout2/levels", UiPalette.BodySize - 2, sideRoom: 0);
         var status = PopupFrame.Paragraph("lblImportStatus", card, new Vector2(0, -238), new Vector2(420, 80), "", UiPalette.SmallSize);
         var view = root.AddComponent<SetImportView>(v =>
         {

@@ -158,6 +158,28 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A text field in the house style: a dark, outlined box whose text shrinks to show a long entry whole, with
+    /// room at the sides as a field's text has.
+    /// </summary>
+    public static TextInput TextField(string name, GameObject parent, Vector2 position, Vector2 size, int maxLength,
+        string placeholder, float fontSize, float sideRoom = 0.04f)
+    {
+        var field = Node(name, parent, UiAnchor.Top, position, size).AddComponent<TextInput>();
+        field.MaxLength = maxLength;
+        field.Placeholder = placeholder;
+        field.Background.Color = new Color(10, 12, 28);
+        field.Background.CornerRadius = 14;
+        field.Background.OutlineColor = UiPalette.CardEdge.WithAlpha(0.9f);
+        field.Background.OutlineWidth = 2f;
+        field.Background.Style = ShapeStyle.Outline;
+        field.Display.Color = UiPalette.Text;
+        field.Display.FontSize = fontSize;
+        field.Display.ShrinkToFit = true;
+        field.Display.Region = new Rect(sideRoom, 0, 1 - 2 * sideRoom, 1);
+        return field;
+    }
+
     /// <summary>A captioned on/off switch: caption on the left, the switch on the right of the row.</summary>
     public static Toggle Switch(string name, GameObject parent, Vector2 position, float rowWidth, string caption)
     {
