@@ -19,8 +19,7 @@ public sealed class InputTape
     readonly TapeBytes frames = new(16 * 1024);
     readonly TapeBytes pending = new(64);
     int pendingCount;
-    long lastMicros = -1;
-    double lastSeconds = double.NaN;
+    FrameLengths lengths = new();
     long gridX, gridY;
 
     public int FrameCount { get; private set; }
@@ -155,17 +154,7 @@ public sealed class InputTape
     {
         if (!(seconds >= 0)) seconds = 0;
         if (seconds > MaxFrameSeconds) seconds = MaxFrameSeconds;
-        // Frame head: events << 2 | how the length is stored (0 as before, 1 whole microseconds, 2 raw).
-        long micros = (long)Math.Round(seconds * 1e6);
-        int how = seconds.Equals(lastSeconds) ? 0 : micros / 1e6 == seconds ? 1 : 2;
-        frames.WriteVarint(((ulong)pendingCount << 2) | (uint)how);
-        if (how == 1)
-        {
-            frames.WriteSigned(lastMicros < 0 ? micros : micros - lastMicros);
-            lastMicros = micros;
-        }
-        else if (how == 2) frames.WriteDouble(seconds);
-        lastSeconds = seconds;
+        lengths.Write(frames, pendingCount, seconds);
         if (pendingCount > 0)
         {
             frames.WriteBytes(pending);

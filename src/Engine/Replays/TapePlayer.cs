@@ -16,8 +16,7 @@ public sealed class TapePlayer
     public const int MaxScreenSide = 65536;
 
     readonly TapeBytes bytes;
-    long lastMicros = -1;
-    double lastSeconds = double.NaN;
+    FrameLengths lengths = new();
     long gridX, gridY;
 
     public int FrameCount { get; }
@@ -65,31 +64,7 @@ public sealed class TapePlayer
     /// <summary>Reads one frame; feeds it when <paramref name="rt"/> is given, collects it into <paramref name="into"/> when given, else only checks it.</summary>
     double Read(Runtime? rt, List<TapeEntry>? into = null)
     {
-        ulong head = bytes.ReadVarint("a frame");
-        if (head >> 2 > MaxEventsPerFrame) throw new TapeFormatException($"a frame holds too many events ({head >> 2})");
-        int events = (int)(head >> 2);
-        double seconds;
-        switch (head & 3)
-        {
-            case 0:
-                if (double.IsNaN(lastSeconds)) throw new TapeFormatException("the first frame has no length");
-                seconds = lastSeconds;
-                break;
-            case 1:
-                long d = bytes.ReadSigned("a frame length");
-                long micros = lastMicros < 0 ? d : lastMicros + d;
-                if (micros < 0 || micros > (long)(InputTape.MaxFrameSeconds * 1e6)) throw new TapeFormatException("a frame length is out of range");
-                lastMicros = micros;
-                seconds = micros / 1e6;
-                break;
-            case 2:
-                seconds = bytes.ReadDouble("a frame length");
-                if (!(seconds >= 0 && seconds <= InputTape.MaxFrameSeconds)) throw new TapeFormatException("a frame length is out of range");
-                break;
-            default:
-                throw new TapeFormatException("a frame has an unknown length code");
-        }
-        lastSeconds = seconds;
+        var (events, seconds) = lengths.Read(bytes, MaxEventsPerFrame, InputTape.MaxFrameSeconds, "events");
         for (int i = 0; i < events; i++)
         {
             var entry = ReadEvent();

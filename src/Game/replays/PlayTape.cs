@@ -20,8 +20,7 @@ public sealed class PlayTape : IFrameTape
     // Frames are written as they close, so a long game keeps bytes, not objects: the frame still running is
     // the only one held as entries, since the player may do more in it.
     readonly TapeBytes bytes = new(16 * 1024);
-    long lastMicros = -1;
-    double lastSeconds = double.NaN;
+    FrameLengths lengths = new();
     List<PlayEntry> pending = new();
     List<PlayEntry> running = new();
     double runningSeconds;
@@ -34,7 +33,7 @@ public sealed class PlayTape : IFrameTape
     {
         if (!(seconds >= 0)) seconds = 0;
         if (seconds > MaxFrameSeconds) seconds = MaxFrameSeconds;
-        if (open) Write(bytes, ref lastMicros, ref lastSeconds, runningSeconds, running);
+        if (open) Write(bytes, ref lengths, runningSeconds, running);
         (running, pending) = (pending, running);
         pending.Clear();
         runningSeconds = seconds;
@@ -63,34 +62,23 @@ public sealed class PlayTape : IFrameTape
         if (!open) return bytes.ToArray();
         var all = new TapeBytes(bytes.Length + 16 + running.Count * 5);
         all.WriteBytes(bytes);
-        long micros = lastMicros;
-        double last = lastSeconds;
-        Write(all, ref micros, ref last, runningSeconds, running);
+        // A copy: the frame still running is written again, whole, once it closes.
+        var copy = lengths;
+        Write(all, ref copy, runningSeconds, running);
         return all.ToArray();
     }
 
     public static byte[] Encode(IReadOnlyList<PlayFrame> frames)
     {
         var bytes = new TapeBytes(frames.Count * 3 + 64);
-        long lastMicros = -1;
-        double lastSeconds = double.NaN;
-        foreach (var f in frames) Write(bytes, ref lastMicros, ref lastSeconds, f.Seconds, f.Entries);
+        var lengths = new FrameLengths();
+        foreach (var f in frames) Write(bytes, ref lengths, f.Seconds, f.Entries);
         return bytes.ToArray();
     }
 
-    static void Write(TapeBytes bytes, ref long lastMicros, ref double lastSeconds, double seconds, List<PlayEntry> entries)
+    static void Write(TapeBytes bytes, ref FrameLengths lengths, double seconds, List<PlayEntry> entries)
     {
-        // Frame head: entries << 2 | how the length is stored (0 as before, 1 whole microseconds, 2 raw).
-        long micros = (long)Math.Round(seconds * 1e6);
-        int how = seconds.Equals(lastSeconds) ? 0 : micros / 1e6 == seconds ? 1 : 2;
-        bytes.WriteVarint(((ulong)entries.Count << 2) | (uint)how);
-        if (how == 1)
-        {
-            bytes.WriteSigned(lastMicros < 0 ? micros : micros - lastMicros);
-            lastMicros = micros;
-        }
-        else if (how == 2) bytes.WriteDouble(seconds);
-        lastSeconds = seconds;
+        lengths.Write(bytes, entries.Count, seconds);
         foreach (var e in entries)
         {
             bytes.WriteByte((byte)e.Kind);
@@ -116,38 +104,14 @@ public sealed class PlayTape : IFrameTape
         var bytes = new TapeBytes(tape);
         var frames = new List<PlayFrame>(keep ? Math.Min(frameCount, 1 << 16) : 0);
         var scratch = new PlayFrame();
-        long lastMicros = -1;
-        double lastSeconds = double.NaN;
+        var lengths = new FrameLengths();
         int controls = Enum.GetValues<PlayControl>().Length;
         for (int i = 0; i < frameCount; i++)
         {
-            ulong head = bytes.ReadVarint("a frame");
-            if (head >> 2 > MaxEntriesPerFrame) throw new TapeFormatException($"a frame holds too many entries ({head >> 2})");
-            double seconds;
-            switch (head & 3)
-            {
-                case 0:
-                    if (double.IsNaN(lastSeconds)) throw new TapeFormatException("the first frame has no length");
-                    seconds = lastSeconds;
-                    break;
-                case 1:
-                    long d = bytes.ReadSigned("a frame length");
-                    long micros = lastMicros < 0 ? d : lastMicros + d;
-                    if (micros < 0 || micros > (long)(MaxFrameSeconds * 1e6)) throw new TapeFormatException("a frame length is out of range");
-                    lastMicros = micros;
-                    seconds = micros / 1e6;
-                    break;
-                case 2:
-                    seconds = bytes.ReadDouble("a frame length");
-                    if (!(seconds >= 0 && seconds <= MaxFrameSeconds)) throw new TapeFormatException("a frame length is out of range");
-                    break;
-                default:
-                    throw new TapeFormatException("a frame has an unknown length code");
-            }
-            lastSeconds = seconds;
+            var (count, seconds) = lengths.Read(bytes, MaxEntriesPerFrame, MaxFrameSeconds, "entries");
             var frame = keep ? new PlayFrame { Seconds = seconds } : scratch;
             frame.Entries.Clear();
-            for (int k = 0; k < (int)(head >> 2); k++)
+            for (int k = 0; k < count; k++)
             {
                 var kind = (PlayEntryKind)bytes.ReadByte("an entry");
                 switch (kind)
