@@ -121,22 +121,25 @@ public static class BrickContent
 
     static Vector2 SizeOf(bool half) => half ? new Vector2(LevelGrid.Wide.BrickWidth, PlayfieldLayout.BrickHeight) : BrickSize;
 
-    static GameObject BuildBrick(BrickKind kind, bool half)
-    {
-        var brickSize = SizeOf(half);
-        var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
-        // The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece
-        // (one sprite to draw): the face pops and drops with its shadow.
-        var face = brick.AddComponent<ShapeDrawable>(d =>
+    /// <summary>The painted brick on a soft drop shadow that lifts the field off the backdrop, as one piece (one sprite to draw).</summary>
+    static ShapeDrawable AddFace(GameObject brick, BrickKind kind, bool half) =>
+        brick.AddComponent<ShapeDrawable>(d =>
         {
             d.Kind = ShapeKind.RoundedRect;
             d.CornerRadius = 0.07f;
-            d.Size = brickSize;
+            d.Size = SizeOf(half);
             d.Color = kind.Colour.Shade(-0.55f);
             d.Style = ShapeStyle.Shadow;
             d.Image = BrickArt.Brick(kind, half);
             d.Order = BrickOrder;
         });
+
+    static GameObject BuildBrick(BrickKind kind, bool half)
+    {
+        var brickSize = SizeOf(half);
+        var brick = new GameObject("Brick" + kind.Name) { Tag = ObjectsTags.BRICK };
+        // The face pops and drops with its shadow.
+        var face = AddFace(brick, kind, half);
         // A collider without a rigid body is static: the builder moves bricks by their transforms.
         brick.AddComponent<BoxCollider2D>(c => c.Size = brickSize);
 
@@ -219,16 +222,7 @@ public static class BrickContent
     {
         var size = SizeOf(half);
         var plate = new GameObject("Brick" + kind.Name) { Tag = IndestructibleTag };
-        plate.AddComponent<ShapeDrawable>(d =>
-        {
-            d.Kind = ShapeKind.RoundedRect;
-            d.CornerRadius = 0.07f;
-            d.Size = size;
-            d.Color = kind.Colour.Shade(-0.55f);
-            d.Style = ShapeStyle.Shadow;
-            d.Image = BrickArt.Brick(kind, half);
-            d.Order = BrickOrder;
-        });
+        AddFace(plate, kind, half);
         plate.AddComponent<BoxCollider2D>(c => c.Size = size);
         return plate;
     }
