@@ -18,21 +18,8 @@ public static class RecordedGames
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new HeadlessHost(folder, hostSeed, rt => GameContent.Register(rt));
-            var rt = host.Runtime;
-            var recorder = ReplayRecorder.Attach(rt);
-            recorder.PlayFor(new Brickfall.Session.ServiceSession(issued.SessionId, issued.Nonce), issued.Seed);
-            GameContent.StartFirstScene(rt, GAME_MODE.SURVIVAL, 1);
-            var pilot = new Autopilot(rt, hostSeed);
-            const double dt = 1.0 / 60;
-            for (int frame = 0; frame < 60 * 900 && recorder.LastSaved == null; frame++)
-            {
-                if (frame < pilotSeconds * 60) pilot.BeforeFrame((float)dt);
-                else pilot.Release();
-                OfferPilot.Answer(rt, takeExtraLife: false);
-                rt.Step(dt);
-            }
-            var file = File.ReadAllBytes(recorder.LastSaved ?? throw new InvalidOperationException("the game never ended"));
+            var file = PilotedGame.Record(folder, hostSeed, pilotSeconds,
+                (issued.Seed, new Brickfall.Session.ServiceSession(issued.SessionId, issued.Nonce)));
             return (file, ReplayFile.Read(file, Replay.ThisProgramVersion).Seconds);
         }
         finally

@@ -19,21 +19,7 @@ public static class PlayedGame
         GAME_MODE mode = GAME_MODE.SURVIVAL, int level = 1)
     {
         using var folder = new TempFolder();
-        using var host = new HeadlessHost(folder.Path, hostSeed, rt => GameContent.Register(rt));
-        var rt = host.Runtime;
-        var recorder = ReplayRecorder.Attach(rt);
-        if (issued is { } given) recorder.PlayFor(given.Session, given.Seed);
-        GameContent.StartFirstScene(rt, mode, level);
-        var pilot = new Autopilot(rt, hostSeed);
-        const double dt = 1.0 / 60;
-        for (int frame = 0; frame < 60 * 900 && recorder.LastSaved == null; frame++)
-        {
-            if (frame < pilotSeconds * 60) pilot.BeforeFrame((float)dt);
-            else pilot.Release();
-            OfferPilot.Answer(rt, takeExtraLife: false);
-            rt.Step(dt);
-        }
-        return File.ReadAllBytes(recorder.LastSaved ?? throw new InvalidOperationException("the game never ended"));
+        return PilotedGame.Record(folder.Path, hostSeed, pilotSeconds, issued, mode, level);
     }
 
     /// <summary>The replay <paramref name="file"/> with <paramref name="edit"/> made to it, written again as a sound file.</summary>
